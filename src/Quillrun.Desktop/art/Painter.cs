@@ -1,0 +1,100 @@
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Art;
+
+/// <summary>Draws every procedural art piece of the game by its id.</summary>
+public static class Painter
+{
+    private delegate void Piece(in ArtContext ctx);
+
+    private static readonly (string Id, Piece Draw)[] Pieces = BuildPieces();
+
+    private static readonly Dictionary<string, Piece> Table =
+        Pieces.ToDictionary(p => p.Id, p => p.Draw, StringComparer.Ordinal);
+
+    /// <summary>Every art id this painter knows, in a stable order.</summary>
+    public static IReadOnlyList<string> AllArt { get; } = Array.AsReadOnly(Pieces.Select(p => p.Id).ToArray());
+
+    public static bool Knows(string art) => art is not null && Table.ContainsKey(art);
+
+    /// <summary>Paints one piece into the box; unknown ids paint a magenta placeholder.</summary>
+    public static void Paint(string art, in ArtContext ctx)
+    {
+        if (ctx.Size.X <= 0f || ctx.Size.Y <= 0f || ctx.Tint.A == 0)
+        {
+            return;
+        }
+
+        Pen.Begin(ctx);
+        try
+        {
+            if (art is not null && Table.TryGetValue(art, out var draw))
+            {
+                draw(ctx);
+            }
+            else
+            {
+                Missing(ctx);
+            }
+        }
+        finally
+        {
+            Pen.End();
+        }
+    }
+
+    private static void Missing(in ArtContext ctx)
+    {
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var magenta = new Color(255, 0, 255, 255);
+        Pen.FBox(-w / 2f, -h / 2f, w, h, magenta);
+        Pen.Line(-w / 2f, -h / 2f, w / 2f, h / 2f, 2f, Palette.Black);
+        Pen.Line(-w / 2f, h / 2f, w / 2f, -h / 2f, 2f, Palette.Black);
+    }
+
+    private static (string, Piece)[] BuildPieces()
+    {
+        var list = new List<(string, Piece)>();
+        foreach (var look in BuildingArt.Looks)
+        {
+            list.Add(($"floor.{look}.wall", (in ArtContext c) => BuildingArt.Wall(look, c)));
+            list.Add(($"floor.{look}.roof", (in ArtContext c) => BuildingArt.Roof(look, c)));
+            list.Add(($"floor.{look}.base", (in ArtContext c) => BuildingArt.Base(look, c)));
+        }
+
+        list.Add(("ground", BackgroundArt.Ground));
+        list.Add(("tree", BackgroundArt.Tree));
+        list.Add(("background", BackgroundArt.Sky));
+        list.Add(("rescue.horizontal", ZoneArt.Mat));
+        list.Add(("rescue.vertical", ZoneArt.Hospital));
+        list.Add(("paddle", PaddleArt.Stretcher));
+        list.Add(("paddle.jet", PaddleArt.Jet));
+        for (var i = 0; i < AnimalArt.Count; i++)
+        {
+            var kind = i;
+            list.Add(($"animal.{i}", (in ArtContext c) => AnimalArt.Draw(kind, c)));
+        }
+
+        list.Add(("flame", EffectsArt.Flame));
+        list.Add(("bubble.help", EffectsArt.HelpBubble));
+        list.Add(("smoke", EffectsArt.Smoke));
+        list.Add(("spark", EffectsArt.Spark));
+        list.Add(("splash", EffectsArt.Splash));
+        for (var i = 0; i < BonusArt.Count; i++)
+        {
+            var kind = i;
+            list.Add(($"bonus.{i}", (in ArtContext c) => BonusArt.Draw(kind, c)));
+        }
+
+        list.Add(("icon.life", IconArt.Life));
+        list.Add(("icon.coin", IconArt.Coin));
+        list.Add(("icon.lock", IconArt.Lock));
+        list.Add(("icon.star", IconArt.Star));
+        list.Add(("icon.pause", IconArt.Pause));
+        list.Add(("icon.arrow.left", IconArt.ArrowLeft));
+        list.Add(("icon.arrow.right", IconArt.ArrowRight));
+        list.Add(("icon.cross", IconArt.Cross));
+        return [.. list];
+    }
+}

@@ -1,0 +1,113 @@
+#pragma warning disable RS0030 // the data folder is where the game's file access lives
+namespace Quillrun.Platform;
+
+/// <summary>The game's folder on disk; every name is a plain file name inside it.</summary>
+public sealed class DataFolder : IDataFolder
+{
+    public DataFolder(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>
+    /// The folder the game uses when none is given: --data-dir, then QUILLRUN_DATA_DIR, then the
+    /// platform's per-user data folder.
+    /// </summary>
+    public static string DefaultRoot(string? overridePath, Func<string, string?> env, out string? note)
+    {
+        note = null;
+        if (!string.IsNullOrWhiteSpace(overridePath))
+        {
+            return overridePath;
+        }
+
+        var fromEnv = env("QUILLRUN_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(fromEnv))
+        {
+            return fromEnv;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Quillrun");
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Quillrun");
+        }
+
+        var xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg))
+        {
+            return Path.Combine(xdg, "quillrun");
+        }
+
+        var home = env("HOME");
+        if (!string.IsNullOrWhiteSpace(home))
+        {
+            return Path.Combine(home, ".local", "share", "quillrun");
+        }
+
+        note = "HOME is not set; keeping game data in the temporary folder";
+        return Path.Combine(Path.GetTempPath(), "quillrun");
+    }
+
+    /// <summary>Creates the folder and proves it can be written; returns an error text, or null when usable.</summary>
+    public string? EnsureWritable()
+    {
+        try
+        {
+            Directory.CreateDirectory(Root);
+            var probe = Path.Combine(Root, ".write-probe");
+            File.WriteAllText(probe, "ok");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"the data folder {Root} cannot be written: {e.Message}";
+        }
+    }
+
+    public string PathOf(string name)
+    {
+        var file = Path.GetFileName(name.TrimStart('/', '\\'));
+        if (file.Length == 0 || file is "." or "..")
+        {
+            throw new ArgumentException($"not a file name: {name}", nameof(name));
+        }
+
+        return Path.Combine(Root, file);
+    }
+
+    public bool Exists(string name) => File.Exists(PathOf(name));
+
+    public byte[] ReadAll(string name) => File.ReadAllBytes(PathOf(name));
+
+    public void WriteAll(string name, ReadOnlySpan<byte> bytes)
+    {
+        Directory.CreateDirectory(Root);
+        using var f = new FileStream(PathOf(name), FileMode.Create, FileAccess.Write);
+        f.Write(bytes);
+    }
+
+    public void Copy(string from, string to) => File.Copy(PathOf(from), PathOf(to), true);
+
+    public void Delete(string name)
+    {
+        var p = PathOf(name);
+        if (File.Exists(p))
+        {
+            File.Delete(p);
+        }
+    }
+
+    public void AppendText(string name, string text)
+    {
+        Directory.CreateDirectory(Root);
+        File.AppendAllText(PathOf(name), text);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Quillrun.Platform;
+
+public enum Key
+{
+    Left,
+    Right,
+    A,
+    D,
+    Escape,
+    F3,
+    F11,
+    Space,
+    Enter,
+}
+
+/// <summary>One finger (or the held left mouse button) on the screen.</summary>
+public readonly record struct Touch(int Id, Vector2 Position, float TimeSinceChange);
+
+/// <summary>
+/// Touches, pointer and keys as the host saw them this frame. Positions are pixels from the lower left.
+/// The host writes it before each frame; the game only reads it.
+/// </summary>
+public sealed class Input
+{
+    private readonly List<Touch> touches = [];
+    private readonly HashSet<Key> down = [];
+    private readonly HashSet<Key> pressed = [];
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>The pointer (mouse or first touch), for hover and clicks on controls.</summary>
+    public Vector2 Pointer { get; private set; }
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerPressed { get; private set; }
+
+    public bool PointerReleased { get; private set; }
+
+    public bool IsDown(Key key) => down.Contains(key);
+
+    /// <summary>True on the frame the key went down.</summary>
+    public bool WasPressed(Key key) => pressed.Contains(key);
+
+    /// <summary>Host side: replace this frame's touches.</summary>
+    public void SetTouches(ReadOnlySpan<Touch> current)
+    {
+        touches.Clear();
+        foreach (var t in current)
+        {
+            touches.Add(t);
+        }
+    }
+
+    public void SetPointer(Vector2 position, bool isDown)
+    {
+        PointerPressed = isDown && !PointerDown;
+        PointerReleased = !isDown && PointerDown;
+        Pointer = position;
+        PointerDown = isDown;
+    }
+
+    public void SetKey(Key key, bool isDown)
+    {
+        if (isDown && down.Add(key))
+        {
+            pressed.Add(key);
+        }
+        else if (!isDown)
+        {
+            down.Remove(key);
+        }
+    }
+
+    /// <summary>Host side: forget one-frame edges after the frame ran.</summary>
+    public void EndFrame()
+    {
+        pressed.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+}

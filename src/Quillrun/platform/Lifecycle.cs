@@ -1,0 +1,167 @@
+namespace Quillrun.Platform;
+
+/// <summary>Runs behaviour hooks in their order as objects are adopted, (de)activated and destroyed.</summary>
+internal sealed class Lifecycle
+{
+    private readonly List<Behaviour> pendingStart = [];
+
+    internal Lifecycle(Scene scene)
+    {
+        Scene = scene;
+    }
+
+    internal Scene Scene { get; }
+
+    /// <summary>A behaviour joined a live object.</summary>
+    internal void Adopted(Behaviour b)
+    {
+        if (b.Owner.ActiveInHierarchy)
+        {
+            Activate(b);
+        }
+    }
+
+    /// <summary>A subtree was adopted by the scene: every behaviour of the active part wakes up, parents first.</summary>
+    internal void SubtreeAdopted(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var snapshot = obj.Behaviours.ToArray();
+        foreach (var b in snapshot)
+        {
+            if (!b.Destroyed && obj.ActiveInHierarchy)
+            {
+                Activate(b);
+            }
+        }
+
+        foreach (var child in obj.Children.ToArray())
+        {
+            SubtreeAdopted(child);
+        }
+    }
+
+    internal void ActivationChanged(SceneObject obj, bool active)
+    {
+        if (active)
+        {
+            SubtreeAdopted(obj);
+        }
+        else
+        {
+            Deactivate(obj);
+        }
+    }
+
+    private void Activate(Behaviour b)
+    {
+        if (!b.Created)
+        {
+            b.Created = true;
+            b.OnCreate();
+            if (!b.Owner.ActiveInHierarchy || b.Destroyed)
+            {
+                return;
+            }
+        }
+
+        if (b.IsEnabled)
+        {
+            return;
+        }
+
+        b.IsEnabled = true;
+        Scene.Physics.BehaviourActivated(b);
+        b.OnEnabled();
+        if (!b.Started && !pendingStart.Contains(b))
+        {
+            pendingStart.Add(b);
+        }
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours.ToArray())
+        {
+            if (b.IsEnabled)
+            {
+                b.IsEnabled = false;
+                Scene.Engine.Scheduler.Cancel(b, null);
+                Scene.Engine.Routines.StopAll(b);
+                Scene.Physics.BehaviourDeactivated(b);
+                b.OnDisabled();
+            }
+        }
+
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (child.ActiveSelf)
+            {
+                Deactivate(child);
+            }
+        }
+    }
+
+    /// <summary>Destroys a subtree: disabled hooks for the active part, then destroyed hooks, children first.</summary>
+    internal void Destroy(SceneObject obj)
+    {
+        foreach (var child in obj.Children.ToArray())
+        {
+            Destroy(child);
+        }
+
+        foreach (var b in obj.Behaviours.ToArray())
+        {
+            if (b.IsEnabled)
+            {
+                b.IsEnabled = false;
+                Scene.Physics.BehaviourDeactivated(b);
+                b.OnDisabled();
+            }
+
+            Scene.Engine.Scheduler.Cancel(b, null);
+            Scene.Engine.Routines.StopAll(b);
+            if (!b.Destroyed)
+            {
+                b.Destroyed = true;
+                if (b.Created)
+                {
+                    b.OnDestroyed();
+                }
+            }
+        }
+
+        obj.IsDestroyed = true;
+    }
+
+    /// <summary>Start hooks of behaviours enabled since the last frame.</summary>
+    internal void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.Started || !b.IsActive)
+            {
+                if (!b.Started && !b.Destroyed)
+                {
+                    // Not active at this frame: it starts when it is enabled again.
+                    continue;
+                }
+
+                continue;
+            }
+
+            b.Started = true;
+            b.OnStart();
+        }
+    }
+}

@@ -1,0 +1,311 @@
+using System.Numerics;
+
+namespace Quillrun.Platform;
+
+/// <summary>
+/// The live scene: root objects, creation from templates, destruction, look-ups and the per-frame hook passes.
+/// Destruction detaches at once; delayed destruction happens at the end of the frame it falls due.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Behaviour> live = [];
+    private readonly List<(SceneObject Obj, double Due)> delayedDestroys = [];
+    private bool liveDirty;
+
+    internal Scene(Engine engine)
+    {
+        Engine = engine;
+        Lifecycle = new Lifecycle(this);
+        Physics = new ScenePhysics(this);
+    }
+
+    public Engine Engine { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public ScenePhysics Physics { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Brings a detached object tree to life under <paramref name="parent"/> (or as a root).</summary>
+    public SceneObject Adopt(SceneObject obj, SceneObject? parent = null)
+    {
+        if (obj.Scene != null)
+        {
+            throw new InvalidOperationException($"{obj} is already in a scene");
+        }
+
+        if (parent != null)
+        {
+            obj.SetParent(parent);
+        }
+        else
+        {
+            roots.Add(obj);
+        }
+
+        Register(obj);
+        Lifecycle.SubtreeAdopted(obj);
+        return obj;
+    }
+
+    private void Register(SceneObject obj)
+    {
+        obj.Scene = this;
+        foreach (var b in obj.Behaviours)
+        {
+            live.Add(b);
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Register(child);
+        }
+    }
+
+    internal void Registered(Behaviour b) => live.Add(b);
+
+    /// <summary>Creates a fresh copy of a template under a parent, at a world position and rotation.</summary>
+    public SceneObject Create(Template template, SceneObject? parent, Vector3 position, Vector3 eulerAngles = default)
+    {
+        var obj = template.Build();
+        if (parent != null)
+        {
+            obj.SetParent(parent);
+        }
+
+        obj.Position = position;
+        obj.EulerAngles = eulerAngles;
+        obj.SetParent(null);
+        return Adopt(obj, parent);
+    }
+
+    /// <summary>Creates a fresh copy of a template under a parent, keeping the template's local transform.</summary>
+    public SceneObject Create(Template template, SceneObject? parent) => Adopt(template.Build(), parent);
+
+    /// <summary>Destroys an object and its descendants now: hooks run, the object leaves its parent.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Scene != this)
+        {
+            return;
+        }
+
+        Lifecycle.Destroy(obj);
+        if (obj.Parent == null)
+        {
+            roots.Remove(obj);
+        }
+
+        obj.DetachFromParent();
+        liveDirty = true;
+    }
+
+    /// <summary>Destroys an object after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Destroy(SceneObject obj, float delay)
+    {
+        if (delay <= 0)
+        {
+            Destroy(obj);
+            return;
+        }
+
+        delayedDestroys.Add((obj, Engine.Clock.Time + delay));
+    }
+
+    /// <summary>Active objects carrying the tag, in scene order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var root in roots)
+        {
+            Collect(root, tag, found);
+        }
+
+        return found;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            var hit = FindTag(root, tag);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First object of that name anywhere in the scene, active or not.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var hit = FindName(root, name);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First live behaviour of type T, active or not.</summary>
+    public T? FindBehaviour<T>()
+        where T : class
+    {
+        foreach (var b in live)
+        {
+            if (b is T t && b.IsAlive)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Collect(SceneObject obj, string tag, List<SceneObject> found)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.Tag == tag)
+        {
+            found.Add(obj);
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Collect(child, tag, found);
+        }
+    }
+
+    private static SceneObject? FindTag(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Tag == tag)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            var hit = FindTag(child, tag);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindName(SceneObject obj, string name)
+    {
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            var hit = FindName(child, name);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    internal void RunTickHooks()
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = live[i];
+            if (b.IsEnabled && b.Started && !b.Destroyed)
+            {
+                b.OnTick();
+            }
+        }
+    }
+
+    internal void RunFrameHooks()
+    {
+        var count = live.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = live[i];
+            if (b.IsEnabled && b.Started && !b.Destroyed)
+            {
+                b.OnFrame();
+            }
+        }
+    }
+
+    internal void Broadcast(Action<Behaviour> call)
+    {
+        foreach (var b in live.ToArray())
+        {
+            if (b.IsActive)
+            {
+                call(b);
+            }
+        }
+    }
+
+    internal void EndFrame()
+    {
+        if (delayedDestroys.Count > 0)
+        {
+            var now = Engine.Clock.Time;
+            for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                var (obj, due) = delayedDestroys[i];
+                if (obj.IsDestroyed)
+                {
+                    delayedDestroys.RemoveAt(i);
+                }
+                else if (due <= now + 1e-9)
+                {
+                    delayedDestroys.RemoveAt(i);
+                    Destroy(obj);
+                }
+            }
+        }
+
+        if (liveDirty)
+        {
+            live.RemoveAll(static b => b.Destroyed || !b.Owner.IsAlive);
+            liveDirty = false;
+        }
+    }
+
+    /// <summary>Destroys everything (used by a scene reload).</summary>
+    internal void Clear()
+    {
+        foreach (var root in roots.ToArray())
+        {
+            Destroy(root);
+        }
+
+        delayedDestroys.Clear();
+        EndFrame();
+    }
+
+    public int LiveBehaviourCount => live.Count;
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Quillrun.Platform;
+
+/// <summary>
+/// A node of the scene: name, tag, activation, transform and behaviours.
+/// Objects are built detached (by the scene builder or a template) and come alive when the scene adopts them.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Behaviour> behaviours = [];
+    private bool activeSelf = true;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = "";
+
+    /// <summary>The scene this object lives in; null while it is still being built.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Alive: adopted by a scene and not destroyed.</summary>
+    public bool IsAlive => Scene != null && !IsDestroyed;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
+
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Euler angles in degrees, applied z, then x, then y (as the editor tools of the field do).</summary>
+    public Vector3 LocalEulerAngles { get; set; }
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Drawable pieces of this object (world sprites or interface elements), in draw order.</summary>
+    public List<Sprite> Sprites { get; } = [];
+
+    /// <summary>Set for interface objects: the box on the canvas.</summary>
+    public Ui.UiRect? Rect { get; set; }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(LocalScale)
+        * Rotation(LocalEulerAngles)
+        * Matrix4x4.CreateTranslation(LocalPosition);
+
+    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => Parent == null ? LocalPosition : Vector3.Transform(LocalPosition, Parent.WorldMatrix);
+        set
+        {
+            if (Parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    /// <summary>World Euler angles, summed along the parent chain (exact for the game's rotations about one axis).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Parent == null ? LocalEulerAngles : LocalEulerAngles + Parent.EulerAngles;
+        set => LocalEulerAngles = Parent == null ? value : value - Parent.EulerAngles;
+    }
+
+    /// <summary>World scale along the parent chain.</summary>
+    public Vector3 LossyScale => Parent == null ? LocalScale : LocalScale * Parent.LossyScale;
+
+    /// <summary>World rotation about z in degrees, counter-clockwise, with y-mirroring folded in.</summary>
+    public float WorldRotationZ => EulerAngles.Z;
+
+    /// <summary>True when the object is mirrored in x (an odd number of 180° turns about y).</summary>
+    public bool WorldFlippedX
+    {
+        get
+        {
+            var turns = (int)MathF.Round(EulerAngles.Y / 180f);
+            return (turns & 1) != 0;
+        }
+    }
+
+    public static Matrix4x4 Rotation(Vector3 eulerDegrees)
+    {
+        const float toRad = MathF.PI / 180f;
+        return Matrix4x4.CreateRotationZ(eulerDegrees.Z * toRad)
+            * Matrix4x4.CreateRotationX(eulerDegrees.X * toRad)
+            * Matrix4x4.CreateRotationY(eulerDegrees.Y * toRad);
+    }
+
+    /// <summary>Adds a behaviour. On a live, active object its hooks run at once, as on creation.</summary>
+    public T Add<T>(T behaviour)
+        where T : Behaviour
+    {
+        behaviour.Attach(this);
+        behaviours.Add(behaviour);
+        if (IsAlive)
+        {
+            Scene!.Registered(behaviour);
+            Scene.Lifecycle.Adopted(behaviour);
+        }
+
+        return behaviour;
+    }
+
+    public T Add<T>()
+        where T : Behaviour, new() => Add(new T());
+
+    public T? Get<T>()
+        where T : class
+    {
+        foreach (var b in behaviours)
+        {
+            if (b is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>First behaviour of type T on this object or any descendant, active or not.</summary>
+    public T? GetInChildren<T>()
+        where T : class
+    {
+        var own = Get<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in children)
+        {
+            var found = child.GetInChildren<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Attaches a child while building (detached) or moves it under this object (alive), keeping its local transform.</summary>
+    public SceneObject AddChild(SceneObject child)
+    {
+        if (IsAlive && child.Scene == null)
+        {
+            return Scene!.Adopt(child, this);
+        }
+
+        child.SetParent(this);
+        return child;
+    }
+
+    public void SetParent(SceneObject? parent)
+    {
+        if (Parent == parent)
+        {
+            return;
+        }
+
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>Switches the object on or off; hooks of the object and its descendants follow.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+
+        var wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        if (IsAlive && wasActive != ActiveInHierarchy)
+        {
+            Scene!.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    public override string ToString() => $"{Name} [{Tag}]";
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Quillrun.Platform.Physics;
+
+namespace Quillrun.Platform;
+
+/// <summary>
+/// Bridges scene objects to the physics world: builds bodies for rigid bodies and static colliders,
+/// keeps transforms and bodies in step, and hands the step's notices to the behaviours of the colliders' objects.
+/// </summary>
+public sealed class ScenePhysics
+{
+    private readonly Scene scene;
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Collider> staticColliders = [];
+    private readonly HashSet<RigidBody> dirtyBodies = [];
+    private readonly List<Collider> pendingStatics = [];
+    private readonly List<Behaviour> hookScratch = [];
+
+    internal ScenePhysics(Scene scene)
+    {
+        this.scene = scene;
+    }
+
+    public PhysicsWorld World { get; } = new();
+
+    internal void BehaviourActivated(Behaviour b)
+    {
+        switch (b)
+        {
+            case RigidBody rb:
+                if (!bodies.Contains(rb))
+                {
+                    bodies.Add(rb);
+                }
+
+                dirtyBodies.Add(rb);
+                break;
+            case Collider c:
+                var owner = FindBody(c.Owner);
+                if (owner != null)
+                {
+                    dirtyBodies.Add(owner);
+                }
+                else
+                {
+                    pendingStatics.Add(c);
+                }
+
+                break;
+        }
+    }
+
+    internal void BehaviourDeactivated(Behaviour b)
+    {
+        switch (b)
+        {
+            case RigidBody rb:
+                RemoveBody(rb);
+                break;
+            case Collider c:
+                pendingStatics.Remove(c);
+                if (c.AttachedBody != null)
+                {
+                    if (c.AttachedBody.IsActive)
+                    {
+                        dirtyBodies.Add(c.AttachedBody);
+                    }
+
+                    c.AttachedBody = null;
+                }
+                else if (staticColliders.Remove(c) && c.Shape != null)
+                {
+                    World.Remove(c.Shape.Body);
+                }
+
+                c.Shape = null;
+                break;
+        }
+    }
+
+    /// <summary>Switches collisions between two colliders off (or back on).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        Flush();
+        if (a.Shape != null && b.Shape != null)
+        {
+            World.SetIgnored(a.Shape, b.Shape, ignore);
+        }
+    }
+
+    private static RigidBody? FindBody(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var rb = o.Get<RigidBody>();
+            if (rb != null && rb.IsActive)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private void RemoveBody(RigidBody rb)
+    {
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        if (rb.Body != null)
+        {
+            foreach (var s in rb.Body.Shapes)
+            {
+                if (s.Owner is Collider c)
+                {
+                    c.Shape = null;
+                    c.AttachedBody = null;
+                }
+            }
+
+            World.Remove(rb.Body);
+            rb.Body = null;
+        }
+    }
+
+    /// <summary>Builds what was queued: new bodies, rebuilt shapes, static colliders.</summary>
+    internal void Flush()
+    {
+        if (dirtyBodies.Count > 0)
+        {
+            foreach (var rb in dirtyBodies)
+            {
+                if (rb.IsActive)
+                {
+                    Build(rb);
+                }
+            }
+
+            dirtyBodies.Clear();
+        }
+
+        if (pendingStatics.Count > 0)
+        {
+            foreach (var c in pendingStatics)
+            {
+                if (c.IsActive && c.Shape == null)
+                {
+                    BuildStatic(c);
+                }
+            }
+
+            pendingStatics.Clear();
+        }
+    }
+
+    private void Build(RigidBody rb)
+    {
+        var obj = rb.Owner;
+        var pos = obj.Position;
+        if (rb.Body == null)
+        {
+            var body = World.CreateBody(rb.Kind, new Vector2(pos.X, pos.Y), obj.EulerAngles.Z, rb);
+            rb.Configure(body);
+        }
+        else
+        {
+            foreach (var s in rb.Body.Shapes.ToArray())
+            {
+                rb.Body.RemoveShape(s);
+            }
+        }
+
+        rb.BuiltScale = obj.LossyScale;
+        AddShapes(rb, obj, obj);
+        rb.LastSynced = pos;
+    }
+
+    private static void AddShapes(RigidBody rb, SceneObject bodyObject, SceneObject obj)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            if (b is Collider c && c.IsActive)
+            {
+                var offset = LocalOffset(bodyObject, obj, c.Offset);
+                c.Shape = c.AddTo(rb.Body!, offset, obj.LossyScale);
+                c.AttachedBody = rb;
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            if (child.ActiveInHierarchy && child.Get<RigidBody>() == null)
+            {
+                AddShapes(rb, bodyObject, child);
+            }
+        }
+    }
+
+    /// <summary>A collider's offset expressed in its body's frame (unrotated, world units).</summary>
+    private static Vector2 LocalOffset(SceneObject bodyObject, SceneObject obj, Vector2 colliderOffset)
+    {
+        var world = Vector3.Transform(new Vector3(colliderOffset, 0), obj.WorldMatrix);
+        var rel = world - bodyObject.Position;
+        var angle = -bodyObject.EulerAngles.Z * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(angle);
+        return new Vector2(rel.X * cos - rel.Y * sin, rel.X * sin + rel.Y * cos);
+    }
+
+    private void BuildStatic(Collider c)
+    {
+        var obj = c.Owner;
+        var pos = obj.Position;
+        var body = World.CreateBody(BodyKind.Static, new Vector2(pos.X, pos.Y), obj.EulerAngles.Z, c);
+        var scale = obj.LossyScale;
+        c.Shape = c.AddTo(body, new Vector2(c.Offset.X * scale.X, c.Offset.Y * scale.Y), scale);
+        staticColliders.Add(c);
+    }
+
+    /// <summary>One physics tick: transforms moved by code go to the bodies, the world steps, bodies go back to the transforms, notices are handed out.</summary>
+    internal void Step(float dt)
+    {
+        Flush();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body;
+            if (body == null)
+            {
+                continue;
+            }
+
+            var obj = rb.Owner;
+            if (obj.LossyScale != rb.BuiltScale)
+            {
+                Build(rb);
+            }
+
+            var pos = obj.Position;
+            if (pos != rb.LastSynced)
+            {
+                body.Position = new Vector2(pos.X, pos.Y);
+            }
+
+            var rot = obj.EulerAngles.Z;
+            if (rot != rb.LastRotation)
+            {
+                body.RotationDegrees = rot;
+            }
+        }
+
+        World.Step(dt);
+        SyncTransforms();
+        Dispatch();
+    }
+
+    /// <summary>Moving bodies write their position and rotation back to their objects.</summary>
+    internal void SyncTransforms()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body;
+            if (body == null || rb.Kind == BodyKind.Static)
+            {
+                continue;
+            }
+
+            var obj = rb.Owner;
+            var p = body.Position;
+            var z = obj.Position.Z;
+            obj.Position = new Vector3(p.X, p.Y, z);
+            var e = obj.EulerAngles;
+            obj.EulerAngles = new Vector3(e.X, e.Y, body.RotationDegrees);
+            rb.LastSynced = obj.Position;
+            rb.LastRotation = obj.EulerAngles.Z;
+        }
+    }
+
+    private void Dispatch()
+    {
+        var notices = World.Notices;
+        for (var i = 0; i < notices.Count; i++)
+        {
+            var n = notices[i];
+            if (n.A.Owner is not Collider ca || n.B.Owner is not Collider cb)
+            {
+                continue;
+            }
+
+            if (!ca.IsActive || !cb.IsActive)
+            {
+                continue;
+            }
+
+            if (n.IsTrigger)
+            {
+                Send(ca.Owner, b => b.OnTriggerStart(cb));
+                Send(cb.Owner, b => b.OnTriggerStart(ca));
+                continue;
+            }
+
+            var objA = BodyObject(ca);
+            var objB = BodyObject(cb);
+            var toA = new Collision(objB, cb, ca, n.Point, n.RelativeVelocity);
+            var toB = new Collision(objA, ca, cb, n.Point, -n.RelativeVelocity);
+            Send(ca.Owner, b => b.OnCollisionStart(toA));
+            Send(cb.Owner, b => b.OnCollisionStart(toB));
+        }
+    }
+
+    private static SceneObject BodyObject(Collider c) => c.AttachedBody?.Owner ?? c.Owner;
+
+    private void Send(SceneObject obj, Action<Behaviour> hook)
+    {
+        hookScratch.Clear();
+        hookScratch.AddRange(obj.Behaviours);
+        foreach (var b in hookScratch)
+        {
+            if (b.IsActive)
+            {
+                hook(b);
+            }
+        }
+    }
+}

@@ -1,0 +1,104 @@
+namespace Quillrun.Platform;
+
+/// <summary>Delayed and repeating calls in scaled time, owned by behaviours and cancellable by name.</summary>
+public sealed class Scheduler
+{
+    private readonly List<Entry> entries = [];
+    private readonly Clock clock;
+
+    internal Scheduler(Clock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int Count => entries.Count;
+
+    internal void Add(Behaviour owner, string name, float delay, float interval, Action action)
+    {
+        if (interval == 0)
+        {
+            interval = -1;
+        }
+
+        entries.Add(new Entry(owner, name, clock.Time + Math.Max(0, delay), interval, action));
+    }
+
+    internal void Cancel(Behaviour owner, string? name)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Owner == owner && (name == null || e.Name == name))
+            {
+                e.Cancelled = true;
+                entries.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsPending(Behaviour owner, string name)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Owner == owner && e.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs the calls that are due, each at most once per frame (a repeat that fell behind catches up one per frame).</summary>
+    internal void RunDue()
+    {
+        var now = clock.Time;
+        var count = entries.Count;
+        for (var i = 0; i < count && i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled || e.Due > now + 1e-9)
+            {
+                continue;
+            }
+
+            if (!e.Owner.IsAlive)
+            {
+                e.Cancelled = true;
+                entries.RemoveAt(i);
+                i--;
+                count--;
+                continue;
+            }
+
+            if (e.Interval > 0)
+            {
+                e.Due += e.Interval;
+            }
+            else
+            {
+                e.Cancelled = true;
+                entries.RemoveAt(i);
+                i--;
+                count--;
+            }
+
+            e.Action();
+        }
+    }
+
+    private sealed class Entry(Behaviour owner, string name, double due, float interval, Action action)
+    {
+        public Behaviour Owner { get; } = owner;
+
+        public string Name { get; } = name;
+
+        public double Due { get; set; } = due;
+
+        public float Interval { get; } = interval;
+
+        public Action Action { get; } = action;
+
+        public bool Cancelled { get; set; }
+    }
+}

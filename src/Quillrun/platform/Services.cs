@@ -1,0 +1,84 @@
+namespace Quillrun.Platform;
+
+/// <summary>The game's log: fixed English lines.</summary>
+public interface ILog
+{
+    void Info(string line);
+
+    void Warning(string line);
+
+    void Error(string line);
+}
+
+/// <summary>The engine's shared random source. The game never seeds it; tests may.</summary>
+public interface IRandomSource
+{
+    /// <summary>A float drawn uniformly from [min, max], both ends included.</summary>
+    float Range(float min, float max);
+
+    /// <summary>An integer drawn uniformly from [min, max), the upper end excluded; min when max ≤ min.</summary>
+    int Range(int min, int max);
+}
+
+/// <summary>The size of the drawing surface in pixels.</summary>
+public interface IScreen
+{
+    int Width { get; }
+
+    int Height { get; }
+}
+
+/// <summary>What the application itself can be asked to do.</summary>
+public interface IApplication
+{
+    /// <summary>Asks the host to quit after this frame; the quit notices run first.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+
+    bool Focused { get; }
+}
+
+/// <summary>Persistent integers and floats by string key.</summary>
+public interface ISettingsStore
+{
+    bool HasKey(string key);
+
+    int GetInt(string key, int fallback = 0);
+
+    float GetFloat(string key, float fallback = 0);
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void DeleteKey(string key);
+
+    /// <summary>Writes pending changes to disk.</summary>
+    void Save();
+}
+
+/// <summary>Local wall-clock date and time of the device.</summary>
+public interface IDeviceClock
+{
+    DateTime LocalNow { get; }
+}
+
+/// <summary>Where the game keeps its files: a folder the player owns.</summary>
+public interface IDataFolder
+{
+    string Root { get; }
+
+    bool Exists(string name);
+
+    byte[] ReadAll(string name);
+
+    void WriteAll(string name, ReadOnlySpan<byte> bytes);
+
+    void Copy(string from, string to);
+
+    void Delete(string name);
+
+    /// <summary>Opens a file for appending text lines (analytics, logs).</summary>
+    void AppendText(string name, string text);
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quillrun.Platform;
+
+/// <summary>Integers and floats by key, kept in one small text file ("key\ti\tvalue" lines) in the data folder.</summary>
+public sealed class SettingsStore : ISettingsStore
+{
+    public const string FileName = "settings.txt";
+
+    private readonly Dictionary<string, (bool IsFloat, double Value)> values = new(StringComparer.Ordinal);
+    private readonly IDataFolder? folder;
+    private readonly ILog? log;
+    private bool dirty;
+
+    /// <summary>A store kept only in memory (tests) or, with a folder, on disk.</summary>
+    public SettingsStore(IDataFolder? folder = null, ILog? log = null)
+    {
+        this.folder = folder;
+        this.log = log;
+        if (folder != null && folder.Exists(FileName))
+        {
+            try
+            {
+                Parse(Encoding.UTF8.GetString(folder.ReadAll(FileName)));
+            }
+            catch (IOException e)
+            {
+                log?.Warning("Settings could not be read: " + e.Message);
+            }
+        }
+    }
+
+    private void Parse(string text)
+    {
+        foreach (var line in text.Split('\n'))
+        {
+            var parts = line.TrimEnd('\r').Split('\t');
+            if (parts.Length != 3)
+            {
+                continue;
+            }
+
+            var key = Uri.UnescapeDataString(parts[0]);
+            if (parts[1] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+            {
+                values[key] = (false, i);
+            }
+            else if (parts[1] == "f" && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+            {
+                values[key] = (true, f);
+            }
+        }
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) =>
+        values.TryGetValue(key, out var v) && !v.IsFloat ? (int)v.Value : fallback;
+
+    public float GetFloat(string key, float fallback = 0) =>
+        values.TryGetValue(key, out var v) && v.IsFloat ? (float)v.Value : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = (false, value);
+        dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        values[key] = (true, value);
+        dirty = true;
+    }
+
+    public void DeleteKey(string key) => dirty |= values.Remove(key);
+
+    public void Save()
+    {
+        if (folder == null || !dirty)
+        {
+            return;
+        }
+
+        var sb = new StringBuilder();
+        foreach (var (key, v) in values)
+        {
+            sb.Append(Uri.EscapeDataString(key)).Append('\t')
+                .Append(v.IsFloat ? 'f' : 'i').Append('\t')
+                .Append(v.IsFloat ? ((float)v.Value).ToString("R", CultureInfo.InvariantCulture) : ((int)v.Value).ToString(CultureInfo.InvariantCulture))
+                .Append('\n');
+        }
+
+        try
+        {
+            folder.WriteAll(FileName, Encoding.UTF8.GetBytes(sb.ToString()));
+            dirty = false;
+        }
+        catch (IOException e)
+        {
+            log?.Warning("Settings could not be saved: " + e.Message);
+        }
+    }
+}

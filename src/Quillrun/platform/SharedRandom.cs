@@ -1,0 +1,43 @@
+namespace Quillrun.Platform;
+
+/// <summary>The engine's random source: xorshift, seeded from the system unless a test fixes the seed.</summary>
+public sealed class SharedRandom : IRandomSource
+{
+    private ulong state;
+
+    public SharedRandom(ulong? seed = null)
+    {
+        state = seed ?? (ulong)Guid.NewGuid().GetHashCode() ^ 0x9E3779B97F4A7C15UL;
+        if (state == 0)
+        {
+            state = 0x9E3779B97F4A7C15UL;
+        }
+    }
+
+    private ulong Next()
+    {
+        // xorshift64*
+        state ^= state >> 12;
+        state ^= state << 25;
+        state ^= state >> 27;
+        return state * 2685821657736338717UL;
+    }
+
+    public float Range(float min, float max)
+    {
+        // 24 random bits over 2^24 - 1 reaches both ends.
+        var t = (Next() >> 40) / (float)((1 << 24) - 1);
+        return min + (max - min) * t;
+    }
+
+    public int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        var span = (ulong)((long)max - min);
+        return (int)(min + (long)(Next() % span));
+    }
+}

@@ -1,0 +1,14 @@
+namespace Quillrun.Platform.Physics;
+
+/// <summary>How a body takes part in the simulation.</summary>
+public enum BodyKind
+{
+    /// <summary>Never moves; infinite mass.</summary>
+    Static,
+
+    /// <summary>Moves only by its Velocity or by teleporting; pushes dynamic bodies, ignores forces.</summary>
+    Kinematic,
+
+    /// <summary>Moved by gravity, forces, impulses and contacts.</summary>
+    Dynamic,
+}
