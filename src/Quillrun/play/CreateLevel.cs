@@ -1,0 +1,95 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Shell;
+
+namespace Quillrun.Play;
+
+/// <summary>Builds a level's playfield under the arena and fits the camera to it.</summary>
+public class CreateLevel : Behaviour
+{
+    /// <summary>Floor count of the building; it shows one floor piece fewer.</summary>
+    public static int numberofFloors;
+
+    public static int playWidth;
+
+    public static int screenWidthforPlay;
+
+    public static int screenHeightforPlay;
+
+    public Template buildingHorizontal = null!;
+    public Template buildingHorizontalPainted = null!;
+    public Template buildingHorizontalStone = null!;
+    public Template buildingHorizontalMetal = null!;
+    public Template chosenBuildingHorizontal = null!;
+    public Template ground = null!;
+    public Template tree = null!;
+    public Template rescueHorizontal = null!;
+    public Template rescueVeritcal = null!;
+    public Template backGround = null!;
+    public Template playerPaddle = null!;
+    public SceneObject arcadeArena = null!;
+    public OrthoCamera mainCamera = null!;
+    public SceneObject? scoresPanel;
+    public SceneObject? pauseButton;
+
+    /// <summary>Builds level number <paramref name="levelId"/> from scratch; numbers above 12 build level 12's playfield.</summary>
+    public void CreateLevelSetup(int levelId)
+    {
+        foreach (var child in arcadeArena.Children.ToArray())
+        {
+            Engine.Scene.Destroy(child);
+        }
+
+        ArcadeController.score = 0;
+        ArcadeController.lives = 0;
+
+        chosenBuildingHorizontal = levelId <= 3 ? buildingHorizontal
+            : levelId <= 5 ? buildingHorizontalPainted
+            : levelId <= 8 ? buildingHorizontalStone
+            : buildingHorizontalMetal;
+
+        numberofFloors = Math.Min(4 + (levelId + 1) / 2, 8);
+        playWidth = (Math.Min(levelId, 9) - 1) / 2 * 100 + 900;
+
+        var scene = Engine.Scene;
+        var groundObject = scene.Create(ground, arcadeArena);
+        groundObject.LocalPosition = new Vector3(690, -270, 55);
+        groundObject.EulerAngles = new Vector3(0, 180, 0);
+
+        var treeObject = scene.Create(tree, arcadeArena);
+        treeObject.LocalPosition = new Vector3(25, -200, 0);
+
+        scene.Create(rescueHorizontal, arcadeArena, new Vector3(playWidth - 525, 30, 0));
+        scene.Create(rescueVeritcal, arcadeArena, new Vector3(playWidth - 410, 490, 0), new Vector3(0, 0, 90));
+        scene.Create(backGround, arcadeArena, new Vector3(-70, 590, 280));
+
+        for (var i = 1; i < numberofFloors; i++)
+        {
+            scene.Create(chosenBuildingHorizontal, arcadeArena, new Vector3(-720, 130 + 100 * (i - 1), 0));
+        }
+
+        var paddleSize = LevelTestAdjuster.paddleSize;
+        var paddle = scene.Create(playerPaddle, arcadeArena, new Vector3(paddleSize - 750, 30, 0));
+        paddle.LocalScale = new Vector3(paddleSize, 10, 1);
+        ArcadeController._playerPaddle = paddle;
+
+        // A minimised window can report no size; the reference screen keeps the arithmetic below defined.
+        var screen = Engine.Screen;
+        var sized = screen.Width > 0 && screen.Height > 0;
+        screenWidthforPlay = sized ? screen.Width : 1920;
+        screenHeightforPlay = sized ? screen.Height : 1080;
+
+        // Shows about playWidth + 400 units across whatever the aspect; integer arithmetic on purpose.
+        mainCamera.OrthographicSize = (playWidth + 400) * screenHeightforPlay / screenWidthforPlay / 2;
+        mainCamera.Owner.Position = new Vector3(playWidth / 2 - 600, (playWidth - 1200) / 5 + 320, -100);
+    }
+
+    /// <summary>Builds a level with the menus out of the way, for screenshots.</summary>
+    public void CreateLevelforScreenShot(int level)
+    {
+        CreateLevelSetup(level);
+        TheMainGameManager.uiPanelManager.setOpeningPanel(false);
+        scoresPanel?.SetActive(false);
+        pauseButton?.SetActive(false);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Quillrun.Platform.Ui;
+using Quillrun.Shell;
+
+namespace Quillrun.Play;
+
+/// <summary>What hosts use to start a run directly, press its start control and report on it.</summary>
+public static class RunLauncher
+{
+    /// <summary>True once the game has opened (its delayed start has run).</summary>
+    public static bool IsReady => TheMainGameManager.instance is { IsAlive: true } game && game.LateStartDone;
+
+    /// <summary>The level start panel's button; pressing it starts the spawning.</summary>
+    public static Button? StartControl =>
+        TheMainGameManager.instance?.arcadeController.Get<ArcadeController>()?.startPanel.GetInChildren<Button>();
+
+    /// <summary>
+    /// Starts level <paramref name="levelNumber"/> (1 to 12) in game type <paramref name="gameType"/>
+    /// (1 normal, 2 crowded, 3 endless) the way the level selection's mode buttons do.
+    /// </summary>
+    public static void StartRun(int levelNumber, int gameType)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(levelNumber, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(levelNumber, 12);
+        ArgumentOutOfRangeException.ThrowIfLessThan(gameType, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(gameType, 3);
+        var game = TheMainGameManager.instance ?? throw new InvalidOperationException("The game has not started");
+
+        (LevelTestAdjuster.initialLives, LevelTestAdjuster.secondaryLives, LevelTestAdjuster.endlessMode, LevelTestAdjuster.crowdedMode) = gameType switch
+        {
+            2 => (10, 10, false, true),
+            3 => (5, 5, true, false),
+            _ => (5, 3, false, false),
+        };
+
+        // A player reaches a mode button only after the first-start selection has ended.
+        game.EndFirstSelection();
+        LevelTestAdjuster.instance!.SetLevelProperties(levelNumber - 1);
+        LevelPresets.AdjustLevelSpecificAnomalies(levelNumber - 1);
+        game.StartArcade();
+        TheMainGameManager.uiPanelManager.openingPanel.SetActive(false);
+    }
+
+    /// <summary>One line on the run, e.g. "score=12 lives=3 rescued=4 killed=2 released=9".</summary>
+    public static string Summary() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"score={ArcadeController.score} lives={ArcadeController.lives} rescued={ArcadeController.rescued} killed={ArcadeController.killed} released={ArcadeController.spawnNumber}");
+}

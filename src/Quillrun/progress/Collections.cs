@@ -1,0 +1,26 @@
+using Quillrun.Platform;
+using Quillrun.Shell;
+
+namespace Quillrun.Progress;
+
+/// <summary>The merged groups the player has collected.</summary>
+public class Collections : Behaviour, IGameManager
+{
+    public static Collections? instance;
+
+    public ManagerStatus status { get; private set; }
+
+    public void Startup()
+    {
+        Log("Collection Manager starting...");
+        status = ManagerStatus.Started;
+    }
+
+    protected internal override void OnStart()
+    {
+        if (instance is not { IsAlive: true })
+        {
+            instance = this;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Play;
+using Quillrun.Ui;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>Builds the game's one scene, detached, for the engine to adopt.</summary>
+public static class GameScene
+{
+    public static SceneObject Build(Engine engine)
+    {
+        var root = new SceneObject("Quillrun");
+        var game = ManagerObject.Build(root);
+        var panels = game.Owner.Get<UIPanelManager>()!;
+
+        var presets = Child(root, "LevelPresets").Add(new LevelPresets());
+        var adjuster = Child(root, "LevelTestAdjuster").Add(new LevelTestAdjuster());
+        var builder = Child(root, "CreateLevel").Add(new CreateLevel());
+
+        var arena = Child(root, "ArcadeArena");
+        arena.Tag = "ArcadeArena";
+
+        var cameraObject = Child(root, "MainCamera");
+        cameraObject.LocalPosition = new Vector3(-150, 260, -100);
+        var camera = cameraObject.Add(new OrthoCamera { OrthographicSize = 365, Background = new Rgba(34, 30, 52) });
+        engine.MainCamera = camera;
+
+        var arcadeObject = Child(root, "ArcadeController");
+        arcadeObject.Tag = "ArcadeController";
+        var arcade = arcadeObject.Add(new ArcadeController
+        {
+            escapeeType = WorldTemplates.Escapees(),
+            arcadeArena = arena,
+            createLevel = builder,
+        });
+        arcadeObject.SetActive(false);
+        game.arcadeController = arcadeObject;
+
+        var canvas = Child(root, "Canvas");
+        canvas.Tag = "Canvas";
+        engine.Canvas = canvas;
+        RunHud.Build(canvas, arcade);
+        RunPanels.Build(canvas, arcade, presets);
+        MenuScreens.Build(canvas, panels, game);
+        panels.startLevelPanel = arcade.startPanel;
+
+        builder.buildingHorizontal = WorldTemplates.Floor("plain");
+        builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");
+        builder.buildingHorizontalStone = WorldTemplates.Floor("stone");
+        builder.buildingHorizontalMetal = WorldTemplates.Floor("metal");
+        builder.chosenBuildingHorizontal = builder.buildingHorizontal;
+        builder.ground = WorldTemplates.Ground();
+        builder.tree = WorldTemplates.Tree();
+        builder.rescueHorizontal = WorldTemplates.RescueHorizontal();
+        builder.rescueVeritcal = WorldTemplates.RescueVertical();
+        builder.backGround = WorldTemplates.Background();
+        builder.playerPaddle = WorldTemplates.Paddle();
+        builder.arcadeArena = arena;
+        builder.mainCamera = camera;
+        builder.scoresPanel = panels.scorePAnel;
+
+        adjuster.createLevel = builder;
+        adjuster.arcadeController = arcade;
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name) => parent.AddChild(new SceneObject(name));
+}

@@ -1,0 +1,30 @@
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Play;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>The run's heads-up display: lives, score, the endless best, the diagnostic line and the two arrows.</summary>
+internal static class RunHud
+{
+    public static void Build(SceneObject canvas, ArcadeController arcade)
+    {
+        var hud = UiKit.Node(canvas, "RunHud", UiRect.Fill());
+
+        arcade.lw = UiKit.IconPill(hud, "Lives", UiRect.At(40, -30, 260, 110, 0, 1), "icon.life", Rgba.White, 64, out var lives);
+        arcade.livestoHide = lives;
+
+        var scorePill = UiKit.Panel(hud, "Score", UiRect.At(0, -30, 340, 110, 0.5f, 1), UiPalette.Pill, 55, blocks: false).Owner;
+        arcade.sw = UiKit.Label(scorePill, "Value", UiRect.Fill(8), "0", 72, UiPalette.Text, bold: true);
+
+        arcade.eHS = UiKit.IconPill(hud, "EndlessBest", UiRect.At(-40, -30, 300, 110, 1, 1), "icon.star", UiPalette.Gold, 56, out var best);
+        arcade.endlessHighScorePanel = best;
+        best.SetActive(false);
+
+        arcade.cw = UiKit.Label(hud, "Diagnostics", UiRect.At(40, 230, 1000, 60, 0, 0), "", 36, UiPalette.SoftText, align: TextAlign.Left);
+        arcade.cw.Owner.SetActive(false);
+
+        arcade.leftArrow = UiKit.Image(hud, "LeftArrow", UiRect.At(40, 40, 170, 170, 0, 0), "icon.arrow.left", arcade.notpressedColor);
+        arcade.rightArrow = UiKit.Image(hud, "RightArrow", UiRect.At(-40, 40, 170, 170, 1, 0), "icon.arrow.right", arcade.notpressedColor);
+    }
+}

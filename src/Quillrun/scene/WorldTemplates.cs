@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Platform.Physics;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>
+/// The templates the level builder and the run controller create. World units, y up; one storey is 100 high.
+/// Draw orders: background -100, ground -10, floors 0-2, tree 3, zones 5, paddle 10, escapees 20.
+/// </summary>
+internal static class WorldTemplates
+{
+    public const int EscapeeKinds = 8;
+
+    /// <summary>
+    /// One storey of the building, standing at its object (x = -720): the slab the animals walk on has its top
+    /// 10 above the object and runs from world x -820 to 120; the wall is the storey above it, the base the one below.
+    /// </summary>
+    public static Template Floor(string look)
+    {
+        var next = 0;
+        return new Template("Floor." + look, () =>
+        {
+            var variant = next++;
+            var obj = new SceneObject();
+            obj.Sprites.Add(new Sprite($"floor.{look}.base", new Vector2(940, 150), new Vector2(370, -75), 0) { Variant = variant });
+            obj.Sprites.Add(new Sprite($"floor.{look}.roof", new Vector2(940, 16), new Vector2(370, 108), 1) { Variant = variant });
+            obj.Sprites.Add(new Sprite($"floor.{look}.wall", new Vector2(940, 100), new Vector2(370, 50), 2) { Variant = variant });
+            obj.Add(new BoxCollider { Size = new Vector2(940, 20), Offset = new Vector2(370, 0) });
+            return obj;
+        });
+    }
+
+    /// <summary>The ground: its surface lies 250 above its object, at world y -20.</summary>
+    public static Template Ground() => new("Ground", () =>
+    {
+        var obj = new SceneObject { Tag = "Ground" };
+        obj.Sprites.Add(new Sprite("ground", new Vector2(3000, 500), order: -10));
+        obj.Add(new BoxCollider { Size = new Vector2(3000, 500) });
+        return obj;
+    });
+
+    /// <summary>A tree standing on the ground (its object sits 180 under the surface).</summary>
+    public static Template Tree() => new("Tree", () =>
+    {
+        var obj = new SceneObject();
+        obj.Sprites.Add(new Sprite("tree", new Vector2(160, 220), new Vector2(0, 290), 3));
+        return obj;
+    });
+
+    /// <summary>The lying rescue zone: a soft mat the animals land on.</summary>
+    public static Template RescueHorizontal() => new("RescueHorizontal", () =>
+    {
+        var obj = new SceneObject { Tag = "RescueHorizontal" };
+        obj.Sprites.Add(new Sprite("rescue.horizontal", new Vector2(190, 20), order: 5));
+        obj.Add(new BoxCollider { Size = new Vector2(190, 20) });
+        return obj;
+    });
+
+    /// <summary>
+    /// The standing rescue zone: created turned 90° about z, its 900 × 60 box becomes a wall at the right edge.
+    /// The hospital art hangs on a child turned back upright, its left face on the wall's.
+    /// </summary>
+    public static Template RescueVertical() => new("RescueVertical", () =>
+    {
+        var obj = new SceneObject { Tag = "RescueVertical" };
+        obj.Add(new BoxCollider { Size = new Vector2(900, 60) });
+        var art = new SceneObject("HospitalArt") { LocalEulerAngles = new Vector3(0, 0, -90) };
+        art.Sprites.Add(new Sprite("rescue.vertical", new Vector2(120, 900), new Vector2(30, 0), 5));
+        obj.AddChild(art);
+        return obj;
+    });
+
+    public static Template Background() => new("Background", () =>
+    {
+        var obj = new SceneObject();
+        obj.Sprites.Add(new Sprite("background", new Vector2(2600, 1400), order: -100));
+        return obj;
+    });
+
+    /// <summary>
+    /// The paddle: unit-sized sprite and box that the builder's scale (paddleSize, 10, 1) stretches.
+    /// The jets are sprites of the same object, so their sizes are in those stretched units.
+    /// </summary>
+    public static Template Paddle() => new("Paddle", () =>
+    {
+        var obj = new SceneObject { Tag = "Player" };
+        obj.Add(new RigidBody { Kind = BodyKind.Kinematic, FixedRotation = true });
+        obj.Add(new BoxCollider { Size = Vector2.One });
+        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.12f, 2.6f), new Vector2(-0.34f, -1.8f), 9) { Variant = 0 });
+        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.12f, 2.6f), new Vector2(0.34f, -1.8f), 9) { Variant = 1 });
+        obj.Sprites.Add(new Sprite("paddle", Vector2.One, order: 10));
+        return obj;
+    });
+
+    /// <summary>An escapee of kind <paramref name="kind"/>: a body with one animal piece (radius 12).</summary>
+    public static Template Escapee(int kind) => new("Escapee" + kind, () =>
+    {
+        var obj = new SceneObject { Tag = "Element" };
+        obj.Add(new RigidBody());
+        var piece = new SceneObject("Piece");
+        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(30, 30), order: 20));
+        piece.Add(new CircleCollider { Radius = 12 });
+        obj.AddChild(piece);
+        return obj;
+    });
+
+    public static Template[] Escapees()
+    {
+        var kinds = new Template[EscapeeKinds];
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            kinds[k] = Escapee(k);
+        }
+
+        return kinds;
+    }
+}
