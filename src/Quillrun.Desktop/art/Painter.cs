@@ -20,7 +20,7 @@ public static class Painter
     /// <summary>Paints one piece into the box; unknown ids paint a magenta placeholder.</summary>
     public static void Paint(string art, in ArtContext ctx)
     {
-        if (ctx.Size.X <= 0f || ctx.Size.Y <= 0f || ctx.Tint.A == 0)
+        if (!(ctx.Size.X >= 1f && ctx.Size.Y >= 1f) || ctx.Tint.A == 0)
         {
             return;
         }

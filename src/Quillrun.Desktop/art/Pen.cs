@@ -381,6 +381,15 @@ internal static class Pen
         }
     }
 
+    /// <summary>Only the upper half of a glow, for light rising from a floor without spilling below it.</summary>
+    public static void GlowUp(float x, float y, float rx, float ry, Color inner, Color outer)
+    {
+        if (DrawsFill)
+        {
+            RadialPx(P(x, y), rx * S, ry * S, T(inner), T(outer), MathF.PI);
+        }
+    }
+
     /// <summary>Vertical gradient box (top colour to bottom colour) by its top-left corner.</summary>
     public static void GradV(float x, float y, float w, float h, Color top, Color bottom)
     {
@@ -534,20 +543,21 @@ internal static class Pen
         Rlgl.End();
     }
 
-    private static void RadialPx(Vector2 c, float rx, float ry, Color inner, Color outer)
+    private static void RadialPx(Vector2 c, float rx, float ry, Color inner, Color outer, float span = MathF.Tau)
     {
         if (rx <= 0f || ry <= 0f)
         {
             return;
         }
 
+        // a negative sweep goes up the screen (y grows downwards)
         var n = Segments(MathF.Max(rx, ry));
         Rlgl.CheckRenderBatchLimit(n * 3);
         Rlgl.Begin((int)DrawMode.Triangles);
         var prev = c + new Vector2(rx, 0f);
         for (var i = 1; i <= n; i++)
         {
-            var a = i * MathF.Tau / n;
+            var a = -i * span / n;
             var next = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
             EmitTri(c, inner, prev, outer, next, outer);
             prev = next;

@@ -1,0 +1,99 @@
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Art;
+
+/// <summary>
+/// The eight animals, side view facing right, in units where the box half-size is 1 and the feet rest on y = 0.92.
+/// 0 cat, 1 dog, 2 pig, 3 cow, 4 chicken, 5 owl, 6 sheep, 7 bunny. Variant bit 0 = walking (legs swing, body bobs).
+/// </summary>
+internal static partial class AnimalArt
+{
+    public const int Count = 8;
+
+    private const float Feet = 0.92f;
+
+    /// <summary>Everything a figure needs to know about its moment in time.</summary>
+    private readonly record struct Pose(float Time, bool Walking, float Swing, float Bob, bool Blink);
+
+    public static void Draw(int kind, in ArtContext ctx)
+    {
+        var half = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f;
+        Pen.S = half;
+        Pen.O = Math.Clamp(half * 0.09f, 1.1f, 3.5f);
+
+        var walking = (ctx.Variant & 1) != 0;
+        var phase = ctx.Time * 9f + kind;
+        var swing = walking ? MathF.Sin(phase) : 0f;
+        var bob = walking ? -MathF.Abs(MathF.Cos(phase)) * 0.06f : MathF.Sin(ctx.Time * 2.2f + kind) * 0.012f;
+        var blink = Noise.Frac(ctx.Time * 0.3f + kind * 0.19f) < 0.035f;
+        var pose = new Pose(ctx.Time, walking, swing, bob, blink);
+
+        Pen.FEllipse(0f, Feet + 0.02f, 0.62f, 0.07f, Palette.Shadow);
+        switch (kind)
+        {
+            case 0:
+                Cat(pose);
+                break;
+            case 1:
+                Dog(pose);
+                break;
+            case 2:
+                Pig(pose);
+                break;
+            case 3:
+                Cow(pose);
+                break;
+            case 4:
+                Chicken(pose);
+                break;
+            case 5:
+                Owl(pose);
+                break;
+            case 6:
+                Sheep(pose);
+                break;
+            default:
+                Bunny(pose);
+                break;
+        }
+    }
+
+    /// <summary>A leg from the hip to the ground, swung by angle (radians); returns the foot position.</summary>
+    private static (float X, float Y) Leg(float hipX, float hipY, float width, float angle, Color c)
+    {
+        var len = Feet - width / 2f - hipY;
+        var fx = hipX + MathF.Sin(angle) * len;
+        var fy = hipY + MathF.Cos(angle) * len;
+        Pen.Stroke(hipX, hipY, fx, fy, width, c);
+        return (fx, fy);
+    }
+
+    /// <summary>A cartoon eye looking forward; a closed line while blinking, a plain dot when tiny.</summary>
+    private static void Eye(float x, float y, float r, bool blink, Color iris)
+    {
+        if (blink)
+        {
+            Pen.FStroke(x - r, y, x + r, y, r * 0.35f, Palette.Ink);
+            return;
+        }
+
+        if (r * Pen.S < 2.2f)
+        {
+            Pen.Dot(x, y, MathF.Max(r * 0.8f, 1.1f / Pen.S), Palette.Ink);
+            return;
+        }
+
+        Pen.Dot(x, y, r + Pen.O / Pen.S * 0.6f, Palette.Ink);
+        Pen.Dot(x, y, r, Palette.White);
+        Pen.Dot(x + r * 0.3f, y, r * 0.7f, iris);
+        Pen.Dot(x + r * 0.38f, y, r * 0.45f, Palette.Ink);
+        Pen.Dot(x + r * 0.1f, y - r * 0.32f, r * 0.25f, Palette.White);
+    }
+
+    private static void Whiskers(float x, float y, float len)
+    {
+        var px = MathF.Max(1f, Pen.O * 0.45f);
+        Pen.Line(x, y, x + len, y - len * 0.25f, px, Palette.Ink);
+        Pen.Line(x, y + len * 0.12f, x + len, y + len * 0.2f, px, Palette.Ink);
+    }
+}

@@ -1,0 +1,225 @@
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Art;
+
+/// <summary>The sunset sky with its distant city and smoke, the ground strip and the trees.</summary>
+internal static class BackgroundArt
+{
+    private static readonly Color SkyTop = new(54, 38, 96, 255);
+    private static readonly Color SkyMid = new(200, 86, 118, 255);
+    private static readonly Color SkyLow = new(250, 146, 66, 255);
+    private static readonly Color SkyHorizon = new(255, 214, 128, 255);
+    private static readonly Color FarCity = new(176, 92, 116, 255);
+    private static readonly Color NearCity = new(104, 48, 84, 255);
+    private static readonly Color CityLight = new(255, 214, 120, 255);
+    private static readonly Color Cloud = new(92, 64, 82, 255);
+
+    /// <summary>Full-screen sky; smoke clouds drift right with Time and wrap around.</summary>
+    public static void Sky(in ArtContext ctx)
+    {
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var x = -w / 2f;
+        var y = -h / 2f;
+        Pen.GradV(x, y, w, h * 0.38f, SkyTop, SkyMid);
+        Pen.GradV(x, y + h * 0.38f - 0.5f, w, h * 0.34f + 1f, SkyMid, SkyLow);
+        Pen.GradV(x, y + h * 0.72f - 0.5f, w, h * 0.28f + 1f, SkyLow, SkyHorizon);
+
+        // low sun behind the haze
+        var sunX = x + w * 0.32f;
+        var sunY = y + h * 0.7f;
+        Pen.GlowEllipse(sunX, sunY, h * 0.42f, h * 0.3f, Palette.Alpha(new Color(255, 226, 150, 255), 0.55f), new Color(255, 226, 150, 0));
+        Pen.Dot(sunX, sunY, h * 0.085f, new Color(255, 240, 190, 255));
+
+        City(x, y + h, w, h, 0.14f, 0.34f, FarCity, 1, false);
+        Pen.GradV(x, y + h * 0.55f, w, h * 0.45f, Palette.Alpha(SkyLow, 0f), Palette.Alpha(new Color(255, 150, 70, 255), 0.55f));
+        City(x, y + h, w, h, 0.07f, 0.2f, NearCity, 2, true);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var cw = w * (0.18f + 0.1f * Noise.Hash(i, 41));
+            var speed = w * (0.004f + 0.004f * Noise.Hash(i, 42));
+            var cx = x - cw + Noise.Frac(Noise.Hash(i, 43) + ctx.Time * speed / (w + cw * 2f)) * (w + cw * 2f);
+            var cy = y + h * (0.08f + 0.4f * Noise.Hash(i, 44));
+
+            // fade clouds out near the sides so they never spill past the box
+            var edge = (MathF.Min(cx - x, x + w - cx) - cw * 0.62f) / (cw * 0.4f);
+            SmokeCloud(cx, cy, cw, h * 0.07f, i, Math.Clamp(edge, 0f, 1f));
+        }
+    }
+
+    private static void City(float x, float baseY, float w, float h, float minH, float maxH, Color c, int seed, bool lights)
+    {
+        var bx = x;
+        var i = 0;
+        while (bx < x + w)
+        {
+            var bw = MathF.Min(w * (0.025f + 0.045f * Noise.Hash(i, seed * 13)), x + w - bx);
+            if (bw < 1f)
+            {
+                break;
+            }
+
+            var bh = h * (minH + (maxH - minH) * Noise.Hash(i, seed * 13 + 1));
+            var top = baseY - bh;
+            Pen.FBox(bx, top, MathF.Min(bw + 1f, x + w - bx), bh, c);
+            var style = Noise.Hash(i, seed * 13 + 2);
+            if (style < 0.25f)
+            {
+                Pen.FBox(bx + bw * 0.2f, top - bh * 0.12f, bw * 0.6f, bh * 0.12f + 1f, c);
+            }
+            else if (style < 0.45f)
+            {
+                Pen.Line(bx + bw / 2f, top, bx + bw / 2f, top - bh * 0.3f, MathF.Max(1f, w * 0.0015f), c);
+            }
+            else if (style < 0.6f)
+            {
+                Pen.FTri(new(bx, top + 0.5f), new(bx + bw + 1f, top + 0.5f), new(bx + bw / 2f, top - bw * 0.5f), c);
+            }
+
+            if (lights)
+            {
+                var cell = MathF.Max(3f, w * 0.006f);
+                for (var ly = top + cell * 1.5f; ly < baseY - cell; ly += cell * 2.4f)
+                {
+                    for (var lx = bx + cell; lx < bx + bw - cell; lx += cell * 2.2f)
+                    {
+                        if (Noise.Hash((int)(lx * 7f), (int)(ly * 3f)) < 0.22f)
+                        {
+                            Pen.FBox(lx, ly, cell, cell, Palette.Alpha(CityLight, 0.7f));
+                        }
+                    }
+                }
+            }
+
+            bx += bw;
+            i++;
+        }
+    }
+
+    private static void SmokeCloud(float cx, float cy, float cw, float ch, int seed, float alpha)
+    {
+        if (alpha <= 0f)
+        {
+            return;
+        }
+
+        var c = Palette.Alpha(Cloud, 0.42f * alpha);
+        for (var k = 0; k < 6; k++)
+        {
+            var ox = (k / 5f - 0.5f) * cw * 0.7f;
+            var oy = (Noise.Hash(seed, k) - 0.6f) * ch;
+            var r = cw * (0.16f + 0.1f * Noise.Hash(seed, k + 10));
+            Pen.GlowEllipse(cx + ox, cy + oy, r, r * 0.6f, c, Palette.Alpha(Cloud, 0f));
+        }
+    }
+
+    /// <summary>Grass on top (the top edge is the walkable surface), soil below.</summary>
+    public static void Ground(in ArtContext ctx)
+    {
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var x = -w / 2f;
+        var top = -h / 2f;
+        var grassH = MathF.Min(h * 0.35f, 26f);
+        Pen.GradV(x, top, w, h, Palette.Soil, Palette.SoilDark);
+
+        // pebbles and darker soil streaks
+        var pebble = MathF.Max(1.5f, grassH * 0.14f);
+        var count = (int)(w / (pebble * 9f));
+        for (var i = 0; i < count; i++)
+        {
+            var px = x + Noise.Hash(i, 91) * w;
+            var py = top + grassH + pebble + Noise.Hash(i, 92) * MathF.Max(0f, h - grassH - pebble * 2f);
+            var tone = Noise.Hash(i, 93) < 0.5f ? Palette.SoilDark : Palette.Lighter(Palette.Soil, 0.2f);
+            Pen.FEllipse(px, py, pebble * (1f + Noise.Hash(i, 94)), pebble * 0.7f, tone);
+        }
+
+        // grass band with a scalloped lower edge
+        Pen.FBox(x, top, w, grassH, Palette.Grass);
+        var scallop = MathF.Max(1f, grassH * 0.35f);
+        for (var sx = x + scallop; sx <= x + w - scallop; sx += scallop * 1.6f)
+        {
+            Pen.Dot(sx, top + grassH, scallop, Palette.Grass);
+        }
+
+        Pen.FBox(x, top, w, grassH * 0.3f, Palette.GrassLight);
+        var blade = MathF.Max(1f, grassH * 0.35f);
+        for (var i = 0; i < (int)(w / (blade * 2.2f)); i++)
+        {
+            var bx = x + (i + Noise.Hash(i, 95)) * blade * 2.2f;
+            var by = top + grassH * (0.45f + 0.35f * Noise.Hash(i, 96));
+            var thin = MathF.Max(1f, blade * 0.18f);
+            Pen.Line(bx, by, bx - blade * 0.3f, by - blade, thin, Palette.GrassDark);
+            Pen.Line(bx, by, bx + blade * 0.35f, by - blade * 0.9f, thin, Palette.GrassDark);
+        }
+
+        Pen.FBox(x, top, w, MathF.Max(1.5f, Pen.O * 0.8f), Palette.Ink);
+    }
+
+    /// <summary>A leafy tree. Variant: 0 green, 1 with apples, 2 blossoming. The crown sways gently.</summary>
+    public static void Tree(in ArtContext ctx)
+    {
+        Pen.S = MathF.Min(ctx.Size.X / 2f, ctx.Size.Y / 2.8f);
+        Pen.O = Math.Clamp(Pen.S * 0.07f, 1.2f, 4f);
+        var sway = MathF.Sin(ctx.Time * 1.3f + ctx.Variant) * 0.04f;
+
+        Pen.FEllipse(0f, 1.36f, 0.6f, 0.08f, Palette.Shadow);
+        foreach (var _ in Pen.Layer())
+        {
+            Pen.Poly([new(-0.16f, 1.38f), new(0.16f, 1.38f), new(0.1f, 0.0f), new(-0.1f, 0.0f)], Palette.Bark);
+            Pen.Stroke(0f, 0.5f, 0.42f + sway, 0.0f, 0.1f, Palette.Bark);
+            Pen.Stroke(0f, 0.6f, -0.38f + sway, 0.1f, 0.09f, Palette.Bark);
+        }
+
+        Pen.FBox(-0.03f, 0.3f, 0.04f, 0.9f, Palette.BarkDark);
+
+        ReadOnlySpan<float> blobs =
+        [
+            0f, -0.55f, 0.62f,
+            -0.5f, -0.2f, 0.46f,
+            0.52f, -0.22f, 0.46f,
+            -0.3f, -0.95f, 0.4f,
+            0.32f, -0.92f, 0.42f,
+            0f, -0.05f, 0.42f,
+        ];
+        var leaf = ctx.Variant == 2 ? new Color(92, 180, 80, 255) : Palette.Grass;
+        foreach (var _ in Pen.Layer())
+        {
+            for (var i = 0; i < blobs.Length; i += 3)
+            {
+                Pen.Circle(blobs[i] + sway * (1f - blobs[i + 1]), blobs[i + 1], blobs[i + 2], leaf);
+            }
+        }
+
+        // shade underneath, highlights up-left
+        for (var i = 0; i < blobs.Length; i += 3)
+        {
+            var bx = blobs[i] + sway * (1f - blobs[i + 1]);
+            Pen.Dot(bx - blobs[i + 2] * 0.25f, blobs[i + 1] - blobs[i + 2] * 0.3f, blobs[i + 2] * 0.45f, Palette.GrassLight);
+        }
+
+        for (var i = 0; i < 7; i++)
+        {
+            var lx = (Noise.Hash(i, 61) - 0.5f) * 1.4f + sway;
+            var ly = -0.1f - Noise.Hash(i, 62) * 1.0f;
+            Pen.FArc(lx, ly, 0.07f, 0.11f, 20f, 160f, Palette.GrassDark);
+        }
+
+        if (ctx.Variant is 1 or 2)
+        {
+            var fruit = ctx.Variant == 1 ? new Color(230, 50, 50, 255) : new Color(255, 180, 210, 255);
+            for (var i = 0; i < 6; i++)
+            {
+                var fx = (Noise.Hash(i, 71) - 0.5f) * 1.5f + sway;
+                var fy = -0.05f - Noise.Hash(i, 72) * 1.05f;
+                foreach (var _ in Pen.Layer())
+                {
+                    Pen.Circle(fx, fy, ctx.Variant == 1 ? 0.1f : 0.08f, fruit);
+                }
+
+                Pen.Dot(fx - 0.03f, fy - 0.03f, 0.03f, Palette.Shine);
+            }
+        }
+    }
+}

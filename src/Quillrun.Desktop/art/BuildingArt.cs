@@ -1,0 +1,180 @@
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Art;
+
+/// <summary>
+/// One storey of the burning building. Variant seeds which windows burn or smoke and their flicker phase,
+/// so stacked floors do not pulse in step. The walkable ledge top sits at 9% of the height above the bottom.
+/// </summary>
+internal static class BuildingArt
+{
+    public static readonly string[] Looks = ["plain", "painted", "stone", "metal"];
+
+    /// <summary>Height of the floor slab as a fraction of the storey.</summary>
+    public const float LedgeFraction = 0.09f;
+
+    public static void Wall(string lookName, in ArtContext ctx) => Storey(BuildingLook.Of(lookName), ctx, false);
+
+    public static void Base(string lookName, in ArtContext ctx) => Storey(BuildingLook.Of(lookName), ctx, true);
+
+    private static void Storey(BuildingLook look, in ArtContext ctx, bool ground)
+    {
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var t = ctx.Time;
+        var seed = ctx.Variant * 3.1f + (ground ? 11f : 0f);
+        var o = Pen.O;
+        var left = -w / 2f + o;
+        var right = w / 2f - o;
+        var top = -h / 2f;
+        var ledgeH = h * LedgeFraction;
+        var ledgeTop = h / 2f - ledgeH;
+
+        look.Texture(left, top, right - left, ledgeTop - top, h);
+
+        // a storey band under the floor above
+        Pen.FBox(left, top, right - left, h * 0.05f, look.TrimDark);
+        Pen.Line(left, top + h * 0.05f, right, top + h * 0.05f, MathF.Max(1f, o * 0.6f), Palette.Ink);
+
+        var bayW = MathF.Min(w * 0.11f, h * 0.92f);
+        var bayX = right - o - bayW - w * 0.012f;
+        var regionL = left + w * 0.03f;
+        var regionR = bayX - w * 0.03f;
+        var region = regionR - regionL;
+        var slots = Math.Clamp((int)MathF.Round(region / (h * 2.1f)), 3, 4);
+        var slotW = region / slots;
+        var winW = MathF.Min(h * 0.5f, slotW * 0.5f);
+        var winH = h * 0.46f;
+        var winTop = top + h * 0.25f;
+        var doorSlot = ground ? 1 : -1;
+
+        for (var i = 0; i < slots; i++)
+        {
+            var cx = regionL + (i + 0.5f) * slotW;
+            if (i == doorSlot)
+            {
+                WindowArt.Door(look, cx, top + h * 0.28f, winW * 1.25f, ledgeTop, h, t, seed + i);
+            }
+            else
+            {
+                WindowArt.Burning(look, cx, winTop, winW, winH, h, t, seed + i * 1.9f);
+            }
+        }
+
+        WindowArt.JumpBay(look, bayX, top + h * 0.2f, bayW, ledgeTop, h, t, seed);
+
+        // flames licking out over some window heads, smoke out of the others
+        for (var i = 0; i < slots; i++)
+        {
+            if (i == doorSlot)
+            {
+                continue;
+            }
+
+            var cx = regionL + (i + 0.5f) * slotW;
+            var pick = Noise.Hash(ctx.Variant * 17 + i, ground ? 5 : 1);
+            if (pick < 0.45f)
+            {
+                // sized so the tips stay inside this storey whatever order the floors are drawn in
+                Shapes.Flame(cx - winW * 0.15f, winTop + winH * 0.1f, winW * 0.6f, h * 0.26f, t, seed + i * 2.3f, true);
+                Shapes.Flame(cx + winW * 0.2f, winTop + winH * 0.1f, winW * 0.42f, h * 0.19f, t + 0.4f, seed + i * 4.1f, true);
+            }
+            else
+            {
+                WindowArt.Wisps(cx, winTop, winW * 0.9f, h * 0.5f, t, seed + i);
+            }
+        }
+
+        WindowArt.Wisps(bayX + bayW * 0.4f, top + h * 0.16f, bayW * 0.7f, h * 0.35f, t * 0.9f, seed + 9f);
+        Ledge(look, left, ledgeTop, right - left, ledgeH);
+
+        // dark building edges so stacked storeys read as one block
+        Pen.FBox(-w / 2f, top, o, h, Palette.Ink);
+        Pen.FBox(w / 2f - o, top, o, h, Palette.Ink);
+    }
+
+    private static void Ledge(BuildingLook look, float x, float y, float w, float h)
+    {
+        foreach (var _ in Pen.Layer())
+        {
+            Pen.Box(x, y, w, h - Pen.O, look.LedgeFront);
+        }
+
+        Pen.FBox(x, y, w, h * 0.38f, look.Ledge);
+        Pen.Line(x, y + h * 0.38f, x + w, y + h * 0.38f, MathF.Max(1f, h * 0.08f), Palette.Darker(look.LedgeFront, 0.2f));
+    }
+
+    /// <summary>The roof sits on the bottom edge of its box; the space above is sky for chimney smoke.</summary>
+    public static void Roof(string lookName, in ArtContext ctx)
+    {
+        var look = BuildingLook.Of(lookName);
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var t = ctx.Time;
+        var o = Pen.O;
+        var bottom = h / 2f;
+        var parapetH = h * 0.3f;
+        var parapetTop = bottom - parapetH;
+        var left = -w / 2f + o;
+        var right = w / 2f - o;
+
+        // chimney with smoke
+        var chW = MathF.Min(w * 0.06f, h * 0.5f);
+        var chX = left + w * 0.22f;
+        var chTop = parapetTop - h * 0.42f;
+        Pen.Box(chX, chTop, chW, parapetTop - chTop, look.Name == "metal" ? look.LedgeFront : BuildingLook.Plain.Wall);
+        for (var r = 1; r < 4; r++)
+        {
+            Pen.Line(chX, chTop + r * (parapetTop - chTop) / 4f, chX + chW, chTop + r * (parapetTop - chTop) / 4f, MathF.Max(1f, h * 0.014f), BuildingLook.Plain.Joint);
+        }
+
+        Pen.Box(chX - chW * 0.15f, chTop - h * 0.07f, chW * 1.3f, h * 0.08f, Palette.SteelDark);
+        for (var k = 0; k < 4; k++)
+        {
+            var p = Noise.Frac(t * 0.25f + k / 4f);
+            var r = chW * (0.35f + p * 0.7f);
+            var a = MathF.Min(1f, p * 6f) * (1f - p) * 0.7f;
+            var px = chX + chW / 2f + p * chW * 1.6f + MathF.Sin(p * 5f + k) * chW * 0.2f;
+            var py = chTop - h * 0.1f - p * h * 0.55f;
+            Shapes.Puff(px, py, r, Palette.Alpha(Palette.Mix(Palette.SmokeGrey, Palette.SmokeLight, p), a), k);
+        }
+
+        // antenna or a vent box for variety
+        if (look.Name == "metal")
+        {
+            var vx = right - w * 0.3f;
+            Pen.RBox(vx, parapetTop - h * 0.2f, h * 0.32f, h * 0.2f, h * 0.03f, Palette.Steel);
+            for (var i = 1; i < 4; i++)
+            {
+                Pen.Line(vx + i * h * 0.08f, parapetTop - h * 0.17f, vx + i * h * 0.08f, parapetTop - h * 0.03f, MathF.Max(1f, h * 0.015f), Palette.SteelDark);
+            }
+        }
+        else
+        {
+            var ax = right - w * 0.28f;
+            var thin = MathF.Max(1.5f, h * 0.02f);
+            Pen.Line(ax, parapetTop, ax, parapetTop - h * 0.55f, thin, Palette.Ink);
+            Pen.Line(ax - h * 0.18f, parapetTop - h * 0.45f, ax + h * 0.18f, parapetTop - h * 0.45f, thin, Palette.Ink);
+            Pen.Line(ax - h * 0.12f, parapetTop - h * 0.35f, ax + h * 0.12f, parapetTop - h * 0.35f, thin, Palette.Ink);
+        }
+
+        // a small fire breaking through the roof on some buildings
+        if (Noise.Hash(ctx.Variant, 77) < 0.5f)
+        {
+            var fx = left + w * (0.5f + 0.2f * Noise.Hash(ctx.Variant, 78));
+            Shapes.Flame(fx, parapetTop + o, h * 0.22f, h * 0.36f, t, ctx.Variant * 2f, true);
+            Shapes.Flame(fx + h * 0.14f, parapetTop + o, h * 0.16f, h * 0.24f, t + 0.3f, ctx.Variant * 2f + 1f, true);
+        }
+
+        // parapet wall with a coping on top
+        look.Texture(left, parapetTop, right - left, parapetH, h * 0.9f);
+        Pen.FBox(-w / 2f, parapetTop, o, parapetH, Palette.Ink);
+        Pen.FBox(w / 2f - o, parapetTop, o, parapetH, Palette.Ink);
+        foreach (var _ in Pen.Layer())
+        {
+            Pen.Box(left, parapetTop - h * 0.04f, right - left, h * 0.09f, look.Trim);
+        }
+
+        Pen.FBox(left, parapetTop + h * 0.02f, right - left, h * 0.03f, look.TrimDark);
+    }
+}
