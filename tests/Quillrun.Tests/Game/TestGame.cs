@@ -1,0 +1,80 @@
+using Quillrun.Platform;
+using Quillrun.Play;
+using Quillrun.Progress;
+using Quillrun.SceneSetup;
+using Quillrun.Shell;
+using Quillrun.Ui;
+
+namespace Quillrun.Tests.Game;
+
+/// <summary>
+/// The real scene on a headless host with a seeded random source. Disposing destroys the scene, so the next
+/// game's managers take the class-wide instance slots as after a reload.
+/// </summary>
+internal sealed class TestGame : IDisposable
+{
+    private TestGame(ulong seed, int width, int height)
+    {
+        HighScoreController.highScoreSource = null;
+        Host = new HeadlessHost(GameScene.Build, seed: seed) { Width = width, Height = height };
+        Host.Start();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public IReadOnlyList<string> LogLines => ((GameLog)Host.Log).Lines;
+
+    public TheMainGameManager Game => Find("TheMainGameManager").Get<TheMainGameManager>()!;
+
+    public UIPanelManager Panels => TheMainGameManager.uiPanelManager;
+
+    public ArcadeController Arcade => Game.arcadeController.Get<ArcadeController>()!;
+
+    public CreateLevel Builder => Engine.Scene.FindBehaviour<CreateLevel>()!;
+
+    public SceneObject Arena => Engine.Scene.FindWithTag("ArcadeArena")!;
+
+    public List<string> Texts => Host.VisibleTexts();
+
+    /// <summary>The scene as it is right after creation: no frame has run.</summary>
+    public static TestGame Created(ulong seed = 7, int width = 1920, int height = 1080) => new(seed, width, height);
+
+    /// <summary>The game opened: its delayed start has run and the opening screen shows.</summary>
+    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080)
+    {
+        var game = new TestGame(seed, width, height);
+        game.Host.Advance(0.6f);
+        Assert.True(RunLauncher.IsReady);
+        return game;
+    }
+
+    /// <summary>Starts a run as the mode buttons do and lets the first frame pass.</summary>
+    public void Play(int level, int gameType = 1)
+    {
+        RunLauncher.StartRun(level, gameType);
+        Host.Frames(1);
+    }
+
+    /// <summary>Waits out a running countdown, then presses the start panel's button.</summary>
+    public void PressStart()
+    {
+        while (Arcade.countDownPanel.ActiveSelf)
+        {
+            Host.Frames(1);
+        }
+
+        Host.Tap(RunLauncher.StartControl!);
+    }
+
+    public SceneObject Find(string name) => Engine.Scene.Find(name) ?? throw new InvalidOperationException(name + " not in the scene");
+
+    public List<SceneObject> ArenaChildren(string name) => Arena.Children.Where(c => c.Name == name).ToList();
+
+    public void Dispose()
+    {
+        HighScoreController.highScoreSource = null;
+        Engine.Scene.Clear();
+    }
+}
