@@ -1,0 +1,189 @@
+using System.Globalization;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>The outcome of parsing: options, or one line saying what is wrong.</summary>
+public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error);
+
+/// <summary>Reads the command line without touching the machine, so every mistake is caught before anything is written.</summary>
+public static class CommandLine
+{
+    public const int FirstLevel = 1;
+    public const int LastLevel = 12;
+
+    public const string Usage =
+        """
+        Usage: Quillrun [options]
+
+          --help                  show this text and exit
+          --data-dir DIR          keep the save, settings and log in DIR
+          --level N               start level N (1 to 12) as soon as the game is ready
+          --mode MODE             normal, crowded or endless (with --level; default normal)
+          --headless              run without a window (needs --seconds)
+          --seconds S             with --headless: play S seconds of game time, print a summary, exit
+          --screenshot FILE       draw some frames, save them to FILE (PNG) and exit
+          --frames N              with --screenshot: how many frames to draw first (default 60)
+          --autoplay              accepted; does nothing yet
+
+        Examples:
+          Quillrun --level 3 --mode crowded
+          Quillrun --headless --level 12 --mode crowded --seconds 120
+          Quillrun --level 1 --screenshot shot.png --frames 90
+
+        """;
+
+    private static readonly string[] Flags = ["--help", "--headless", "--autoplay"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames"];
+
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    {
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            return new(new LaunchOptions { Help = true }, null);
+        }
+
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inline) = Split(args[i]);
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+            {
+                return Fail($"unexpected argument '{args[i]}'");
+            }
+
+            var isFlag = Flags.Contains(name);
+            if (!isFlag && !Valued.Contains(name))
+            {
+                return Fail($"unknown option '{name}'");
+            }
+
+            if (seen.ContainsKey(name))
+            {
+                return Fail($"{name} is given twice");
+            }
+
+            if (isFlag)
+            {
+                if (inline != null)
+                {
+                    return Fail($"{name} takes no value");
+                }
+
+                seen[name] = "";
+                continue;
+            }
+
+            var value = inline;
+            if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                return Fail($"{name} needs a value");
+            }
+
+            seen[name] = value;
+        }
+
+        return Build(seen);
+    }
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        var eq = arg.IndexOf('=', StringComparison.Ordinal);
+        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
+    }
+
+    private static ParsedCommandLine Build(Dictionary<string, string> seen)
+    {
+        var o = new LaunchOptions
+        {
+            Headless = seen.ContainsKey("--headless"),
+            Autoplay = seen.ContainsKey("--autoplay"),
+            DataDir = seen.GetValueOrDefault("--data-dir"),
+            Screenshot = seen.GetValueOrDefault("--screenshot"),
+        };
+
+        if (seen.TryGetValue("--level", out var levelText))
+        {
+            if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < FirstLevel || level > LastLevel)
+            {
+                return Fail($"--level must be a whole number from {FirstLevel} to {LastLevel}, not '{levelText}'");
+            }
+
+            o = o with { Level = level };
+        }
+
+        if (seen.TryGetValue("--mode", out var modeText))
+        {
+            if (!TryMode(modeText, out var mode))
+            {
+                return Fail($"--mode must be normal, crowded or endless, not '{modeText}'");
+            }
+
+            if (o.Level == null && !o.Headless)
+            {
+                return Fail("--mode needs --level");
+            }
+
+            o = o with { Mode = mode };
+        }
+
+        if (seen.TryGetValue("--seconds", out var secondsText))
+        {
+            if (!o.Headless)
+            {
+                return Fail("--seconds needs --headless");
+            }
+
+            if (!double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
+            {
+                return Fail($"--seconds must be a positive number, not '{secondsText}'");
+            }
+
+            o = o with { Seconds = seconds };
+        }
+        else if (o.Headless)
+        {
+            return Fail("--headless needs --seconds S");
+        }
+
+        if (seen.TryGetValue("--frames", out var framesText))
+        {
+            if (o.Screenshot == null)
+            {
+                return Fail("--frames needs --screenshot");
+            }
+
+            if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+            {
+                return Fail($"--frames must be a whole number of at least 1, not '{framesText}'");
+            }
+
+            o = o with { Frames = frames };
+        }
+
+        if (o.Headless && o.Screenshot != null)
+        {
+            return Fail("--screenshot cannot be used with --headless: nothing is drawn");
+        }
+
+        return new(o, null);
+    }
+
+    private static bool TryMode(string text, out RunMode mode)
+    {
+        mode = text.ToLowerInvariant() switch
+        {
+            "normal" => RunMode.Normal,
+            "crowded" => RunMode.Crowded,
+            "endless" => RunMode.Endless,
+            _ => 0,
+        };
+        return mode != 0;
+    }
+
+    private static ParsedCommandLine Fail(string message) => new(null, message);
+}

@@ -1,0 +1,31 @@
+namespace Quillrun.Desktop.Host;
+
+/// <summary>The characters the font atlas holds: raylib loads only ASCII unless told otherwise.</summary>
+public static class Glyphs
+{
+    public const string Turkish = "ÇçĞğİıÖöŞşÜü";
+
+    public const string Punctuation = "…“”‘’•×–—°«»·€";
+
+    /// <summary>Printable ASCII, Latin-1 letters and signs, the Turkish letters and typographic punctuation.</summary>
+    public static int[] Codepoints()
+    {
+        var set = new SortedSet<int>();
+        for (var c = 0x20; c <= 0x7E; c++)
+        {
+            set.Add(c);
+        }
+
+        for (var c = 0xA0; c <= 0xFF; c++)
+        {
+            set.Add(c);
+        }
+
+        foreach (var c in Turkish + Punctuation)
+        {
+            set.Add(c);
+        }
+
+        return [.. set];
+    }
+}

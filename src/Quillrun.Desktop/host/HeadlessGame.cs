@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Quillrun.Platform;
+using Quillrun.Play;
+using Quillrun.SceneSetup;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>A run without a window: the real scene on the headless host, played for a span of game time.</summary>
+public static class HeadlessGame
+{
+    /// <summary>Real seconds the game may take to reach its menus and to show the start panel.</summary>
+    private const float SetupSeconds = 30;
+
+    private static readonly TimeSpan WallLimit = TimeSpan.FromMinutes(10);
+
+    public static int Run(LaunchOptions options, Session session)
+    {
+        var log = session.Log;
+        var host = new HeadlessHost(GameScene.Build, session.Data, log: log, settings: session.Settings).Start();
+        var level = options.Level ?? CommandLine.FirstLevel;
+        var starter = new RunStarter(level, options.Mode, log);
+        if (!FramesUntil(host, () => starter.TryStart() || starter.Started))
+        {
+            log.Error("The game never became ready to start a run");
+            return Launch.Failed;
+        }
+
+        if (!FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }))
+        {
+            log.Error("The level's start panel never showed its control");
+            return Launch.Failed;
+        }
+
+        host.Tap(RunLauncher.StartControl!);
+        Play(host, options.Seconds, log);
+        log.Info(RunLauncher.Summary());
+        host.Quit();
+        session.Settings.Save();
+        return Launch.Ok;
+    }
+
+    private static bool FramesUntil(HeadlessHost host, Func<bool> done)
+    {
+        var end = host.Engine.Clock.RealTime + SetupSeconds;
+        while (!done())
+        {
+            if (host.Engine.Clock.RealTime >= end || host.QuitRequested)
+            {
+                return false;
+            }
+
+            host.Frames(1);
+        }
+
+        return true;
+    }
+
+    /// <summary>Plays the game time asked for, unless the game stops its clock for good or the run takes too long.</summary>
+    private static void Play(HeadlessHost host, double seconds, ILog log)
+    {
+        var clock = host.Engine.Clock;
+        var begin = clock.Time;
+        var target = begin + seconds;
+        var realEnd = clock.RealTime + seconds * 10 + 60;
+        var wall = Stopwatch.StartNew();
+        while (clock.Time < target - 1e-9 && !host.QuitRequested)
+        {
+            if (clock.RealTime >= realEnd || wall.Elapsed > WallLimit)
+            {
+                log.Warning($"Stopped after {clock.Time - begin:0.0} s of game time: the game clock stood still or the run took too long");
+                return;
+            }
+
+            host.AdvanceGameTime(Math.Min(1.0, target - clock.Time), realLimit: realEnd - clock.RealTime);
+        }
+    }
+}

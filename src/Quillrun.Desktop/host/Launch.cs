@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>From the command line to a running host: parse, check, open the session, run, report.</summary>
+public static class Launch
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int BadArguments = 2;
+
+    public static int Run(string[] args, Func<LaunchOptions, Session, int> host)
+    {
+        // Texts the game composes stay "1.05" on a Turkish machine.
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error != null)
+        {
+            return Refuse(parsed.Error);
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return Ok;
+        }
+
+        if (options.Screenshot != null)
+        {
+            var full = Path.GetFullPath(options.Screenshot);
+            if (!Directory.Exists(Path.GetDirectoryName(full)))
+            {
+                return Refuse($"the folder of --screenshot {options.Screenshot} does not exist");
+            }
+
+            options = options with { Screenshot = full };
+        }
+
+        using var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out var error);
+        if (session == null)
+        {
+            return Refuse(error!);
+        }
+
+        try
+        {
+            return host(options, session);
+        }
+        catch (Exception e)
+        {
+            session.Log.Error(e.ToString());
+            return Failed;
+        }
+    }
+
+    private static int Refuse(string message)
+    {
+        Console.Error.WriteLine("Quillrun: " + message);
+        Console.Error.WriteLine();
+        Console.Error.Write(CommandLine.Usage);
+        return BadArguments;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Quillrun.Desktop.Host;
+
+/// <summary>The mode of a run, numbered as the game numbers its game types.</summary>
+public enum RunMode
+{
+    Normal = 1,
+    Crowded = 2,
+    Endless = 3,
+}
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultFrames = 60;
+
+    public bool Help { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>1..12, or null for the menus.</summary>
+    public int? Level { get; init; }
+
+    public RunMode Mode { get; init; } = RunMode.Normal;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds of scaled game time to run headless.</summary>
+    public double Seconds { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Frames { get; init; } = DefaultFrames;
+
+    /// <summary>Accepted for scripts written ahead of time; it does nothing yet.</summary>
+    public bool Autoplay { get; init; }
+}

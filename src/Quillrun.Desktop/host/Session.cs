@@ -1,0 +1,56 @@
+using Quillrun.Platform;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>The data folder, the log and the settings store of one launch.</summary>
+public sealed class Session : IDisposable
+{
+    public const string LogFile = "quillrun.log";
+
+    private Session(DataFolder data, GameLog log)
+    {
+        Data = data;
+        Log = log;
+        Settings = new SettingsStore(data, log);
+    }
+
+    public DataFolder Data { get; }
+
+    public GameLog Log { get; }
+
+    public SettingsStore Settings { get; }
+
+    /// <summary>Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.</summary>
+    public static Session? Open(string? dataDir, Func<string, string?> env, out string? error)
+    {
+        var root = DataFolder.DefaultRoot(dataDir, env, out var note);
+        DataFolder data;
+        try
+        {
+            data = new DataFolder(root);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"the data folder '{root}' is not a usable path: {e.Message}";
+            return null;
+        }
+
+        error = data.EnsureWritable();
+        if (error != null)
+        {
+            return null;
+        }
+
+        var session = new Session(data, new GameLog(toConsole: true, data.PathOf(LogFile)));
+        session.Log.Info("Quillrun starting");
+        if (note != null)
+        {
+            session.Log.Warning(note);
+        }
+
+        session.Log.Info("Data folder: " + data.Root);
+        return session;
+    }
+
+    public void Dispose() => Log.Dispose();
+}

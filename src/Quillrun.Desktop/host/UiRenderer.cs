@@ -1,0 +1,282 @@
+using System.Numerics;
+using Quillrun.Desktop.Art;
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>Draws the interface canvas depth first, so children lie on top of their parents.</summary>
+public sealed class UiRenderer
+{
+    /// <summary>Rich texts show animals inline: &lt;sprite index=N&gt; is the animal of kind N.</summary>
+    public const int InlineKinds = 8;
+
+    private const int CornerSegments = 10;
+
+    private readonly TextFont font;
+    private CanvasView view;
+    private float time;
+
+    public UiRenderer(TextFont font)
+    {
+        this.font = font;
+    }
+
+    public void Draw(Engine engine, int height)
+    {
+        if (engine.Canvas == null)
+        {
+            return;
+        }
+
+        view = new CanvasView(engine.Ui.Scale, height);
+        time = (float)engine.Clock.RealTime;
+        Walk(engine, engine.Canvas);
+    }
+
+    private void Walk(Engine engine, SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.Rect != null)
+        {
+            var rect = view.ToScreen(engine.Ui.BoxOf(obj));
+            foreach (var b in obj.Behaviours)
+            {
+                switch (b)
+                {
+                    case Panel p:
+                        DrawPanel(p, rect);
+                        break;
+                    case Button button:
+                        DrawButton(button, rect);
+                        break;
+                    case UiImage image:
+                        DrawImage(image, rect);
+                        break;
+                    case Slider slider:
+                        DrawSlider(slider, rect);
+                        break;
+                    case Label label:
+                        DrawLabel(engine, label);
+                        break;
+                }
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Walk(engine, child);
+        }
+    }
+
+    private void DrawPanel(Panel panel, Rectangle rect)
+    {
+        var color = Colors.Of(panel.Color);
+        if (panel.Art != null)
+        {
+            Paint(panel.Art, rect, color, 0);
+        }
+        else if (color.A > 0)
+        {
+            Raylib.DrawRectangleRounded(rect, Roundness(rect, panel.CornerRadius), CornerSegments, color);
+        }
+
+        if (panel.Border.A > 0)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, panel.CornerRadius), CornerSegments, MathF.Max(1, 3 * view.Scale), Colors.Of(panel.Border));
+        }
+    }
+
+    private void DrawButton(Button button, Rectangle rect)
+    {
+        var baseColor = Colors.Of(button.Color);
+        var (color, shift) = button.Look switch
+        {
+            ButtonLook.Hover => (Colors.Shade(baseColor, 0.15f), 0f),
+            ButtonLook.Pressed => (Colors.Shade(baseColor, -0.18f), 0.04f),
+            ButtonLook.Disabled => (Colors.Disabled(baseColor), 0f),
+            _ => (baseColor, 0f),
+        };
+
+        var inset = MathF.Min(rect.Width, rect.Height) * shift;
+        var face = new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
+        var roundness = Roundness(face, button.CornerRadius);
+        if (color.A > 0)
+        {
+            if (button.Look != ButtonLook.Pressed)
+            {
+                var drop = MathF.Max(1, 6 * view.Scale);
+                var shadow = new Rectangle(face.X, face.Y + drop, face.Width, face.Height);
+                Raylib.DrawRectangleRounded(shadow, roundness, CornerSegments, new Color(20, 10, 30, color.A / 4));
+            }
+
+            Raylib.DrawRectangleRounded(face, roundness, CornerSegments, color);
+            var rim = Colors.Faded(Colors.Shade(color, -0.3f), 0.8f);
+            Raylib.DrawRectangleRoundedLinesEx(face, roundness, CornerSegments, MathF.Max(1, 3 * view.Scale), rim);
+        }
+
+        if (button.Art != null)
+        {
+            var side = MathF.Min(face.Width, face.Height) * 0.72f;
+            var box = new Rectangle(face.X + (face.Width - side) / 2, face.Y + (face.Height - side) / 2, side, side);
+            var tint = button.Look == ButtonLook.Disabled ? new Color(170, 170, 170, 160) : Color.White;
+            Paint(button.Art, box, tint, 0);
+        }
+    }
+
+    private void DrawImage(UiImage image, Rectangle rect)
+    {
+        var color = Colors.Of(image.Color);
+        var fill = Math.Clamp(image.FillAmount, 0, 1);
+        if (color.A == 0 || fill <= 0)
+        {
+            return;
+        }
+
+        if (image.Fill == FillDirection.Radial)
+        {
+            DrawRadial(image, rect, color, fill);
+            return;
+        }
+
+        var clipped = fill < 1;
+        if (clipped)
+        {
+            var shown = image.Fill == FillDirection.Horizontal
+                ? new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height)
+                : new Rectangle(rect.X, rect.Y + rect.Height * (1 - fill), rect.Width, rect.Height * fill);
+            Raylib.BeginScissorMode((int)MathF.Floor(shown.X), (int)MathF.Floor(shown.Y), (int)MathF.Ceiling(shown.Width), (int)MathF.Ceiling(shown.Height));
+        }
+
+        if (image.Sprite.Length == 0)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+        }
+        else
+        {
+            Paint(image.Sprite, rect, color, image.Variant);
+        }
+
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>A clock-wise pie from the top: the filled part of a plain image, or a shade over the unfilled part of a picture.</summary>
+    private void DrawRadial(UiImage image, Rectangle rect, Color color, float fill)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var radius = MathF.Min(rect.Width, rect.Height) / 2;
+        var end = -90 + 360 * fill;
+        if (image.Sprite.Length == 0)
+        {
+            Raylib.DrawCircleSector(centre, radius, -90, end, 48, color);
+            return;
+        }
+
+        Paint(image.Sprite, rect, color, image.Variant);
+        if (fill < 1)
+        {
+            Raylib.DrawCircleSector(centre, radius, end, 270, 48, new Color(20, 10, 30, 140));
+        }
+    }
+
+    private void DrawSlider(Slider slider, Rectangle rect)
+    {
+        var color = Colors.Of(slider.Color);
+        if (!slider.Interactable)
+        {
+            color = Colors.Disabled(color);
+        }
+
+        var t = slider.Max > slider.Min ? Math.Clamp((slider.Value - slider.Min) / (slider.Max - slider.Min), 0, 1) : 0;
+        var trackHeight = rect.Height * 0.3f;
+        var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackHeight) / 2, rect.Width, trackHeight);
+        Raylib.DrawRectangleRounded(track, 1, CornerSegments, Colors.Faded(Colors.Shade(color, -0.5f), 0.6f));
+        Raylib.DrawRectangleRounded(track with { Width = rect.Width * t }, 1, CornerSegments, color);
+        var knob = new Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2);
+        var r = rect.Height * 0.45f;
+        Raylib.DrawCircleV(knob, r, Colors.Shade(color, -0.35f));
+        Raylib.DrawCircleV(knob, r * 0.8f, Color.White);
+    }
+
+    private void DrawLabel(Engine engine, Label label)
+    {
+        var color = Colors.Of(label.Color);
+        if (label.Text.Length == 0 || color.A == 0)
+        {
+            return;
+        }
+
+        var outline = Colors.Of(label.Outline);
+        var runs = engine.Ui.Layout(label).Runs;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var placed = runs[i];
+            var run = placed.Run;
+            var size = run.Size;
+
+            // The layout gives each line 1.2 × its largest size; the text sits on the lower part of that box.
+            var bottom = placed.Origin.Y + placed.Height / 12f;
+            if (run.Sprite >= 0)
+            {
+                var icon = run.Sprite < InlineKinds ? "animal." + run.Sprite : "unknown.sprite";
+                // A little larger than the letters, so the figure reads; centred on the place the layout gave it.
+                var middle = view.ToScreen(new Vector2(placed.Origin.X + size / 2, bottom + size / 2));
+                var side = size * 1.3f * view.Scale;
+                Paint(icon, new Rectangle(middle.X - side / 2, middle.Y - side / 2, side, side), Color.White, 0);
+                continue;
+            }
+
+            if (string.IsNullOrWhiteSpace(run.Text))
+            {
+                continue;
+            }
+
+            var at = view.ToScreen(new Vector2(placed.Origin.X, bottom + size));
+            var pixels = size * view.Scale;
+            if (outline.A > 0)
+            {
+                DrawOutline(run.Text, at, pixels, run.Bold, outline);
+            }
+
+            font.Draw(run.Text, at, pixels, run.Bold, color);
+            if (run.Underline)
+            {
+                var y = view.ToScreen(new Vector2(0, bottom + size * 0.08f)).Y;
+                // Words are separate runs: the line runs on through the space unless the word ends its line.
+                var endsLine = i + 1 == runs.Count || runs[i + 1].Origin.Y != placed.Origin.Y || !runs[i + 1].Run.Underline;
+                var width = (endsLine ? font.Width(run.Text.TrimEnd(), size, run.Bold) : placed.Width) * view.Scale;
+                Raylib.DrawLineEx(new Vector2(at.X, y), new Vector2(at.X + width, y), MathF.Max(1, pixels * 0.06f), color);
+            }
+        }
+    }
+
+    private void DrawOutline(string text, Vector2 at, float pixels, bool bold, Color outline)
+    {
+        var d = MathF.Max(1, pixels * 0.05f);
+        for (var i = 0; i < 8; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.PI / 4);
+            font.Draw(text, at + new Vector2(cos * d, sin * d), pixels, bold, outline);
+        }
+    }
+
+    private void Paint(string art, Rectangle rect, Color tint, int variant)
+    {
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Painter.Paint(art, new ArtContext(centre, new Vector2(rect.Width, rect.Height), 0, tint, time, variant, false));
+    }
+
+    private float Roundness(Rectangle rect, float cornerRadius)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0 ? 0 : Math.Clamp(2 * cornerRadius * view.Scale / shorter, 0, 1);
+    }
+}

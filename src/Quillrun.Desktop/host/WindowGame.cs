@@ -1,0 +1,167 @@
+using Quillrun.Platform;
+using Quillrun.SceneSetup;
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>The game in a window: raylib's loop feeding the engine and drawing its scene and canvas.</summary>
+public sealed class WindowGame : IScreen, IApplication
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly LaunchOptions options;
+    private readonly Session session;
+    private bool quitNoticeSent;
+
+    private WindowGame(LaunchOptions options, Session session)
+    {
+        this.options = options;
+        this.session = session;
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool QuitRequested { get; private set; }
+
+    public bool Focused { get; private set; } = true;
+
+    public void Quit() => QuitRequested = true;
+
+    public static int Run(LaunchOptions options, Session session) => new WindowGame(options, session).Run();
+
+    private int Run()
+    {
+        var log = session.Log;
+
+        // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder.
+        Directory.SetCurrentDirectory(session.Data.Root);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quillrun");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("No window could be opened (is there a display?)");
+            return Launch.Failed;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetTargetFPS(60);
+            return Loop(log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(GameLog log)
+    {
+        var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
+        using var font = TextFont.Load(fonts.Locate(), log);
+        using var audio = RaylibAudio.Open(log);
+        var engine = new Engine(
+            new EngineServices
+            {
+                Log = log,
+                Random = new SharedRandom(),
+                Screen = this,
+                Application = this,
+                Settings = session.Settings,
+                Data = session.Data,
+                DeviceClock = new SystemDeviceClock(),
+                Audio = audio,
+                TextMeasure = font,
+            },
+            GameScene.Build);
+        engine.Load();
+
+        var input = new DesktopInput();
+        var fullScreen = new FullScreen();
+        var world = new WorldRenderer();
+        var ui = new UiRenderer(font);
+        var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
+        bool? focused = null;
+        var frames = 0;
+        var result = Launch.Ok;
+
+        while (!Raylib.WindowShouldClose() && !QuitRequested)
+        {
+            var nowFocused = Raylib.IsWindowFocused();
+            if (focused != null && nowFocused != focused)
+            {
+                Focused = nowFocused;
+                engine.NotifyFocus(nowFocused);
+            }
+
+            // The first reading is the starting state, not a change (a bare X server never focuses anything).
+            focused = nowFocused;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                fullScreen.Toggle();
+            }
+
+            var seconds = Raylib.GetFrameTime();
+            input.Read(engine.Input, Height, seconds);
+            engine.Frame(seconds);
+            engine.Input.EndFrame();
+            starter?.TryStart();
+
+            Raylib.BeginDrawing();
+            world.Draw(engine, Width, Height);
+            ui.Draw(engine, Height);
+            frames++;
+            var capture = options.Screenshot != null && frames >= options.Frames;
+            if (capture)
+            {
+                result = SaveScreenshot(options.Screenshot!, log);
+            }
+
+            Raylib.EndDrawing();
+            if (capture)
+            {
+                break;
+            }
+        }
+
+        SendQuitNotice(engine);
+        session.Settings.Save();
+        return result;
+    }
+
+    private void SendQuitNotice(Engine engine)
+    {
+        if (!quitNoticeSent)
+        {
+            quitNoticeSent = true;
+            engine.NotifyQuit();
+        }
+    }
+
+    /// <summary>Reads the finished frame back before it is presented, so the picture is the one just drawn.</summary>
+    private static int SaveScreenshot(string path, GameLog log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                log.Error("The screenshot could not be written to " + path);
+                return Launch.Failed;
+            }
+
+            log.Info($"Screenshot: {path} ({image.Width}x{image.Height})");
+            return Launch.Ok;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Quillrun.Desktop.Host;
+
+namespace Quillrun.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static LaunchOptions Accepted(params string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        Assert.Null(parsed.Error);
+        return parsed.Options!;
+    }
+
+    [Fact]
+    public void No_arguments_open_the_menus_in_a_window()
+    {
+        var o = Accepted();
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.Null(o.Level);
+        Assert.False(o.Headless);
+        Assert.Equal(LaunchOptions.DefaultFrames, o.Frames);
+    }
+
+    [Theory]
+    [InlineData("--level 3", 3, 1)]
+    [InlineData("--level 1 --mode normal", 1, 1)]
+    [InlineData("--mode crowded --level 12", 12, 2)]
+    [InlineData("--level=7 --mode=ENDLESS", 7, 3)]
+    [InlineData("--headless --seconds 9 --mode endless", null, 3)]
+    public void Levels_and_modes_become_the_games_level_and_game_type(string line, int? level, int gameType)
+    {
+        var o = Accepted(line.Split(' '));
+        Assert.Equal(level, o.Level);
+        Assert.Equal(gameType, (int)o.Mode);
+    }
+
+    [Fact]
+    public void Headless_screenshot_data_folder_and_autoplay_values_arrive()
+    {
+        var headless = Accepted("--headless", "--level", "12", "--mode", "crowded", "--seconds", "120");
+        Assert.True(headless.Headless);
+        Assert.Equal(120, headless.Seconds);
+
+        var shot = Accepted("--screenshot", "out.png", "--frames", "5", "--data-dir", "/tmp/q d", "--autoplay");
+        Assert.Equal("out.png", shot.Screenshot);
+        Assert.Equal(5, shot.Frames);
+        Assert.Equal("/tmp/q d", shot.DataDir);
+        Assert.True(shot.Autoplay);
+        Assert.Equal(LaunchOptions.DefaultFrames, Accepted("--screenshot", "a.png").Frames);
+    }
+
+    [Fact]
+    public void Numbers_read_the_same_on_a_Turkish_machine()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+            Assert.Equal(1.5, Accepted("--headless", "--seconds", "1.5").Seconds);
+            Assert.Equal(RunMode.Endless, Accepted("--level", "2", "--mode", "ENDLESS").Mode);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void Help_wins_over_everything_else()
+    {
+        Assert.True(Accepted("--level", "99", "--help").Help);
+        Assert.True(Accepted("-h").Help);
+        Assert.Contains("--headless", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("level 3", "unexpected argument 'level'")]
+    [InlineData("--level", "--level needs a value")]
+    [InlineData("--data-dir --headless --seconds 1", "--data-dir needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--level 0", "from 1 to 12")]
+    [InlineData("--level 13", "from 1 to 12")]
+    [InlineData("--level -1", "from 1 to 12")]
+    [InlineData("--level 2.5", "from 1 to 12")]
+    [InlineData("--level three", "from 1 to 12")]
+    [InlineData("--level 1 --level 2", "--level is given twice")]
+    [InlineData("--level 3 --mode hard", "normal, crowded or endless")]
+    [InlineData("--mode crowded", "--mode needs --level")]
+    [InlineData("--seconds 5", "--seconds needs --headless")]
+    [InlineData("--headless", "--headless needs --seconds")]
+    [InlineData("--headless --seconds 0", "positive number")]
+    [InlineData("--headless --seconds -3", "positive number")]
+    [InlineData("--headless --seconds 1,5", "positive number")]
+    [InlineData("--headless --seconds NaN", "positive number")]
+    [InlineData("--frames 5", "--frames needs --screenshot")]
+    [InlineData("--screenshot a.png --frames 0", "at least 1")]
+    [InlineData("--headless --seconds 5 --screenshot a.png", "nothing is drawn")]
+    [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    public void Bad_arguments_are_refused_with_a_reason(string line, string reason)
+    {
+        var parsed = CommandLine.Parse(line.Split(' '));
+        Assert.Null(parsed.Options);
+        Assert.Contains(reason, parsed.Error);
+    }
+}
