@@ -1,6 +1,6 @@
 namespace Quillrun.Platform.Physics;
 
-/// <summary>How a body takes part in the simulation.</summary>
+/// <summary>How a body takes part in the simulation. Ordered by mobility; contact notices rely on it.</summary>
 public enum BodyKind
 {
     /// <summary>Never moves; infinite mass.</summary>

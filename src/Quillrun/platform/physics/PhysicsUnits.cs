@@ -10,7 +10,6 @@ namespace Quillrun.Platform.Physics;
 /// </summary>
 internal static class PhysicsUnits
 {
-    public const float MetresPerUnit = 0.01f;
     public const float UnitsPerMetre = 100f;
 
     /// <summary>Side of the square that weighs exactly its density.</summary>
@@ -22,12 +21,15 @@ internal static class PhysicsUnits
     private const float RadiansPerDegree = MathF.PI / 180f;
     private const float DegreesPerRadian = 180f / MathF.PI;
 
-    /// <summary>Positions, velocities, accelerations, and also impulses and forces (mass needs no conversion).</summary>
-    public static AVector2 ToAether(Vector2 v) => new(v.X * MetresPerUnit, v.Y * (YSign * MetresPerUnit));
+    /// <summary>
+    /// Positions, velocities, accelerations, and also impulses and forces (mass needs no conversion).
+    /// Dividing makes game → Aether → game round trips exact far more often than multiplying by 0.01f.
+    /// </summary>
+    public static AVector2 ToAether(Vector2 v) => new(v.X / UnitsPerMetre, v.Y * YSign / UnitsPerMetre);
 
     public static Vector2 ToGame(AVector2 v) => new(v.X * UnitsPerMetre, v.Y * (YSign * UnitsPerMetre));
 
-    public static float LengthToAether(float units) => units * MetresPerUnit;
+    public static float LengthToAether(float units) => units / UnitsPerMetre;
 
     public static float LengthToGame(float metres) => metres * UnitsPerMetre;
 
