@@ -209,10 +209,11 @@ internal static class BackgroundArt
         if (ctx.Variant is 1 or 2)
         {
             var fruit = ctx.Variant == 1 ? new Color(230, 50, 50, 255) : new Color(255, 180, 210, 255);
-            for (var i = 0; i < 6; i++)
+            ReadOnlySpan<float> spots = [-0.55f, -0.3f, 0.5f, -0.35f, -0.1f, -0.75f, 0.3f, -0.9f, -0.3f, 0.0f, 0.2f, -0.1f];
+            for (var i = 0; i < spots.Length; i += 2)
             {
-                var fx = (Noise.Hash(i, 71) - 0.5f) * 1.5f + sway;
-                var fy = -0.05f - Noise.Hash(i, 72) * 1.05f;
+                var fx = spots[i] + sway;
+                var fy = spots[i + 1];
                 foreach (var _ in Pen.Layer())
                 {
                     Pen.Circle(fx, fy, ctx.Variant == 1 ? 0.1f : 0.08f, fruit);

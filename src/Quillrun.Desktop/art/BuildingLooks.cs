@@ -84,8 +84,8 @@ internal sealed record BuildingLook(
     private void Bricks(float x, float y, float w, float h, float storey)
     {
         Pen.FBox(x, y, w, h, Wall);
-        var rowH = MathF.Max(5f, storey * 0.1f);
-        var brickW = rowH * 2.3f;
+        var rowH = MathF.Max(5f, storey * 0.12f);
+        var brickW = rowH * 2.5f;
         var line = MathF.Max(1f, storey * 0.014f);
         var rows = (int)MathF.Ceiling(h / rowH);
         var light = Palette.Lighter(Wall, 0.12f);
@@ -169,8 +169,8 @@ internal sealed record BuildingLook(
                 {
                     var tone = Noise.Hash(r * 31 + col, 5) - 0.5f;
                     var c = tone > 0 ? Palette.Lighter(Wall, tone * 0.3f) : Palette.Darker(Wall, -tone * 0.25f);
-                    Pen.FRBox(left, ry + gap / 2f, right - left, rh - gap, rowH * 0.12f, c);
-                    Pen.FBox(left + rowH * 0.1f, ry + gap / 2f + rh * 0.1f, right - left - rowH * 0.2f, rh * 0.12f, Palette.Lighter(c, 0.18f));
+                    Pen.FBox(left, ry + gap / 2f, right - left, rh - gap, c);
+                    Pen.FBox(left, ry + gap / 2f, right - left, rh * 0.14f, Palette.Lighter(c, 0.18f));
                 }
 
                 bx += bw;
@@ -202,7 +202,7 @@ internal sealed record BuildingLook(
                 Pen.Line(px, y, px, y + h, line, Joint);
             }
 
-            for (var ry = y + storey * 0.08f; ry < y + h; ry += storey * 0.16f)
+            for (var ry = y + storey * 0.08f; ry < y + h; ry += storey * 0.28f)
             {
                 Rivet(px + panelW * 0.08f, ry, rivet);
                 Rivet(px + panelW * 0.92f, ry, rivet);

@@ -62,10 +62,10 @@ internal static class EffectsArt
     {
         var r = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f;
         var wob = MathF.Sin(ctx.Time * 1.7f + ctx.Variant) * r * 0.04f;
-        Pen.Glow(0f, 0f, r, Palette.Alpha(Palette.SmokeLight, 0.55f));
-        Shapes.Puff(wob, r * 0.1f, r * 0.6f, Palette.Alpha(Palette.SmokeGrey, 0.45f), ctx.Variant);
-        Shapes.Puff(-wob - r * 0.08f, -r * 0.1f, r * 0.44f, Palette.Alpha(Palette.SmokeLight, 0.5f), ctx.Variant + 3);
-        Pen.Dot(-r * 0.18f - wob, -r * 0.22f, r * 0.2f, Palette.Alpha(Palette.White, 0.22f));
+        Pen.Glow(0f, 0f, r, Palette.Alpha(Palette.SmokeLight, 0.6f));
+        Shapes.Puff(wob, r * 0.12f, r * 0.58f, Palette.Alpha(Palette.SmokeGrey, 0.3f), ctx.Variant);
+        Shapes.Puff(-wob - r * 0.08f, -r * 0.08f, r * 0.46f, Palette.Alpha(Palette.SmokeLight, 0.45f), ctx.Variant + 3);
+        Pen.Dot(-r * 0.18f - wob, -r * 0.24f, r * 0.22f, Palette.Alpha(Palette.White, 0.25f));
     }
 
     /// <summary>A twinkling four-point spark. Variant: 0 yellow, 1 orange, 2 white-blue.</summary>

@@ -52,7 +52,7 @@ internal static class PaddleArt
         var band = (nearY - farY) * 0.16f;
         Pen.FPoly([new(-bed, farY), new(bed, farY), new(bed * 1.004f, farY + band), new(-bed * 1.004f, farY + band)], Palette.RescueRed);
         var midY = (farY + nearY) / 2f + sag * 0.2f;
-        var crossR = (nearY - farY) * 0.38f;
+        var crossR = MathF.Min((nearY - farY) * 0.38f, bed * 0.3f);
         Pen.FBox(-crossR * 0.36f, midY - crossR, crossR * 0.72f, crossR * 2f, Palette.RescueRed);
         Pen.FBox(-crossR * 1.3f, midY - crossR * 0.36f, crossR * 2.6f, crossR * 0.72f, Palette.RescueRed);
 
@@ -91,7 +91,7 @@ internal static class PaddleArt
 
         // exhaust flame, tip pointing down
         var t = ctx.Time * 2.2f;
-        var len = (h / 2f - exitY - o) * (0.85f + 0.15f * Noise.Flicker(t * 2f, 3f));
+        var len = (h / 2f - exitY - o) * (0.72f + 0.28f * Noise.Flicker(t * 3f, 3f));
         Shapes.Flame(0f, exitY - bellH * 0.3f, podW * 0.95f, -len, t, 1f, true, Palette.FireOrange, Palette.FireYellow, Palette.FireCore, Palette.White);
 
         // mounting arm toward the stretcher (on the inner side)

@@ -24,7 +24,6 @@ internal static class Palette
 
     // rescue
     public static readonly Color RescueRed = new(226, 44, 52, 255);
-    public static readonly Color RescueRedDark = new(168, 24, 36, 255);
     public static readonly Color Glass = new(134, 206, 240, 255);
     public static readonly Color GlassDark = new(74, 142, 196, 255);
     public static readonly Color HospitalWall = new(246, 246, 250, 255);
@@ -45,7 +44,6 @@ internal static class Palette
     public static readonly Color GoldLight = new(255, 236, 140, 255);
     public static readonly Color Steel = new(170, 180, 196, 255);
     public static readonly Color SteelDark = new(100, 110, 130, 255);
-    public static readonly Color Wood = new(196, 132, 70, 255);
 
     public static Color Mix(Color a, Color b, float t)
     {

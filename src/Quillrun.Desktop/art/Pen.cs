@@ -20,6 +20,9 @@ internal static class Pen
     private static Mode mode;
     private static Color tint = Color.White;
     private static bool flip;
+    private static uint shapesTexture;
+    private static float texU;
+    private static float texV;
 
     /// <summary>Pixels per local unit.</summary>
     public static float S { get; set; } = 1f;
@@ -34,6 +37,11 @@ internal static class Pen
         mode = Mode.Direct;
         S = 1f;
         O = Math.Clamp(MathF.Min(ctx.Size.X, ctx.Size.Y) * 0.05f, 1.2f, 4f);
+        var tex = Raylib.GetShapesTexture();
+        var rect = Raylib.GetShapesTextureRectangle();
+        shapesTexture = tex.Id;
+        texU = (rect.X + rect.Width / 2f) / MathF.Max(1, tex.Width);
+        texV = (rect.Y + rect.Height / 2f) / MathF.Max(1, tex.Height);
         Rlgl.PushMatrix();
         Rlgl.Translatef(ctx.Center.X, ctx.Center.Y, 0f);
         if (ctx.RotationDegrees != 0f)
@@ -111,12 +119,12 @@ internal static class Pen
         var p = P(x, y);
         if (DrawsInk)
         {
-            Raylib.DrawCircleV(p, r * S + O, InkColor);
+            CirclePx(p, r * S + O, InkColor);
         }
 
         if (DrawsFill)
         {
-            Raylib.DrawCircleV(p, r * S, T(c));
+            CirclePx(p, r * S, T(c));
         }
     }
 
@@ -187,13 +195,22 @@ internal static class Pen
         if (DrawsInk)
         {
             var ink = InkColor;
-            FanPx(centre, px, ink);
-            for (var i = 0; i < px.Length; i++)
+            if (px.Length <= 8)
             {
-                var a = px[i];
-                var b = px[(i + 1) % px.Length];
-                Raylib.DrawLineEx(a, b, O * 2f, ink);
-                Raylib.DrawCircleV(a, O, ink);
+                // few corners: stroke the edges with round joins
+                FanPx(centre, px, ink);
+                for (var i = 0; i < px.Length; i++)
+                {
+                    LinePx(px[i], px[(i + 1) % px.Length], O * 2f, ink);
+                    CirclePx(px[i], O, ink);
+                }
+            }
+            else
+            {
+                // smooth outlines: one grown copy is far cheaper than a stroke per edge
+                Span<Vector2> grown = px.Length <= 64 ? stackalloc Vector2[px.Length] : new Vector2[px.Length];
+                Grow(px, O, grown);
+                FanPx(centre, grown, ink);
             }
         }
 
@@ -212,17 +229,17 @@ internal static class Pen
         if (DrawsInk)
         {
             var ink = InkColor;
-            Raylib.DrawLineEx(a, b, w + O * 2f, ink);
-            Raylib.DrawCircleV(a, w / 2f + O, ink);
-            Raylib.DrawCircleV(b, w / 2f + O, ink);
+            LinePx(a, b, w + O * 2f, ink);
+            CirclePx(a, w / 2f + O, ink);
+            CirclePx(b, w / 2f + O, ink);
         }
 
         if (DrawsFill)
         {
             var f = T(c);
-            Raylib.DrawLineEx(a, b, w, f);
-            Raylib.DrawCircleV(a, w / 2f, f);
-            Raylib.DrawCircleV(b, w / 2f, f);
+            LinePx(a, b, w, f);
+            CirclePx(a, w / 2f, f);
+            CirclePx(b, w / 2f, f);
         }
     }
 
@@ -265,7 +282,7 @@ internal static class Pen
     {
         if (DrawsFill)
         {
-            Raylib.DrawCircleV(P(x, y), r * S, T(c));
+            CirclePx(P(x, y), r * S, T(c));
         }
     }
 
@@ -324,7 +341,7 @@ internal static class Pen
     {
         if (DrawsFill)
         {
-            Raylib.DrawLineEx(P(x1, y1), P(x2, y2), widthPx, T(c));
+            LinePx(P(x1, y1), P(x2, y2), widthPx, T(c));
         }
     }
 
@@ -339,17 +356,9 @@ internal static class Pen
         var b = P(x2, y2);
         var w = width * S;
         var f = T(c);
-        Raylib.DrawLineEx(a, b, w, f);
-        Raylib.DrawCircleV(a, w / 2f, f);
-        Raylib.DrawCircleV(b, w / 2f, f);
-    }
-
-    public static void FCurve(Vector2 a, Vector2 ctrl, Vector2 b, float width, Color c)
-    {
-        if (DrawsFill)
-        {
-            CurvePx(P(a.X, a.Y), P(ctrl.X, ctrl.Y), P(b.X, b.Y), width * S, T(c));
-        }
+        LinePx(a, b, w, f);
+        CirclePx(a, w / 2f, f);
+        CirclePx(b, w / 2f, f);
     }
 
     public static void FArc(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c)
@@ -424,6 +433,8 @@ internal static class Pen
     }
 
     // ---- pixel-space primitives ----
+    // Everything below draws quads with raylib's shapes texture, the same mode and texture raylib's own
+    // rectangles, circles, rings and text use, so a whole scene stays in a handful of draw calls.
 
     private static Rectangle Rect(float x, float y, float w, float h)
     {
@@ -443,10 +454,119 @@ internal static class Pen
         }
 
         var roundness = Math.Clamp(radiusPx * 2f / m, 0f, 1f);
-        Raylib.DrawRectangleRounded(r, roundness, 8, c);
+        Raylib.DrawRectangleRounded(r, roundness, 0, c);
     }
 
-    private static int Segments(float r) => Math.Clamp((int)(r * 0.6f), 10, 48);
+    private static void Open(int vertices)
+    {
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(shapesTexture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.TexCoord2f(texU, texV);
+    }
+
+    private static void Close()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Colour(Color c) => Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+
+    private static bool Clockwise(Vector2 a, Vector2 b, Vector2 c) =>
+        (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f;
+
+    private static void V(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    /// <summary>One convex quad; flipped if needed so culling keeps it.</summary>
+    private static void EmitQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (Clockwise(a, b, c))
+        {
+            (b, d) = (d, b);
+        }
+
+        V(a);
+        V(b);
+        V(c);
+        V(d);
+    }
+
+    /// <summary>Pushes every vertex out along its mitre by d pixels (mitres capped at 3d).</summary>
+    private static void Grow(ReadOnlySpan<Vector2> px, float d, Span<Vector2> dst)
+    {
+        var n = px.Length;
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = px[i];
+            var b = px[(i + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+
+        var sign = area > 0f ? 1f : -1f;
+        for (var i = 0; i < n; i++)
+        {
+            var prev = px[(i - 1 + n) % n];
+            var cur = px[i];
+            var next = px[(i + 1) % n];
+            var n1 = EdgeNormal(prev, cur, sign);
+            var n2 = EdgeNormal(cur, next, sign);
+            var m = n1 + n2;
+            var ml = m.Length();
+            if (ml < 1e-4f)
+            {
+                dst[i] = cur + n1 * d;
+                continue;
+            }
+
+            m /= ml;
+            var cos = MathF.Max(Vector2.Dot(m, n1), 1f / 3f);
+            dst[i] = cur + m * (d / cos);
+        }
+    }
+
+    private static Vector2 EdgeNormal(Vector2 a, Vector2 b, float sign)
+    {
+        var e = b - a;
+        var len = e.Length();
+        return len < 1e-5f ? Vector2.Zero : new Vector2(e.Y, -e.X) / len * sign;
+    }
+
+    private static int CircleSegments(float r) => Math.Clamp((int)(r * 0.5f) + 6, 8, 40) & ~1;
+
+    /// <summary>Raylib's sector draws two segments per quad in one call; we pick few segments for small dots.</summary>
+    private static void CirclePx(Vector2 c, float r, Color col)
+    {
+        if (r > 0f)
+        {
+            Raylib.DrawCircleSector(c, r, 0f, 360f, CircleSegments(r), col);
+        }
+    }
+
+    private static void LinePx(Vector2 a, Vector2 b, float width, Color col)
+    {
+        if (width <= 0f)
+        {
+            return;
+        }
+
+        var d = b - a;
+        if (MathF.Abs(d.X) < 1e-4f || MathF.Abs(d.Y) < 1e-4f)
+        {
+            // axis-aligned: a plain rectangle is the cheapest quad
+            var half = width / 2f;
+            var r = MathF.Abs(d.X) < 1e-4f
+                ? new Rectangle(a.X - half, MathF.Min(a.Y, b.Y), width, MathF.Abs(d.Y))
+                : new Rectangle(MathF.Min(a.X, b.X), a.Y - half, MathF.Abs(d.X), width);
+            Raylib.DrawRectangleRec(r, col);
+            return;
+        }
+
+        var len = d.Length();
+        var angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        Raylib.DrawRectanglePro(new Rectangle(a.X, a.Y, len, width), new Vector2(0f, width / 2f), angle, col);
+    }
 
     private static void EllipsePx(Vector2 c, float rx, float ry, float rotDeg, Color col)
     {
@@ -455,92 +575,104 @@ internal static class Pen
             return;
         }
 
+        if (MathF.Abs(rx - ry) < 0.01f)
+        {
+            CirclePx(c, rx, col);
+            return;
+        }
+
         if (flip)
         {
             rotDeg = -rotDeg;
         }
 
-        var n = Segments(MathF.Max(rx, ry));
-        var rot = rotDeg * MathF.PI / 180f;
-        var cs = MathF.Cos(rot);
-        var sn = MathF.Sin(rot);
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        var prev = c + new Vector2(rx * cs, rx * sn);
-        for (var i = 1; i <= n; i++)
+        // a unit circle stretched by the matrix keeps it to one raylib call
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(c.X, c.Y, 0f);
+        if (rotDeg != 0f)
         {
-            var a = i * MathF.Tau / n;
-            var ex = MathF.Cos(a) * rx;
-            var ey = MathF.Sin(a) * ry;
-            var next = c + new Vector2(ex * cs - ey * sn, ex * sn + ey * cs);
-            EmitTri(c, prev, next);
-            prev = next;
+            Rlgl.Rotatef(rotDeg, 0f, 0f, 1f);
         }
 
-        Rlgl.End();
+        Rlgl.Scalef(rx, ry, 1f);
+        Raylib.DrawCircleSector(Vector2.Zero, 1f, 0f, 360f, CircleSegments(MathF.Max(rx, ry)), col);
+        Rlgl.PopMatrix();
     }
 
-    private static void FanPx(Vector2 centre, ReadOnlySpan<Vector2> px, Color col)
+    /// <summary>
+    /// A closed fan around centre in one raylib call (raylib's fan draws quads with the shapes texture).
+    /// With closed = false the rim is an open convex polygon whose first vertex is the hub.
+    /// </summary>
+    private static unsafe void FanPx(Vector2 centre, ReadOnlySpan<Vector2> px, Color col, bool closed = true)
     {
-        Rlgl.CheckRenderBatchLimit(px.Length * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        for (var i = 0; i < px.Length; i++)
+        var n = px.Length;
+        if (n < 3)
         {
-            EmitTri(centre, px[i], px[(i + 1) % px.Length]);
+            return;
         }
 
-        Rlgl.End();
+        var area = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = px[i];
+            var b = px[(i + 1) % n];
+            area += a.X * b.Y - b.X * a.Y;
+        }
+
+        // raylib wants the rim in the order its culling keeps
+        var reverse = area > 0f;
+        var count = closed ? n + 2 : n;
+        Span<Vector2> fan = count <= 130 ? stackalloc Vector2[count] : new Vector2[count];
+        if (closed)
+        {
+            fan[0] = centre;
+            for (var i = 0; i <= n; i++)
+            {
+                fan[i + 1] = px[reverse ? (n - i) % n : i % n];
+            }
+        }
+        else
+        {
+            for (var i = 0; i < n; i++)
+            {
+                fan[i] = px[reverse ? (n - i) % n : i];
+            }
+        }
+
+        fixed (Vector2* p = fan)
+        {
+            Raylib.DrawTriangleFan(p, count, col);
+        }
     }
 
     private static void TriPx(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        EmitTri(a, b, c);
-        Rlgl.End();
-    }
-
-    /// <summary>Emits one triangle wound the way raylib's culling keeps (clockwise in y-down maths).</summary>
-    private static void EmitTri(Vector2 a, Vector2 b, Vector2 c)
-    {
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f)
+        if (Clockwise(a, b, c))
         {
             (b, c) = (c, b);
         }
 
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Vertex2f(c.X, c.Y);
-    }
-
-    private static void EmitTri(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 c, Color cc)
-    {
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f)
-        {
-            (b, c) = (c, b);
-            (cb, cc) = (cc, cb);
-        }
-
-        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
-        Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
-        Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A);
-        Rlgl.Vertex2f(c.X, c.Y);
+        Raylib.DrawTriangle(a, b, c, col);
     }
 
     private static void QuadPx(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        EmitTri(a, ca, b, cb, c, cc);
-        EmitTri(a, ca, c, cc, d, cd);
-        Rlgl.End();
+        if (Clockwise(a, b, c))
+        {
+            (b, d) = (d, b);
+            (cb, cd) = (cd, cb);
+        }
+
+        Open(4);
+        Colour(ca);
+        V(a);
+        Colour(cb);
+        V(b);
+        Colour(cc);
+        V(c);
+        Colour(cd);
+        V(d);
+        Close();
     }
 
     private static void RadialPx(Vector2 c, float rx, float ry, Color inner, Color outer, float span = MathF.Tau)
@@ -550,27 +682,63 @@ internal static class Pen
             return;
         }
 
-        // a negative sweep goes up the screen (y grows downwards)
-        var n = Segments(MathF.Max(rx, ry));
-        Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        var prev = c + new Vector2(rx, 0f);
-        for (var i = 1; i <= n; i++)
+        // a negative sweep goes up the screen (y grows downwards); soft edges need few segments
+        var n = Math.Clamp((int)(MathF.Max(rx, ry) * 0.25f), 12, 28) & ~1;
+        Open(n * 2);
+        var p0 = c + new Vector2(rx, 0f);
+        for (var i = 2; i <= n; i += 2)
         {
-            var a = -i * span / n;
-            var next = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
-            EmitTri(c, inner, prev, outer, next, outer);
-            prev = next;
+            var (s1, c1) = MathF.SinCos(-(i - 1) * span / n);
+            var (s2, c2) = MathF.SinCos(-i * span / n);
+            var p1 = c + new Vector2(c1 * rx, s1 * ry);
+            var p2 = c + new Vector2(c2 * rx, s2 * ry);
+            var forward = !Clockwise(c, p0, p1);
+            Colour(inner);
+            V(c);
+            Colour(outer);
+            V(forward ? p0 : p2);
+            V(p1);
+            V(forward ? p2 : p0);
+            p0 = p2;
         }
 
-        Rlgl.End();
+        Close();
     }
 
+    /// <summary>A thick quadratic Bezier as one seamless strip.</summary>
     private static void CurvePx(Vector2 a, Vector2 ctrl, Vector2 b, float w, Color c)
     {
-        Raylib.DrawSplineSegmentBezierQuadratic(a, ctrl, b, w, c);
-        Raylib.DrawCircleV(a, w / 2f, c);
-        Raylib.DrawCircleV(b, w / 2f, c);
+        var steps = Math.Clamp((int)((Vector2.Distance(a, ctrl) + Vector2.Distance(ctrl, b)) / 5f), 4, 24);
+        Open(steps * 4);
+        Colour(c);
+        var prevL = Vector2.Zero;
+        var prevR = Vector2.Zero;
+        for (var i = 0; i <= steps; i++)
+        {
+            var t = i / (float)steps;
+            var u = 1f - t;
+            var p = u * u * a + 2f * u * t * ctrl + t * t * b;
+            var tangent = 2f * u * (ctrl - a) + 2f * t * (b - ctrl);
+            if (tangent.LengthSquared() < 1e-8f)
+            {
+                tangent = b - a;
+            }
+
+            var n = Vector2.Normalize(new Vector2(-tangent.Y, tangent.X)) * (w / 2f);
+            var l = p + n;
+            var r = p - n;
+            if (i > 0)
+            {
+                EmitQuad(prevL, l, r, prevR);
+            }
+
+            prevL = l;
+            prevR = r;
+        }
+
+        Close();
+        CirclePx(a, w / 2f, c);
+        CirclePx(b, w / 2f, c);
     }
 
     private static void ArcPx(Vector2 c, float inner, float outer, float startDeg, float endDeg, Color col)

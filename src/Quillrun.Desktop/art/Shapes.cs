@@ -32,7 +32,9 @@ internal static class Shapes
     {
         var f = Noise.Flicker(time, seed);
         h *= 0.86f + 0.22f * f;
-        Span<Vector2> pts = stackalloc Vector2[TearPoints];
+        // small flames need few rim points; they cost vertices in every window
+        var px = MathF.Abs(w * Pen.S);
+        Span<Vector2> pts = stackalloc Vector2[px > 60f ? TearPoints : px > 25f ? 16 : 12];
 
         Tear(pts, cx, bottom, w / 2f, h, Sway(time, seed, 0f) * w, time * 9f + seed);
         if (ink)
@@ -132,9 +134,9 @@ internal static class Shapes
     public static void Puff(float cx, float cy, float r, Color c, int seed)
     {
         Pen.Dot(cx, cy, r * 0.8f, c);
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 3; i++)
         {
-            var a = (i * 72f + Noise.Hash(seed, i) * 40f) * MathF.PI / 180f;
+            var a = (i * 120f - 90f + Noise.Hash(seed, i) * 50f) * MathF.PI / 180f;
             var d = r * (0.45f + 0.15f * Noise.Hash(seed, i + 9));
             Pen.Dot(cx + MathF.Cos(a) * d, cy + MathF.Sin(a) * d * 0.8f, r * (0.45f + 0.2f * Noise.Hash(seed, i + 20)), c);
         }
