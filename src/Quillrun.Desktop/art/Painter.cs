@@ -2,7 +2,12 @@ using Raylib_cs;
 
 namespace Quillrun.Desktop.Art;
 
-/// <summary>Draws every procedural art piece of the game by its id.</summary>
+/// <summary>
+/// Draws every procedural art piece of the game by its id, filling the given screen box.
+/// What Variant means: floors seed their flicker and which windows burn or smoke; animal.N bit 0 walks;
+/// paddle.jet 0 left pod, 1 right pod; tree 0 green, 1 apples, 2 blossom; spark 0 yellow, 1 orange, 2 blue;
+/// flame, smoke and splash use it as a shape or phase seed; the others ignore it.
+/// </summary>
 public static class Painter
 {
     private delegate void Piece(in ArtContext ctx);
@@ -63,8 +68,8 @@ public static class Painter
             list.Add(($"floor.{look}.base", (in ArtContext c) => BuildingArt.Base(look, c)));
         }
 
-        list.Add(("ground", BackgroundArt.Ground));
-        list.Add(("tree", BackgroundArt.Tree));
+        list.Add(("ground", GroundArt.Ground));
+        list.Add(("tree", GroundArt.Tree));
         list.Add(("background", BackgroundArt.Sky));
         list.Add(("rescue.horizontal", ZoneArt.Mat));
         list.Add(("rescue.vertical", ZoneArt.Hospital));

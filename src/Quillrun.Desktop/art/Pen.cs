@@ -56,7 +56,7 @@ internal static class Pen
         Rlgl.PopMatrix();
     }
 
-    /// <summary>Turns mirroring off for parts that must read the same both ways (text).</summary>
+    /// <summary>Whether local x is mirrored; a piece may change it for parts that must face a fixed way.</summary>
     public static bool Flip
     {
         get => flip;
