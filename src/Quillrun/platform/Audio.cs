@@ -43,7 +43,7 @@ public sealed class SoundSource
         get => volume;
         set
         {
-            volume = Math.Clamp(value, 0, 1);
+            volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
             if (voice >= 0)
             {
                 backend.SetVolume(voice, volume);

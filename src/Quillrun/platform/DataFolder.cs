@@ -39,8 +39,9 @@ public sealed class DataFolder : IDataFolder
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Quillrun");
         }
 
+        // A relative XDG_DATA_HOME is invalid and ignored, as the XDG base directory rules say.
         var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg))
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "quillrun");
         }
@@ -72,15 +73,19 @@ public sealed class DataFolder : IDataFolder
         }
     }
 
-    public string PathOf(string name)
+    /// <summary>The full path of a plain file name in the folder; a name that is not one (separators, dots, empty) is refused.</summary>
+    public string PathOf(string name) => Path.Combine(Root, CheckName(name));
+
+    /// <summary>The name without leading slashes, if it is a plain file name; otherwise an <see cref="ArgumentException"/>.</summary>
+    public static string CheckName(string name)
     {
-        var file = Path.GetFileName(name.TrimStart('/', '\\'));
-        if (file.Length == 0 || file is "." or "..")
+        var file = name.TrimStart('/', '\\');
+        if (file.Length == 0 || file is "." or ".." || file.IndexOfAny(['/', '\\', '\0', ':']) >= 0)
         {
-            throw new ArgumentException($"not a file name: {name}", nameof(name));
+            throw new ArgumentException($"not a plain file name: {name}", nameof(name));
         }
 
-        return Path.Combine(Root, file);
+        return file;
     }
 
     public bool Exists(string name) => File.Exists(PathOf(name));

@@ -140,6 +140,7 @@ public sealed class Engine
         MainCamera = null;
         Canvas = null;
         Scene = new Scene(this);
+        Ui.SceneReloaded();
         ReloadCount++;
         Scene.Adopt(buildScene(this));
     }

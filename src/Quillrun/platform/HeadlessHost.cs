@@ -72,21 +72,41 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
         }
     }
 
-    /// <summary>Runs real time forward in frames.</summary>
+    /// <summary>Runs real time forward in frames (no longer than the clock accepts, so all of it passes).</summary>
     public void Advance(float realSeconds, float frameSeconds = DefaultFrame)
     {
+        frameSeconds = MathF.Min(frameSeconds, Clock.MaxFrameSeconds);
         var frames = (int)MathF.Ceiling(realSeconds / frameSeconds - 1e-4f);
         Frames(Math.Max(1, frames), frameSeconds);
     }
 
-    /// <summary>Runs frames until the game has simulated the given scaled seconds (or a real-time limit passes).</summary>
+    /// <summary>The longest stretch of real time <see cref="AdvanceGameTime"/> waits while time stays frozen.</summary>
+    public const double FrozenLimitSeconds = 60;
+
+    /// <summary>
+    /// Runs frames until the game has simulated the given scaled seconds, a real-time limit passes,
+    /// or time has stayed frozen (time scale 0) for <see cref="FrozenLimitSeconds"/> of real time.
+    /// </summary>
     public void AdvanceGameTime(double scaledSeconds, float frameSeconds = DefaultFrame, double realLimit = double.MaxValue)
     {
         var end = Engine.Clock.Time + scaledSeconds;
         var realEnd = Engine.Clock.RealTime + realLimit;
+        var frozenSince = double.NaN;
         while (Engine.Clock.Time < end - 1e-9 && Engine.Clock.RealTime < realEnd && !QuitRequested)
         {
             Frames(1, frameSeconds);
+            if (Engine.TimeScale > 0)
+            {
+                frozenSince = double.NaN;
+            }
+            else if (double.IsNaN(frozenSince))
+            {
+                frozenSince = Engine.Clock.RealTime;
+            }
+            else if (Engine.Clock.RealTime - frozenSince >= FrozenLimitSeconds)
+            {
+                return;
+            }
         }
     }
 
@@ -166,7 +186,8 @@ public sealed class MemoryDataFolder : IDataFolder
 
     public IReadOnlyDictionary<string, byte[]> Files => files;
 
-    private static string Name(string name) => name.TrimStart('/', '\\');
+    // The same names as on disk, so a test cannot pass with a name the real folder refuses.
+    private static string Name(string name) => DataFolder.CheckName(name);
 
     public bool Exists(string name) => files.ContainsKey(Name(name));
 

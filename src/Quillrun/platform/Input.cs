@@ -56,10 +56,11 @@ public sealed class Input
         }
     }
 
+    /// <summary>Host side: the pointer moved or its button changed; edges add up until the frame ends, so a quick click is not lost.</summary>
     public void SetPointer(Vector2 position, bool isDown)
     {
-        PointerPressed = isDown && !PointerDown;
-        PointerReleased = !isDown && PointerDown;
+        PointerPressed |= isDown && !PointerDown;
+        PointerReleased |= !isDown && PointerDown;
         Pointer = position;
         PointerDown = isDown;
     }

@@ -12,6 +12,9 @@ internal sealed class Lifecycle
 
     internal Scene Scene { get; }
 
+    /// <summary>Set while the scene is torn down for a reload: nothing wakes any more.</summary>
+    internal bool Closing { get; set; }
+
     /// <summary>A behaviour joined a live object.</summary>
     internal void Adopted(Behaviour b)
     {
@@ -58,6 +61,11 @@ internal sealed class Lifecycle
 
     private void Activate(Behaviour b)
     {
+        if (Closing)
+        {
+            return;
+        }
+
         if (!b.Created)
         {
             b.Created = true;
@@ -93,6 +101,13 @@ internal sealed class Lifecycle
                 Scene.Engine.Routines.StopAll(b);
                 Scene.Physics.BehaviourDeactivated(b);
                 b.OnDisabled();
+
+                // Calls and routines the hook itself started stop too, unless it switched the object back on.
+                if (!b.IsEnabled)
+                {
+                    Scene.Engine.Scheduler.Cancel(b, null);
+                    Scene.Engine.Routines.StopAll(b);
+                }
             }
         }
 
@@ -149,14 +164,9 @@ internal sealed class Lifecycle
         pendingStart.Clear();
         foreach (var b in batch)
         {
+            // One that is not active now starts when it is enabled again.
             if (b.Started || !b.IsActive)
             {
-                if (!b.Started && !b.Destroyed)
-                {
-                    // Not active at this frame: it starts when it is enabled again.
-                    continue;
-                }
-
                 continue;
             }
 

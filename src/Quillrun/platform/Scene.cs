@@ -38,7 +38,7 @@ public sealed class Scene
 
         if (parent != null)
         {
-            obj.SetParent(parent);
+            obj.Reparent(parent);
         }
         else
         {
@@ -66,18 +66,29 @@ public sealed class Scene
 
     internal void Registered(Behaviour b) => live.Add(b);
 
+    /// <summary>A live object left the top of the scene (moved under a parent) or arrived there.</summary>
+    internal void RootChanged(SceneObject obj, bool isRoot)
+    {
+        if (isRoot)
+        {
+            roots.Add(obj);
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
     /// <summary>Creates a fresh copy of a template under a parent, at a world position and rotation.</summary>
     public SceneObject Create(Template template, SceneObject? parent, Vector3 position, Vector3 eulerAngles = default)
     {
         var obj = template.Build();
-        if (parent != null)
-        {
-            obj.SetParent(parent);
-        }
 
+        // Placed against the parent first so the world pose turns into the right local one.
+        obj.Reparent(parent);
         obj.Position = position;
         obj.EulerAngles = eulerAngles;
-        obj.SetParent(null);
+        obj.Reparent(null);
         return Adopt(obj, parent);
     }
 
@@ -298,9 +309,14 @@ public sealed class Scene
     /// <summary>Destroys everything (used by a scene reload).</summary>
     internal void Clear()
     {
-        foreach (var root in roots.ToArray())
+        // What hooks make while the scene closes goes with it, never woken, so nothing outlives the reload.
+        Lifecycle.Closing = true;
+        while (roots.Count > 0)
         {
-            Destroy(root);
+            foreach (var root in roots.ToArray())
+            {
+                Destroy(root);
+            }
         }
 
         delayedDestroys.Clear();

@@ -187,6 +187,11 @@ public sealed class SceneObject
         return child;
     }
 
+    /// <summary>
+    /// Moves the object under <paramref name="parent"/> (null: to the top of the scene), keeping its local transform.
+    /// A live object stays in the scene's look-ups and its hooks follow the new parent's activation;
+    /// a detached object put under a live parent is adopted by the scene.
+    /// </summary>
     public void SetParent(SceneObject? parent)
     {
         if (Parent == parent)
@@ -194,6 +199,52 @@ public sealed class SceneObject
             return;
         }
 
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"{this} cannot go under its own descendant");
+            }
+        }
+
+        if (!IsAlive)
+        {
+            if (Scene == null && parent is { IsAlive: true })
+            {
+                parent.Scene!.Adopt(this, parent);
+                return;
+            }
+
+            Reparent(parent);
+            return;
+        }
+
+        if (parent != null && (!parent.IsAlive || parent.Scene != Scene))
+        {
+            throw new InvalidOperationException($"{this} cannot go under {parent}, which is not in its scene");
+        }
+
+        var wasActive = ActiveInHierarchy;
+        if (Parent == null)
+        {
+            Scene!.RootChanged(this, false);
+        }
+
+        Reparent(parent);
+        if (parent == null)
+        {
+            Scene!.RootChanged(this, true);
+        }
+
+        if (wasActive != ActiveInHierarchy)
+        {
+            Scene!.Lifecycle.ActivationChanged(this, ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>Moves the object in the tree only; no scene bookkeeping.</summary>
+    internal void Reparent(SceneObject? parent)
+    {
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

@@ -4,6 +4,7 @@ namespace Quillrun.Platform;
 public sealed class Scheduler
 {
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
     private readonly Clock clock;
 
     internal Scheduler(Clock clock)
@@ -53,21 +54,28 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var now = clock.Time;
-        var count = entries.Count;
-        for (var i = 0; i < count && i < entries.Count; i++)
+
+        // A call may cancel or add calls; work from the ones due now so none is skipped or run twice.
+        due.Clear();
+        foreach (var e in entries)
         {
-            var e = entries[i];
-            if (e.Cancelled || e.Due > now + 1e-9)
+            if (e.Due <= now + 1e-9)
+            {
+                due.Add(e);
+            }
+        }
+
+        foreach (var e in due)
+        {
+            if (e.Cancelled)
             {
                 continue;
             }
 
-            if (!e.Owner.IsAlive)
+            // A behaviour that is switched off or gone never gets its call, whenever it was made.
+            if (!e.Owner.IsActive)
             {
-                e.Cancelled = true;
-                entries.RemoveAt(i);
-                i--;
-                count--;
+                Drop(e);
                 continue;
             }
 
@@ -77,14 +85,19 @@ public sealed class Scheduler
             }
             else
             {
-                e.Cancelled = true;
-                entries.RemoveAt(i);
-                i--;
-                count--;
+                Drop(e);
             }
 
             e.Action();
         }
+
+        due.Clear();
+    }
+
+    private void Drop(Entry e)
+    {
+        e.Cancelled = true;
+        entries.Remove(e);
     }
 
     private sealed class Entry(Behaviour owner, string name, double due, float interval, Action action)

@@ -24,7 +24,7 @@ public sealed class SettingsStore : ISettingsStore
             {
                 Parse(Encoding.UTF8.GetString(folder.ReadAll(FileName)));
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log?.Warning("Settings could not be read: " + e.Message);
             }
@@ -96,7 +96,7 @@ public sealed class SettingsStore : ISettingsStore
             folder.WriteAll(FileName, Encoding.UTF8.GetBytes(sb.ToString()));
             dirty = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Warning("Settings could not be saved: " + e.Message);
         }

@@ -26,8 +26,11 @@ public sealed class SharedRandom : IRandomSource
     public float Range(float min, float max)
     {
         // 24 random bits over 2^24 - 1 reaches both ends.
-        var t = (Next() >> 40) / (float)((1 << 24) - 1);
-        return min + (max - min) * t;
+        var t = (Next() >> 40) / (double)((1 << 24) - 1);
+
+        // In double so wide ranges cannot overflow, then clamped so rounding cannot step past an end.
+        var v = (float)(min + ((max - (double)min) * t));
+        return Math.Clamp(v, MathF.Min(min, max), MathF.Max(min, max));
     }
 
     public int Range(int min, int max)

@@ -164,98 +164,134 @@ public static class RichText
     }
 
     /// <summary>Lays the runs out in a box, top to bottom, wrapping at spaces and shrinking until the text fits.</summary>
-    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure)
+    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure) =>
+        Layout(runs, box, align, wrap, minSize, measure, BaseSize(runs));
+
+    /// <summary>
+    /// Lays the runs out, shrinking all of them together while the text does not fit: <paramref name="baseSize"/>
+    /// (the label's size) steps down by a tenth at a time, the last try at exactly <paramref name="minSize"/>.
+    /// </summary>
+    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure, float baseSize)
     {
-        var scale = 1f;
+        // At least one unit, so a box with no room still ends the search.
+        var floor = MathF.Max(minSize, 1);
+        var size = baseSize;
         while (true)
         {
-            var placed = TryLayout(runs, box, align, wrap, scale, measure, out var fits);
-            var baseSize = runs.Count > 0 ? runs[0].Size * scale : 0;
-            if (fits || baseSize * 0.9f < minSize)
+            var scale = baseSize > 0 ? size / baseSize : 1;
+            var placed = TryLayout(runs, box, align, wrap, scale, baseSize, measure, out var fits);
+            if (fits || !(size > floor))
             {
-                return new TextLayout(placed, baseSize);
+                return new TextLayout(placed, size);
             }
 
-            scale *= 0.9f;
+            size = MathF.Max(size * 0.9f, floor);
         }
     }
 
-    private static List<PlacedRun> TryLayout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float scale, ITextMeasure measure, out bool fits)
+    private static float BaseSize(List<TextRun> runs)
     {
-        var lines = new List<List<(TextRun Run, float Width)>> { new() };
-        var lineWidths = new List<float> { 0 };
-        var lineHeights = new List<float> { 0 };
-
-        void NewLine()
+        foreach (var r in runs)
         {
-            lines.Add([]);
-            lineWidths.Add(0);
-            lineHeights.Add(0);
+            if (r.Sprite < 0)
+            {
+                return r.Size;
+            }
         }
 
+        return runs.Count > 0 ? runs[0].Size : 0;
+    }
+
+    /// <summary>A piece of one run: a word and the spaces after it, or an inline sprite.</summary>
+    private readonly record struct Piece(TextRun Run, float Width, float Visible, bool EndsWithSpace, bool HardBreakBefore);
+
+    private sealed class Line
+    {
+        public List<(TextRun Run, float Width)> Runs { get; } = [];
+
+        public float Width { get; set; }
+
+        /// <summary>Width without the trailing spaces, which neither overflow the box nor shift the alignment.</summary>
+        public float Visible { get; set; }
+
+        public float Height { get; set; }
+    }
+
+    private static List<PlacedRun> TryLayout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float scale, float baseSize, ITextMeasure measure, out bool fits)
+    {
+        var pieces = Pieces(runs, scale, measure);
+        var lines = new List<Line> { new() };
         var maxWidth = box.Width;
+        var softBreak = false;
         fits = true;
-        foreach (var source in runs)
+
+        // Pieces that touch without a space between them form one word, even across styled runs.
+        var i = 0;
+        while (i < pieces.Count)
         {
-            var run = source with { Size = source.Size * scale };
-            if (run.Sprite >= 0)
+            if (pieces[i].HardBreakBefore)
             {
-                Place(run, run.Size);
-                continue;
+                lines[^1].Height = MathF.Max(lines[^1].Height, pieces[i].Run.Size * 1.2f);
+                lines.Add(new Line());
+                softBreak = false;
             }
 
-            var parts = run.Text.Split('\n');
-            for (var p = 0; p < parts.Length; p++)
+            var end = i;
+            while (!pieces[end].EndsWithSpace && end + 1 < pieces.Count && !pieces[end + 1].HardBreakBefore)
             {
-                if (p > 0)
-                {
-                    lineHeights[^1] = MathF.Max(lineHeights[^1], run.Size * 1.2f);
-                    NewLine();
-                }
-
-                var words = parts[p].Split(' ');
-                var sb = new StringBuilder();
-                for (var w = 0; w < words.Length; w++)
-                {
-                    var word = (w < words.Length - 1) ? words[w] + " " : words[w];
-                    if (word.Length == 0)
-                    {
-                        continue;
-                    }
-
-                    var ww = measure.Width(word.TrimEnd(), run.Size, run.Bold);
-                    if (wrap && lineWidths[^1] + ww > maxWidth && lineWidths[^1] > 0)
-                    {
-                        NewLine();
-                    }
-
-                    if (ww > maxWidth)
-                    {
-                        fits = false;
-                    }
-
-                    Place(run with { Text = word }, measure.Width(word, run.Size, run.Bold));
-                }
+                end++;
             }
-        }
 
-        void Place(TextRun r, float width)
-        {
-            lines[^1].Add((r, width));
-            lineWidths[^1] += width;
-            lineHeights[^1] = MathF.Max(lineHeights[^1], r.Size * 1.2f);
+            float width = 0, visible = 0;
+            for (var k = i; k <= end; k++)
+            {
+                visible = width + pieces[k].Visible;
+                width += pieces[k].Width;
+            }
+
+            var line = lines[^1];
+            if (wrap && line.Width > 0 && line.Width + visible > maxWidth)
+            {
+                lines.Add(line = new Line());
+                softBreak = true;
+            }
+
+            // Spaces that a wrap pushed to the start of a line are dropped.
+            var blank = visible == 0 && pieces[end].Run.Sprite < 0;
+            if (!(blank && softBreak && line.Runs.Count == 0))
+            {
+                if (visible > maxWidth)
+                {
+                    fits = false;
+                }
+
+                if (!blank)
+                {
+                    line.Visible = line.Width + visible;
+                }
+
+                for (var k = i; k <= end; k++)
+                {
+                    line.Runs.Add((pieces[k].Run, pieces[k].Width));
+                    line.Height = MathF.Max(line.Height, pieces[k].Run.Size * 1.2f);
+                }
+
+                line.Width += width;
+            }
+
+            i = end + 1;
         }
 
         var total = 0f;
-        for (var i = 0; i < lines.Count; i++)
+        foreach (var line in lines)
         {
-            if (lineHeights[i] == 0)
+            if (line.Height == 0)
             {
-                lineHeights[i] = (runs.Count > 0 ? runs[0].Size : 10) * scale * 1.2f;
+                line.Height = (baseSize > 0 ? baseSize : 10) * scale * 1.2f;
             }
 
-            total += lineHeights[i];
-            if (lineWidths[i] > maxWidth + 0.5f)
+            total += line.Height;
+            if (line.Visible > maxWidth + 0.5f)
             {
                 fits = false;
             }
@@ -267,23 +303,88 @@ public static class RichText
         }
 
         var placed = new List<PlacedRun>();
-        var y = box.Y + box.Height / 2 + total / 2;
-        for (var i = 0; i < lines.Count; i++)
+        var y = box.Y + (box.Height / 2) + (total / 2);
+        foreach (var line in lines)
         {
-            y -= lineHeights[i];
+            y -= line.Height;
             var x = align switch
             {
                 TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - lineWidths[i],
-                _ => box.X + (box.Width - lineWidths[i]) / 2,
+                TextAlign.Right => box.X + box.Width - line.Visible,
+                _ => box.X + ((box.Width - line.Visible) / 2),
             };
-            foreach (var (run, width) in lines[i])
+            foreach (var (run, width) in line.Runs)
             {
-                placed.Add(new PlacedRun(run, new Vector2(x, y), width, lineHeights[i]));
+                placed.Add(new PlacedRun(run, new Vector2(x, y), width, line.Height));
                 x += width;
             }
         }
 
         return placed;
+    }
+
+    /// <summary>Cuts the runs into words with their following spaces, scaled, marking hard line breaks.</summary>
+    private static List<Piece> Pieces(List<TextRun> runs, float scale, ITextMeasure measure)
+    {
+        var pieces = new List<Piece>();
+        var hardBreak = false;
+        TextRun last = default;
+        foreach (var source in runs)
+        {
+            var run = source with { Size = source.Size * scale };
+            last = run;
+            if (run.Sprite >= 0)
+            {
+                pieces.Add(new Piece(run, run.Size, run.Size, false, hardBreak));
+                hardBreak = false;
+                continue;
+            }
+
+            var parts = run.Text.Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0)
+                {
+                    if (hardBreak)
+                    {
+                        // An empty line: keep it as a blank piece so it takes its height.
+                        pieces.Add(new Piece(run with { Text = "" }, 0, 0, true, true));
+                    }
+
+                    hardBreak = true;
+                }
+
+                var text = parts[p];
+                var at = 0;
+                while (at < text.Length)
+                {
+                    var start = at;
+                    while (at < text.Length && text[at] != ' ')
+                    {
+                        at++;
+                    }
+
+                    var wordEnd = at;
+                    while (at < text.Length && text[at] == ' ')
+                    {
+                        at++;
+                    }
+
+                    var piece = text[start..at];
+                    var width = measure.Width(piece, run.Size, run.Bold);
+                    var visible = wordEnd > start ? (wordEnd == at ? width : measure.Width(text[start..wordEnd], run.Size, run.Bold)) : 0;
+                    pieces.Add(new Piece(run with { Text = piece }, width, visible, at > wordEnd, hardBreak));
+                    hardBreak = false;
+                }
+            }
+        }
+
+        if (hardBreak)
+        {
+            // Text ending in a line break still opens the empty last line.
+            pieces.Add(new Piece(last with { Text = "" }, 0, 0, true, true));
+        }
+
+        return pieces;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillrun.Platform.Ui;
 
@@ -11,8 +12,12 @@ public sealed class UiSystem
     public const float ReferenceWidth = 1920;
     public const float ReferenceHeight = 1080;
 
+    // A minimised window reports no size; keep the canvas finite.
+    private const float MinScale = 1e-3f;
+
     private readonly Engine engine;
-    private readonly Dictionary<Label, CachedLayout> layouts = [];
+    // Weak keys: labels of destroyed objects and reloaded scenes drop out on their own.
+    private readonly ConditionalWeakTable<Label, CachedLayout> layouts = [];
     private readonly List<(UiElement Element, Box Box)> hitList = [];
     private Button? pressed;
     private Slider? dragging;
@@ -23,18 +28,30 @@ public sealed class UiSystem
     }
 
     /// <summary>Pixels per canvas unit.</summary>
-    public float Scale => MathF.Min(engine.Screen.Width / ReferenceWidth, engine.Screen.Height / ReferenceHeight);
+    public float Scale => MathF.Max(MathF.Min(engine.Screen.Width / ReferenceWidth, engine.Screen.Height / ReferenceHeight), MinScale);
 
-    public Vector2 CanvasSize => new(engine.Screen.Width / Scale, engine.Screen.Height / Scale);
+    /// <summary>The canvas in canvas units: the reference size on the axis that fits, grown on the other.</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            float w = MathF.Max(engine.Screen.Width, 1), h = MathF.Max(engine.Screen.Height, 1);
+
+            // Exact on the fitting axis, so boxes anchored to the edges land on whole reference pixels.
+            return w / ReferenceWidth <= h / ReferenceHeight
+                ? new Vector2(ReferenceWidth, ReferenceWidth * h / w)
+                : new Vector2(ReferenceHeight * w / h, ReferenceHeight);
+        }
+    }
 
     public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / Scale;
 
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
 
-    /// <summary>The resolved box of an interface object, canvas units.</summary>
+    /// <summary>The resolved box of an interface object, canvas units; an object without a box passes its parent's on.</summary>
     public Box BoxOf(SceneObject obj)
     {
-        var parentBox = obj.Parent != null && obj.Parent.Rect != null
+        var parentBox = obj.Parent != null
             ? BoxOf(obj.Parent)
             : new Box(0, 0, CanvasSize.X, CanvasSize.Y);
         var r = obj.Rect;
@@ -55,18 +72,19 @@ public sealed class UiSystem
         return new Box(corner.X, corner.Y, size.X, size.Y);
     }
 
-    /// <summary>The layout of a label's text in its box, cached until the text or box changes.</summary>
+    /// <summary>The layout of a label's text in its box, cached until the text, its style or the box changes.</summary>
     public TextLayout Layout(Label label)
     {
         var box = BoxOf(label.Owner);
-        if (layouts.TryGetValue(label, out var cached) && cached.Text == label.Text && cached.Box == box && cached.Size == label.FontSize)
+        var key = new LayoutKey(label.Text, box, label.FontSize, label.MinFontSize, label.Align, label.Wrap, label.Bold);
+        if (layouts.TryGetValue(label, out var cached) && cached.Key == key)
         {
             return cached.Layout;
         }
 
         var runs = RichText.Parse(label.Text, label.FontSize, label is RichLabel, label.Bold);
-        var layout = RichText.Layout(runs, box, label.Align, label.Wrap, label.MinFontSize, engine.Services.TextMeasure);
-        layouts[label] = new CachedLayout(label.Text, box, label.FontSize, layout);
+        var layout = RichText.Layout(runs, box, label.Align, label.Wrap, label.MinFontSize, engine.Services.TextMeasure, label.FontSize);
+        layouts.AddOrUpdate(label, new CachedLayout(key, layout));
         return layout;
     }
 
@@ -91,17 +109,22 @@ public sealed class UiSystem
 
         if (obj.Rect != null)
         {
+            // A control sharing its object with a backdrop takes the pointer, not the backdrop.
+            UiElement? taker = null;
             foreach (var b in obj.Behaviours)
             {
-                if (b is UiElement { BlocksPointer: true } e)
+                if (b is UiElement { BlocksPointer: true } e && (taker == null || (taker is not (Button or Slider) && e is Button or Slider)))
                 {
-                    var box = BoxOf(obj);
-                    if (box.Contains(p))
-                    {
-                        hitList.Add((e, box));
-                    }
+                    taker = e;
+                }
+            }
 
-                    break;
+            if (taker != null)
+            {
+                var box = BoxOf(obj);
+                if (box.Contains(p))
+                {
+                    hitList.Add((taker, box));
                 }
             }
         }
@@ -119,19 +142,28 @@ public sealed class UiSystem
         var p = ScreenToCanvas(input.Pointer);
         var hit = HitTest(p);
 
+        // Both edges in one frame: a release then a new press if the pointer ends down, else a quick click.
+        var releasedFirst = input.PointerPressed && input.PointerReleased && input.PointerDown;
+        if (releasedFirst)
+        {
+            Release(hit);
+        }
+
         if (input.PointerPressed)
         {
             pressed = hit as Button is { Interactable: true } b ? b : null;
             dragging = hit as Slider is { Interactable: true } s ? s : null;
+            if (dragging != null && !input.PointerDown)
+            {
+                Drag(dragging, p);
+            }
         }
 
         if (dragging != null)
         {
             if (input.PointerDown && dragging.IsActive)
             {
-                var box = BoxOf(dragging.Owner);
-                var t = Math.Clamp((p.X - box.X) / MathF.Max(1, box.Width), 0, 1);
-                dragging.Value = dragging.Min + t * (dragging.Max - dragging.Min);
+                Drag(dragging, p);
             }
             else
             {
@@ -139,17 +171,37 @@ public sealed class UiSystem
             }
         }
 
-        if (input.PointerReleased)
+        if (input.PointerReleased && !releasedFirst)
         {
-            var target = pressed;
-            pressed = null;
-            if (target != null && target == hit)
-            {
-                target.Click();
-            }
+            Release(hit);
         }
 
         UpdateLooks(hit);
+    }
+
+    private void Release(UiElement? hit)
+    {
+        var target = pressed;
+        pressed = null;
+        if (target != null && target == hit)
+        {
+            target.Click();
+        }
+    }
+
+    private void Drag(Slider slider, Vector2 p)
+    {
+        var box = BoxOf(slider.Owner);
+        var t = Math.Clamp((p.X - box.X) / MathF.Max(1, box.Width), 0, 1);
+        slider.Value = slider.Min + (t * (slider.Max - slider.Min));
+    }
+
+    /// <summary>The scene was rebuilt: forget the controls of the old one.</summary>
+    internal void SceneReloaded()
+    {
+        pressed = null;
+        dragging = null;
+        hitList.Clear();
     }
 
     private void UpdateLooks(UiElement? hover)
@@ -186,5 +238,7 @@ public sealed class UiSystem
         }
     }
 
-    private sealed record CachedLayout(string Text, Box Box, float Size, TextLayout Layout);
+    private readonly record struct LayoutKey(string Text, Box Box, float Size, float MinSize, TextAlign Align, bool Wrap, bool Bold);
+
+    private sealed record CachedLayout(LayoutKey Key, TextLayout Layout);
 }
