@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillrun.Platform;
 
 namespace Quillrun.Tests.Platform;
@@ -261,5 +262,37 @@ public class LifecycleTests
         host.Frames(1);
         Assert.Equal("S2:Frame", log[^1]);
         Assert.DoesNotContain(log, l => l.StartsWith("Debris", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Template_copies_land_at_a_world_pose_under_a_moved_turned_scaled_parent()
+    {
+        var log = new List<string>();
+        var made = 0;
+        var template = new Template("coin", () =>
+        {
+            made++;
+            var obj = Fixture.Node(log, "copy" + made, out _);
+            obj.LocalPosition = new Vector3(1, 0, 0);
+            return obj;
+        });
+        var host = Fixture.Run(out var root);
+        var parent = root.AddChild(new SceneObject("parent")
+        {
+            LocalPosition = new Vector3(10, 5, 0),
+            LocalEulerAngles = new Vector3(0, 0, 90),
+            LocalScale = new Vector3(2, 2, 1),
+        });
+
+        var placed = host.Engine.Scene.Create(template, parent, new Vector3(3, 4, 0), new Vector3(0, 0, 30));
+        var kept = host.Engine.Scene.Create(template, parent);
+
+        Assert.Equal("coin", placed.Name);
+        Assert.Same(parent, placed.Parent);
+        Assert.True(Vector3.Distance(new Vector3(3, 4, 0), placed.Position) < 1e-4f, placed.Position.ToString());
+        Assert.Equal(30, placed.EulerAngles.Z, 4);
+        Assert.Equal(new Vector3(1, 0, 0), kept.LocalPosition);
+        Assert.True(Vector3.Distance(new Vector3(10, 7, 0), kept.Position) < 1e-4f, kept.Position.ToString());
+        Assert.Equal(["copy1:Create", "copy1:Enabled", "copy2:Create", "copy2:Enabled"], log);
     }
 }
