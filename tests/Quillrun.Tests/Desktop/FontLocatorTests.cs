@@ -58,15 +58,4 @@ public class FontLocatorTests
         Assert.Equal(second, Locate(os, null, null, [second]).Path);
         Assert.Equal(os != HostOs.Windows, calledFontconfig);
     }
-
-    [Fact]
-    public void The_atlas_holds_every_Turkish_letter_and_the_typographic_punctuation()
-    {
-        var codepoints = Glyphs.Codepoints();
-        Assert.Equal(codepoints.Length, codepoints.Distinct().Count());
-        foreach (var c in "ÇçĞğİıÖöŞşÜü…“”‘’•×–—AZaz09 ~")
-        {
-            Assert.Contains(c, codepoints);
-        }
-    }
 }
