@@ -12,7 +12,7 @@ internal static class MenuScreens
     public static void Build(SceneObject canvas, UIPanelManager panels, TheMainGameManager game)
     {
         var opening = UiKit.Node(canvas, "OpeningPanel", UiRect.Fill(), active: false);
-        opening.Add(new Panel { Color = UiPalette.Night, CornerRadius = 0, Art = "background" });
+        opening.Add(new Panel { Color = new Rgba(215, 215, 225), CornerRadius = 0, Art = "background" });
         UiKit.Label(opening, "Title", UiRect.At(0, 230, 1400, 220), "Quillrun", 96, UiPalette.Gold, bold: true);
         UiKit.Button(opening, "PlayButton", UiRect.At(0, -60, 520, 150), "Play", 80, UiPalette.Go, () => RunLauncher.StartRun(1, 1));
         panels.openingPanel = opening;

@@ -17,7 +17,7 @@ internal static class RunHud
         var scorePill = UiKit.Panel(hud, "Score", UiRect.At(0, -30, 340, 110, 0.5f, 1), UiPalette.Pill, 55, blocks: false).Owner;
         arcade.sw = UiKit.Label(scorePill, "Value", UiRect.Fill(8), "0", 72, UiPalette.Text, bold: true);
 
-        arcade.eHS = UiKit.IconPill(hud, "EndlessBest", UiRect.At(-40, -30, 300, 110, 1, 1), "icon.star", UiPalette.Gold, 56, out var best);
+        arcade.eHS = UiKit.IconPill(hud, "EndlessBest", UiRect.At(360, -30, 300, 110, 0.5f, 1), "icon.star", UiPalette.Gold, 56, out var best);
         arcade.endlessHighScorePanel = best;
         best.SetActive(false);
 

@@ -11,7 +11,8 @@ internal static class RunPanels
     {
         BuildStartPanel(canvas, arcade, presets);
 
-        var countdown = UiKit.Panel(canvas, "CountDownPanel", UiRect.At(0, 0, 340, 340), UiPalette.Pill, 170, blocks: false).Owner;
+        var countdown = UiKit.Node(canvas, "CountDownPanel", UiRect.At(0, 0, 300, 300));
+        countdown.Add(new Panel { Color = new Rgba(16, 22, 42, 242), CornerRadius = 150, Border = UiPalette.Gold, BlocksPointer = false });
         arcade.countDownText = UiKit.Label(countdown, "CountDownText", UiRect.Fill(20), "3", 96, UiPalette.Gold, bold: true);
         arcade.countDownPanel = countdown;
         countdown.SetActive(false);
