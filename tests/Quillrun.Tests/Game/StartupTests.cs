@@ -117,6 +117,18 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_host_started_run_ends_the_first_start_selection_as_the_player_would_have()
+    {
+        using var g = TestGame.Opened();
+        g.Play(2);
+
+        Assert.False(TheMainGameManager.veryFirstStart);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
+        Assert.True(g.Panels.cashOwnedPanel.ActiveSelf);
+        Assert.True(g.Game.arcadeController.ActiveSelf);
+    }
+
+    [Fact]
     public void Level_selection_replaces_the_opening_screen_and_the_score_panel()
     {
         using var g = TestGame.Opened();
