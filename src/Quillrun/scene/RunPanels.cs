@@ -42,12 +42,11 @@ internal static class RunPanels
         presets.image4 = Picture(card, "AnimalBurnImage", -75, "animal.3");
         presets.image5 = Picture(card, "BurnAnimalImage", 75, "flame");
 
-        var start = UiKit.Button(card, "StartButton", new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, 50), Size = new(520, 130) }, "START", 64, UiPalette.Go, () =>
+        UiKit.Button(card, "StartButton", new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, 50), Size = new(520, 130) }, "START", 64, UiPalette.Go, () =>
         {
             arcade.StartArcadePart2();
             backdrop.SetActive(false);
         });
-        start.Owner.Name = "StartButton";
 
         arcade.startPanel = backdrop;
         backdrop.SetActive(false);
