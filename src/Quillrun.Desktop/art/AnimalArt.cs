@@ -1,10 +1,12 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Quillrun.Desktop.Art;
 
 /// <summary>
 /// The eight animals, side view facing right, in units where the box half-size is 1 and the feet rest on y = 0.92.
-/// 0 cat, 1 dog, 2 pig, 3 cow, 4 chicken, 5 owl, 6 sheep, 7 bunny. Variant bit 0 = walking (legs swing, body bobs).
+/// 0 cat, 1 dog, 2 elephant, 3 panda, 4 penguin, 5 parrot, 6 giraffe, 7 snake.
+/// Variant bit 0 = walking (legs swing, body bobs; the birds flap, the snake slithers).
 /// </summary>
 internal static partial class AnimalArt
 {
@@ -38,22 +40,22 @@ internal static partial class AnimalArt
                 Dog(pose);
                 break;
             case 2:
-                Pig(pose);
+                Elephant(pose);
                 break;
             case 3:
-                Cow(pose);
+                Panda(pose);
                 break;
             case 4:
-                Chicken(pose);
+                Penguin(pose);
                 break;
             case 5:
-                Owl(pose);
+                Parrot(pose);
                 break;
             case 6:
-                Sheep(pose);
+                Giraffe(pose);
                 break;
             default:
-                Bunny(pose);
+                Snake(pose);
                 break;
         }
     }
@@ -66,6 +68,13 @@ internal static partial class AnimalArt
         var fy = hipY + MathF.Cos(angle) * len;
         Pen.Stroke(hipX, hipY, fx, fy, width, c);
         return (fx, fy);
+    }
+
+    /// <summary>The point (x, y) of a part hinged at pivot, turned by angle (radians, clockwise on screen).</summary>
+    private static Vector2 Turn(Vector2 pivot, float x, float y, float angle)
+    {
+        var (sn, cs) = MathF.SinCos(angle);
+        return new Vector2(pivot.X + x * cs - y * sn, pivot.Y + x * sn + y * cs);
     }
 
     /// <summary>A cartoon eye looking forward; a closed line while blinking, a plain dot when tiny.</summary>

@@ -2,94 +2,155 @@ using Raylib_cs;
 
 namespace Quillrun.Desktop.Art;
 
-/// <summary>The fluffy animals: a woolly sheep and a long-eared bunny that hops when walking.</summary>
+/// <summary>The soft animals: a chibi giraffe (short neck so it fits a square box) and a coiled snake.</summary>
 internal static partial class AnimalArt
 {
-    private static readonly Color Wool = new(250, 250, 244, 255);
-    private static readonly Color WoolShade = new(214, 212, 206, 255);
-    private static readonly Color SheepFace = new(70, 58, 68, 255);
-    private static readonly Color BunnyFur = new(206, 190, 214, 255);
-    private static readonly Color BunnyBelly = new(252, 248, 252, 255);
+    private static readonly Color GiraffeCoat = new(255, 204, 84, 255);
+    private static readonly Color GiraffePatch = new(204, 120, 52, 255);
+    private static readonly Color GiraffeMuzzle = new(255, 234, 184, 255);
+    private static readonly Color Hoof = new(96, 64, 50, 255);
+    private static readonly Color SnakeGreen = new(118, 204, 74, 255);
+    private static readonly Color SnakeDark = new(58, 146, 58, 255);
+    private static readonly Color SnakeBelly = new(240, 232, 128, 255);
+    private static readonly Color Tongue = new(232, 40, 70, 255);
 
-    private static void Sheep(Pose p)
+    private static void Giraffe(Pose p)
     {
         var b = p.Bob;
         var a = p.Swing * 0.45f;
+        var far = Palette.Darker(GiraffeCoat, 0.16f);
+        var swish = MathF.Sin(p.Time * 2.5f) * 0.05f;
+        var nod = p.Walking ? MathF.Sin(p.Time * 9f) * 0.02f : 0f;
         foreach (var _ in Pen.Layer())
         {
-            Leg(-0.3f, 0.36f + b, 0.11f, -a, Palette.Lighter(SheepFace, 0.2f));
-            Leg(0.36f, 0.36f + b, 0.11f, a, Palette.Lighter(SheepFace, 0.2f));
+            Pen.Stroke(-0.5f, -0.02f + b, -0.62f + swish, 0.3f + b, 0.05f, GiraffeCoat);
+            Leg(-0.28f, 0.3f + b, 0.13f, -a, far);
+            Leg(0.3f, 0.3f + b, 0.13f, a, far);
         }
+
+        Pen.Ellipse(-0.62f + swish, 0.34f + b, 0.05f, 0.08f, GiraffePatch);
+        Hooves(-0.28f, -a, 0.13f);
+        Hooves(0.3f, a, 0.13f);
+
+        // the mane is laid first so the neck leaves a brown strip down its back
+        foreach (var _ in Pen.Layer())
+        {
+            Pen.Stroke(0.2f, -0.08f + b, 0.38f, -0.5f + b, 0.1f, GiraffePatch);
+            Pen.Ellipse(-0.06f, 0.12f + b, 0.48f, 0.28f, GiraffeCoat);
+            Leg(-0.38f, 0.3f + b, 0.14f, a, GiraffeCoat);
+            Leg(0.2f, 0.3f + b, 0.14f, -a, GiraffeCoat);
+            Pen.Stroke(0.3f, 0.02f + b, 0.5f, -0.44f + b, 0.24f, GiraffeCoat);
+        }
+
+        Hooves(-0.38f, a, 0.14f);
+        Hooves(0.2f, -a, 0.14f);
+        Pen.FEllipse(-0.3f, 0.06f + b, 0.1f, 0.08f, GiraffePatch, 20f);
+        Pen.FEllipse(-0.06f, 0.0f + b, 0.09f, 0.07f, GiraffePatch, -15f);
+        Pen.FEllipse(-0.14f, 0.22f + b, 0.09f, 0.07f, GiraffePatch, 10f);
+        Pen.FEllipse(0.14f, 0.16f + b, 0.08f, 0.07f, GiraffePatch);
+        Pen.FEllipse(-0.42f, 0.22f + b, 0.06f, 0.05f, GiraffePatch);
+        Pen.FEllipse(0.36f, -0.12f + b, 0.06f, 0.07f, GiraffePatch, 20f);
+        Pen.FEllipse(0.45f, -0.3f + b, 0.05f, 0.05f, GiraffePatch);
+
+        var hx = 0.58f;
+        var hy = -0.54f + b + nod;
+        foreach (var _ in Pen.Layer())
+        {
+            Pen.Stroke(hx - 0.1f, hy - 0.14f, hx - 0.12f, hy - 0.3f, 0.06f, GiraffeCoat);
+            Pen.Stroke(hx + 0.04f, hy - 0.14f, hx + 0.06f, hy - 0.3f, 0.06f, GiraffeCoat);
+            Pen.Ellipse(hx - 0.26f, hy - 0.08f, 0.12f, 0.05f, GiraffeCoat, -25f);
+            Pen.Ellipse(hx, hy, 0.24f, 0.2f, GiraffeCoat);
+            Pen.Ellipse(hx + 0.2f, hy + 0.07f, 0.16f, 0.13f, GiraffeMuzzle);
+        }
+
+        Pen.Dot(hx - 0.12f, hy - 0.32f, 0.055f, GiraffePatch);
+        Pen.Dot(hx + 0.06f, hy - 0.32f, 0.055f, GiraffePatch);
+        Pen.FEllipse(hx - 0.26f, hy - 0.08f, 0.07f, 0.025f, Pink, -25f);
+        Eye(hx + 0.02f, hy - 0.04f, 0.075f, p.Blink, new Color(110, 70, 40, 255));
+        Pen.Dot(hx + 0.3f, hy + 0.04f, 0.025f, Palette.Darker(GiraffeMuzzle, 0.5f));
+        Pen.Dot(hx + 0.04f, hy + 0.1f, 0.045f, Palette.Alpha(Pink, 0.6f));
+    }
+
+    private static void Hooves(float hipX, float angle, float width)
+    {
+        var fx = hipX + MathF.Sin(angle) * 0.5f;
+        Pen.FBox(fx - width / 2f, Feet - width * 0.8f, width, width * 0.55f, Hoof);
+    }
+
+    private static void Snake(Pose p)
+    {
+        // walking slithers: the coils roll their spots round and the neck sways
+        var roll = p.Time * (p.Walking ? 3f : 0.5f);
+        var sway = p.Walking ? MathF.Sin(p.Time * 5f) * 0.06f : MathF.Sin(p.Time * 1.4f) * 0.025f;
+        var squash = p.Walking ? MathF.Sin(p.Time * 10f) * 0.02f : 0f;
 
         foreach (var _ in Pen.Layer())
         {
-            Leg(-0.42f, 0.36f + b, 0.12f, a, SheepFace);
-            Leg(0.24f, 0.36f + b, 0.12f, -a, SheepFace);
+            Pen.Curve(new(0.44f, 0.8f), new(0.76f, 0.86f), new(0.82f + sway * 0.5f, 0.66f), 0.09f, SnakeGreen);
+            Pen.Ellipse(-0.08f, 0.7f, 0.64f, 0.2f + squash * 0.5f, SnakeGreen);
         }
 
-        // a cloud of wool: a ring of bumps around an oval, all under one outline
+        Coil(-0.08f, 0.7f, 0.64f, 0.2f, roll, 7);
+
         foreach (var _ in Pen.Layer())
         {
-            Pen.Ellipse(-0.08f, 0.08f + b, 0.56f, 0.34f, Wool);
-            for (var i = 0; i < 10; i++)
+            Pen.Ellipse(-0.12f, 0.42f + squash, 0.5f, 0.18f, SnakeGreen);
+        }
+
+        Coil(-0.12f, 0.42f + squash, 0.5f, 0.18f, -roll * 1.2f, 6);
+
+        // the neck rises from the top coil; its belly shows on the front
+        var hx = 0.38f + sway;
+        var hy = -0.44f + squash * 2f;
+        foreach (var _ in Pen.Layer())
+        {
+            Pen.Curve(new(0.18f, 0.12f + squash), new(0.44f + sway * 0.3f, -0.02f), new(hx - 0.06f, hy + 0.1f), 0.2f, SnakeBelly);
+            Pen.Curve(new(0.12f, 0.12f + squash), new(0.36f + sway * 0.3f, -0.04f), new(hx - 0.12f, hy + 0.08f), 0.2f, SnakeGreen);
+            Pen.Ellipse(-0.14f, 0.18f + squash * 1.5f, 0.36f, 0.16f, SnakeGreen);
+        }
+
+        Coil(-0.14f, 0.18f + squash * 1.5f, 0.36f, 0.16f, roll * 1.4f, 5);
+
+        var flick = MathF.Sin(p.Time * 4f);
+        if (flick > 0.2f)
+        {
+            var len = 0.08f + (flick - 0.2f) * 0.1f;
+            foreach (var _ in Pen.Layer())
             {
-                var ang = i * MathF.Tau / 10f;
-                Pen.Circle(-0.08f + MathF.Cos(ang) * 0.52f, 0.08f + b + MathF.Sin(ang) * 0.3f, 0.2f, Wool);
+                Pen.Stroke(hx + 0.2f, hy + 0.08f, hx + 0.24f + len, hy + 0.08f, 0.035f, Tongue);
+                Pen.Stroke(hx + 0.24f + len, hy + 0.08f, hx + 0.3f + len, hy + 0.03f, 0.03f, Tongue);
+                Pen.Stroke(hx + 0.24f + len, hy + 0.08f, hx + 0.3f + len, hy + 0.13f, 0.03f, Tongue);
             }
         }
 
-        for (var i = 0; i < 5; i++)
-        {
-            var cx = -0.44f + i * 0.18f;
-            var cy = 0.12f + b + (i % 2) * 0.14f;
-            Pen.FArc(cx, cy, 0.06f, 0.1f, 200f, 340f, WoolShade);
-        }
-
         foreach (var _ in Pen.Layer())
         {
-            Pen.Ellipse(0.58f, -0.16f + b, 0.2f, 0.27f, SheepFace, 24f);
-            Pen.Ellipse(0.38f, -0.22f + b, 0.14f, 0.06f, SheepFace, -25f);
+            Pen.Ellipse(hx, hy, 0.3f, 0.2f, SnakeGreen, 6f);
         }
 
-        foreach (var _ in Pen.Layer())
-        {
-            Pen.Circle(0.46f, -0.38f + b, 0.13f, Wool);
-            Pen.Circle(0.6f, -0.42f + b, 0.12f, Wool);
-        }
-
-        Eye(0.64f, -0.2f + b, 0.075f, p.Blink, new Color(120, 90, 60, 255));
-        Pen.Dot(0.76f, 0.0f + b, 0.03f, Palette.Lighter(SheepFace, 0.35f));
+        Pen.FEllipse(hx + 0.02f, hy + 0.1f, 0.22f, 0.07f, SnakeBelly, 6f);
+        Pen.FEllipse(hx - 0.1f, hy - 0.12f, 0.12f, 0.04f, Palette.Alpha(Palette.White, 0.35f), -10f);
+        Pen.Dot(hx - 0.14f, hy - 0.04f, 0.05f, SnakeDark);
+        Eye(hx + 0.06f, hy - 0.06f, 0.085f, p.Blink, new Color(240, 170, 40, 255));
+        Pen.Dot(hx + 0.26f, hy - 0.02f, 0.022f, SnakeDark);
+        Pen.Dot(hx + 0.14f, hy + 0.05f, 0.04f, Palette.Alpha(Pink, 0.6f));
     }
 
-    private static void Bunny(Pose p)
+    /// <summary>Spots round a coil seen edge-on: they shrink towards its ends, and roll turns them round.</summary>
+    private static void Coil(float cx, float cy, float rx, float ry, float roll, int spots)
     {
-        // bunnies hop: the whole body rises, the hind foot kicks back
-        var hop = p.Walking ? MathF.Abs(MathF.Sin(p.Time * 7f)) : 0f;
-        var b = -hop * 0.12f + p.Bob * 0.3f;
-        var kick = hop * 0.16f;
-        var earTilt = p.Walking ? MathF.Sin(p.Time * 7f) * 6f : MathF.Sin(p.Time * 1.5f) * 3f;
-
-        foreach (var _ in Pen.Layer())
+        Pen.FEllipse(cx - rx * 0.15f, cy - ry * 0.55f, rx * 0.55f, ry * 0.16f, Palette.Alpha(Palette.White, 0.3f));
+        for (var i = 0; i < spots; i++)
         {
-            Pen.Ellipse(0.22f, -0.5f + b, 0.09f, 0.29f, BunnyFur, 14f + earTilt);
-        }
+            var t = i * MathF.Tau / spots + roll;
+            var face = MathF.Cos(t);
+            if (face < 0.15f)
+            {
+                continue;
+            }
 
-        foreach (var _ in Pen.Layer())
-        {
-            Pen.Circle(-0.56f, 0.3f + b, 0.15f, BunnyBelly);
-            Pen.Ellipse(-0.12f, 0.4f + b, 0.46f, 0.4f, BunnyFur);
-            Pen.Ellipse(-0.22f - kick, Feet - 0.08f + b * 0.5f, 0.28f, 0.09f, BunnyFur, -kick * 40f);
-            Pen.Ellipse(0.22f + kick * 0.5f, Feet - 0.06f + b * 0.6f, 0.12f, 0.07f, BunnyFur);
-            Pen.Circle(0.34f, -0.08f + b, 0.3f, BunnyFur);
-            Pen.Ellipse(0.06f, -0.46f + b, 0.1f, 0.3f, BunnyFur, -6f + earTilt);
+            var x = cx + MathF.Sin(t) * rx * 0.82f;
+            Pen.FEllipse(x, cy + ry * 0.05f, 0.06f * face, ry * 0.5f, SnakeDark);
         }
-
-        Pen.FEllipse(0.06f, -0.46f + b, 0.045f, 0.2f, Pink, -6f + earTilt);
-        Pen.FEllipse(-0.02f, 0.5f + b, 0.28f, 0.24f, BunnyBelly);
-        Pen.FEllipse(0.56f, 0.0f + b, 0.1f, 0.08f, BunnyBelly);
-        Eye(0.42f, -0.14f + b, 0.085f, p.Blink, new Color(150, 80, 110, 255));
-        Pen.Dot(0.63f, -0.04f + b, 0.045f, Pink);
-        Pen.Dot(0.4f, 0.02f + b, 0.05f, Palette.Alpha(Pink, 0.6f));
-        Whiskers(0.6f, 0.0f + b, 0.2f);
     }
 }
