@@ -6,7 +6,7 @@ namespace Quillrun.SceneSetup;
 
 /// <summary>
 /// The templates the level builder and the run controller create. World units, y up; one storey is 100 high.
-/// Draw orders: background -100, ground -10, floors 0-2, tree 3, zones 5, paddle 10, escapees 20.
+/// Draw orders: background -100, the building's plinth -20 (the ground hides its foot), ground -10, floors 0-2, tree 3, zones 5, paddle 10, escapees 20.
 /// </summary>
 internal static class WorldTemplates
 {
@@ -15,6 +15,7 @@ internal static class WorldTemplates
     /// <summary>
     /// One storey of the building, standing at its object (x = -720): the slab the animals walk on has its top
     /// 10 above the object and runs from world x -820 to 120; the wall is the storey above it, the base the one below.
+    /// Pieces are created bottom to top, and each draws the same storey art, so they join into one building.
     /// </summary>
     public static Template Floor(string look)
     {
@@ -23,8 +24,12 @@ internal static class WorldTemplates
         {
             var variant = next++;
             var obj = new SceneObject();
-            obj.Sprites.Add(new Sprite($"floor.{look}.base", new Vector2(940, 150), new Vector2(370, -75), 0) { Variant = variant });
-            obj.Sprites.Add(new Sprite($"floor.{look}.roof", new Vector2(940, 16), new Vector2(370, 108), 1) { Variant = variant });
+            // The plinth shows only under the lowest storey, down to the ground; higher up the storeys below hide it.
+            obj.Sprites.Add(new Sprite($"floor.{look}.base", new Vector2(940, 150), new Vector2(370, -125), -20) { Variant = variant + 1 });
+            obj.Sprites.Add(new Sprite($"floor.{look}.base", new Vector2(940, 100), new Vector2(370, -50), 0) { Variant = variant });
+
+            // The roof stands above the storey; the storey above covers it, so only the top one shows.
+            obj.Sprites.Add(new Sprite($"floor.{look}.roof", new Vector2(940, 60), new Vector2(370, 130), 1) { Variant = variant });
             obj.Sprites.Add(new Sprite($"floor.{look}.wall", new Vector2(940, 100), new Vector2(370, 50), 2) { Variant = variant });
             obj.Add(new BoxCollider { Size = new Vector2(940, 20), Offset = new Vector2(370, 0) });
             return obj;
@@ -52,21 +57,24 @@ internal static class WorldTemplates
     public static Template RescueHorizontal() => new("RescueHorizontal", () =>
     {
         var obj = new SceneObject { Tag = "RescueHorizontal" };
-        obj.Sprites.Add(new Sprite("rescue.horizontal", new Vector2(190, 20), order: 5));
+        obj.Sprites.Add(new Sprite("rescue.horizontal", new Vector2(190, 20), order: 6));
         obj.Add(new BoxCollider { Size = new Vector2(190, 20) });
         return obj;
     });
 
     /// <summary>
-    /// The standing rescue zone: created turned 90° about z, its 900 × 60 box becomes a wall at the right edge.
-    /// The hospital art hangs on a child turned back upright, its left face on the wall's.
+    /// The standing rescue zone: created turned 90° about z, its 900 × 140 box becomes a wall at the right edge
+    /// whose left face stands 70 left of the object. The camera's right edge is only 10 right of the object,
+    /// so the hospital is drawn leaning into the screen: a child turned back upright, its facade just left of the wall.
     /// </summary>
     public static Template RescueVertical() => new("RescueVertical", () =>
     {
         var obj = new SceneObject { Tag = "RescueVertical" };
-        obj.Add(new BoxCollider { Size = new Vector2(900, 60) });
-        var art = new SceneObject("HospitalArt") { LocalEulerAngles = new Vector3(0, 0, -90) };
-        art.Sprites.Add(new Sprite("rescue.vertical", new Vector2(120, 900), new Vector2(30, 0), 5));
+        obj.Add(new BoxCollider { Size = new Vector2(900, 140) });
+
+        // In the turned frame local (a, b) lies at world (-b, a): this puts the art's centre 10 left of and 220 under the object.
+        var art = new SceneObject("HospitalArt") { LocalPosition = new Vector3(-220, 10, 0), LocalEulerAngles = new Vector3(0, 0, -90) };
+        art.Sprites.Add(new Sprite("rescue.vertical", new Vector2(150, 480), order: 5));
         obj.AddChild(art);
         return obj;
     });
@@ -87,20 +95,24 @@ internal static class WorldTemplates
         var obj = new SceneObject { Tag = "Player" };
         obj.Add(new RigidBody { Kind = BodyKind.Kinematic, FixedRotation = true });
         obj.Add(new BoxCollider { Size = Vector2.One });
-        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.12f, 2.6f), new Vector2(-0.34f, -1.8f), 9) { Variant = 0 });
-        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.12f, 2.6f), new Vector2(0.34f, -1.8f), 9) { Variant = 1 });
-        obj.Sprites.Add(new Sprite("paddle", Vector2.One, order: 10));
+        // The collider is 10 high; the stretcher is drawn taller so it reads at a glance, its bed at the collider's top.
+        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.1f, 2.6f), new Vector2(-0.42f, -2.2f), 9) { Variant = 0 });
+        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.1f, 2.6f), new Vector2(0.42f, -2.2f), 9) { Variant = 1 });
+        obj.Sprites.Add(new Sprite("paddle", new Vector2(1.12f, 3.2f), new Vector2(0, -0.6f), order: 10));
         return obj;
     });
 
-    /// <summary>An escapee of kind <paramref name="kind"/>: a body with one animal piece (radius 12).</summary>
+    /// <summary>
+    /// An escapee of kind <paramref name="kind"/>: a body with one animal piece of radius 15. It spawns with its
+    /// centre 12.5 over the slab, so physics lifts it gently onto the floor.
+    /// </summary>
     public static Template Escapee(int kind) => new("Escapee" + kind, () =>
     {
         var obj = new SceneObject { Tag = "Element" };
         obj.Add(new RigidBody());
         var piece = new SceneObject("Piece");
-        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(30, 30), order: 20));
-        piece.Add(new CircleCollider { Radius = 12 });
+        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(40, 40), new Vector2(0, 3), order: 20));
+        piece.Add(new CircleCollider { Radius = 15 });
         obj.AddChild(piece);
         return obj;
     });

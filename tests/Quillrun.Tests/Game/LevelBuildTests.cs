@@ -126,7 +126,8 @@ public class LevelBuildTests
 
         for (var floor = 0; floor < animals.Count; floor++)
         {
-            Assert.InRange(animals[floor].Position.Y, floor * 100 + 250f, floor * 100 + 254f);
+            // Resting on the slab (top at floor × 100 + 240) with the piece's radius of 15 under its centre.
+            Assert.InRange(animals[floor].Position.Y, floor * 100 + 254f, floor * 100 + 257f);
         }
     }
 
