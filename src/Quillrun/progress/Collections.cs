@@ -23,4 +23,8 @@ public class Collections : Behaviour, IGameManager
             instance = this;
         }
     }
+    /// <summary>Records a merge code formed in this run (the collection itself comes with the gallery).</summary>
+    public void checkItem(int newItem)
+    {
+    }
 }

@@ -23,4 +23,60 @@ public class SoundMusicManager : Behaviour, IGameManager
             instance = this;
         }
     }
+    // Sound operations other behaviours call; the sources behind them come with the sound work.
+    public void playSplashSound()
+    {
+    }
+
+    public void playBounceSound()
+    {
+    }
+
+    public void playGameOverSound()
+    {
+    }
+
+    public void StartMusic()
+    {
+    }
+
+    public void pauseMusic()
+    {
+    }
+
+    public void UnpauseMusic()
+    {
+    }
+
+    public void playBonusGained()
+    {
+    }
+
+    public void playScoreGained()
+    {
+    }
+
+    public void playMerge()
+    {
+    }
+
+    public void playAmbient()
+    {
+    }
+
+    public void stopAmbient()
+    {
+    }
+
+    public void playBurningAnimal()
+    {
+    }
+
+    public void playArcadeScore()
+    {
+    }
+
+    public void playLevelUnlcok()
+    {
+    }
 }

@@ -23,4 +23,12 @@ public class TimeManager : Behaviour, IGameManager
             instance = this;
         }
     }
+    // Pause and resume; their rules come with the pause work.
+    public void PauseGame()
+    {
+    }
+
+    public void ResumeGame()
+    {
+    }
 }
