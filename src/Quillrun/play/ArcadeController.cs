@@ -12,7 +12,7 @@ namespace Quillrun.Play;
 /// Runs one rescue run: sets it up, releases escapees in quickening batches, keeps score and lives,
 /// raises unlock notices, loses lives and hands over to the game over; owns the 3-2-1 countdown.
 /// </summary>
-public class ArcadeController : Behaviour
+public partial class ArcadeController : Behaviour
 {
     public static float spawnPeriodShort;
     public static float spawnPeriodLong;
