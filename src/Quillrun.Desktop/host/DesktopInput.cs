@@ -15,6 +15,7 @@ public sealed class DesktopInput
         (Key.D, KeyboardKey.D),
         (Key.Escape, KeyboardKey.Escape),
         (Key.F3, KeyboardKey.F3),
+        (Key.F4, KeyboardKey.F4),
         (Key.F11, KeyboardKey.F11),
         (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter),

@@ -10,6 +10,7 @@ public enum Key
     D,
     Escape,
     F3,
+    F4,
     F11,
     Space,
     Enter,

@@ -111,6 +111,7 @@ public partial class ArcadeController : Behaviour
         crowdedunlockWarned = false;
         endlessUnlockWarned = false;
         countDownPanel.SetActive(false);
+        SoundMusicManager.instance?.pauseMusic();
         CancelInvoke();
 
         firstGameOver = true;
@@ -167,6 +168,7 @@ public partial class ArcadeController : Behaviour
     {
         Engine.TimeScale = LevelPresets.arcadeSpeed[LevelTestAdjuster.level - 1];
         LevelProgress();
+        SoundMusicManager.instance?.playAmbient();
     }
 
     /// <summary>(Re)schedules the spawn timer: the run's first escapee after 1 s, a later batch's after the long period.</summary>
@@ -302,6 +304,7 @@ public partial class ArcadeController : Behaviour
     {
         unlockPanelText.Text = message;
         unlockPanel.SetActive(true);
+        SoundMusicManager.instance?.playLevelUnlcok();
         yield return Wait.ForSeconds(4);
         unlockPanel.SetActive(false);
     }

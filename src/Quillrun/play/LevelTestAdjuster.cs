@@ -1,5 +1,6 @@
 using Quillrun.Platform;
 using Quillrun.Progress;
+using Quillrun.Shell;
 
 namespace Quillrun.Play;
 
@@ -78,6 +79,7 @@ public class LevelTestAdjuster : Behaviour
 
         RestartLevel();
         arcadeController.Reinvoke();
+        TimeManager.instance?.ResumeGame();
 
         // After the restart: the run controller copies these again when it is enabled for the run.
         if (crowdedMode)

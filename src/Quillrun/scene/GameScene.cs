@@ -44,6 +44,7 @@ public static class GameScene
         RunPanels.Build(canvas, arcade, presets);
         MenuScreens.Build(canvas, panels, game);
         panels.startLevelPanel = arcade.startPanel;
+        PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
         builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");

@@ -1,12 +1,35 @@
 using Quillrun.Platform;
-using Quillrun.Shell;
+using Quillrun.Platform.Ui;
 
 namespace Quillrun.Shell;
 
-/// <summary>The game's music, sound effects and their volumes.</summary>
+/// <summary>The game's music, sound effects and their volumes: each source plays at its own share of its slider.</summary>
 public class SoundMusicManager : Behaviour, IGameManager
 {
+    public const float MusicShare = 0.2f;
+    public const float BonusShare = 0.2f;
+    public const float ScoreGainedShare = 0.75f;
+    public const float MergeShare = 0.6f;
+    public const float AmbientShare = 0.4f;
+    public const float ArcadeScoreShare = 0.6f;
+    public const float LevelUnlockShare = 0.6f;
+
     public static SoundMusicManager? instance;
+
+    public SoundSource splashSound = null!;
+    public SoundSource bounceSound = null!;
+    public SoundSource gameOverSound = null!;
+    public SoundSource gameMusic = null!;
+    public SoundSource bonusGained = null!;
+    public SoundSource scoreGained = null!;
+    public SoundSource merge = null!;
+    public SoundSource ambient = null!;
+    public SoundSource burningAnimal = null!;
+    public SoundSource arcadeScore = null!;
+    public SoundSource levelUnlock = null!;
+
+    public Slider musicSlider = null!;
+    public Slider fxSlider = null!;
 
     public ManagerStatus status { get; private set; }
 
@@ -16,6 +39,30 @@ public class SoundMusicManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
+    protected internal override void OnCreate()
+    {
+        splashSound ??= Source(SoundClips.Splash, 1);
+        bounceSound ??= Source(SoundClips.Bounce, 1);
+        gameOverSound ??= Source(SoundClips.GameOver, 1);
+        gameMusic ??= Source(SoundClips.Music, MusicShare);
+        bonusGained ??= Source(SoundClips.BonusGained, BonusShare);
+        scoreGained ??= Source(SoundClips.ScoreGained, ScoreGainedShare);
+        merge ??= Source(SoundClips.Merge, MergeShare);
+        ambient ??= Source(SoundClips.Ambient, AmbientShare);
+        burningAnimal ??= Source(SoundClips.BurningAnimal, 1);
+        arcadeScore ??= Source(SoundClips.ArcadeScore, ArcadeScoreShare);
+        levelUnlock ??= Source(SoundClips.LevelUnlock, LevelUnlockShare);
+    }
+
+    // The scene's volumes are the shares of full sliders; a new game applies no other volume.
+    private SoundSource Source(string clip, float volume)
+    {
+        var source = Engine.CreateSound(clip);
+        source.Loop = SoundClips.Loops(clip);
+        source.Volume = volume;
+        return source;
+    }
+
     protected internal override void OnStart()
     {
         if (instance is not { IsAlive: true })
@@ -23,60 +70,64 @@ public class SoundMusicManager : Behaviour, IGameManager
             instance = this;
         }
     }
-    // Sound operations other behaviours call; the sources behind them come with the sound work.
-    public void playSplashSound()
+
+    public void playSplashSound() => splashSound.Play();
+
+    public void playBounceSound() => bounceSound.Play();
+
+    public void playGameOverSound() => gameOverSound.Play();
+
+    public void StartMusic() => gameMusic.Play();
+
+    public void pauseMusic() => gameMusic.Pause();
+
+    public void UnpauseMusic() => gameMusic.UnPause();
+
+    public void playBonusGained() => bonusGained.Play();
+
+    public void playScoreGained() => scoreGained.Play();
+
+    public void playMerge() => merge.Play();
+
+    public void playAmbient() => ambient.Play();
+
+    public void stopAmbient() => ambient.Stop();
+
+    public void playBurningAnimal() => burningAnimal.Play();
+
+    public void playArcadeScore() => arcadeScore.Play();
+
+    public void playLevelUnlcok() => levelUnlock.Play();
+
+    public void ChangeMusicVolume(float newVolume)
     {
+        gameMusic.Volume = newVolume * MusicShare;
+        SaveVolumes();
     }
 
-    public void playBounceSound()
+    public void ChangeFXVolume(float newVolume)
     {
+        splashSound.Volume = newVolume;
+        bounceSound.Volume = newVolume;
+        gameOverSound.Volume = newVolume;
+        bonusGained.Volume = newVolume * BonusShare;
+        scoreGained.Volume = newVolume * ScoreGainedShare;
+        merge.Volume = newVolume * MergeShare;
+        ambient.Volume = newVolume * AmbientShare;
+        burningAnimal.Volume = newVolume;
+        arcadeScore.Volume = newVolume * ArcadeScoreShare;
+        levelUnlock.Volume = newVolume * LevelUnlockShare;
+        SaveVolumes();
     }
 
-    public void playGameOverSound()
-    {
-    }
+    /// <summary>Bound to the music slider.</summary>
+    public void SliderMusicVolume() => ChangeMusicVolume(musicSlider.Value);
 
-    public void StartMusic()
-    {
-    }
+    /// <summary>Bound to the effects slider.</summary>
+    public void SliderFxVolume() => ChangeFXVolume(fxSlider.Value);
 
-    public void pauseMusic()
-    {
-    }
-
-    public void UnpauseMusic()
-    {
-    }
-
-    public void playBonusGained()
-    {
-    }
-
-    public void playScoreGained()
-    {
-    }
-
-    public void playMerge()
-    {
-    }
-
-    public void playAmbient()
-    {
-    }
-
-    public void stopAmbient()
-    {
-    }
-
-    public void playBurningAnimal()
-    {
-    }
-
-    public void playArcadeScore()
-    {
-    }
-
-    public void playLevelUnlcok()
+    /// <summary>The save file records both slider values; it is written once the save file is kept.</summary>
+    public void SaveVolumes()
     {
     }
 }

@@ -1,12 +1,19 @@
 using Quillrun.Platform;
-using Quillrun.Shell;
+using Quillrun.Platform.Ui;
 
 namespace Quillrun.Shell;
 
-/// <summary>The player's control scheme and other settings.</summary>
+/// <summary>The player's control scheme: two-handed (the default) or one-handed.</summary>
 public class SystemWideSettingsManager : Behaviour, IGameManager
 {
     public static SystemWideSettingsManager? instance;
+
+    /// <summary>True for the one-handed scheme (the paddle goes to the touch), false for two-handed.</summary>
+    public static bool alternativeControl;
+
+    public RichLabel? controlScreenText;
+    public RichLabel? controlButtonText;
+    public SceneObject? bottomArrowsPanel;
 
     public ManagerStatus status { get; private set; }
 
@@ -22,5 +29,12 @@ public class SystemWideSettingsManager : Behaviour, IGameManager
         {
             instance = this;
         }
+    }
+
+    /// <summary>Bound to the scheme controls of the controls screen: true for one-handed.</summary>
+    public void SetAlternativeControl(bool control)
+    {
+        alternativeControl = control;
+        bottomArrowsPanel?.SetActive(false);
     }
 }

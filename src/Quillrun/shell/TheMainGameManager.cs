@@ -125,6 +125,7 @@ public class TheMainGameManager : Behaviour
     public void LateStart()
     {
         saveManager.Load();
+        soundMusicManager.gameMusic.Play();
         if (veryFirstStart)
         {
             uiPanelManager.cashOwnedPanel.SetActive(false);

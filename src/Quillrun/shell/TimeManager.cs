@@ -1,12 +1,25 @@
+using System.Globalization;
 using Quillrun.Platform;
-using Quillrun.Shell;
+using Quillrun.Platform.Ui;
+using Quillrun.Play;
+using Quillrun.Ui;
 
 namespace Quillrun.Shell;
 
-/// <summary>Pauses and resumes the game through the time scale.</summary>
+/// <summary>
+/// The one place that decides the time scale: 0 paused, 1 in the menus, the level's speed in a run.
+/// Esc pauses a run behind the pause overlay and resumes it; F4 is the quarter-speed test switch.
+/// </summary>
 public class TimeManager : Behaviour, IGameManager
 {
+    public const float TestSpeed = 0.25f;
+
     public static TimeManager? instance;
+
+    public Label speedText = null!;
+
+    /// <summary>Shown over a paused run; it carries <see cref="PauseOnEnable"/>, so hiding it resumes.</summary>
+    public SceneObject pauseOverlay = null!;
 
     public ManagerStatus status { get; private set; }
 
@@ -23,12 +36,120 @@ public class TimeManager : Behaviour, IGameManager
             instance = this;
         }
     }
-    // Pause and resume; their rules come with the pause work.
-    public void PauseGame()
+
+    protected internal override void OnFrame()
     {
+        var input = Engine.Input;
+        if (input.WasPressed(Key.Escape))
+        {
+            TogglePauseOverlay();
+        }
+
+        if (input.WasPressed(Key.F4))
+        {
+            SwitchTestSpeed();
+        }
     }
 
+    /// <summary>Esc: opens the pause overlay during a run, closes it whenever it shows.</summary>
+    public void TogglePauseOverlay()
+    {
+        if (pauseOverlay.ActiveSelf)
+        {
+            pauseOverlay.SetActive(false);
+        }
+        else if (RunActive)
+        {
+            pauseOverlay.SetActive(true);
+        }
+    }
+
+    // A live, switched-on run controller: a run is in progress.
+    private static bool RunActive => ArcadeController.instance is { IsActive: true };
+
+    private static UIPanelManager? Panels => UIPanelManager.instance is { IsAlive: true } p ? p : null;
+
+    /// <summary>Pauses, except while the loading screen shows: the delayed start-up must still run.</summary>
+    public void PauseGame()
+    {
+        Engine.TimeScale = Panels is { } p && p.preOpeningPanel.ActiveInHierarchy ? 1 : 0;
+    }
+
+    /// <summary>Sets the current screen's time scale; in a run, the countdown plays first.</summary>
     public void ResumeGame()
     {
+        var panels = Panels;
+        float scale;
+        if (panels == null || panels.openingPanel.ActiveInHierarchy)
+        {
+            scale = 1;
+        }
+        else if (panels.startLevelPanel is { ActiveInHierarchy: true })
+        {
+            scale = 0;
+        }
+        else
+        {
+            scale = LevelPresets.arcadeSpeed[LevelTestAdjuster.level - 1];
+        }
+
+        Engine.TimeScale = scale;
+        if (RunActive)
+        {
+            ArcadeController.instance!.WaitForStart();
+        }
     }
+
+    /// <summary>Bound to a pause control.</summary>
+    public void PauseResume()
+    {
+        if (Engine.TimeScale != 0)
+        {
+            PauseGame();
+        }
+        else
+        {
+            ResumeGame();
+        }
+    }
+
+    /// <summary>Test switch between a quarter speed and normal play (F4).</summary>
+    public void SwitchTestSpeed()
+    {
+        if (Engine.TimeScale == TestSpeed)
+        {
+            ResumeGame();
+        }
+        else
+        {
+            Engine.TimeScale = TestSpeed;
+            UpdateSpeedText();
+        }
+    }
+
+    public void UpdateSpeedText() =>
+        speedText.Text = "Test Speed" + Engine.TimeScale.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Losing focus pauses, and in a run (not at its game over) opens the pause overlay; regaining it resumes
+    /// only outside a run: a paused run waits for the player.
+    /// </summary>
+    protected internal override void OnFocusChanged(bool focused)
+    {
+        var arcade = ArcadeController.instance is { IsAlive: true } a ? a : null;
+        if (!focused)
+        {
+            PauseGame();
+            if (arcade is { IsActive: true } && !GameOverShown(arcade))
+            {
+                pauseOverlay.SetActive(true);
+            }
+        }
+        else if (arcade == null || (!arcade.IsActive && !GameOverShown(arcade)))
+        {
+            ResumeGame();
+        }
+    }
+
+    private static bool GameOverShown(ArcadeController arcade) => arcade.gameOverPanel.ActiveInHierarchy;
 }
