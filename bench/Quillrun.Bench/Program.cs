@@ -4,5 +4,18 @@ namespace Quillrun.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>"throughput" and "allocations" are plain console runs of the real game; anything else goes to BenchmarkDotNet.</summary>
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "throughput":
+                return GameThroughput.Run(args.Skip(1).ToArray());
+            case "allocations":
+                return FrameAllocations.Run(args.Skip(1).ToArray());
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }

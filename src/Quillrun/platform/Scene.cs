@@ -16,6 +16,7 @@ public sealed class Scene
     internal Scene(Engine engine)
     {
         Engine = engine;
+        Roots = new ReadOnlyItems<SceneObject>(roots);
         Lifecycle = new Lifecycle(this);
         Physics = new ScenePhysics(this);
     }
@@ -26,7 +27,7 @@ public sealed class Scene
 
     public ScenePhysics Physics { get; }
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ReadOnlyItems<SceneObject> Roots { get; }
 
     /// <summary>Brings a detached object tree to life under <paramref name="parent"/> (or as a root).</summary>
     public SceneObject Adopt(SceneObject obj, SceneObject? parent = null)
@@ -324,4 +325,7 @@ public sealed class Scene
     }
 
     public int LiveBehaviourCount => live.Count;
+
+    /// <summary>The behaviours the hook passes walk, for the benchmarks to tell whose hooks allocate.</summary>
+    internal IReadOnlyList<Behaviour> LiveBehaviours => live;
 }

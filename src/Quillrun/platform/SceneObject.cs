@@ -15,6 +15,8 @@ public sealed class SceneObject
     public SceneObject(string name = "Object")
     {
         Name = name;
+        Children = new ReadOnlyItems<SceneObject>(children);
+        Behaviours = new ReadOnlyItems<Behaviour>(behaviours);
     }
 
     public string Name { get; set; }
@@ -26,11 +28,11 @@ public sealed class SceneObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public ReadOnlyItems<SceneObject> Children { get; }
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    public ReadOnlyItems<Behaviour> Behaviours { get; }
 
     public bool IsDestroyed { get; internal set; }
 

@@ -293,32 +293,52 @@ public sealed class ScenePhysics
 
             if (n.IsTrigger)
             {
-                Send(ca.Owner, b => b.OnTriggerStart(cb));
-                Send(cb.Owner, b => b.OnTriggerStart(ca));
+                SendTrigger(ca.Owner, cb);
+                SendTrigger(cb.Owner, ca);
                 continue;
             }
 
             var objA = BodyObject(ca);
             var objB = BodyObject(cb);
-            var toA = new Collision(objB, cb, ca, n.Point, n.RelativeVelocity);
-            var toB = new Collision(objA, ca, cb, n.Point, -n.RelativeVelocity);
-            Send(ca.Owner, b => b.OnCollisionStart(toA));
-            Send(cb.Owner, b => b.OnCollisionStart(toB));
+            SendCollision(ca.Owner, new Collision(objB, cb, ca, n.Point, n.RelativeVelocity));
+            SendCollision(cb.Owner, new Collision(objA, ca, cb, n.Point, -n.RelativeVelocity));
         }
     }
 
     private static SceneObject BodyObject(Collider c) => c.AttachedBody?.Owner ?? c.Owner;
 
-    private void Send(SceneObject obj, Action<Behaviour> hook)
+    // One method per notice kind rather than a hook delegate: a capturing lambda per notice would allocate.
+    private void SendTrigger(SceneObject obj, Collider other)
     {
-        hookScratch.Clear();
-        hookScratch.AddRange(obj.Behaviours);
+        Snapshot(obj);
         foreach (var b in hookScratch)
         {
             if (b.IsActive)
             {
-                hook(b);
+                b.OnTriggerStart(other);
             }
+        }
+    }
+
+    private void SendCollision(SceneObject obj, Collision collision)
+    {
+        Snapshot(obj);
+        foreach (var b in hookScratch)
+        {
+            if (b.IsActive)
+            {
+                b.OnCollisionStart(collision);
+            }
+        }
+    }
+
+    /// <summary>The object's behaviours as they are now, so a hook adding or removing one does not upset the walk.</summary>
+    private void Snapshot(SceneObject obj)
+    {
+        hookScratch.Clear();
+        foreach (var b in obj.Behaviours)
+        {
+            hookScratch.Add(b);
         }
     }
 }

@@ -71,6 +71,9 @@ public sealed class PhysicsWorld
 
     internal World AetherWorld => _world;
 
+    /// <summary>Bytes Aether's own step has allocated on this thread so far, for the benchmarks to tell its share from ours.</summary>
+    internal long AetherAllocatedBytes { get; private set; }
+
     /// <summary>Runs inside the step right after a notice is gathered, to exercise changes made mid-step.</summary>
     internal Action<ContactNotice>? NoticeHook { get; set; }
 
@@ -155,6 +158,7 @@ public sealed class PhysicsWorld
         _notices.Clear();
         ApplyGravity(dt);
         IsStepping = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             _world.Step(dt);
@@ -162,6 +166,7 @@ public sealed class PhysicsWorld
         finally
         {
             IsStepping = false;
+            AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         ApplyPending();

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Quillrun.Platform;
+
+namespace Quillrun.Bench;
+
+/// <summary>
+/// Bytes our code allocates per frame in steady play on crowded level 12, Aether's own step subtracted.
+/// A second pass replays the engine's frame phase by phase to say whose code the bytes come from.
+/// </summary>
+public static class FrameAllocations
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
+        var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+        var host = CrowdedRun.Start(warmUp);
+        var world = host.Engine.Scene.Physics.World;
+
+        long total = 0, aether = 0, worst = 0, quietBytes = 0;
+        int allocating = 0, textFrames = 0, quietAllocating = 0;
+        var texts = host.VisibleTexts();
+        for (var i = 0; i < frames; i++)
+        {
+            var aetherBefore = world.AetherAllocatedBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(1);
+            var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            var inAether = world.AetherAllocatedBytes - aetherBefore;
+            var ours = spent - inAether;
+            total += ours;
+            aether += inAether;
+            worst = Math.Max(worst, ours);
+
+            var now = host.VisibleTexts();
+            var textChanged = !now.SequenceEqual(texts);
+            texts = now;
+            if (textChanged)
+            {
+                textFrames++;
+            }
+
+            if (ours > 0)
+            {
+                allocating++;
+                if (!textChanged)
+                {
+                    quietAllocating++;
+                    quietBytes += ours;
+                }
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level}, {(CrowdedRun.HasAutoPilot ? "autoplay bot" : "no bot")}, {frames} frames after {warmUp:0} s of warm-up"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours: {total / (double)frames:0.0} B/frame on average, worst frame {worst} B, {allocating} frames allocating"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames whose label texts stayed the same: {frames - textFrames}, of them allocating: {quietAllocating} ({quietBytes / (double)Math.Max(1, frames - textFrames):0.0} B/frame)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Aether's own step (subtracted): {aether / (double)frames:0.0} B/frame"));
+        FrameBreakdown.Report(host, frames);
+        return 0;
+    }
+}
