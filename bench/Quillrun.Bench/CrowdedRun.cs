@@ -14,9 +14,9 @@ public static class CrowdedRun
     public static bool HasAutoPilot => typeof(RunLauncher).Assembly.GetType("Quillrun.Play.AutoPilot") != null;
 
     /// <summary>Starts the run and plays <paramref name="warmUpSeconds"/> of game time so the level is busy.</summary>
-    public static HeadlessHost Start(double warmUpSeconds)
+    public static HeadlessHost Start(double warmUpSeconds, int width = 1920, int height = 1080)
     {
-        var host = new HeadlessHost(GameScene.Build, seed: 12).Start();
+        var host = new HeadlessHost(GameScene.Build, seed: 12) { Width = width, Height = height }.Start();
         FramesUntil(host, static () => RunLauncher.IsReady, "the game never became ready");
         RunLauncher.StartRun(Level, Crowded);
         FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }, "the start panel never showed its control");

@@ -1,0 +1,3 @@
+using Quillrun.Bench;
+
+return DrawBench.Run(args);
