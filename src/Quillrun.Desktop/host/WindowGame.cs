@@ -1,3 +1,4 @@
+using Quillrun.Desktop.Audio;
 using Quillrun.Platform;
 using Quillrun.SceneSetup;
 using Raylib_cs;
@@ -110,6 +111,7 @@ public sealed class WindowGame : IScreen, IApplication
             input.Read(engine.Input, Height, seconds);
             engine.Frame(seconds);
             engine.Input.EndFrame();
+            audio.Update();
             starter?.TryStart();
 
             Raylib.BeginDrawing();

@@ -15,6 +15,11 @@ public static class SoundClips
     public const string ArcadeScore = "rescue";
     public const string LevelUnlock = "unlock";
 
+    public static readonly string[] All =
+    [
+        Splash, Bounce, GameOver, Music, BonusGained, ScoreGained, Merge, Ambient, BurningAnimal, ArcadeScore, LevelUnlock,
+    ];
+
     /// <summary>Clips that loop until stopped.</summary>
     public static bool Loops(string clip) => clip is Music or Ambient;
 }
