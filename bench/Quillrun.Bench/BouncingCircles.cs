@@ -1,6 +1,10 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 using Quillrun.Platform;
 using Quillrun.Platform.Physics;
+
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using World = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Quillrun.Bench;
 
@@ -35,6 +39,26 @@ public static class BouncingCircles
         yield return (new Vector2(0, (Height + Wall) / 2), new Vector2(Width + 2 * Wall, Wall));
         yield return (new Vector2(-(Width + Wall) / 2, 0), new Vector2(Wall, Height));
         yield return (new Vector2((Width + Wall) / 2, 0), new Vector2(Wall, Height));
+    }
+
+    /// <summary>
+    /// Puts every circle back to the starting speed, keeping its direction. Elastic contacts with position
+    /// correction slowly change the energy, and with it the number of contacts per tick; this keeps it fixed.
+    /// </summary>
+    public static void KeepSpeed(World world)
+    {
+        var metres = PhysicsUnits.LengthToAether(Speed);
+        foreach (var body in world.BodyList)
+        {
+            if (body.BodyType != BodyType.Dynamic)
+            {
+                continue;
+            }
+
+            var v = body.LinearVelocity;
+            var length = v.Length();
+            body.LinearVelocity = length > 1e-6f ? v * (metres / length) : new AVector2(metres, 0);
+        }
     }
 
     public static PhysicsWorld BuildWorld()

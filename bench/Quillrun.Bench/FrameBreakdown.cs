@@ -1,62 +1,67 @@
+using System.Diagnostics;
 using System.Globalization;
 using Quillrun.Platform;
 
 namespace Quillrun.Bench;
 
 /// <summary>
-/// Replays the engine's frame (same phases, same order) with an allocation counter around each phase and
-/// each behaviour's hooks, so a report can name the code that allocates.
+/// Replays the engine's frame (same phases, same order) with an allocation counter and a timer around each
+/// phase and each behaviour's hooks, so a report can name the code that allocates or takes the time.
 /// </summary>
 public static class FrameBreakdown
 {
     public static void Report(HeadlessHost host, int frames)
     {
-        var bytes = new Dictionary<string, long>();
+        var costs = new Dictionary<string, Cost>();
         var engine = host.Engine;
+        var watch = Stopwatch.StartNew();
         for (var f = 0; f < frames && !host.QuitRequested; f++)
         {
-            Frame(engine, HeadlessHost.DefaultFrame, bytes);
+            Frame(engine, HeadlessHost.DefaultFrame, costs);
             engine.Input.EndFrame();
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  where it goes, B/frame over {frames} more frames:"));
-        foreach (var (name, b) in bytes.Where(static p => p.Value > 0).OrderByDescending(static p => p.Value))
+        var wall = watch.Elapsed.TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  where it goes over {frames} more frames ({wall / frames:0.000} ms/frame measured): B/frame, µs/frame"));
+        foreach (var (name, c) in costs.Where(p => p.Value.Bytes > 0 || p.Value.Ticks * 1e6 / Stopwatch.Frequency / frames >= 1).OrderByDescending(static p => p.Value.Bytes).ThenByDescending(static p => p.Value.Ticks))
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {b / (double)frames,10:0.0}  {name}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {c.Bytes / (double)frames,10:0.0} {c.Ticks * 1e6 / Stopwatch.Frequency / frames,10:0.0}  {name}"));
         }
     }
 
-    private static void Frame(Engine engine, float realSeconds, Dictionary<string, long> bytes)
+    private static void Frame(Engine engine, float realSeconds, Dictionary<string, Cost> costs)
     {
         var scene = engine.Scene;
         var clock = engine.Clock;
         var world = scene.Physics.World;
-        var ticks = Measure(bytes, "clock", () => clock.BeginFrame(realSeconds));
-        Measure(bytes, "start hooks", () => scene.Lifecycle.RunPendingStarts());
-        Measure(bytes, "interface input", () => engine.Ui.ProcessInput());
+        var ticks = clock.BeginFrame(realSeconds);
+        Measure(costs, "start hooks", () => scene.Lifecycle.RunPendingStarts());
+        Measure(costs, "interface input", () => engine.Ui.ProcessInput());
         var frameDelta = clock.DeltaTime;
         for (var i = 0; i < ticks; i++)
         {
             clock.InTick = true;
             clock.DeltaTime = Clock.TickSeconds;
-            Hooks(scene, bytes, "OnTick", static b => b.OnTick());
+            Hooks(scene, costs, "OnTick", static b => b.OnTick());
             var aether = world.AetherAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             scene.Physics.Step(Clock.TickSeconds);
+            var time = Stopwatch.GetTimestamp() - start;
             var inAether = world.AetherAllocatedBytes - aether;
-            Add(bytes, "physics bridge and collision hooks", GC.GetAllocatedBytesForCurrentThread() - before - inAether);
+            Add(costs, "physics step (Aether's own bytes left out)", GC.GetAllocatedBytesForCurrentThread() - before - inAether, time);
             clock.InTick = false;
         }
 
         clock.DeltaTime = frameDelta;
-        Measure(bytes, "transform sync", () => scene.Physics.SyncTransforms());
-        Hooks(scene, bytes, "OnFrame", static b => b.OnFrame());
-        Measure(bytes, "delayed calls", () => engine.Scheduler.RunDue());
-        Measure(bytes, "routines", () => engine.Routines.StepAll());
-        Measure(bytes, "end of frame", () => scene.EndFrame());
+        Measure(costs, "transform sync", () => scene.Physics.SyncTransforms());
+        Hooks(scene, costs, "OnFrame", static b => b.OnFrame());
+        Measure(costs, "delayed calls", () => engine.Scheduler.RunDue());
+        Measure(costs, "routines", () => engine.Routines.StepAll());
+        Measure(costs, "end of frame", () => scene.EndFrame());
     }
 
-    private static void Hooks(Scene scene, Dictionary<string, long> bytes, string hook, Action<Behaviour> call)
+    private static void Hooks(Scene scene, Dictionary<string, Cost> costs, string hook, Action<Behaviour> call)
     {
         var live = scene.LiveBehaviours;
         var count = live.Count;
@@ -66,33 +71,29 @@ public static class FrameBreakdown
             if (b.IsEnabled && b.Started && !b.Destroyed)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
                 call(b);
+                var time = Stopwatch.GetTimestamp() - start;
                 var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (spent > 0)
-                {
-                    Add(bytes, b.GetType().Name + "." + hook, spent);
-                }
+                Add(costs, b.GetType().Name + "." + hook, spent, time);
             }
         }
     }
 
-    private static T Measure<T>(Dictionary<string, long> bytes, string name, Func<T> phase)
+    private static void Measure(Dictionary<string, Cost> costs, string name, Action phase)
     {
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var result = phase();
-        Add(bytes, name, GC.GetAllocatedBytesForCurrentThread() - before);
-        return result;
-    }
-
-    private static void Measure(Dictionary<string, long> bytes, string name, Action phase)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
         phase();
-        Add(bytes, name, GC.GetAllocatedBytesForCurrentThread() - before);
+        var time = Stopwatch.GetTimestamp() - start;
+        Add(costs, name, GC.GetAllocatedBytesForCurrentThread() - before, time);
     }
 
-    private static void Add(Dictionary<string, long> bytes, string name, long amount)
+    private static void Add(Dictionary<string, Cost> costs, string name, long bytes, long ticks)
     {
-        bytes[name] = bytes.GetValueOrDefault(name) + amount;
+        var c = costs.GetValueOrDefault(name);
+        costs[name] = new Cost(c.Bytes + bytes, c.Ticks + ticks);
     }
+
+    private readonly record struct Cost(long Bytes, long Ticks);
 }

@@ -78,6 +78,10 @@ public static class DrawBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  our renderer: {ours / n:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib:  {baseline / n:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {ratio:0.00} (goal within {Goal:0.0}) {(ratio <= Goal ? "MET" : "NOT MET")}"));
+            if (args.Contains("--by-art"))
+            {
+                ArtProfile.Report(engine, width, height, perRound);
+            }
             return 0;
         }
         finally

@@ -105,6 +105,13 @@ public sealed class SceneObject
     public static Matrix4x4 Rotation(Vector3 eulerDegrees)
     {
         const float toRad = MathF.PI / 180f;
+
+        // Most objects only turn about z; the x and y turns of 0 would multiply by identities.
+        if (eulerDegrees.X == 0 && eulerDegrees.Y == 0)
+        {
+            return Matrix4x4.CreateRotationZ(eulerDegrees.Z * toRad);
+        }
+
         return Matrix4x4.CreateRotationZ(eulerDegrees.Z * toRad)
             * Matrix4x4.CreateRotationX(eulerDegrees.X * toRad)
             * Matrix4x4.CreateRotationY(eulerDegrees.Y * toRad);

@@ -248,12 +248,17 @@ public sealed class ScenePhysics
         }
 
         World.Step(dt);
-        SyncTransforms();
+        Sync(keepCodeMoves: false);
         Dispatch();
     }
 
-    /// <summary>Moving bodies write their position and rotation back to their objects.</summary>
-    internal void SyncTransforms()
+    /// <summary>
+    /// Moving bodies write their position and rotation back to their objects. Between frames, an object code has
+    /// moved since the last tick keeps its new place: the next tick takes it to the body.
+    /// </summary>
+    internal void SyncTransforms() => Sync(keepCodeMoves: true);
+
+    private void Sync(bool keepCodeMoves)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -264,14 +269,37 @@ public sealed class ScenePhysics
                 continue;
             }
 
+            // The parent's matrix and angles once per body; the property getters would rebuild them for every read.
             var obj = rb.Owner;
+            var parent = obj.Parent;
+            var parentWorld = parent?.WorldMatrix ?? Matrix4x4.Identity;
+            var parentAngles = parent?.EulerAngles ?? Vector3.Zero;
+            var current = parent == null ? obj.LocalPosition : Vector3.Transform(obj.LocalPosition, parentWorld);
+            var angles = parent == null ? obj.LocalEulerAngles : obj.LocalEulerAngles + parentAngles;
+            if (keepCodeMoves && (current != rb.LastSynced || angles.Z != rb.LastRotation))
+            {
+                continue;
+            }
+
             var p = body.Position;
-            var z = obj.Position.Z;
-            obj.Position = new Vector3(p.X, p.Y, z);
-            var e = obj.EulerAngles;
-            obj.EulerAngles = new Vector3(e.X, e.Y, body.RotationDegrees);
-            rb.LastSynced = obj.Position;
-            rb.LastRotation = obj.EulerAngles.Z;
+            var target = new Vector3(p.X, p.Y, current.Z);
+            if (parent == null)
+            {
+                obj.LocalPosition = target;
+                rb.LastSynced = target;
+            }
+            else
+            {
+                Matrix4x4.Invert(parentWorld, out var inverse);
+                var local = Vector3.Transform(target, inverse);
+                obj.LocalPosition = local;
+                rb.LastSynced = Vector3.Transform(local, parentWorld);
+            }
+
+            var turned = new Vector3(angles.X, angles.Y, body.RotationDegrees);
+            var localAngles = parent == null ? turned : turned - parentAngles;
+            obj.LocalEulerAngles = localAngles;
+            rb.LastRotation = parent == null ? localAngles.Z : (localAngles + parentAngles).Z;
         }
     }
 
@@ -300,8 +328,8 @@ public sealed class ScenePhysics
 
             var objA = BodyObject(ca);
             var objB = BodyObject(cb);
-            SendCollision(ca.Owner, new Collision(objB, cb, ca, n.Point, n.RelativeVelocity));
-            SendCollision(cb.Owner, new Collision(objA, ca, cb, n.Point, -n.RelativeVelocity));
+            SendCollision(ca.Owner, objB, cb, ca, n.Point, n.RelativeVelocity);
+            SendCollision(cb.Owner, objA, ca, cb, n.Point, -n.RelativeVelocity);
         }
     }
 
@@ -320,13 +348,16 @@ public sealed class ScenePhysics
         }
     }
 
-    private void SendCollision(SceneObject obj, Collision collision)
+    /// <summary>The notice is made on the first behaviour that listens, so objects nobody listens on cost nothing.</summary>
+    private void SendCollision(SceneObject obj, SceneObject other, Collider otherCollider, Collider own, Vector2 point, Vector2 relativeVelocity)
     {
         Snapshot(obj);
+        Collision? collision = null;
         foreach (var b in hookScratch)
         {
-            if (b.IsActive)
+            if (b.IsActive && CollisionListeners.Listens(b))
             {
+                collision ??= new Collision(other, otherCollider, own, point, relativeVelocity);
                 b.OnCollisionStart(collision);
             }
         }

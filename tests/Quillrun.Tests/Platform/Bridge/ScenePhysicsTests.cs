@@ -163,4 +163,21 @@ public class ScenePhysicsTests
 
         Assert.Equal(before - 2, world.BodyCount);
     }
+
+    [Theory]
+    [InlineData(HeadlessHost.DefaultFrame)]
+    [InlineData(0.001f)]
+    public void An_object_moved_by_code_stays_moved_whether_or_not_the_next_frame_ticks(float nextFrame)
+    {
+        var (host, root) = World();
+        var (ball, _) = Ball(root, new Vector3(0, 100, 0), gravityScale: 0);
+        host.Frames(3);
+
+        ball.Position = new Vector3(400, 250, 0);
+        host.Frames(1, nextFrame);
+        host.Frames(3);
+
+        Assert.Equal(400, ball.Position.X, 0.01f);
+        Assert.Equal(250, ball.Position.Y, 0.01f);
+    }
 }
