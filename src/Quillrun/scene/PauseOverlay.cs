@@ -11,6 +11,9 @@ internal static class PauseOverlay
 {
     public static void Build(SceneObject canvas, TimeManager time, SoundMusicManager sound)
     {
+        // Under the overlay, so a paused screen dims it too.
+        time.speedText = UiKit.Label(canvas, "SpeedText", UiRect.At(0, 14, 460, 56, 0.5f, 0), "", 34, UiPalette.SoftText);
+
         var overlay = UiKit.Panel(canvas, "PauseOverlay", UiRect.Fill(), UiPalette.Dim, 0).Owner;
         overlay.Add(new PauseOnEnable());
         var card = UiKit.Card(overlay, "PauseCard", UiRect.At(0, 0, 900, 640), UiPalette.Card).Owner;
@@ -24,7 +27,6 @@ internal static class PauseOverlay
         overlay.SetActive(false);
         time.pauseOverlay = overlay;
 
-        time.speedText = UiKit.Label(canvas, "SpeedText", UiRect.At(30, 20, 460, 60, 0, 0), "", 34, UiPalette.SoftText, align: TextAlign.Left);
     }
 
     private static Slider VolumeRow(SceneObject card, string name, float y, string caption, Action moved)
