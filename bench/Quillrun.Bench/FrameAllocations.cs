@@ -17,10 +17,14 @@ public static class FrameAllocations
         var world = host.Engine.Scene.Physics.World;
 
         long total = 0, aether = 0, worst = 0, quietBytes = 0;
-        int allocating = 0, textFrames = 0, quietAllocating = 0;
+        int allocating = 0, textFrames = 0, eventFrames = 0, quietAllocating = 0;
         var texts = host.VisibleTexts();
+        var scene = host.Engine.Scene;
         for (var i = 0; i < frames; i++)
         {
+            var behaviours = scene.LiveBehaviourCount;
+            var bodies = world.BodyCount;
+            var notices = world.NoticesGathered;
             var aetherBefore = world.AetherAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frames(1);
@@ -31,18 +35,17 @@ public static class FrameAllocations
             aether += inAether;
             worst = Math.Max(worst, ours);
 
+            // Objects made or destroyed, or collisions noticed: frames where something happens, not steady play.
+            var happened = scene.LiveBehaviourCount != behaviours || world.BodyCount != bodies || world.NoticesGathered != notices;
             var now = host.VisibleTexts();
             var textChanged = !now.SequenceEqual(texts);
             texts = now;
-            if (textChanged)
-            {
-                textFrames++;
-            }
-
+            textFrames += textChanged ? 1 : 0;
+            eventFrames += happened && !textChanged ? 1 : 0;
             if (ours > 0)
             {
                 allocating++;
-                if (!textChanged)
+                if (!textChanged && !happened)
                 {
                     quietAllocating++;
                     quietBytes += ours;
@@ -52,9 +55,12 @@ public static class FrameAllocations
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level}, {(CrowdedRun.HasAutoPilot ? "autoplay bot" : "no bot")}, {frames} frames after {warmUp:0} s of warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours: {total / (double)frames:0.0} B/frame on average, worst frame {worst} B, {allocating} frames allocating"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames whose label texts stayed the same: {frames - textFrames}, of them allocating: {quietAllocating} ({quietBytes / (double)Math.Max(1, frames - textFrames):0.0} B/frame)"));
+        var quiet = frames - textFrames - eventFrames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames with label text changes: {textFrames}; with objects made or destroyed or a collision noticed: {eventFrames}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steady frames (neither): {quiet}, of them allocating: {quietAllocating} ({quietBytes / (double)Math.Max(1, quiet):0.0} B/frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Aether's own step (subtracted): {aether / (double)frames:0.0} B/frame"));
         FrameBreakdown.Report(host, frames);
+        FrameBreakdown.ReportSteady(host, frames);
         return 0;
     }
 }

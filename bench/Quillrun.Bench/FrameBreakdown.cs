@@ -29,6 +29,45 @@ public static class FrameBreakdown
         }
     }
 
+    /// <summary>The same split for steady frames only: no label text change, nothing made or destroyed, no contact noticed.</summary>
+    public static void ReportSteady(HeadlessHost host, int frames)
+    {
+        var steady = new Dictionary<string, Cost>();
+        var engine = host.Engine;
+        var scene = engine.Scene;
+        var world = scene.Physics.World;
+        var texts = host.VisibleTexts();
+        var counted = 0;
+        for (var f = 0; f < frames && !host.QuitRequested; f++)
+        {
+            var behaviours = scene.LiveBehaviourCount;
+            var bodies = world.BodyCount;
+            var notices = world.NoticesGathered;
+            var costs = new Dictionary<string, Cost>();
+            Frame(engine, HeadlessHost.DefaultFrame, costs);
+            engine.Input.EndFrame();
+            var now = host.VisibleTexts();
+            var quiet = now.SequenceEqual(texts) && scene.LiveBehaviourCount == behaviours && world.BodyCount == bodies && world.NoticesGathered == notices;
+            texts = now;
+            if (!quiet)
+            {
+                continue;
+            }
+
+            counted++;
+            foreach (var (name, c) in costs)
+            {
+                Add(steady, name, c.Bytes, c.Ticks);
+            }
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steady frames only ({counted} of {frames} more frames), B/frame:"));
+        foreach (var (name, c) in steady.Where(static p => p.Value.Bytes > 0).OrderByDescending(static p => p.Value.Bytes))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {c.Bytes / (double)Math.Max(1, counted),10:0.0}  {name}"));
+        }
+    }
+
     private static void Frame(Engine engine, float realSeconds, Dictionary<string, Cost> costs)
     {
         var scene = engine.Scene;

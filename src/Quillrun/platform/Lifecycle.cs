@@ -3,7 +3,10 @@ namespace Quillrun.Platform;
 /// <summary>Runs behaviour hooks in their order as objects are adopted, (de)activated and destroyed.</summary>
 internal sealed class Lifecycle
 {
-    private readonly List<Behaviour> pendingStart = [];
+    private List<Behaviour> pendingStart = [];
+
+    // The batch being started; swapped with the pending list so starting allocates nothing.
+    private List<Behaviour> startBatch = [];
 
     internal Lifecycle(Scene scene)
     {
@@ -160,18 +163,24 @@ internal sealed class Lifecycle
             return;
         }
 
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var b in batch)
+        (pendingStart, startBatch) = (startBatch, pendingStart);
+        try
         {
-            // One that is not active now starts when it is enabled again.
-            if (b.Started || !b.IsActive)
+            foreach (var b in startBatch)
             {
-                continue;
-            }
+                // One that is not active now starts when it is enabled again.
+                if (b.Started || !b.IsActive)
+                {
+                    continue;
+                }
 
-            b.Started = true;
-            b.OnStart();
+                b.Started = true;
+                b.OnStart();
+            }
+        }
+        finally
+        {
+            startBatch.Clear();
         }
     }
 }

@@ -74,6 +74,9 @@ public sealed class PhysicsWorld
     /// <summary>Bytes Aether's own step has allocated on this thread so far, for the benchmarks to tell its share from ours.</summary>
     internal long AetherAllocatedBytes { get; private set; }
 
+    /// <summary>Begin-contact notices gathered since the world was made, for the benchmarks to spot frames with events.</summary>
+    internal long NoticesGathered { get; private set; }
+
     /// <summary>Runs inside the step right after a notice is gathered, to exercise changes made mid-step.</summary>
     internal Action<ContactNotice>? NoticeHook { get; set; }
 
@@ -395,6 +398,7 @@ public sealed class PhysicsWorld
         AVector2 relative = fixtureA.Body.LinearVelocity - fixtureB.Body.LinearVelocity;
         var notice = new ContactNotice(shapeA, shapeB, isTrigger, PhysicsUnits.ToGame(point), PhysicsUnits.ToGame(relative));
         _notices.Add(notice);
+        NoticesGathered++;
         NoticeHook?.Invoke(notice);
         return true;
     }
