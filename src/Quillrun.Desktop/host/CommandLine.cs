@@ -23,7 +23,7 @@ public static class CommandLine
           --seconds S             with --headless: play S seconds of game time, print a summary, exit
           --screenshot FILE       draw some frames, save them to FILE (PNG) and exit
           --frames N              with --screenshot: how many frames to draw first (default 60)
-          --autoplay              accepted; does nothing yet
+          --autoplay              a bot plays the paddle (with --level, windowed or headless)
 
         Examples:
           Quillrun --level 3 --mode crowded

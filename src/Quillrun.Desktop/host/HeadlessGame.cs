@@ -32,7 +32,7 @@ public static class HeadlessGame
         }
 
         host.Tap(RunLauncher.StartControl!);
-        Play(host, options.Seconds, log);
+        Play(host, options.Seconds, log, options.Autoplay ? new AutoPilot(host.Engine) : null);
         log.Info(RunLauncher.Summary());
         host.Quit();
         session.Settings.Save();
@@ -56,7 +56,7 @@ public static class HeadlessGame
     }
 
     /// <summary>Plays the game time asked for, unless the game stops its clock for good or the run takes too long.</summary>
-    private static void Play(HeadlessHost host, double seconds, ILog log)
+    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot)
     {
         var clock = host.Engine.Clock;
         var begin = clock.Time;
@@ -69,6 +69,14 @@ public static class HeadlessGame
             {
                 log.Warning($"Stopped after {clock.Time - begin:0.0} s of game time: the game clock stood still or the run took too long");
                 return;
+            }
+
+            if (bot != null)
+            {
+                // The bot touches the screen before every frame, as a player's hand would.
+                bot.BeforeFrame();
+                host.Frames(1);
+                continue;
             }
 
             host.AdvanceGameTime(Math.Min(1.0, target - clock.Time), realLimit: realEnd - clock.RealTime);

@@ -31,6 +31,6 @@ public sealed record LaunchOptions
 
     public int Frames { get; init; } = DefaultFrames;
 
-    /// <summary>Accepted for scripts written ahead of time; it does nothing yet.</summary>
+    /// <summary>A bot steers the paddle through the touch input and presses the start panel's control.</summary>
     public bool Autoplay { get; init; }
 }

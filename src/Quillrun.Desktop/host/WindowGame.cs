@@ -1,5 +1,6 @@
 using Quillrun.Desktop.Audio;
 using Quillrun.Platform;
+using Quillrun.Play;
 using Quillrun.SceneSetup;
 using Raylib_cs;
 
@@ -87,6 +88,7 @@ public sealed class WindowGame : IScreen, IApplication
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
+        var bot = options.Autoplay ? new AutoPilot(engine) : null;
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -109,6 +111,7 @@ public sealed class WindowGame : IScreen, IApplication
 
             var seconds = Raylib.GetFrameTime();
             input.Read(engine.Input, Height, seconds);
+            bot?.BeforeFrame();
             engine.Frame(seconds);
             engine.Input.EndFrame();
             audio.Update();

@@ -34,6 +34,7 @@ public partial class ArcadeController : Behaviour
     public static bool endlessUnlockWarned;
     public static ArcadeController? instance;
     public static SceneObject? _playerPaddle;
+    public PaddleController? _playerPaddleController;
     public static Label scorewindow = null!;
     public static Label collisionwindow = null!;
     public static Label liveswindow = null!;
@@ -155,9 +156,15 @@ public partial class ArcadeController : Behaviour
         gameOverPanel.SetActive(false);
         startPanel.SetActive(true);
 
+        _playerPaddleController = _playerPaddle?.Get<PaddleController>();
         if (_playerPaddle != null)
         {
             _playerPaddle.LocalScale = new Vector3(LevelTestAdjuster.paddleSize, 10, 1);
+        }
+
+        if (_playerPaddleController != null)
+        {
+            _playerPaddleController.paddleSpeed = LevelTestAdjuster.paddleSpeed;
         }
     }
 

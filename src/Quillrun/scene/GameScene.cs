@@ -45,6 +45,7 @@ public static class GameScene
         MenuScreens.Build(canvas, panels, game);
         panels.startLevelPanel = arcade.startPanel;
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
+        TouchOverlay.Build(canvas);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
         builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Platform.Physics;
+using Quillrun.Play;
 
 namespace Quillrun.SceneSetup;
 
@@ -96,9 +97,18 @@ internal static class WorldTemplates
         obj.Add(new RigidBody { Kind = BodyKind.Kinematic, FixedRotation = true });
         obj.Add(new BoxCollider { Size = Vector2.One });
         // The collider is 10 high; the stretcher is drawn taller so it reads at a glance, its bed at the collider's top.
-        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.1f, 2.6f), new Vector2(-0.42f, -2.2f), 9) { Variant = 0 });
-        obj.Sprites.Add(new Sprite("paddle.jet", new Vector2(0.1f, 2.6f), new Vector2(0.42f, -2.2f), 9) { Variant = 1 });
+        // Two jet pairs, outer and inner on each side; each shows only while it pushes the paddle.
+        var jets = new Sprite[4];
+        for (var i = 0; i < jets.Length; i++)
+        {
+            var side = i < 2 ? -1 : 1;
+            var inner = i % 2 == 1;
+            jets[i] = new Sprite("paddle.jet", inner ? new Vector2(0.08f, 2.1f) : new Vector2(0.1f, 2.6f), new Vector2(side * (inner ? 0.29f : 0.42f), inner ? -1.95f : -2.2f), 9) { Variant = i < 2 ? 0 : 1 };
+            obj.Sprites.Add(jets[i]);
+        }
+
         obj.Sprites.Add(new Sprite("paddle", new Vector2(1.12f, 3.2f), new Vector2(0, -0.6f), order: 10));
+        obj.Add(new PaddleController { leftJet = new PaddleJet(jets[0]), leftJet2 = new PaddleJet(jets[1]), rightJet = new PaddleJet(jets[2]), rightJet2 = new PaddleJet(jets[3]) });
         return obj;
     });
 

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Quillrun.Platform;
+
+namespace Quillrun.Play;
+
+/// <summary>
+/// The touches the paddle reads: the real ones, or, when no finger is down, a finger that the keyboard's
+/// arrows (or A/D) put where a player would hold one, so both schemes run their own rules.
+/// </summary>
+public static class TouchSource
+{
+    /// <summary>How far beside the paddle a key puts its finger in the one-handed scheme, as a screen fraction.</summary>
+    public const float OneHandedNudge = 0.06f;
+
+    public static int Count(Engine engine, bool oneHanded, PaddleController paddle, out Vector2 first)
+    {
+        var input = engine.Input;
+        if (input.TouchCount > 0)
+        {
+            first = input.GetTouch(0).Position;
+            return input.TouchCount;
+        }
+
+        var left = input.IsDown(Key.Left) || input.IsDown(Key.A);
+        var right = input.IsDown(Key.Right) || input.IsDown(Key.D);
+        if (left == right)
+        {
+            first = default;
+            return 0;
+        }
+
+        var width = CreateLevel.screenWidthforPlay;
+        var y = CreateLevel.screenHeightforPlay * 0.25f;
+        if (!oneHanded)
+        {
+            first = new Vector2(width * (left ? 0.2f : 0.8f), y);
+            return 1;
+        }
+
+        var fraction = paddle.PaddleX / (CreateLevel.playWidth + 450);
+        var mirrored = LevelPresets.paddleDirection == -1 ? 1 - fraction : fraction;
+        var screen = engine.Screen.Width > 0 ? engine.Screen.Width : width;
+        first = new Vector2(screen * Math.Clamp(mirrored + (left ? -OneHandedNudge : OneHandedNudge), 0f, 1f), y);
+        return 1;
+    }
+}

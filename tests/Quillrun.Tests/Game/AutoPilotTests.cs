@@ -1,0 +1,82 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Play;
+
+namespace Quillrun.Tests.Game;
+
+[Collection("Game")]
+public class AutoPilotTests
+{
+    // A ball tagged as an escapee, falling from high up at world x; the paddle's frame starts at x −600.
+    private static SceneObject Drop(TestGame g, float worldX, float height, float vx = 0)
+    {
+        var ball = new SceneObject("Ball") { Tag = "Element", LocalPosition = new Vector3(worldX, height, 0) };
+        ball.Add(new RigidBody { GravityScale = 20, Velocity = new Vector2(vx, 0) });
+        ball.Add(new CircleCollider { Radius = 15 });
+        ball.SetParent(g.Arena);
+        return ball;
+    }
+
+    [Theory]
+    [InlineData(false, 1, 250f, 650f, 0f)]
+    [InlineData(true, 1, 250f, 650f, 0f)]
+    [InlineData(false, 7, 150f, 650f, 60f)]
+    [InlineData(true, 7, 150f, 650f, 60f)]
+    [InlineData(false, 1, -250f, 120f, 0f)]
+    public void The_bot_brings_the_paddle_under_a_falling_escapee_through_touches(bool oneHanded, int level, float worldX, float height, float vx)
+    {
+        using var rig = PaddleTestRig.Ready(level, oneHanded);
+        rig.PlaceAt(worldX < 0 ? 700 : 215);
+        rig.Host.Frames(1);
+        // Under the building (x < 120) the ball starts below the lowest slab.
+        var ball = Drop(rig.Game, worldX, height, vx);
+        var bot = new AutoPilot(rig.Host.Engine);
+
+        var start = Math.Abs(rig.X - 600 - worldX);
+        for (var frame = 0; frame < 600 && ball.Position.Y > 80; frame++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+            Assert.Equal(1, rig.Host.Engine.Input.TouchCount);
+        }
+
+        Assert.InRange(ball.Position.Y, 40, 80);
+        Assert.Same(ball, bot.Chosen);
+        Assert.True(start > 300);
+        Assert.InRange(MathF.Abs(rig.X - 600 - ball.Position.X), 0, oneHanded ? 60 : 20);
+    }
+
+    [Fact]
+    public void The_bot_goes_for_the_escapee_that_lands_first()
+    {
+        using var rig = PaddleTestRig.Ready(1);
+        Drop(rig.Game, 300, 900);
+        var low = Drop(rig.Game, -200, 400);
+        var bot = new AutoPilot(rig.Host.Engine);
+        for (var i = 0; i < 5; i++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+        }
+
+        Assert.Same(low, bot.Chosen);
+        Assert.Equal(400f, bot.TargetX!.Value, 20f);
+    }
+
+    [Fact]
+    public void The_bot_presses_a_waiting_start_panel_and_the_run_begins()
+    {
+        using var rig = PaddleTestRig.Ready(1);
+        var bot = new AutoPilot(rig.Host.Engine);
+        Assert.True(rig.Game.Arcade.startPanel.ActiveSelf);
+
+        for (var i = 0; i < 6 && rig.Game.Arcade.startPanel.ActiveSelf; i++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+        }
+
+        Assert.False(rig.Game.Arcade.startPanel.ActiveSelf);
+        Assert.Equal(LevelPresets.arcadeSpeed[0], rig.Host.Engine.TimeScale);
+    }
+}
