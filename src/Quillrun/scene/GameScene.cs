@@ -30,7 +30,7 @@ public static class GameScene
         arcadeObject.Tag = "ArcadeController";
         var arcade = arcadeObject.Add(new ArcadeController
         {
-            escapeeType = WorldTemplates.Escapees(),
+            escapeeType = EscapeeTemplates.Escapees(),
             arcadeArena = arena,
             createLevel = builder,
         });

@@ -11,7 +11,8 @@ namespace Quillrun.SceneSetup;
 /// </summary>
 internal static class WorldTemplates
 {
-    public const int EscapeeKinds = 8;
+    /// <summary>The paddle's bed; contacts bounce by the larger of the two bouncinesses.</summary>
+    public static readonly ShapeMaterial PaddleMaterial = new(Density: 1, Friction: 0.3f, Bounciness: 0.6f);
 
     /// <summary>
     /// One storey of the building, standing at its object (x = -720): the slab the animals walk on has its top
@@ -32,7 +33,7 @@ internal static class WorldTemplates
             // The roof stands above the storey; the storey above covers it, so only the top one shows.
             obj.Sprites.Add(new Sprite($"floor.{look}.roof", new Vector2(940, 60), new Vector2(370, 130), 1) { Variant = variant });
             obj.Sprites.Add(new Sprite($"floor.{look}.wall", new Vector2(940, 100), new Vector2(370, 50), 2) { Variant = variant });
-            obj.Add(new BoxCollider { Size = new Vector2(940, 20), Offset = new Vector2(370, 0) });
+            obj.Add(new BoxCollider { Size = new Vector2(940, 20), Offset = new Vector2(370, 0), Material = new ShapeMaterial(Density: 1, Friction: 0.2f) });
             return obj;
         });
     }
@@ -42,7 +43,8 @@ internal static class WorldTemplates
     {
         var obj = new SceneObject { Tag = "Ground" };
         obj.Sprites.Add(new Sprite("ground", new Vector2(3000, 500), order: -10));
-        obj.Add(new BoxCollider { Size = new Vector2(3000, 500) });
+        // No bounce of its own: an animal that survives a hard landing bounces by its own bounciness.
+        obj.Add(new BoxCollider { Size = new Vector2(3000, 500), Material = new ShapeMaterial(Density: 1, Friction: 0.5f, Bounciness: 0) });
         return obj;
     });
 
@@ -59,7 +61,7 @@ internal static class WorldTemplates
     {
         var obj = new SceneObject { Tag = "RescueHorizontal" };
         obj.Sprites.Add(new Sprite("rescue.horizontal", new Vector2(190, 20), order: 6));
-        obj.Add(new BoxCollider { Size = new Vector2(190, 20) });
+        obj.Add(new BoxCollider { Size = new Vector2(190, 20), Material = new ShapeMaterial(Density: 1, Friction: 0.8f, Bounciness: 0) });
         return obj;
     });
 
@@ -71,7 +73,7 @@ internal static class WorldTemplates
     public static Template RescueVertical() => new("RescueVertical", () =>
     {
         var obj = new SceneObject { Tag = "RescueVertical" };
-        obj.Add(new BoxCollider { Size = new Vector2(900, 140) });
+        obj.Add(new BoxCollider { Size = new Vector2(900, 140), Material = new ShapeMaterial(Density: 1, Friction: 0.8f, Bounciness: 0) });
 
         // In the turned frame local (a, b) lies at world (-b, a): this puts the art's centre 10 left of and 220 under the object.
         var art = new SceneObject("HospitalArt") { LocalPosition = new Vector3(-220, 10, 0), LocalEulerAngles = new Vector3(0, 0, -90) };
@@ -95,7 +97,8 @@ internal static class WorldTemplates
     {
         var obj = new SceneObject { Tag = "Player" };
         obj.Add(new RigidBody { Kind = BodyKind.Kinematic, FixedRotation = true });
-        obj.Add(new BoxCollider { Size = Vector2.One });
+        // Springy bed: bounces the soft animals too, which would barely bounce on their own.
+        obj.Add(new BoxCollider { Size = Vector2.One, Material = PaddleMaterial });
         // The collider is 10 high; the stretcher is drawn taller so it reads at a glance, its bed at the collider's top.
         // Two jet pairs, outer and inner on each side; each shows only while it pushes the paddle.
         var jets = new Sprite[4];
@@ -111,30 +114,4 @@ internal static class WorldTemplates
         obj.Add(new PaddleController { leftJet = new PaddleJet(jets[0]), leftJet2 = new PaddleJet(jets[1]), rightJet = new PaddleJet(jets[2]), rightJet2 = new PaddleJet(jets[3]) });
         return obj;
     });
-
-    /// <summary>
-    /// An escapee of kind <paramref name="kind"/>: a body with one animal piece of radius 15. It spawns with its
-    /// centre 12.5 over the slab, so physics lifts it gently onto the floor.
-    /// </summary>
-    public static Template Escapee(int kind) => new("Escapee" + kind, () =>
-    {
-        var obj = new SceneObject { Tag = "Element" };
-        obj.Add(new RigidBody());
-        var piece = new SceneObject("Piece");
-        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(40, 40), new Vector2(0, 3), order: 20));
-        piece.Add(new CircleCollider { Radius = 15 });
-        obj.AddChild(piece);
-        return obj;
-    });
-
-    public static Template[] Escapees()
-    {
-        var kinds = new Template[EscapeeKinds];
-        for (var k = 0; k < kinds.Length; k++)
-        {
-            kinds[k] = Escapee(k);
-        }
-
-        return kinds;
-    }
 }

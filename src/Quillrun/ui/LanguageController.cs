@@ -21,4 +21,5 @@ public class LanguageController : Behaviour
     public static string nextLevelUnlockedString = "Next Level\nUnlocked";
     public static string crowdedModeUnlockedString = "Crowded Mode\nUnlocked";
     public static string endlessModeUnlockedString = "Endless Mode\nUnlocked";
+    public static string newCombinationString = "New";
 }

@@ -44,7 +44,9 @@ public class SpawningTests
 
         // The batch ends on the frame after its last release; the next one starts the long period later.
         Assert.InRange(times[amount + 1] - times[amount], longAfterBatch, longAfterBatch + 2 * Slack);
-        Assert.Equal(amount + 2, g.Arena.Children.Count(c => c.Tag == "Element"));
+        // Every release is one animal: still in the arena (perhaps merged into another), rescued or lost.
+        var animals = g.Arena.Children.Where(c => c.Tag == "Element").Sum(c => c.ChildCount);
+        Assert.Equal(amount + 2, animals + ArcadeController.rescued + ArcadeController.killed);
     }
 
     [Fact]

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Quillrun.Platform;
+
+namespace Quillrun.Play;
+
+/// <summary>
+/// The escapee's little animations on its piece pictures: the walk cycle, facing its way,
+/// a crouch-and-stretch for "escapeeJump" and a squash for "escapeeBounde".
+/// </summary>
+public class EscapeeAnimation : Behaviour
+{
+    public const float JumpSeconds = 0.35f;
+    public const float BounceSeconds = 0.25f;
+
+    private string clip = "";
+    private float elapsed;
+
+    public string Playing => elapsed < Length ? clip : "";
+
+    private float Length => clip == "escapeeJump" ? JumpSeconds : clip == "escapeeBounde" ? BounceSeconds : 0;
+
+    public void Play(string state)
+    {
+        clip = state;
+        elapsed = 0;
+    }
+
+    protected internal override void OnFrame()
+    {
+        var escapee = Owner.Get<Escapees>();
+        if (escapee == null)
+        {
+            return;
+        }
+
+        elapsed += Time.DeltaTime;
+        var squash = Squash();
+        var walking = escapee.status == Escapees.State.Walk;
+        var body = escapee.Body;
+        var heading = body == null ? 0 : body.Velocity.X + (escapee.status == Escapees.State.Fly ? escapee.flySpeed : 0);
+        foreach (var piece in Owner.Children)
+        {
+            var detection = piece.Get<ChildCollisionDetection>();
+            if (detection == null || piece.Sprites.Count == 0)
+            {
+                continue;
+            }
+
+            var picture = piece.Sprites[0];
+            picture.Size = detection.pictureSize * squash;
+            picture.Variant = walking ? picture.Variant | 1 : picture.Variant & ~1;
+
+            // Animals face right; one carried backwards turns round.
+            var e = piece.LocalEulerAngles;
+            var faceLeft = heading < -5;
+            piece.LocalEulerAngles = new Vector3(e.X, faceLeft ? 180 : 0, e.Z);
+        }
+    }
+
+    // Width and height factors of the picture at this moment of the clip.
+    private Vector2 Squash()
+    {
+        var length = Length;
+        if (length <= 0 || elapsed >= length)
+        {
+            return Vector2.One;
+        }
+
+        var wave = MathF.Sin(MathF.PI * elapsed / length);
+        return clip == "escapeeJump"
+            ? new Vector2(1 - 0.15f * wave, 1 + 0.25f * wave)
+            : new Vector2(1 + 0.3f * wave, 1 - 0.3f * wave);
+    }
+}

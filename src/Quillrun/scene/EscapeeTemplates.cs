@@ -1,0 +1,128 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Platform.Physics;
+using Quillrun.Platform.Ui;
+using Quillrun.Play;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>
+/// The eight animal kinds the run controller releases, their markers, the bursts they leave when they die
+/// and the floating score text. Kinds 0-1 ordinary, 2-3 heavy (fall faster), 4-5 winged (lighter, so the lift
+/// holds them up longer, and tougher), 6-7 soft (they soak up a bounce).
+/// </summary>
+internal static class EscapeeTemplates
+{
+    public const int Kinds = 8;
+
+    public const float PieceRadius = 15;
+
+    // Friction is low because walking moves the escapee directly; a grippy floor would hold a heavy one at its window.
+    public const float Friction = 0.1f;
+
+    /// <summary>Per kind: gravity factor, health factor, mass (a 20 × 20 square of density 1 weighs 1) and bounciness.</summary>
+    public static readonly (float Gravity, float Durability, float Mass, float Bounce)[] Kind =
+    [
+        (1.45f, 1.0f, 1.3f, 0.75f),
+        (1.45f, 1.0f, 1.3f, 0.75f),
+        (1.8f, 1.15f, 1.8f, 0.65f),
+        (1.75f, 1.15f, 1.7f, 0.65f),
+        (1.3f, 1.4f, 0.9f, 0.75f),
+        (1.25f, 1.35f, 0.85f, 0.75f),
+        (1.45f, 1.05f, 1.3f, 0.3f),
+        (1.45f, 1.0f, 1.2f, 0.25f),
+    ];
+
+    public static Template[] Escapees()
+    {
+        var text = ScoreText();
+        var splash = Burst("Splash", "splash", count: 1, speed: 0, size: 70, growth: 0.6f, lifetime: 0.45f);
+        var sparks = Burst("Sparks", "spark", count: 8, speed: 170, size: 18, growth: 0, lifetime: 0.6f);
+        var smoke = Burst("Smoke", "smoke", count: 5, speed: 45, size: 36, growth: 1.2f, lifetime: 1.1f);
+        var kinds = new Template[Kinds];
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            kinds[k] = Escapee(k, text, splash, sparks, smoke);
+        }
+
+        return kinds;
+    }
+
+    /// <summary>
+    /// An escapee of kind <paramref name="kind"/>: a body with one animal piece. It spawns with its centre 12.5
+    /// over the slab, so physics lifts it gently onto the floor. Markers hang on the piece so they travel with it.
+    /// </summary>
+    public static Template Escapee(int kind, Template text, Template splash, Template sparks, Template smoke) => new("Escapee" + kind, () =>
+    {
+        var (gravity, durability, mass, bounce) = Kind[kind];
+        var obj = new SceneObject { Tag = "Element" };
+        obj.Add(new RigidBody { FixedRotation = true });
+
+        var piece = new SceneObject("Piece");
+        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(40, 40), new Vector2(0, 3), order: 20));
+        var density = mass / (MathF.PI * PieceRadius * PieceRadius / 400f);
+        piece.Add(new CircleCollider { Radius = PieceRadius, Material = new ShapeMaterial(density, Friction, bounce) });
+        piece.Add(new ChildCollisionDetection());
+        obj.AddChild(piece);
+
+        var flame = Marker(piece, "Flame", "flame", new Vector2(30, 38), new Vector3(0, 16, 0), 22);
+        var fast = Marker(piece, "Fast", "spark", new Vector2(20, 20), new Vector3(-22, 6, 0), 19);
+        fast.Sprites[0].Variant = 2;
+        var help = Marker(piece, "Help", "bubble.help", new Vector2(70, 46), new Vector3(34, 40, 0), 23);
+
+        obj.Add(new EscapeeAnimation());
+        obj.Add(new Escapees
+        {
+            gravitationalMass = gravity,
+            durability = durability,
+            collectionID = Pow10(kind),
+            particlesofExplosion = splash,
+            particlesofExplosion2 = sparks,
+            particlesofExplosion3 = smoke,
+            scoreText = text,
+            burnImage = flame,
+            fastImage = fast,
+            helpImage = help,
+        });
+        return obj;
+    });
+
+    private static SceneObject Marker(SceneObject piece, string name, string art, Vector2 size, Vector3 at, int order)
+    {
+        var marker = new SceneObject(name) { LocalPosition = at };
+        marker.Sprites.Add(new Sprite(art, size, order: order));
+        marker.SetActive(false);
+        piece.AddChild(marker);
+        return marker;
+    }
+
+    private static int Pow10(int k)
+    {
+        var code = 1;
+        for (var i = 0; i < k; i++)
+        {
+            code *= 10;
+        }
+
+        return code;
+    }
+
+    private static Template Burst(string name, string art, int count, float speed, float size, float growth, float lifetime) => new(name, () =>
+    {
+        var obj = new SceneObject { Tag = "Particle" };
+        obj.Add(new ParticleBurst { art = art, count = count, speed = speed, size = size, growth = growth, lifetime = lifetime });
+        return obj;
+    });
+
+    /// <summary>A score label placed by its centre from the canvas's lower left; it rises and fades on its own.</summary>
+    public static Template ScoreText() => new("ScoreText", () =>
+    {
+        var obj = new SceneObject
+        {
+            Rect = new UiRect { Anchor = Vector2.Zero, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(320, 90) },
+        };
+        obj.Add(new Label { FontSize = 60, Bold = true, Color = UiPalette.Gold, Outline = UiPalette.Shadow, Wrap = false });
+        obj.Add(new FloatingText());
+        return obj;
+    });
+}
