@@ -12,6 +12,12 @@ public sealed class UiRenderer
     /// <summary>Rich texts show animals inline: &lt;sprite index=N&gt; is the animal of kind N.</summary>
     public const int InlineKinds = 8;
 
+    /// <summary>
+    /// The bonus icons that follow the animals: &lt;sprite index=8&gt; to 14 are the fast paddle, slow motion, life,
+    /// big paddle, score, invulnerable and wind tokens.
+    /// </summary>
+    private static readonly string[] InlineBonuses = ["bonus.1", "bonus.4", "bonus.0", "bonus.2", "bonus.5", "bonus.3", "bonus.6"];
+
     private const int CornerSegments = 10;
 
     private readonly TextFont font;
@@ -226,7 +232,7 @@ public sealed class UiRenderer
             var bottom = placed.Origin.Y + placed.Height / 12f;
             if (run.Sprite >= 0)
             {
-                var icon = run.Sprite < InlineKinds ? "animal." + run.Sprite : "unknown.sprite";
+                var icon = InlineIcon(run.Sprite);
                 // A little larger than the letters, so the figure reads; centred on the place the layout gave it.
                 var middle = view.ToScreen(new Vector2(placed.Origin.X + size / 2, bottom + size / 2));
                 var side = size * 1.3f * view.Scale;
@@ -267,6 +273,12 @@ public sealed class UiRenderer
             font.Draw(text, at + new Vector2(cos * d, sin * d), pixels, bold, outline);
         }
     }
+
+    /// <summary>The art an inline sprite index draws: an animal, a bonus token, or the unknown marker.</summary>
+    public static string InlineIcon(int index) =>
+        index < InlineKinds ? "animal." + index
+        : index - InlineKinds < InlineBonuses.Length ? InlineBonuses[index - InlineKinds]
+        : "unknown.sprite";
 
     private void Paint(string art, Rectangle rect, Color tint, int variant)
     {

@@ -84,6 +84,11 @@ public partial class ArcadeController : Behaviour
         {
             EndBatch();
         }
+
+        if (_activeBonusesList.Count > 0)
+        {
+            RefreshBonuses();
+        }
     }
 
     protected internal override void OnDisabled()
@@ -155,6 +160,7 @@ public partial class ArcadeController : Behaviour
         AdjustScoreandLives();
         gameOverPanel.SetActive(false);
         startPanel.SetActive(true);
+        InitalizeBonuses();
 
         _playerPaddleController = _playerPaddle?.Get<PaddleController>();
         if (_playerPaddle != null)
@@ -197,6 +203,7 @@ public partial class ArcadeController : Behaviour
         floor = (int)random.Range(0f, (CreateLevel.numberofFloors - 3) * 1.1f);
         var kind = random.Range(1, escapeeType.Length - LevelPresets.maxAnimalLevel);
         Engine.Scene.Create(escapeeType[kind], arcadeArena, new Vector3(-780, floor * 100 + 252.5f, 0));
+        CreateBonus();
     }
 
     public static void CorrectSpawnPeriods()

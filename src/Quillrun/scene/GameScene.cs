@@ -31,6 +31,7 @@ public static class GameScene
         var arcade = arcadeObject.Add(new ArcadeController
         {
             escapeeType = EscapeeTemplates.Escapees(),
+            arcadeBonuses = BonusTemplates.Bonuses(),
             arcadeArena = arena,
             createLevel = builder,
         });

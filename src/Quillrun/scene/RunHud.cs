@@ -24,6 +24,13 @@ internal static class RunHud
         arcade.cw = UiKit.Label(hud, "Diagnostics", UiRect.At(40, 230, 1000, 60, 0, 0), "", 36, UiPalette.SoftText, align: TextAlign.Left);
         arcade.cw.Owner.SetActive(false);
 
+        // The running bonuses under the lives: icons with their seconds; the plain twin stays hidden.
+        arcade.bonusStatusMeshText = UiKit.RichLabel(hud, "BonusStatus", UiRect.At(50, -160, 420, 420, 0, 1), 52, UiPalette.Text);
+        arcade.bonusStatusMeshText.Align = TextAlign.Left;
+        arcade.bonusStatusMeshText.Outline = UiPalette.Shadow;
+        arcade.bonusStatusText = UiKit.Label(hud, "BonusStatusPlain", UiRect.At(50, -160, 420, 420, 0, 1), "", 40, UiPalette.Text, align: TextAlign.Left);
+        arcade.bonusStatusText.Owner.SetActive(false);
+
         arcade.leftArrow = UiKit.Image(hud, "LeftArrow", UiRect.At(40, 40, 170, 170, 0, 0), "icon.arrow.left", arcade.notpressedColor);
         arcade.rightArrow = UiKit.Image(hud, "RightArrow", UiRect.At(-40, 40, 170, 170, 1, 0), "icon.arrow.right", arcade.notpressedColor);
     }

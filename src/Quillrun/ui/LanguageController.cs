@@ -22,4 +22,12 @@ public class LanguageController : Behaviour
     public static string crowdedModeUnlockedString = "Crowded Mode\nUnlocked";
     public static string endlessModeUnlockedString = "Endless Mode\nUnlocked";
     public static string newCombinationString = "New";
+    public static string lifeBonusString = "+1 Life";
+    public static string burnBonusString = "-1 Life";
+    public static string increaseSpeedBonusString = "Fast Paddle";
+    public static string increaseSizeBonusString = "Big Paddle";
+    public static string invulnerableBonusString = "Invulnerable";
+    public static string slowMotionBonusString = "Slow Motion";
+    public static string scoreBonusString = "Score+++";
+    public static string windBonusString = "Wind";
 }

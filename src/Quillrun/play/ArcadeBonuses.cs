@@ -1,0 +1,145 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Shell;
+using Quillrun.Ui;
+
+namespace Quillrun.Play;
+
+/// <summary>A falling bonus: caught by the paddle it takes effect, on the ground it is lost.</summary>
+public class ArcadeBonuses : Behaviour
+{
+    public enum BonusType
+    {
+        Life = 0,
+        Speed = 1,
+        Size = 2,
+        Invulnerable = 3,
+        Slow = 4,
+        Score = 5,
+        Wind = 6,
+        Burn = 7,
+    }
+
+    /// <summary>Falling speed, world units per second.</summary>
+    public const float FallSpeed = 350;
+
+    /// <summary>Seconds of scaled time a spent bonus lingers before it goes.</summary>
+    public const float DestroyDelay = 1e-4f;
+
+    public BonusType bonusType;
+    public RigidBody? bonusBody;
+    public Template? bonusTextfloating;
+    public SceneObject? thisCanvas;
+
+    // A spent bonus ignores whatever else it touches before it goes.
+    private bool spent;
+
+    protected internal override void OnCreate()
+    {
+        bonusBody = Owner.Get<RigidBody>();
+        if (bonusBody != null)
+        {
+            bonusBody.Velocity = new Vector2(0, -FallSpeed);
+        }
+
+        thisCanvas = Engine.Scene.FindWithTag("Canvas");
+    }
+
+    protected internal override void OnTriggerStart(Collider other)
+    {
+        if (spent)
+        {
+            return;
+        }
+
+        var tag = (other.AttachedBody?.Owner ?? other.Owner).Tag;
+        if (tag == "Ground")
+        {
+            Spend();
+            return;
+        }
+
+        if (tag != "Player")
+        {
+            return;
+        }
+
+        SoundMusicManager.instance?.playBonusGained();
+        var arcade = ArcadeController.instance;
+        var text = TakeEffect(arcade);
+        if (text != null)
+        {
+            DisplayBonusType(text);
+        }
+
+        Spend();
+    }
+
+    /// <summary>Shows <paramref name="bonusName"/> on the screen canvas a little up and right of the bonus; it rises and fades.</summary>
+    public void DisplayBonusType(string bonusName)
+    {
+        var camera = Engine.MainCamera;
+        if (bonusTextfloating == null || thisCanvas == null || camera == null)
+        {
+            return;
+        }
+
+        // The canvas is laid out in its own units, so the world point goes through the camera to get there.
+        var world = Owner.Position + new Vector3(75, 50, 0);
+        var screen = Engine.Screen;
+        var pixels = camera.WorldToScreen(world, screen.Width, screen.Height);
+        var at = Engine.Ui.ScreenToCanvas(pixels);
+
+        var floating = bonusTextfloating.Build();
+        floating.Rect ??= new UiRect();
+        floating.Rect.Anchor = Vector2.Zero;
+        floating.Rect.Position = at;
+        thisCanvas.AddChild(floating);
+        var label = floating.GetInChildren<Label>();
+        if (label != null)
+        {
+            label.Text = bonusName;
+        }
+    }
+
+    // The effect of this kind on the run controller; returns the floating text, or null for an unknown kind.
+    private string? TakeEffect(ArcadeController? arcade)
+    {
+        switch (bonusType)
+        {
+            case BonusType.Life:
+                arcade?.IncreaseLife();
+                return LanguageController.lifeBonusString;
+            case BonusType.Speed:
+                arcade?.IncreaseSpeedBonus();
+                return LanguageController.increaseSpeedBonusString;
+            case BonusType.Size:
+                arcade?.IncreaseSizeBonus();
+                return LanguageController.increaseSizeBonusString;
+            case BonusType.Invulnerable:
+                arcade?.MakeEscapeesInvulnerable();
+                return LanguageController.invulnerableBonusString;
+            case BonusType.Slow:
+                arcade?.DecreaseArcadeSpeed();
+                return LanguageController.slowMotionBonusString;
+            case BonusType.Score:
+                arcade?.GiveScoreBonus();
+                return LanguageController.scoreBonusString;
+            case BonusType.Wind:
+                arcade?.SetWindsOn();
+                return LanguageController.windBonusString;
+            case BonusType.Burn:
+                arcade?.BurnBonus();
+                return LanguageController.burnBonusString;
+            default:
+                return null;
+        }
+    }
+
+    private void Spend()
+    {
+        spent = true;
+        Engine.Scene.Destroy(Owner, DestroyDelay);
+    }
+}
