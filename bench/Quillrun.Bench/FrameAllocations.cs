@@ -13,7 +13,8 @@ public static class FrameAllocations
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
         var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        var host = CrowdedRun.Start(warmUp);
+        var run = CrowdedRun.Start(warmUp);
+        var host = run.Host;
         var world = host.Engine.Scene.Physics.World;
 
         long total = 0, aether = 0, worst = 0, quietBytes = 0;
@@ -25,6 +26,8 @@ public static class FrameAllocations
             var behaviours = scene.LiveBehaviourCount;
             var bodies = world.BodyCount;
             var notices = world.NoticesGathered;
+            // The bot stands in for the player's hand, like the host's input; its bytes are not the game's.
+            run.Bot.BeforeFrame();
             var aetherBefore = world.AetherAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frames(1);
@@ -53,14 +56,15 @@ public static class FrameAllocations
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level}, {(CrowdedRun.HasAutoPilot ? "autoplay bot" : "no bot")}, {frames} frames after {warmUp:0} s of warm-up"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {frames} frames after {warmUp:0} s of warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours: {total / (double)frames:0.0} B/frame on average, worst frame {worst} B, {allocating} frames allocating"));
         var quiet = frames - textFrames - eventFrames;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames with label text changes: {textFrames}; with objects made or destroyed or a collision noticed: {eventFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steady frames (neither): {quiet}, of them allocating: {quietAllocating} ({quietBytes / (double)Math.Max(1, quiet):0.0} B/frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Aether's own step (subtracted): {aether / (double)frames:0.0} B/frame"));
-        FrameBreakdown.Report(host, frames);
-        FrameBreakdown.ReportSteady(host, frames);
+        FrameBreakdown.Report(run, frames);
+        FrameBreakdown.ReportSteady(run, frames);
+        Console.WriteLine("  at the end: " + Quillrun.Play.RunLauncher.Summary());
         return 0;
     }
 }

@@ -10,19 +10,31 @@ namespace Quillrun.Bench;
 /// </summary>
 public static class FrameBreakdown
 {
-    public static void Report(HeadlessHost host, int frames)
+    public static void Report(CrowdedRun run, int frames)
     {
+        var host = run.Host;
         var costs = new Dictionary<string, Cost>();
         var engine = host.Engine;
-        var watch = Stopwatch.StartNew();
+        var watch = new Stopwatch();
+        var real = new Stopwatch();
         for (var f = 0; f < frames && !host.QuitRequested; f++)
         {
+            run.Bot.BeforeFrame();
+            watch.Start();
             Frame(engine, HeadlessHost.DefaultFrame, costs);
             engine.Input.EndFrame();
+            watch.Stop();
+
+            // Every other frame the engine's own, uninstrumented, to check the replay against.
+            run.Bot.BeforeFrame();
+            real.Start();
+            host.Frames(1);
+            real.Stop();
         }
 
         var wall = watch.Elapsed.TotalMilliseconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  where it goes over {frames} more frames ({wall / frames:0.000} ms/frame measured): B/frame, µs/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frames in between: {real.Elapsed.TotalMilliseconds / frames:0.000} ms/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  where it goes over {frames} more frames ({wall / frames:0.000} ms/frame measured, the bot left out): B/frame, µs/frame"));
         foreach (var (name, c) in costs.Where(p => p.Value.Bytes > 0 || p.Value.Ticks * 1e6 / Stopwatch.Frequency / frames >= 1).OrderByDescending(static p => p.Value.Bytes).ThenByDescending(static p => p.Value.Ticks))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {c.Bytes / (double)frames,10:0.0} {c.Ticks * 1e6 / Stopwatch.Frequency / frames,10:0.0}  {name}"));
@@ -30,8 +42,9 @@ public static class FrameBreakdown
     }
 
     /// <summary>The same split for steady frames only: no label text change, nothing made or destroyed, no contact noticed.</summary>
-    public static void ReportSteady(HeadlessHost host, int frames)
+    public static void ReportSteady(CrowdedRun run, int frames)
     {
+        var host = run.Host;
         var steady = new Dictionary<string, Cost>();
         var engine = host.Engine;
         var scene = engine.Scene;
@@ -44,6 +57,7 @@ public static class FrameBreakdown
             var bodies = world.BodyCount;
             var notices = world.NoticesGathered;
             var costs = new Dictionary<string, Cost>();
+            run.Bot.BeforeFrame();
             Frame(engine, HeadlessHost.DefaultFrame, costs);
             engine.Input.EndFrame();
             var now = host.VisibleTexts();
@@ -82,13 +96,19 @@ public static class FrameBreakdown
             clock.InTick = true;
             clock.DeltaTime = Clock.TickSeconds;
             Hooks(scene, costs, "OnTick", static b => b.OnTick());
+            // The bridge's step, part by part.
+            var physics = scene.Physics;
+            Measure(costs, "physics: build queued bodies", physics.Flush);
+            Measure(costs, "physics: moved transforms to bodies", physics.PushTransforms);
             var aether = world.AetherAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            scene.Physics.Step(Clock.TickSeconds);
+            world.Step(Clock.TickSeconds);
             var time = Stopwatch.GetTimestamp() - start;
             var inAether = world.AetherAllocatedBytes - aether;
-            Add(costs, "physics step (Aether's own bytes left out)", GC.GetAllocatedBytesForCurrentThread() - before - inAether, time);
+            Add(costs, "physics: world step (Aether's own bytes left out)", GC.GetAllocatedBytesForCurrentThread() - before - inAether, time);
+            Measure(costs, "physics: bodies to transforms", () => physics.Sync(keepCodeMoves: false));
+            Measure(costs, "physics: collision and trigger hooks", physics.Dispatch);
             clock.InTick = false;
         }
 
@@ -100,23 +120,28 @@ public static class FrameBreakdown
         Measure(costs, "end of frame", () => scene.EndFrame());
     }
 
+    /// <summary>One hook pass, timed as a whole (a timer per behaviour would cost more than most hooks); bytes per behaviour type.</summary>
     private static void Hooks(Scene scene, Dictionary<string, Cost> costs, string hook, Action<Behaviour> call)
     {
         var live = scene.LiveBehaviours;
         var count = live.Count;
+        var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < count; i++)
         {
             var b = live[i];
             if (b.IsEnabled && b.Started && !b.Destroyed)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
                 call(b);
-                var time = Stopwatch.GetTimestamp() - start;
                 var spent = GC.GetAllocatedBytesForCurrentThread() - before;
-                Add(costs, b.GetType().Name + "." + hook, spent, time);
+                if (spent > 0)
+                {
+                    Add(costs, b.GetType().Name + "." + hook, spent, 0);
+                }
             }
         }
+
+        Add(costs, $"all {hook} hooks ({count} live behaviours; their bytes are listed by type)", 0, Stopwatch.GetTimestamp() - start);
     }
 
     private static void Measure(Dictionary<string, Cost> costs, string name, Action phase)

@@ -36,8 +36,7 @@ public static class DrawBench
             var log = new GameLog(toConsole: false, keepLines: false);
             var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
             using var font = TextFont.Load(fonts.Locate(), log);
-            var host = CrowdedRun.Start(warmUp, width, height);
-            var engine = host.Engine;
+            var engine = CrowdedRun.Start(warmUp, width, height).Host.Engine;
             var world = new WorldRenderer();
             var ui = new UiRenderer(font);
             var census = DrawCensus.Take(engine, width, height);
@@ -73,7 +72,7 @@ public static class DrawBench
 
             var n = perRound * rounds;
             var ratio = ours / baseline;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level} after {warmUp:0} s, {(CrowdedRun.HasAutoPilot ? "autoplay bot" : "no bot")}, {width}x{height}, {n} frames a side"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level} after {warmUp:0} s, {CrowdedRun.Player}, {width}x{height}, {n} frames a side"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  scene: {census.Shapes.Count} shapes ({census.WorldPieces} world sprites, {census.Shapes.Count - census.WorldPieces} interface boxes), {census.Labels.Count} labels"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  our renderer: {ours / n:0.000} ms/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib:  {baseline / n:0.000} ms/frame"));

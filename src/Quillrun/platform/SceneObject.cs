@@ -11,6 +11,18 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = [];
     private readonly List<Behaviour> behaviours = [];
     private bool activeSelf = true;
+    private Vector3 localPosition;
+    private Vector3 localEulerAngles;
+    private Vector3 localScale = Vector3.One;
+
+    // The world matrix is kept until this object's local transform, its parent or the parent's matrix changes:
+    // physics, drawing and look-ups read it many times a frame, and rebuilding it walks the whole chain.
+    private Matrix4x4 world;
+    private long localVersion;
+    private long worldVersion;
+    private long builtLocalVersion = -1;
+    private long builtParentVersion = -1;
+    private SceneObject? builtParent;
 
     public SceneObject(string name = "Object")
     {
@@ -43,12 +55,36 @@ public sealed class SceneObject
 
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            localVersion++;
+        }
+    }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y (as the editor tools of the field do).</summary>
-    public Vector3 LocalEulerAngles { get; set; }
+    public Vector3 LocalEulerAngles
+    {
+        get => localEulerAngles;
+        set
+        {
+            localEulerAngles = value;
+            localVersion++;
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            localVersion++;
+        }
+    }
 
     /// <summary>Drawable pieces of this object (world sprites or interface elements), in draw order.</summary>
     public List<Sprite> Sprites { get; } = [];
@@ -61,7 +97,14 @@ public sealed class SceneObject
         * Rotation(LocalEulerAngles)
         * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 WorldMatrix => Parent == null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return world;
+        }
+    }
 
     public Vector3 Position
     {
@@ -100,6 +143,23 @@ public sealed class SceneObject
             var turns = (int)MathF.Round(EulerAngles.Y / 180f);
             return (turns & 1) != 0;
         }
+    }
+
+    /// <summary>Brings the cached world matrix up to date; returns its version, which moves whenever it changes.</summary>
+    private long Refresh()
+    {
+        var parent = Parent;
+        var parentVersion = parent?.Refresh() ?? 0;
+        if (builtLocalVersion != localVersion || builtParent != parent || builtParentVersion != parentVersion)
+        {
+            world = parent == null ? LocalMatrix : LocalMatrix * parent.world;
+            builtLocalVersion = localVersion;
+            builtParent = parent;
+            builtParentVersion = parentVersion;
+            worldVersion++;
+        }
+
+        return worldVersion;
     }
 
     public static Matrix4x4 Rotation(Vector3 eulerDegrees)

@@ -219,6 +219,15 @@ public sealed class ScenePhysics
     internal void Step(float dt)
     {
         Flush();
+        PushTransforms();
+        World.Step(dt);
+        Sync(keepCodeMoves: false);
+        Dispatch();
+    }
+
+    /// <summary>Transforms moved (or rescaled) by code go to their bodies before a step.</summary>
+    internal void PushTransforms()
+    {
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -246,10 +255,6 @@ public sealed class ScenePhysics
                 body.RotationDegrees = rot;
             }
         }
-
-        World.Step(dt);
-        Sync(keepCodeMoves: false);
-        Dispatch();
     }
 
     /// <summary>
@@ -258,7 +263,7 @@ public sealed class ScenePhysics
     /// </summary>
     internal void SyncTransforms() => Sync(keepCodeMoves: true);
 
-    private void Sync(bool keepCodeMoves)
+    internal void Sync(bool keepCodeMoves)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -303,7 +308,7 @@ public sealed class ScenePhysics
         }
     }
 
-    private void Dispatch()
+    internal void Dispatch()
     {
         var notices = World.Notices;
         for (var i = 0; i < notices.Count; i++)
