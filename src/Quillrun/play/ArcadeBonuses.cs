@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
 using Quillrun.Shell;
 using Quillrun.Ui;
 
@@ -79,28 +78,13 @@ public class ArcadeBonuses : Behaviour
     /// <summary>Shows <paramref name="bonusName"/> on the screen canvas a little up and right of the bonus; it rises and fades.</summary>
     public void DisplayBonusType(string bonusName)
     {
-        var camera = Engine.MainCamera;
-        if (bonusTextfloating == null || thisCanvas == null || camera == null)
+        if (bonusTextfloating == null || thisCanvas == null || Engine.MainCamera == null)
         {
             return;
         }
 
-        // The canvas is laid out in its own units, so the world point goes through the camera to get there.
-        var world = Owner.Position + new Vector3(75, 50, 0);
-        var screen = Engine.Screen;
-        var pixels = camera.WorldToScreen(world, screen.Width, screen.Height);
-        var at = Engine.Ui.ScreenToCanvas(pixels);
-
-        var floating = bonusTextfloating.Build();
-        floating.Rect ??= new UiRect();
-        floating.Rect.Anchor = Vector2.Zero;
-        floating.Rect.Position = at;
-        thisCanvas.AddChild(floating);
-        var label = floating.GetInChildren<Label>();
-        if (label != null)
-        {
-            label.Text = bonusName;
-        }
+        var floating = Engine.Scene.Create(bonusTextfloating, thisCanvas);
+        floating.Get<FloatingText>()?.PlaceOver(Owner.Position + new Vector3(75, 50, 0), bonusName);
     }
 
     // The effect of this kind on the run controller; returns the floating text, or null for an unknown kind.

@@ -19,6 +19,9 @@ public sealed class AutoPilot
 
     private const float Step = 1f / 100f;
 
+    /// <summary>A faller landing later than this (s) leaves time to fetch a burning animal from its window first.</summary>
+    private const float BurnDetour = 0.9f;
+
     private readonly Engine engine;
     private readonly Dictionary<SceneObject, Track> tracks = [];
     private readonly HashSet<SceneObject> seen = [];
@@ -73,9 +76,30 @@ public sealed class AutoPilot
             target = Math.Clamp(local, low, high);
         }
 
-        // Nothing falling: wait under the window, where the next jump comes down.
-        TargetX = target ?? Math.Clamp(LevelTestAdjuster.waitLocation + 60 - frameX, low, high);
-        Hold(paddle, TargetX.Value);
+        // A burning animal at a window jumps only while the paddle is near the building; otherwise it
+        // explodes. Nothing falling soon: wait there, just short of the window where the next jump comes down.
+        var near = Math.Clamp(LevelTestAdjuster.paddleSize + 400 - 25f, low, high);
+        if (target == null || (best > BurnDetour && BurningWaiter()))
+        {
+            target = near;
+            Chosen = null;
+        }
+
+        TargetX = target;
+        Hold(paddle, target.Value);
+    }
+
+    private bool BurningWaiter()
+    {
+        foreach (var obj in tracks.Keys)
+        {
+            if (obj.Get<Escapees>() is { burn: true, status: Escapees.State.Wait })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Hold(PaddleController paddle, float targetX)
@@ -199,7 +223,10 @@ public sealed class AutoPilot
         }
 
         var vy = v.Y;
-        var vx = v.X + track.Drift;
+        var drift = obj.Get<Escapees>() is { status: Escapees.State.Fly } escapee
+            ? ArcadeController.windValue + MathF.Abs(escapee.flySpeed) + LevelPresets.reverseWindSpeed
+            : track.Drift;
+        var vx = v.X + drift;
         for (var t = 0f; t < Horizon; t += Step)
         {
             vy += accel * Step;

@@ -41,13 +41,15 @@ internal static class BonusTemplates
         return obj;
     });
 
-    /// <summary>The name of a caught bonus, centred on the point the bonus places it at.</summary>
+    /// <summary>The name of a caught bonus, placed by its centre from the canvas's lower left.</summary>
     public static Template FloatingText() => new("BonusTextFloating", () =>
     {
-        var obj = new SceneObject { Rect = new UiRect { Anchor = Vector2.Zero, Size = new Vector2(420, 80) } };
-        var label = new Label { FontSize = 54, Bold = true, Color = UiPalette.Gold, Outline = UiPalette.Shadow, Wrap = false };
-        obj.AddChild(new SceneObject("Text") { Rect = UiRect.Fill() }).Add(label);
-        obj.Add(new FloatingBonusText());
+        var obj = new SceneObject
+        {
+            Rect = new UiRect { Anchor = Vector2.Zero, Pivot = new Vector2(0.5f, 0.5f), Size = new Vector2(420, 80) },
+        };
+        obj.Add(new Label { FontSize = 54, Bold = true, Color = UiPalette.Gold, Outline = UiPalette.Shadow, Wrap = false });
+        obj.Add(new FloatingText { lifetime = 1.4f });
         return obj;
     });
 }
