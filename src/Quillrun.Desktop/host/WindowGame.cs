@@ -37,6 +37,11 @@ public sealed class WindowGame : IScreen, IApplication
     private int Run()
     {
         var log = session.Log;
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            log.Error($"No window could be opened: {problem}. Use --headless to play without one.");
+            return Launch.Failed;
+        }
 
         // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder.
         Directory.SetCurrentDirectory(session.Data.Root);
