@@ -20,6 +20,9 @@ public sealed class EngineServices
     public IAudioBackend Audio { get; init; } = new SilentAudio();
 
     public Ui.ITextMeasure TextMeasure { get; init; } = new Ui.ApproximateTextMeasure();
+
+    /// <summary>Where usage events go; without one they are appended to a file in the data folder.</summary>
+    public Outside.IAnalyticsClient? Analytics { get; init; }
 }
 
 /// <summary>
@@ -42,6 +45,7 @@ public sealed class Engine
         Input = new Input();
         Scene = new Scene(this);
         Ui = new Ui.UiSystem(this);
+        Analytics = services.Analytics ?? new Outside.LocalAnalyticsSink(services.Data, services.DeviceClock, services.Log);
     }
 
     public EngineServices Services { get; }
@@ -71,6 +75,8 @@ public sealed class Engine
     public IDataFolder Data => Services.Data;
 
     public IDeviceClock DeviceClock => Services.DeviceClock;
+
+    public Outside.IAnalyticsClient Analytics { get; }
 
     public float TimeScale
     {

@@ -17,6 +17,7 @@ public static class GameScene
         var presets = Child(root, "LevelPresets").Add(new LevelPresets());
         var adjuster = Child(root, "LevelTestAdjuster").Add(new LevelTestAdjuster());
         var builder = Child(root, "CreateLevel").Add(new CreateLevel());
+        Child(root, "ClickAnalytics").Add(new Services.ClickAnalytics());
 
         var arena = Child(root, "ArcadeArena");
         arena.Tag = "ArcadeArena";

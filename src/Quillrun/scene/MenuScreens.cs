@@ -14,7 +14,8 @@ internal static class MenuScreens
         var opening = UiKit.Node(canvas, "OpeningPanel", UiRect.Fill(), active: false);
         opening.Add(new Panel { Color = new Rgba(215, 215, 225), CornerRadius = 0, Art = "background" });
         UiKit.Label(opening, "Title", UiRect.At(0, 230, 1400, 220), "Quillrun", 96, UiPalette.Gold, bold: true);
-        UiKit.Button(opening, "PlayButton", UiRect.At(0, -60, 520, 150), "Play", 80, UiPalette.Go, () => RunLauncher.StartRun(1, 1));
+        var play = UiKit.Button(opening, "PlayButton", UiRect.At(0, -60, 520, 150), "Play", 80, UiPalette.Go, () => RunLauncher.StartRun(1, 1));
+        Services.ClickAnalytics.Bind(play, 1);
         panels.openingPanel = opening;
 
         UiKit.IconPill(canvas, "ScorePanel", UiRect.At(40, -30, 300, 100, 0, 1), "icon.star", UiPalette.Gold, 56, out var score);
