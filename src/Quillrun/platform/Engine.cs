@@ -23,6 +23,9 @@ public sealed class EngineServices
 
     /// <summary>Where usage events go; without one they are appended to a file in the data folder.</summary>
     public Outside.IAnalyticsClient? Analytics { get; init; }
+
+    /// <summary>The web page hosting a browser build; null everywhere else.</summary>
+    public Outside.IHostPage? Page { get; init; }
 }
 
 /// <summary>

@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 {
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null)
+    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null)
     {
         Log = log ?? new GameLog(toConsole: false, keepLines: true);
         Data = data ?? new MemoryDataFolder();
@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
                 Settings = settings ?? new SettingsStore(Data, Log),
                 Data = Data,
                 DeviceClock = this,
+                Page = page,
             },
             buildScene);
     }

@@ -48,6 +48,7 @@ public static class GameScene
         panels.startLevelPanel = arcade.startPanel;
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
         TouchOverlay.Build(canvas);
+        ServicePanels.Build(root, canvas);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
         builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");

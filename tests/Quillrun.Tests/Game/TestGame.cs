@@ -1,4 +1,5 @@
 using Quillrun.Platform;
+using Quillrun.Platform.Outside;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.SceneSetup;
@@ -13,10 +14,10 @@ namespace Quillrun.Tests.Game;
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
-    private TestGame(ulong seed, int width, int height)
+    private TestGame(ulong seed, int width, int height, IHostPage? page = null)
     {
         HighScoreController.highScoreSource = null;
-        Host = new HeadlessHost(GameScene.Build, seed: seed) { Width = width, Height = height };
+        Host = new HeadlessHost(GameScene.Build, seed: seed, page: page) { Width = width, Height = height };
         Host.Start();
     }
 
@@ -42,9 +43,9 @@ internal sealed class TestGame : IDisposable
     public static TestGame Created(ulong seed = 7, int width = 1920, int height = 1080) => new(seed, width, height);
 
     /// <summary>The game opened: its delayed start has run and the opening screen shows.</summary>
-    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080)
+    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null)
     {
-        var game = new TestGame(seed, width, height);
+        var game = new TestGame(seed, width, height, page);
         game.Host.Advance(0.6f);
         Assert.True(RunLauncher.IsReady);
         return game;

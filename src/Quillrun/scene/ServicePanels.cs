@@ -1,0 +1,21 @@
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Services;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>The outside services' pieces of the scene: the portal bridge and the notice they show messages in.</summary>
+internal static class ServicePanels
+{
+    public static void Build(SceneObject root, SceneObject canvas)
+    {
+        var notice = UiKit.Panel(canvas, "SignInPanel", UiRect.At(0, -150, 1100, 120, 0.5f, 1), UiPalette.Pill, 60, blocks: false).Owner;
+        var noticeText = UiKit.Label(notice, "SignInText", UiRect.Fill(16), "", 46, UiPalette.Text, bold: true);
+        notice.SetActive(false);
+
+        // The page calls the bridge by this object's name.
+        var bridge = root.AddChild(new SceneObject("KongregateAPI")).Add(new KongregateAPI());
+        bridge.signInPanel = notice;
+        bridge.signInText = noticeText;
+    }
+}
