@@ -1,4 +1,5 @@
 using Quillrun.Platform;
+using Quillrun.Platform.Ui;
 using Quillrun.Shell;
 
 namespace Quillrun.Progress;
@@ -7,6 +8,15 @@ namespace Quillrun.Progress;
 public class GiftsBonusesManager : Behaviour, IGameManager
 {
     public static GiftsBonusesManager? instance;
+
+    // The opening screen's labels; the text table writes them in the current language.
+    public Label? mainToTheFireText;
+    public Label? mainOptionText;
+    public Label? mainUpgradesText;
+    public Label? optionCreditsText;
+    public Label? optionHowToText;
+    public Label? optionOptionsText;
+    public Label? ourGamesButtonText;
 
     public ManagerStatus status { get; private set; }
 

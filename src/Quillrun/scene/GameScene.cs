@@ -14,6 +14,9 @@ public static class GameScene
         var game = ManagerObject.Build(root);
         var panels = game.Owner.Get<UIPanelManager>()!;
 
+        // After the managers, so the upgrades and gifts managers are registered before its first frame.
+        var texts = Child(root, "LanguageController").Add(new LanguageController());
+
         var presets = Child(root, "LevelPresets").Add(new LevelPresets());
         var adjuster = Child(root, "LevelTestAdjuster").Add(new LevelTestAdjuster());
         var builder = Child(root, "CreateLevel").Add(new CreateLevel());
@@ -44,7 +47,7 @@ public static class GameScene
         engine.Canvas = canvas;
         RunHud.Build(canvas, arcade);
         RunPanels.Build(canvas, arcade, presets);
-        MenuScreens.Build(canvas, panels, game);
+        MenuScreens.Build(canvas, panels, game, texts);
         panels.startLevelPanel = arcade.startPanel;
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
         TouchOverlay.Build(canvas);
