@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillrun.Ui;
 
 namespace Quillrun.Desktop.Host;
 
@@ -24,16 +25,18 @@ public static class CommandLine
           --screenshot FILE       draw some frames, save them to FILE (PNG) and exit
           --frames N              with --screenshot: how many frames to draw first (default 60)
           --autoplay              a bot plays the paddle (with --level, windowed or headless)
+          --language LANG         en or tr: choose the language as the options panel does (it is saved)
 
         Examples:
           Quillrun --level 3 --mode crowded
           Quillrun --headless --level 12 --mode crowded --seconds 120
           Quillrun --level 1 --screenshot shot.png --frames 90
+          Quillrun --language tr --level 2
 
         """;
 
     private static readonly string[] Flags = ["--help", "--headless", "--autoplay"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -150,6 +153,16 @@ public static class CommandLine
             return Fail("--headless needs --seconds S");
         }
 
+        if (seen.TryGetValue("--language", out var languageText))
+        {
+            if (!TryLanguage(languageText, out var language))
+            {
+                return Fail($"--language must be en or tr, not '{languageText}'");
+            }
+
+            o = o with { Language = language };
+        }
+
         if (seen.TryGetValue("--frames", out var framesText))
         {
             if (o.Screenshot == null)
@@ -183,6 +196,17 @@ public static class CommandLine
             _ => 0,
         };
         return mode != 0;
+    }
+
+    private static bool TryLanguage(string text, out int language)
+    {
+        language = text.ToLowerInvariant() switch
+        {
+            "en" or "english" => LanguageController.English,
+            "tr" or "turkish" or "türkçe" => LanguageController.Turkish,
+            _ => -1,
+        };
+        return language >= 0;
     }
 
     private static ParsedCommandLine Fail(string message) => new(null, message);

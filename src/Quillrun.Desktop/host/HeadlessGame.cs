@@ -19,7 +19,12 @@ public static class HeadlessGame
         var host = new HeadlessHost(GameScene.Build, session.Data, log: log, settings: session.Settings).Start();
         var level = options.Level ?? CommandLine.FirstLevel;
         var starter = new RunStarter(level, options.Mode, log);
-        if (!FramesUntil(host, () => starter.TryStart() || starter.Started))
+        var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
+        if (!FramesUntil(host, () =>
+        {
+            language?.TryChoose();
+            return starter.TryStart() || starter.Started;
+        }))
         {
             log.Error("The game never became ready to start a run");
             return Launch.Failed;

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public int Frames { get; init; } = DefaultFrames;
 
+    /// <summary>The language to choose once the game is ready (0 English, 1 Turkish), or null to keep the saved one.</summary>
+    public int? Language { get; init; }
+
     /// <summary>A bot steers the paddle through the touch input and presses the start panel's control.</summary>
     public bool Autoplay { get; init; }
 }

@@ -92,6 +92,7 @@ public sealed class WindowGame : IScreen, IApplication
         var fullScreen = new FullScreen();
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
+        var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
         var bot = options.Autoplay ? new AutoPilot(engine) : null;
         bool? focused = null;
@@ -120,6 +121,7 @@ public sealed class WindowGame : IScreen, IApplication
             engine.Frame(seconds);
             engine.Input.EndFrame();
             audio.Update();
+            language?.TryChoose();
             starter?.TryStart();
 
             Raylib.BeginDrawing();

@@ -50,6 +50,14 @@ public class CommandLineTests
         Assert.Equal(LaunchOptions.DefaultFrames, Accepted("--screenshot", "a.png").Frames);
     }
 
+    [Theory]
+    [InlineData("--language en", 0)]
+    [InlineData("--language=TR", 1)]
+    [InlineData("--language Türkçe --level 2", 1)]
+    [InlineData("--level 2", null)]
+    public void A_language_becomes_its_code(string line, int? language) =>
+        Assert.Equal(language, Accepted(line.Split(' ')).Language);
+
     [Fact]
     public void Numbers_read_the_same_on_a_Turkish_machine()
     {
@@ -59,6 +67,7 @@ public class CommandLineTests
             CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
             Assert.Equal(1.5, Accepted("--headless", "--seconds", "1.5").Seconds);
             Assert.Equal(RunMode.Endless, Accepted("--level", "2", "--mode", "ENDLESS").Mode);
+            Assert.Equal(0, Accepted("--language", "EN").Language);
         }
         finally
         {
@@ -98,6 +107,8 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --frames 0", "at least 1")]
     [InlineData("--headless --seconds 5 --screenshot a.png", "nothing is drawn")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--language de", "en or tr")]
+    [InlineData("--language", "--language needs a value")]
     public void Bad_arguments_are_refused_with_a_reason(string line, string reason)
     {
         var parsed = CommandLine.Parse(line.Split(' '));
