@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Play;
+using Quillrun.Progress;
 using Quillrun.SceneSetup;
 
 namespace Quillrun.Desktop.Host;
@@ -37,9 +39,19 @@ public static class HeadlessGame
         }
 
         host.Tap(RunLauncher.StartControl!);
-        Play(host, options.Seconds, log, options.Autoplay ? new AutoPilot(host.Engine) : null);
+        var bot = options.Autoplay ? new AutoPilot(host.Engine) : null;
+        var earnedBefore = CashController.cashEarned;
+        Play(host, options.Seconds, log, bot);
         log.Info(RunLauncher.Summary());
         host.Quit();
+        if (bot != null)
+        {
+            // Totals on a line of their own: the line above stays the last run's figures.
+            log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"runs: replayed={bot.RunEnd.RunsReplayed} continues={bot.RunEnd.Continues} coins={CashController.cashEarned - earnedBefore} balance={CashController.cashOwned}"));
+        }
+
         session.Settings.Save();
         return Launch.Ok;
     }
@@ -73,6 +85,13 @@ public static class HeadlessGame
             if (clock.RealTime >= realEnd || wall.Elapsed > WallLimit)
             {
                 log.Warning($"Stopped after {clock.Time - begin:0.0} s of game time: the game clock stood still or the run took too long");
+                return;
+            }
+
+            // Alone, nobody answers the end of a run: the game waits for good.
+            if (bot == null && ArcadeController.instance is { IsAlive: true, GameOverShown: true })
+            {
+                log.Info($"The run ended after {clock.Time - begin:0.0} s of game time");
                 return;
             }
 

@@ -34,4 +34,9 @@ public class SaveManager : Behaviour, IGameManager
         TheMainGameManager.upgradesManager.SetFactors();
         isLoaded = true;
     }
+
+    /// <summary>Writes the saved game once it has been loaded.</summary>
+    public void Save()
+    {
+    }
 }

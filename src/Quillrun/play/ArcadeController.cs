@@ -64,9 +64,6 @@ public partial class ArcadeController : Behaviour
     public bool FxParticles;
     public int endlessValueofLife;
 
-    /// <summary>The notice shown when a run is lost, until the end-of-run panels take over.</summary>
-    public SceneObject gameOverPanel = null!;
-
     // The time scale a running countdown will restore; null when none runs.
     private float? countdownRestores;
 
@@ -89,6 +86,8 @@ public partial class ArcadeController : Behaviour
         {
             RefreshBonuses();
         }
+
+        KeepGameOverOffer();
     }
 
     protected internal override void OnDisabled()
@@ -121,6 +120,7 @@ public partial class ArcadeController : Behaviour
         CancelInvoke();
 
         firstGameOver = true;
+        runPaid = false;
         invulnerableEscapees = false;
         windValue = 0;
         spawnNumber = 0;
@@ -158,7 +158,6 @@ public partial class ArcadeController : Behaviour
         rescued = 0;
         killed = 0;
         AdjustScoreandLives();
-        gameOverPanel.SetActive(false);
         startPanel.SetActive(true);
         InitalizeBonuses();
 
@@ -172,6 +171,8 @@ public partial class ArcadeController : Behaviour
         {
             _playerPaddleController.paddleSpeed = LevelTestAdjuster.paddleSpeed;
         }
+
+        Collections.clearCurrentLevelCollected();
     }
 
     public void Reinvoke() => StartArcade();
@@ -305,13 +306,6 @@ public partial class ArcadeController : Behaviour
     {
         yield return Wait.ForSeconds(seconds);
         GameOverSequence();
-    }
-
-    /// <summary>The run is lost: the spawning stops and the notice shows.</summary>
-    public void GameOverSequence()
-    {
-        CancelInvoke(nameof(createEscapee));
-        gameOverPanel.SetActive(true);
     }
 
     public IEnumerator DisplayWarning(string message)

@@ -29,7 +29,14 @@ public sealed class AutoPilot
     private bool pressing;
     private Vector2 pressAt;
 
-    public AutoPilot(Engine engine) => this.engine = engine;
+    public AutoPilot(Engine engine)
+    {
+        this.engine = engine;
+        RunEnd = new RunEndPilot(engine);
+    }
+
+    /// <summary>What the bot does on the game-over offer and the result panels.</summary>
+    public RunEndPilot RunEnd { get; }
 
     /// <summary>Where the bot wants the paddle, in the paddle's frame; null while nothing needs catching.</summary>
     public float? TargetX { get; private set; }
@@ -39,6 +46,12 @@ public sealed class AutoPilot
 
     public void BeforeFrame()
     {
+        if (RunEnd.BeforeFrame())
+        {
+            engine.Input.SetTouches([]);
+            return;
+        }
+
         PressStart();
         var paddleObject = ArcadeController._playerPaddle;
         var paddle = paddleObject is { IsAlive: true } ? paddleObject.Get<PaddleController>() : null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Shell;
 
@@ -13,6 +14,47 @@ public static class RunLauncher
     /// <summary>The level start panel's button; pressing it starts the spawning.</summary>
     public static Button? StartControl =>
         TheMainGameManager.instance?.arcadeController.Get<ArcadeController>()?.startPanel.GetInChildren<Button>();
+
+    private static ArcadeController? Arcade =>
+        TheMainGameManager.instance?.arcadeController.Get<ArcadeController>();
+
+    /// <summary>The game-over offer's continue control.</summary>
+    public static Button? ContinueControl => Arcade?.continueButton.Get<Button>();
+
+    /// <summary>The game-over offer's give-up control.</summary>
+    public static Button? GiveUpControl => Control(Arcade?.firstGameOverPanel, "GiveUpButton");
+
+    /// <summary>The first result panel's next control.</summary>
+    public static Button? NextControl => Control(Arcade?.endGamePanel, "NextButton");
+
+    /// <summary>The second result panel's replay control.</summary>
+    public static Button? ReplayControl => Control(Arcade?.endGamePanel2, "ReplayButton");
+
+    /// <summary>The second result panel's main-menu control.</summary>
+    public static Button? MainMenuControl => Control(Arcade?.endGamePanel2, "MainMenuButton");
+
+    private static Button? Control(SceneObject? under, string name)
+    {
+        if (under == null)
+        {
+            return null;
+        }
+
+        if (under.Name == name)
+        {
+            return under.Get<Button>();
+        }
+
+        foreach (var child in under.Children)
+        {
+            if (Control(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// Starts level <paramref name="levelNumber"/> (1 to 12) in game type <paramref name="gameType"/>

@@ -8,6 +8,9 @@ public class Collections : Behaviour, IGameManager
 {
     public static Collections? instance;
 
+    /// <summary>The codes that were new when formed in the current run, in order.</summary>
+    public static List<int> currentLevelCollected = [];
+
     public ManagerStatus status { get; private set; }
 
     public void Startup()
@@ -23,6 +26,8 @@ public class Collections : Behaviour, IGameManager
             instance = this;
         }
     }
+    public static void clearCurrentLevelCollected() => currentLevelCollected.Clear();
+
     /// <summary>Records a merge code formed in this run (the collection itself comes with the gallery).</summary>
     public void checkItem(int newItem)
     {

@@ -49,6 +49,7 @@ public static class GameScene
         RunPanels.Build(canvas, arcade, presets);
         MenuScreens.Build(canvas, panels, game, texts);
         panels.startLevelPanel = arcade.startPanel;
+        ProgressBindings.Bind(canvas, game, arcade, texts);
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
         TouchOverlay.Build(canvas);
         ServicePanels.Build(root, canvas);

@@ -4,7 +4,7 @@ using Quillrun.Play;
 
 namespace Quillrun.SceneSetup;
 
-/// <summary>The panels of a run: the level's start panel, the countdown, the unlock notice and the game-over notice.</summary>
+/// <summary>The panels of a run: the level's start panel, the countdown, and the unlock notice.</summary>
 internal static class RunPanels
 {
     public static void Build(SceneObject canvas, ArcadeController arcade, LevelPresets presets)
@@ -21,11 +21,6 @@ internal static class RunPanels
         arcade.unlockPanelText = UiKit.Label(unlock, "UnlockText", UiRect.Fill(20), "", 72, UiPalette.Text, bold: true);
         arcade.unlockPanel = unlock;
         unlock.SetActive(false);
-
-        var gameOver = UiKit.Panel(canvas, "GameOverPanel", UiRect.At(0, 0, 900, 320), UiPalette.Danger, 44).Owner;
-        UiKit.Label(gameOver, "GameOverText", UiRect.Fill(24), "Game over", 96, UiPalette.Text, bold: true);
-        arcade.gameOverPanel = gameOver;
-        gameOver.SetActive(false);
     }
 
     private static void BuildStartPanel(SceneObject canvas, ArcadeController arcade, LevelPresets presets)

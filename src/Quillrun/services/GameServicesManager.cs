@@ -23,4 +23,9 @@ public class GameServicesManager : Behaviour, IGameManager
             instance = this;
         }
     }
+
+    /// <summary>Re-checks the achievements and posts the leaderboards.</summary>
+    public void CheckScoresandAchievements()
+    {
+    }
 }

@@ -151,5 +151,5 @@ public class TimeManager : Behaviour, IGameManager
         }
     }
 
-    private static bool GameOverShown(ArcadeController arcade) => arcade.gameOverPanel.ActiveInHierarchy;
+    private static bool GameOverShown(ArcadeController arcade) => arcade.GameOverShown;
 }

@@ -39,9 +39,9 @@ public class BonusBurnAndDrawTests
         }
 
         // The bonus goes a frame after its catch; the game over follows 0.15 s after the catch.
-        Assert.DoesNotContain("Game over", g.Texts);
+        Assert.False(g.Arcade.firstGameOverPanel.ActiveSelf);
         g.Host.AdvanceGameTime(0.15);
-        Assert.Equal(ends, g.Texts.Contains("Game over"));
+        Assert.Equal(ends, g.Arcade.firstGameOverPanel.ActiveSelf);
     }
 
     [Theory]

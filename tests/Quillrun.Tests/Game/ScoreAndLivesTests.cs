@@ -29,15 +29,16 @@ public class ScoreAndLivesTests
 
         Assert.Equal(("10", "80"), (g.Arcade.sw.Text, g.Arcade.eHS.Text));
         g.Host.AdvanceGameTime(1.0);
-        Assert.DoesNotContain("Game over", g.Texts);
+        Assert.False(g.Arcade.firstGameOverPanel.ActiveSelf);
 
         // A double loss takes the pool below zero; it is not clamped.
         g.Arcade.DecreaseLives(2, null);
         Assert.Equal("-10", g.Arcade.sw.Text);
         Assert.Equal(9, ArcadeController.killed);
         g.Host.AdvanceGameTime(0.2);
-        Assert.Contains("Game over", g.Texts);
-        Assert.False(g.Arcade.IsInvoking(nameof(ArcadeController.createEscapee)));
+        Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
+        // The offer pauses the game; the spawn timer waits where it stopped.
+        Assert.Equal(0f, g.Engine.TimeScale);
         Assert.Equal(80, ArcadeController.endlessHighScore);
     }
 
@@ -55,7 +56,7 @@ public class ScoreAndLivesTests
         g.Arcade.DecreaseLives(6, null);
         g.Host.AdvanceGameTime(1.0);
         Assert.Equal("1", g.Arcade.lw.Text);
-        Assert.DoesNotContain("Game over", g.Texts);
+        Assert.False(g.Arcade.firstGameOverPanel.ActiveSelf);
 
         g.Arcade.DecreaseLives(2, null);
         Assert.Equal(0, ArcadeController.lives);
@@ -63,18 +64,19 @@ public class ScoreAndLivesTests
         Assert.Equal(8, ArcadeController.killed);
 
         g.Host.AdvanceGameTime(0.12);
-        Assert.DoesNotContain("Game over", g.Texts);
+        Assert.False(g.Arcade.firstGameOverPanel.ActiveSelf);
         Assert.True(g.Arcade.IsInvoking(nameof(ArcadeController.createEscapee)));
         g.Host.AdvanceGameTime(0.05);
-        Assert.Contains("Game over", g.Texts);
-        Assert.False(g.Arcade.IsInvoking(nameof(ArcadeController.createEscapee)));
+        Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
+        // The offer pauses the game; the spawn timer waits where it stopped.
+        Assert.Equal(0f, g.Engine.TimeScale);
     }
 
     [Fact]
     public void Each_notice_shows_once_per_run_for_four_seconds()
     {
         using var g = TestGame.Opened();
-        HighScoreController.highScoreSource = (type, level) => type == 1 && level == 2 ? 100 : 0;
+        HighScoreController.highScoresNormal[2] = 100;
         g.Play(2);
         g.PressStart();
 
@@ -134,7 +136,9 @@ public class ScoreAndLivesTests
     public void A_notice_comes_when_the_run_first_reaches_a_threshold_its_best_had_not(int gameType, int level, int best, int score, string? notice)
     {
         using var g = TestGame.Opened();
-        HighScoreController.highScoreSource = (type, lvl) => type == gameType && lvl == level ? best : 0;
+        HighScoreController.highScoresNormal[level] = gameType == 1 ? best : 0;
+        HighScoreController.highScoresCrowded[level] = gameType == 2 ? best : 0;
+        HighScoreController.highScoresEndless[level] = gameType == 3 ? best : 0;
         g.Play(level, gameType);
         Assert.False(g.Arcade.unlockPanel.ActiveSelf);
 

@@ -16,7 +16,9 @@ internal sealed class TestGame : IDisposable
 {
     private TestGame(ulong seed, int width, int height, IHostPage? page = null)
     {
-        HighScoreController.highScoreSource = null;
+        // Class-wide balances outlive a scene, as they outlive a reload; each game starts from none.
+        CashController.cashOwned = 0;
+        CashController.cashEarned = 0;
         Host = new HeadlessHost(GameScene.Build, seed: seed, page: page) { Width = width, Height = height };
         Host.Start();
     }
@@ -75,7 +77,6 @@ internal sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        HighScoreController.highScoreSource = null;
         Engine.Scene.Clear();
     }
 }

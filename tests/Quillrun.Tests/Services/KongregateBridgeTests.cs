@@ -68,7 +68,8 @@ public sealed class KongregateBridgeTests : IDisposable
     [Fact]
     public void Totals_go_to_the_page_itself_and_the_sum_once_more_to_the_parent_page()
     {
-        HighScoreController.highScoreSource = (type, level) => type == 1 && level == 2 ? 300 : type == 3 && level == 12 ? 45 : 0;
+        HighScoreController.highScoresNormal[2] = 300;
+        HighScoreController.highScoresEndless[12] = 45;
         PageCallsIn("OnKongregateAPILoaded", "7|p");
         page.Calls.Clear();
 

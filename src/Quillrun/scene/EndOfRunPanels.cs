@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Play;
+using Quillrun.Ui;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>The end of a run: the game-over offer with its continue, the result panel and the coin report.</summary>
+internal static class EndOfRunPanels
+{
+    private static readonly Vector2 Bottom = new(0.5f, 0);
+    private static readonly Vector2 Top = new(0.5f, 1);
+
+    /// <summary>Builds the three panels; <paramref name="afterClose"/> runs once the main-menu control has closed the run.</summary>
+    public static void Build(SceneObject canvas, ArcadeController arcade, LanguageController texts, Action afterClose)
+    {
+        BuildGameOver(canvas, arcade, texts);
+        BuildResults(canvas, arcade, texts);
+        BuildCoinReport(canvas, arcade, texts, afterClose);
+    }
+
+    private static void BuildGameOver(SceneObject canvas, ArcadeController arcade, LanguageController texts)
+    {
+        var backdrop = Backdrop(canvas, "FirstGameOverPanel");
+        var card = UiKit.Card(backdrop, "GameOverCard", UiRect.At(0, 0, 1160, 780), UiPalette.Card).Owner;
+        Badge(card, "icon.life", UiPalette.Danger);
+        arcade.firstGameOverText = UiKit.Label(card, "FirstGameOverText", new UiRect { Anchor = Top, Pivot = Top, Position = new(0, -190), Size = new(1040, 330) }, "", 58, UiPalette.Text, bold: true);
+
+        var resume = UiKit.Button(card, "ContinueButton", BottomRect(-280, 50, 500, 200), LanguageController.FirstGameOverPanelContinueString, 46, UiPalette.Go, arcade.ContinueGame);
+        arcade.continueButton = resume.Owner;
+        texts.FirstGameOverPanelContinueText = Caption(resume);
+        var giveUp = UiKit.Button(card, "GiveUpButton", BottomRect(280, 50, 500, 200), LanguageController.FirstGameOverPanelEndString, 46, UiPalette.Danger, arcade.endGame);
+        arcade.firstGameOverButtonText = Caption(giveUp);
+        texts.FirstGameOverPanelEndText = arcade.firstGameOverButtonText;
+
+        arcade.firstGameOverPanel = backdrop;
+        backdrop.SetActive(false);
+    }
+
+    private static void BuildResults(SceneObject canvas, ArcadeController arcade, LanguageController texts)
+    {
+        var backdrop = Backdrop(canvas, "EndGamePanel");
+        var card = UiKit.Card(backdrop, "ResultCard", UiRect.At(0, 0, 1320, 900), UiPalette.Card).Owner;
+        Badge(card, "icon.star", UiPalette.Gold);
+        arcade.finalScoreText = UiKit.Label(card, "FinalScoreText", new UiRect { Anchor = Top, Pivot = Top, Position = new(0, -175), Size = new(1200, 290) }, "", 58, UiPalette.Text, bold: true);
+
+        var tally = UiKit.Panel(card, "RescuedKilled", UiRect.At(0, 40, 1200, 170), UiPalette.Inset, 28, blocks: false).Owner;
+        arcade.rescuedKilledText = UiKit.Label(tally, "RescuedKilledText", UiRect.Fill(10), "", 46, UiPalette.SoftText, bold: true);
+
+        var shelf = UiKit.Panel(card, "CollectionsShelf", new UiRect { Anchor = Bottom, Pivot = Bottom, Position = new(0, 215), Size = new(1200, 200) }, UiPalette.Inset, 28, blocks: false).Owner;
+        var collections = UiKit.Node(shelf, "CollectionsPanel", UiRect.Fill(14));
+        collections.Add(new GridLayout { CellSize = new(220, 80), Spacing = new(16, 12) });
+        arcade.collectionsPanel = collections;
+        arcade.collectedItem = new Template("CollectedItem", () =>
+        {
+            var entry = new SceneObject("CollectedItem") { Rect = UiRect.At(0, 0, 220, 80, 0, 1) };
+            entry.Add(new Panel { Color = new Rgba(255, 255, 255, 30), CornerRadius = 40, BlocksPointer = false });
+            var icons = new SceneObject("Icons") { Rect = UiRect.Fill(6) };
+            icons.Add(new RichLabel { FontSize = 54, MinFontSize = 18, Color = UiPalette.Text });
+            entry.AddChild(icons);
+            return entry;
+        });
+
+        var next = UiKit.Button(card, "NextButton", BottomRect(0, 45, 520, 140), LanguageController.nextString, 60, UiPalette.Go, arcade.EndGame2);
+        texts.nextScreenText = Caption(next);
+        arcade.endGamePanel = backdrop;
+        backdrop.SetActive(false);
+    }
+
+    private static void BuildCoinReport(SceneObject canvas, ArcadeController arcade, LanguageController texts, Action afterClose)
+    {
+        var backdrop = Backdrop(canvas, "EndGamePanel2");
+        var card = UiKit.Card(backdrop, "CoinReportCard", UiRect.At(0, 0, 1320, 940), UiPalette.Card).Owner;
+        Badge(card, "icon.coin", Rgba.White);
+        var sheet = UiKit.Panel(card, "CoinSheet", new UiRect { Anchor = Top, Pivot = Top, Position = new(0, -170), Size = new(1000, 560) }, UiPalette.Inset, 28, blocks: false).Owner;
+        arcade.finalCashText = UiKit.Label(sheet, "FinalCashText", UiRect.Fill(28), "", 54, UiPalette.Text, bold: true, align: TextAlign.Left);
+
+        var home = UiKit.Button(card, "MainMenuButton", BottomRect(-290, 50, 560, 150), LanguageController.mainMenuString, 46, UiPalette.Warm, () =>
+        {
+            arcade.CloseEndGamePanel();
+            afterClose();
+        });
+        var replay = UiKit.Button(card, "ReplayButton", BottomRect(290, 50, 560, 150), LanguageController.replayString, 60, UiPalette.Go, arcade.RestartArcade);
+        texts.mainMenuText = Caption(home);
+        texts.replayText = Caption(replay);
+        arcade.endGamePanel2 = backdrop;
+        backdrop.SetActive(false);
+    }
+
+    private static Label Caption(Button button) => button.Owner.GetInChildren<Label>()!;
+
+    private static SceneObject Backdrop(SceneObject canvas, string name) => UiKit.Panel(canvas, name, UiRect.Fill(), UiPalette.Dim, 0).Owner;
+
+    // A round medallion that sits on the card's top edge.
+    private static void Badge(SceneObject card, string icon, Rgba tint)
+    {
+        var medal = UiKit.Panel(card, "Badge", new UiRect { Anchor = Top, Pivot = new(0.5f, 0.5f), Position = new(0, -40), Size = new(190, 190) }, UiPalette.Night, 95, blocks: false);
+        medal.Border = UiPalette.CardBorder;
+        UiKit.Image(medal.Owner, "Icon", UiRect.Fill(34), icon, tint);
+    }
+
+    private static UiRect BottomRect(float x, float y, float width, float height) =>
+        new() { Anchor = Bottom, Pivot = Bottom, Position = new(x, y), Size = new(width, height) };
+}

@@ -1,0 +1,26 @@
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Play;
+using Quillrun.Progress;
+using Quillrun.Shell;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>Ties the coin and high-score managers to their labels and the run's end to the high scores.</summary>
+internal static class ProgressBindings
+{
+    public static void Bind(SceneObject canvas, TheMainGameManager game, ArcadeController arcade, Ui.LanguageController texts)
+    {
+        var panels = game.Owner.Get<Ui.UIPanelManager>()!;
+        var cash = game.Owner.Get<CashController>()!;
+        cash.cashOwnedText = panels.cashOwnedPanel.GetInChildren<Label>();
+        cash.flyingCoin = FlyingCoinTemplate.Build();
+        cash.thisCanvas = canvas;
+
+        var highScores = game.Owner.Get<HighScoreController>()!;
+        highScores.highScoresText = panels.scorePAnel.GetInChildren<Label>();
+        arcade.highScoreController = highScores;
+
+        EndOfRunPanels.Build(canvas, arcade, texts, ReplayOffer.Build(canvas, panels));
+    }
+}
