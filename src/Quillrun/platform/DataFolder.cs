@@ -99,6 +99,37 @@ public sealed class DataFolder : IDataFolder
         f.Write(bytes);
     }
 
+    /// <summary>
+    /// The new bytes go to a temporary file beside the target and to the disk first; then one rename puts them in
+    /// place, keeping the old file as the backup (a hard link where the file system has them, else a copy), and
+    /// the folder itself is flushed so the rename survives a power cut.
+    /// </summary>
+    public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
+    {
+        Directory.CreateDirectory(Root);
+        var target = PathOf(name);
+        var temp = target + TempSuffix;
+        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            f.Write(bytes);
+            f.Flush(flushToDisk: true);
+        }
+
+        if (backupName != null && File.Exists(target))
+        {
+            File.Replace(temp, target, PathOf(backupName), ignoreMetadataErrors: true);
+        }
+        else
+        {
+            File.Move(temp, target, overwrite: true);
+        }
+
+        FolderSync.Flush(Root);
+    }
+
+    /// <summary>The ending of the temporary file a replacement writes before it renames it into place.</summary>
+    public const string TempSuffix = ".new";
+
     public void Copy(string from, string to) => File.Copy(PathOf(from), PathOf(to), true);
 
     public void Delete(string name)

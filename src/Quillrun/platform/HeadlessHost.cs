@@ -197,6 +197,16 @@ public sealed class MemoryDataFolder : IDataFolder
 
     public void WriteAll(string name, ReadOnlySpan<byte> bytes) => files[Name(name)] = bytes.ToArray();
 
+    public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
+    {
+        if (backupName != null && files.TryGetValue(Name(name), out var old))
+        {
+            files[Name(backupName)] = old;
+        }
+
+        files[Name(name)] = bytes.ToArray();
+    }
+
     public void Copy(string from, string to) => files[Name(to)] = ReadAll(from);
 
     public void Delete(string name) => files.Remove(Name(name));

@@ -75,6 +75,12 @@ public interface IDataFolder
 
     void WriteAll(string name, ReadOnlySpan<byte> bytes);
 
+    /// <summary>
+    /// Replaces a file so that at every moment it holds either its old or its new bytes in full, even across a
+    /// crash or a power cut. With <paramref name="backupName"/>, the old file (if any) is kept under that name.
+    /// </summary>
+    void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName);
+
     void Copy(string from, string to);
 
     void Delete(string name);
