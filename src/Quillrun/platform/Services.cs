@@ -79,7 +79,18 @@ public interface IDataFolder
     /// Replaces a file so that at every moment it holds either its old or its new bytes in full, even across a
     /// crash or a power cut. With <paramref name="backupName"/>, the old file (if any) is kept under that name.
     /// </summary>
-    void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName);
+    /// <remarks>
+    /// The fallback keeps the backup and then writes in place, with no guarantee; real folders override it.
+    /// </remarks>
+    void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
+    {
+        if (backupName != null && Exists(name))
+        {
+            Copy(name, backupName);
+        }
+
+        WriteAll(name, bytes);
+    }
 
     void Copy(string from, string to);
 
