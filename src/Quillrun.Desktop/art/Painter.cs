@@ -100,6 +100,13 @@ public static class Painter
         list.Add(("icon.arrow.left", IconArt.ArrowLeft));
         list.Add(("icon.arrow.right", IconArt.ArrowRight));
         list.Add(("icon.cross", IconArt.Cross));
+        list.Add(("icon.star.empty", ProgressArt.StarEmpty));
+        list.Add(("icon.gift", ProgressArt.Gift));
+        list.Add(("icon.trophy", ProgressArt.Trophy));
+        list.Add(("icon.close", ProgressArt.Close));
+        list.Add(("badge.alert", ProgressArt.Alert));
+        list.Add(("badge.new.en", (in ArtContext c) => ProgressArt.New(c, turkish: false)));
+        list.Add(("badge.new.tr", (in ArtContext c) => ProgressArt.New(c, turkish: true)));
         return [.. list];
     }
 }

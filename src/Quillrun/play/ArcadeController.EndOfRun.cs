@@ -173,28 +173,9 @@ public partial class ArcadeController
             var entry = Engine.Scene.Create(collectedItem, collectionsPanel);
             if (entry.GetInChildren<Label>() is { } label)
             {
-                label.Text += MergeIcons(code);
+                label.Text += MergeCode.Icons(code);
             }
         }
-    }
-
-    /// <summary>The icons of a merge code: digit k (units first) counts the animals of kind k.</summary>
-    public static string MergeIcons(int code)
-    {
-        var icons = new StringBuilder();
-        var c = code;
-        for (var i = 0; i < 8; i++)
-        {
-            var d = c % 10;
-            for (var n = 0; n < d; n++)
-            {
-                icons.Append("<sprite index=").Append(NumberText.Of(i)).Append('>');
-            }
-
-            c = (c - d) / 10;
-        }
-
-        return icons.ToString();
     }
 
     /// <summary>The coins of a run: score and merges, times the level, game-type and upgrade factors, never below 0.</summary>

@@ -133,7 +133,7 @@ public partial class Escapees
         TakePieces(other);
 
         collectionID += them.collectionID;
-        Collections.instance?.checkItem(collectionID);
+        Collections.checkItem(collectionID);
     }
 
     // The other's pieces stop colliding with ours and move over, keeping where they are in the world.

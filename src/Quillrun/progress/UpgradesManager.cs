@@ -1,5 +1,7 @@
+using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Shell;
+using Quillrun.Ui;
 
 namespace Quillrun.Progress;
 
@@ -34,6 +36,16 @@ public class UpgradesManager : Behaviour, IGameManager
 
     public List<UpgradeElements> upgradesList = [];
 
+    /// <summary>The badge on the main menu's upgrades button that marks an affordable upgrade.</summary>
+    public SceneObject? newUpgradeImage;
+
+    /// <summary>Star pictures for a level not yet bought and a level bought.</summary>
+    public string emptyStar = "icon.star.empty";
+    public string fullStar = "icon.star";
+
+    /// <summary>The top level of every upgrade.</summary>
+    public const int TopLevel = 6;
+
     public ManagerStatus status { get; private set; }
 
     public void Startup()
@@ -50,6 +62,15 @@ public class UpgradesManager : Behaviour, IGameManager
         }
 
         InitializeUpgradeElements();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (UIPanelManager.instance?.openingPanel is { ActiveSelf: true })
+        {
+            UpdateUIElements();
+            UpdateMainButton();
+        }
     }
 
     public void InitializeUpgradeElements()
@@ -87,6 +108,106 @@ public class UpgradesManager : Behaviour, IGameManager
         shorterWaitFactor = At(shorterWaitUpgrade);
         additionalLifeFactor = At(additionalLifeUpgrade);
         tiltFactor = At(paddletiltUpgrade);
+    }
+
+    public void IncreasePaddleSpeed() => Buy(paddleSpeedUpgrade, 1);
+
+    public void IncreasePaddleSize() => Buy(paddleSizeUpgrade, 1);
+
+    public void IncreaseHealth() => Buy(healthUpgrade, 1);
+
+    public void IncreaseCashEarned() => Buy(scoreUpgrade, 1);
+
+    public void IncreaseBonusValue() => Buy(betterBonusUpgrade, 1);
+
+    public void IncreaseBonusDuration() => Buy(longerBonusUpgrade, 1);
+
+    public void IncreaseCollectibleBonus() => Buy(collectibleBonusUpgrade, 1);
+
+    /// <summary>Also shortens the ad gift's wait at once.</summary>
+    public void DecreaseWaitTime()
+    {
+        if (Buy(shorterWaitUpgrade, 1))
+        {
+            GiftsBonusesManager.instance?.changeWaitDuration();
+        }
+    }
+
+    /// <summary>Two levels a purchase: 0, 2, 4, 6.</summary>
+    public void AdditionalLifeUpgrade()
+    {
+        if (additionalLifeUpgrade.upgradeCurrentLevel % 2 == 0)
+        {
+            Buy(additionalLifeUpgrade, 2);
+        }
+    }
+
+    public void IncreaseTiltFactor() => Buy(paddletiltUpgrade, 1);
+
+    /// <summary>The price of a record's next level, or null at the top.</summary>
+    public static int? PriceOf(UpgradeElements record) =>
+        record.upgradeCurrentLevel < TopLevel ? record.upgradeCosts[record.upgradeCurrentLevel] : null;
+
+    /// <summary>Pays the price and raises the level. The row's button offers this only when affordable; other calls are refused.</summary>
+    private bool Buy(UpgradeElements record, int steps)
+    {
+        if (PriceOf(record) is not { } price || CashController.cashOwned < price || record.upgradeCurrentLevel + steps > TopLevel)
+        {
+            return false;
+        }
+
+        CashController.instance?.ChangeCashOwned(-price);
+        record.upgradeCurrentLevel += steps;
+        RefreshAll();
+        return true;
+    }
+
+    public void RefreshAll()
+    {
+        SetFactors();
+        SaveUpgradeLevels();
+        UpdateUIElements();
+    }
+
+    public static void SaveUpgradeLevels() => SaveManager.instance?.Save();
+
+    /// <summary>Every row shows its next price and its stars, its button enabled only when the balance covers the price.</summary>
+    public void UpdateUIElements()
+    {
+        upgradeAvailable = false;
+        foreach (var record in upgradesList)
+        {
+            var price = PriceOf(record);
+            var affordable = price is { } p && CashController.cashOwned >= p;
+            if (record.upgradeCostText != null)
+            {
+                record.upgradeCostText.Text = price is { } shown ? NumberText.Of(shown) : "----";
+            }
+
+            if (record.upgradeButton != null)
+            {
+                record.upgradeButton.Interactable = affordable;
+            }
+
+            upgradeAvailable |= affordable;
+            for (var i = 0; i < record.stars.Length; i++)
+            {
+                record.stars[i].Sprite = i < record.upgradeCurrentLevel ? fullStar : emptyStar;
+            }
+        }
+    }
+
+    public void UpdateMainButton() => newUpgradeImage?.SetActive(upgradeAvailable);
+
+    /// <summary>Every level back to 0; no coins are returned.</summary>
+    public void TemporaryCleanUpgrades()
+    {
+        foreach (var record in upgradesList)
+        {
+            record.upgradeCurrentLevel = 0;
+        }
+
+        RefreshAll();
     }
 
     private static float At(UpgradeElements record) => record.upgradeFactors[record.upgradeCurrentLevel];

@@ -52,15 +52,7 @@ internal static class EndOfRunPanels
         var collections = UiKit.Node(shelf, "CollectionsPanel", UiRect.Fill(14));
         collections.Add(new GridLayout { CellSize = new(220, 80), Spacing = new(16, 12) });
         arcade.collectionsPanel = collections;
-        arcade.collectedItem = new Template("CollectedItem", () =>
-        {
-            var entry = new SceneObject("CollectedItem") { Rect = UiRect.At(0, 0, 220, 80, 0, 1) };
-            entry.Add(new Panel { Color = new Rgba(255, 255, 255, 30), CornerRadius = 40, BlocksPointer = false });
-            var icons = new SceneObject("Icons") { Rect = UiRect.Fill(6) };
-            icons.Add(new RichLabel { FontSize = 54, MinFontSize = 18, Color = UiPalette.Text });
-            entry.AddChild(icons);
-            return entry;
-        });
+        arcade.collectedItem = MergeRows.Row(220, 80);
 
         var next = UiKit.Button(card, "NextButton", BottomRect(0, 45, 520, 140), LanguageController.nextString, 60, UiPalette.Go, arcade.EndGame2);
         texts.nextScreenText = Caption(next);

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>A full-screen dimmed panel with a card, a headline and a round close button at the card's top right.</summary>
+internal static class ModalCard
+{
+    public const float HeaderHeight = 110;
+
+    /// <summary>Builds the panel hidden; the close button hides it.</summary>
+    public static SceneObject Build(SceneObject canvas, string name, Vector2 cardSize, float cardY, Func<string> headline, out SceneObject card)
+    {
+        var backdrop = UiKit.Panel(canvas, name, UiRect.Fill(), UiPalette.Dim, 0).Owner;
+        card = UiKit.Card(backdrop, name + "Card", UiRect.At(0, cardY, cardSize.X, cardSize.Y), UiPalette.Card).Owner;
+        var title = UiKit.Label(card, "Header", UiRect.At(0, -24, cardSize.X - 320, HeaderHeight, 0.5f, 1), "", 72, UiPalette.Gold, bold: true);
+        LiveText.Bind(title, headline);
+
+        var close = UiKit.Node(card, "CloseButton", UiRect.At(-28, -28, 100, 100, 1, 1));
+        var button = close.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });
+        button.Clicked += () => backdrop.SetActive(false);
+
+        backdrop.SetActive(false);
+        return backdrop;
+    }
+
+    /// <summary>A round arrow button that turns a grid's pages.</summary>
+    public static Button Arrow(SceneObject parent, string name, UiRect rect, bool left, Action onClick)
+    {
+        var button = UiKit.Node(parent, name, rect).Add(new Button { Color = Rgba.Clear, CornerRadius = rect.Size.Y / 2, Art = left ? "icon.arrow.left" : "icon.arrow.right" });
+        button.Clicked += onClick;
+        return button;
+    }
+}

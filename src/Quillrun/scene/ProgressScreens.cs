@@ -1,0 +1,34 @@
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Progress;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>The progression's screens, built hidden for the menus to open.</summary>
+public sealed record ProgressScreens(SceneObject Gallery, SceneObject Upgrades, SceneObject Gifts, SceneObject Achievements)
+{
+    public static ProgressScreens Build(SceneObject canvas, SceneObject managers)
+    {
+        var gifts = managers.Get<GiftsBonusesManager>()!;
+        var gallery = CollectionsGallery.Build(canvas, managers.Get<Collections>()!, gifts);
+        var upgrades = UpgradesPanel.Build(canvas, managers.Get<UpgradesManager>()!);
+        var giftsPanel = GiftsPanels.BuildGifts(canvas, gifts);
+        var achievements = GiftsPanels.BuildAchievements(canvas, gifts);
+
+        // The balance stays readable over these screens: it is what the buttons spend and the gifts fill.
+        if (managers.Get<Ui.UIPanelManager>()?.cashOwnedPanel is { } cash && cash.Parent == canvas)
+        {
+            cash.SetParent(null);
+            canvas.AddChild(cash);
+        }
+        return new ProgressScreens(gallery, upgrades, giftsPanel, achievements);
+    }
+
+    /// <summary>A badge at the top right corner of a button, hidden until something lights it.</summary>
+    public static SceneObject Badge(SceneObject button, string sprite, float side = 64)
+    {
+        var badge = UiKit.Node(button, "Badge", UiRect.At(side * 0.3f, side * 0.3f, side, side, 1, 1), active: false);
+        badge.Add(new UiImage { Sprite = sprite });
+        return badge;
+    }
+}
