@@ -69,6 +69,30 @@ public sealed class FontLocator
         return new(null, "raylib default", notes);
     }
 
+    /// <summary>
+    /// The located font first, then the other well-known files present, for when the first lacks letters
+    /// the game shows (fontconfig may answer with a font that has no Turkish).
+    /// </summary>
+    public IReadOnlyList<FontChoice> Candidates()
+    {
+        var first = Locate();
+        var list = new List<FontChoice> { first };
+        if (first.Path == null)
+        {
+            return list;
+        }
+
+        foreach (var path in WellKnownPaths(os, env))
+        {
+            if (path != first.Path && fileExists(path))
+            {
+                list.Add(new(path, "well-known path", []));
+            }
+        }
+
+        return list;
+    }
+
     /// <summary>Fonts with Latin and Turkish letters that ship with the system or its common packages, best first.</summary>
     public static IReadOnlyList<string> WellKnownPaths(HostOs os, Func<string, string?> env)
     {

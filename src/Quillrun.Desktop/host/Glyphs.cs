@@ -1,3 +1,5 @@
+using Quillrun.Ui;
+
 namespace Quillrun.Desktop.Host;
 
 /// <summary>The characters the font atlas holds: raylib loads only ASCII unless told otherwise.</summary>
@@ -7,7 +9,10 @@ public static class Glyphs
 
     public const string Punctuation = "…“”‘’•×–—°«»·€";
 
-    /// <summary>Printable ASCII, Latin-1 letters and signs, the Turkish letters and typographic punctuation.</summary>
+    /// <summary>
+    /// Printable ASCII, Latin-1 letters and signs, the Turkish letters, typographic punctuation and every
+    /// character of both text tables (so a new text cannot bring a letter the atlas lacks).
+    /// </summary>
     public static int[] Codepoints()
     {
         var set = new SortedSet<int>();
@@ -26,6 +31,11 @@ public static class Glyphs
             set.Add(c);
         }
 
+        set.UnionWith(LanguageController.Characters.Where(c => c >= 0x20));
+
         return [.. set];
     }
+
+    /// <summary>The characters the game's texts need: a font without one of them would draw boxes.</summary>
+    public static IEnumerable<int> Required() => LanguageController.Characters.Where(c => c > 0x20);
 }

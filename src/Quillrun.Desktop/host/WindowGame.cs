@@ -70,7 +70,7 @@ public sealed class WindowGame : IScreen, IApplication
     private int Loop(GameLog log)
     {
         var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
-        using var font = TextFont.Load(fonts.Locate(), log);
+        using var font = TextFont.Load(fonts.Candidates(), log);
         using var audio = RaylibAudio.Open(log);
         var engine = new Engine(
             new EngineServices

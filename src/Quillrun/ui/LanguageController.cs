@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Progress;
@@ -18,7 +19,33 @@ public partial class LanguageController : Behaviour
 
     public static LanguageController? instance;
 
-    static LanguageController() => ApplyEnglish();
+    /// <summary>Every code point either table uses, line breaks aside: the letters the font must have.</summary>
+    public static IReadOnlyCollection<int> Characters { get; }
+
+    static LanguageController()
+    {
+        var characters = new SortedSet<int>();
+        ApplyTurkish();
+        AddCharacters(characters);
+        ApplyEnglish();
+        AddCharacters(characters);
+        characters.Remove('\n');
+        Characters = characters;
+    }
+
+    private static void AddCharacters(SortedSet<int> characters)
+    {
+        foreach (var key in typeof(LanguageController).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (key.GetValue(null) is string text)
+            {
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    characters.Add(rune.Value);
+                }
+            }
+        }
+    }
 
     protected internal override void OnStart()
     {

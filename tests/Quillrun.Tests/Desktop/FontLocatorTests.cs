@@ -10,7 +10,10 @@ public class FontLocatorTests
     private const string Mine = "/home/p/fonts/Mine.ttf";
     private const string Matched = "/usr/share/fonts/opentype/Matched.otf";
 
-    private static FontChoice Locate(HostOs os, string? setting, string? fontconfig, string[] files, Action? onFontconfig = null)
+    private static FontChoice Locate(HostOs os, string? setting, string? fontconfig, string[] files, Action? onFontconfig = null) =>
+        Locator(os, setting, fontconfig, files, onFontconfig).Locate();
+
+    private static FontLocator Locator(HostOs os, string? setting, string? fontconfig, string[] files, Action? onFontconfig = null)
     {
         var env = new Dictionary<string, string?> { [FontLocator.SettingName] = setting, ["WINDIR"] = @"D:\Win" };
         var locator = new FontLocator(
@@ -22,7 +25,7 @@ public class FontLocatorTests
             },
             files.Contains,
             os);
-        return locator.Locate();
+        return locator;
     }
 
     [Theory]
@@ -57,5 +60,16 @@ public class FontLocatorTests
         Assert.Equal(first, Locate(os, null, null, [first, second], () => calledFontconfig = true).Path);
         Assert.Equal(second, Locate(os, null, null, [second]).Path);
         Assert.Equal(os != HostOs.Windows, calledFontconfig);
+    }
+
+    [Fact]
+    public void The_other_present_fonts_stand_behind_the_located_one_for_missing_letters()
+    {
+        var candidates = Locator(HostOs.Linux, null, Matched, [Matched, Noto, DejaVu]).Candidates();
+        Assert.Equal([Matched, DejaVu, Noto], candidates.Select(c => c.Path));
+        Assert.Equal(["fontconfig", "well-known path", "well-known path"], candidates.Select(c => c.Source));
+
+        Assert.Equal([DejaVu, Liberation], Locator(HostOs.Linux, null, null, [Liberation, DejaVu]).Candidates().Select(c => c.Path));
+        Assert.Equal([null], Locator(HostOs.Linux, null, null, []).Candidates().Select(c => c.Path));
     }
 }
