@@ -1,5 +1,6 @@
 using Quillrun.Desktop.Audio;
 using Quillrun.Platform;
+using Quillrun.Platform.Outside;
 using Quillrun.Play;
 using Quillrun.SceneSetup;
 using Raylib_cs;
@@ -84,6 +85,7 @@ public sealed class WindowGame : IScreen, IApplication
                 DeviceClock = new SystemDeviceClock(),
                 Audio = audio,
                 TextMeasure = font,
+                WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
             },
             GameScene.Build);
         engine.Load();

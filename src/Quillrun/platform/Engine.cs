@@ -26,6 +26,9 @@ public sealed class EngineServices
 
     /// <summary>The web page hosting a browser build; null everywhere else.</summary>
     public Outside.IHostPage? Page { get; init; }
+
+    /// <summary>Opens web addresses; without one, addresses are only logged.</summary>
+    public Outside.IWebOpener? WebOpener { get; init; }
 }
 
 /// <summary>
@@ -49,6 +52,7 @@ public sealed class Engine
         Scene = new Scene(this);
         Ui = new Ui.UiSystem(this);
         Analytics = services.Analytics ?? new Outside.LocalAnalyticsSink(services.Data, services.DeviceClock, services.Log);
+        WebOpener = services.WebOpener ?? new Outside.WebOpener(a => services.Log.Info("No browser here; not opened: " + a), services.Log);
     }
 
     public EngineServices Services { get; }
@@ -80,6 +84,8 @@ public sealed class Engine
     public IDeviceClock DeviceClock => Services.DeviceClock;
 
     public Outside.IAnalyticsClient Analytics { get; }
+
+    public Outside.IWebOpener WebOpener { get; }
 
     public float TimeScale
     {

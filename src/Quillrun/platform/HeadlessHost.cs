@@ -26,11 +26,15 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
                 Data = Data,
                 DeviceClock = this,
                 Page = page,
+                WebOpener = new Outside.WebOpener(OpenedAddresses.Add, Log),
             },
             buildScene);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The web addresses the game asked to open, in order; nothing is opened for real.</summary>
+    public List<string> OpenedAddresses { get; } = [];
 
     public ILog Log { get; }
 

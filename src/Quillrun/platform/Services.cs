@@ -39,7 +39,7 @@ public interface IApplication
     bool Focused { get; }
 }
 
-/// <summary>Persistent integers and floats by string key.</summary>
+/// <summary>Persistent integers, floats and texts by string key.</summary>
 public interface ISettingsStore
 {
     bool HasKey(string key);
@@ -51,6 +51,11 @@ public interface ISettingsStore
     void SetInt(string key, int value);
 
     void SetFloat(string key, float value);
+
+    /// <summary>A text setting (web addresses and the like); the fallback when the key is missing or not a text.</summary>
+    string GetString(string key, string fallback = "");
+
+    void SetString(string key, string value);
 
     void DeleteKey(string key);
 

@@ -3,12 +3,16 @@ using System.Text;
 
 namespace Quillrun.Platform;
 
-/// <summary>Integers and floats by key, kept in one small text file ("key\ti\tvalue" lines) in the data folder.</summary>
+/// <summary>
+/// Integers, floats and texts by key, kept in one small text file in the data folder: "key\tkind\tvalue" lines,
+/// kind i, f or s, key and text escaped so tabs and line breaks cannot split a line.
+/// </summary>
 public sealed class SettingsStore : ISettingsStore
 {
     public const string FileName = "settings.txt";
 
     private readonly Dictionary<string, (bool IsFloat, double Value)> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly IDataFolder? folder;
     private readonly ILog? log;
     private bool dirty;
@@ -42,18 +46,25 @@ public sealed class SettingsStore : ISettingsStore
             }
 
             var key = Uri.UnescapeDataString(parts[0]);
-            if (parts[1] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+            if (parts[1] == "s")
             {
+                values.Remove(key);
+                texts[key] = Uri.UnescapeDataString(parts[2]);
+            }
+            else if (parts[1] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+            {
+                texts.Remove(key);
                 values[key] = (false, i);
             }
             else if (parts[1] == "f" && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
             {
+                texts.Remove(key);
                 values[key] = (true, f);
             }
         }
     }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
 
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && !v.IsFloat ? (int)v.Value : fallback;
@@ -61,19 +72,30 @@ public sealed class SettingsStore : ISettingsStore
     public float GetFloat(string key, float fallback = 0) =>
         values.TryGetValue(key, out var v) && v.IsFloat ? (float)v.Value : fallback;
 
+    public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out var t) ? t : fallback;
+
+    public void SetString(string key, string value)
+    {
+        values.Remove(key);
+        texts[key] = value;
+        dirty = true;
+    }
+
     public void SetInt(string key, int value)
     {
+        texts.Remove(key);
         values[key] = (false, value);
         dirty = true;
     }
 
     public void SetFloat(string key, float value)
     {
+        texts.Remove(key);
         values[key] = (true, value);
         dirty = true;
     }
 
-    public void DeleteKey(string key) => dirty |= values.Remove(key);
+    public void DeleteKey(string key) => dirty |= values.Remove(key) | texts.Remove(key);
 
     public void Save()
     {
@@ -89,6 +111,11 @@ public sealed class SettingsStore : ISettingsStore
                 .Append(v.IsFloat ? 'f' : 'i').Append('\t')
                 .Append(v.IsFloat ? ((float)v.Value).ToString("R", CultureInfo.InvariantCulture) : ((int)v.Value).ToString(CultureInfo.InvariantCulture))
                 .Append('\n');
+        }
+
+        foreach (var (key, text) in texts)
+        {
+            sb.Append(Uri.EscapeDataString(key)).Append("\ts\t").Append(Uri.EscapeDataString(text)).Append('\n');
         }
 
         try

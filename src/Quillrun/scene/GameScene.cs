@@ -53,7 +53,7 @@ public static class GameScene
         ProgressBindings.Bind(canvas, game, arcade, texts);
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
         TouchOverlay.Build(canvas);
-        ServicePanels.Build(root, canvas);
+        ServicePanels.Build(root, canvas, panels, game, texts);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
         builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");

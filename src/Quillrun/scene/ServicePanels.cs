@@ -1,14 +1,21 @@
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Services;
+using Quillrun.Shell;
+using Quillrun.Ui;
 
 namespace Quillrun.SceneSetup;
 
 /// <summary>The outside services' pieces of the scene: the portal bridge and the notice they show messages in.</summary>
 internal static class ServicePanels
 {
-    public static void Build(SceneObject root, SceneObject canvas)
+    public static void Build(SceneObject root, SceneObject canvas, UIPanelManager panels, TheMainGameManager game, LanguageController texts)
     {
+        var rate = game.Owner.Get<Rate>()!;
+        rate.openingPanel = panels.openingPanel;
+        rate.tutorialPanel = panels.longTutorialPanel;
+        RatePanels.Build(canvas, panels, rate, texts);
+
         var notice = UiKit.Panel(canvas, "SignInPanel", UiRect.At(0, -150, 1100, 120, 0.5f, 1), UiPalette.Pill, 60, blocks: false).Owner;
         var noticeText = UiKit.Label(notice, "SignInText", UiRect.Fill(16), "", 46, UiPalette.Text, bold: true);
         notice.SetActive(false);

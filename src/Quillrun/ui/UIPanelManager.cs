@@ -1,5 +1,7 @@
 using Quillrun.Platform;
+using Quillrun.Platform.Ui;
 using Quillrun.Play;
+using Quillrun.Services;
 using Quillrun.Shell;
 
 namespace Quillrun.Ui;
@@ -18,6 +20,14 @@ public class UIPanelManager : Behaviour, IGameManager
     public SceneObject levelSelectionPanel = null!;
     public SceneObject optionsPanel = null!;
     public SceneObject? startLevelPanel;
+    public SceneObject? otherGamesPanel;
+    public SceneObject? ratePanel;
+    public SceneObject? longTutorialPanel;
+
+    public Label? otherGameText;
+    public SceneObject? otherGameBonusText;
+    public SceneObject? otherGameBonusText2;
+    public SceneObject? otherGameBonusText3;
 
     public SceneObject? optionsQuitButton;
     public SceneObject? endCurrentLevelButton;
@@ -60,6 +70,22 @@ public class UIPanelManager : Behaviour, IGameManager
     }
 
     public void SetScorePanel(bool panelStatus) => scorePAnel.SetActive(panelStatus);
+
+    public void SetRatePanel(bool panelStatus) => ratePanel?.SetActive(panelStatus);
+
+    /// <summary>Refreshes the bonus notes and the message from the visited flags, also when hiding.</summary>
+    public void SetOtherGamesPanel(bool panelStatus)
+    {
+        otherGameBonusText?.SetActive(!Rate.otherGamevisited);
+        otherGameBonusText2?.SetActive(!Rate.otherGameVisited2);
+        otherGameBonusText3?.SetActive(!Rate.otherGameVisited3);
+        if (otherGameText != null)
+        {
+            otherGameText.Text = Rate.otherGameVisited3 ? LanguageController.otherGamesPanelString1 : LanguageController.otherGamesPanelString2;
+        }
+
+        otherGamesPanel?.SetActive(panelStatus);
+    }
 
     /// <summary>The options offer quit and erase outside a run and the end-game button during one.</summary>
     public void SetOptionsPanel(bool panelStatus)

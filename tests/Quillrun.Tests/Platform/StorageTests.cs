@@ -60,6 +60,32 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void Text_settings_round_trip_and_a_key_keeps_only_its_last_kind()
+    {
+        var folder = new DataFolder(root);
+        var store = new SettingsStore(folder);
+        store.SetString("webAddressWebSite", "https://example.com/a?b=%20c&d=e f\tg\nh");
+        store.SetString("was number", "text now");
+        store.SetInt("was text", 5);
+        store.SetInt("was number", 3);
+        store.SetString("was number", "text again");
+        store.SetString("was text", "x");
+        store.SetInt("was text", 6);
+        store.Save();
+
+        var back = new SettingsStore(new DataFolder(root));
+        Assert.Equal("https://example.com/a?b=%20c&d=e f\tg\nh", back.GetString("webAddressWebSite"));
+        Assert.Equal("text again", back.GetString("was number"));
+        Assert.Equal(-1, back.GetInt("was number", -1));
+        Assert.Equal(6, back.GetInt("was text"));
+        Assert.Equal("none", back.GetString("was text", "none"));
+        Assert.Equal("fallback", back.GetString("missing", "fallback"));
+
+        back.DeleteKey("webAddressWebSite");
+        Assert.False(back.HasKey("webAddressWebSite"));
+    }
+
+    [Fact]
     public void Settings_survive_an_unreadable_file_and_an_unwritable_folder()
     {
         var log = new GameLog(toConsole: false, keepLines: true);
