@@ -10,6 +10,10 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Behaviour> live = [];
+
+    // The live behaviours whose types override the tick or frame hook, in the same order as live.
+    private readonly List<Behaviour> tickers = [];
+    private readonly List<Behaviour> framers = [];
     private readonly List<(SceneObject Obj, double Due)> delayedDestroys = [];
     private bool liveDirty;
 
@@ -56,7 +60,7 @@ public sealed class Scene
         obj.Scene = this;
         foreach (var b in obj.Behaviours)
         {
-            live.Add(b);
+            Registered(b);
         }
 
         foreach (var child in obj.Children)
@@ -65,7 +69,19 @@ public sealed class Scene
         }
     }
 
-    internal void Registered(Behaviour b) => live.Add(b);
+    internal void Registered(Behaviour b)
+    {
+        live.Add(b);
+        if (HookOverrides.Ticks(b))
+        {
+            tickers.Add(b);
+        }
+
+        if (HookOverrides.Frames(b))
+        {
+            framers.Add(b);
+        }
+    }
 
     /// <summary>A live object left the top of the scene (moved under a parent) or arrived there.</summary>
     internal void RootChanged(SceneObject obj, bool isRoot)
@@ -245,10 +261,10 @@ public sealed class Scene
 
     internal void RunTickHooks()
     {
-        var count = live.Count;
+        var count = tickers.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = live[i];
+            var b = tickers[i];
             if (b.IsEnabled && b.Started && !b.Destroyed)
             {
                 b.OnTick();
@@ -258,10 +274,10 @@ public sealed class Scene
 
     internal void RunFrameHooks()
     {
-        var count = live.Count;
+        var count = framers.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = live[i];
+            var b = framers[i];
             if (b.IsEnabled && b.Started && !b.Destroyed)
             {
                 b.OnFrame();
@@ -302,7 +318,9 @@ public sealed class Scene
 
         if (liveDirty)
         {
-            live.RemoveAll(static b => b.Destroyed || !b.Owner.IsAlive);
+            live.RemoveAll(Gone);
+            tickers.RemoveAll(Gone);
+            framers.RemoveAll(Gone);
             liveDirty = false;
         }
     }
@@ -323,6 +341,8 @@ public sealed class Scene
         delayedDestroys.Clear();
         EndFrame();
     }
+
+    private static readonly Predicate<Behaviour> Gone = static b => b.Destroyed || !b.Owner.IsAlive;
 
     public int LiveBehaviourCount => live.Count;
 
