@@ -80,25 +80,32 @@ public partial class ArcadeController
         statusLines.Clear();
         statusIconLines.Clear();
         var dt = Time.DeltaTime;
-        foreach (var bonus in _activeBonusesList.ToArray())
+        var invariant = CultureInfo.InvariantCulture;
+        for (var i = 0; i < _activeBonusesList.Count; i++)
         {
+            var bonus = _activeBonusesList[i];
             if (dt > bonus.remaningBonusTime)
             {
                 bonus.bonusActive = false;
                 bonus.remaningBonusTime = 0;
-                _activeBonusesList.Remove(bonus);
+                _activeBonusesList.RemoveAt(i--);
                 Undo(bonus);
                 continue;
             }
 
             bonus.remaningBonusTime -= dt;
-            var left = bonus.remaningBonusTime.ToString("F1", CultureInfo.InvariantCulture);
-            statusLines.Append(bonus.bonusName).Append(": ").Append(left).Append('\n');
-            statusIconLines.Append("<sprite index=").Append(bonus.bonusID.ToString(CultureInfo.InvariantCulture)).Append("> ").Append(left).Append('\n');
+            statusLines.Append(invariant, $"{bonus.bonusName}: {bonus.remaningBonusTime:F1}\n");
+            statusIconLines.Append(invariant, $"<sprite index={bonus.bonusID}> {bonus.remaningBonusTime:F1}\n");
         }
 
-        ShowStatus(statusLines.ToString(), statusIconLines.ToString());
+        // The texts change only when a tenth of a second ticks over; making new strings every frame would allocate.
+        if (!Shows(bonusStatusText, statusLines) || !Shows(bonusStatusMeshText, statusIconLines))
+        {
+            ShowStatus(statusLines.ToString(), statusIconLines.ToString());
+        }
     }
+
+    private static bool Shows(Label? label, StringBuilder text) => label == null || text.Equals(label.Text.AsSpan());
 
     /// <summary>After each release: now and then a bonus starts falling from above the playfield.</summary>
     public void CreateBonus()

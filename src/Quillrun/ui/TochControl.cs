@@ -32,6 +32,8 @@ public class TochControl : Behaviour
     public SceneObject stillZone = null!;
     public SceneObject rightZone = null!;
 
+    private long shownTenths = long.MinValue;
+
     protected internal override void OnFrame()
     {
         if (Engine.Input.WasPressed(Key.F3))
@@ -58,13 +60,21 @@ public class TochControl : Behaviour
         var real = Time.RealDeltaTime;
         fps5 = real > 0 ? 1 / real : 0;
         elementInfo = "";
-        var mean = (fps1 + fps2 + fps3 + fps4 + fps5) / 5;
-        logWindow.Text = "fps: " + mean.ToString("0.0", CultureInfo.InvariantCulture) + elementInfo;
-
-        if (overlay.ActiveSelf)
+        if (!overlay.ActiveSelf)
         {
-            PlaceZones();
+            return;
         }
+
+        // The text is made only when the shown tenth changes, so a steady frame rate allocates nothing.
+        var mean = (fps1 + fps2 + fps3 + fps4 + fps5) / 5;
+        var tenths = (long)MathF.Round(mean * 10, MidpointRounding.AwayFromZero);
+        if (tenths != shownTenths || logWindow.Text.Length == 0)
+        {
+            shownTenths = tenths;
+            logWindow.Text = "fps: " + mean.ToString("0.0", CultureInfo.InvariantCulture) + elementInfo;
+        }
+
+        PlaceZones();
     }
 
     // The zones in the pixels the paddle compares against, turned into canvas units.
