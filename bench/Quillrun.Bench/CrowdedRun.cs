@@ -14,6 +14,9 @@ public sealed class CrowdedRun
     public const int Crowded = 2;
     public const string Player = "autoplay bot";
 
+    /// <summary>Lives the measured run starts with: more than any measurement loses.</summary>
+    public const int EnoughLives = 1_000_000;
+
     private long botTicks;
 
     public long GameTicks { get; private set; }
@@ -34,14 +37,25 @@ public sealed class CrowdedRun
     /// <summary>Starts the run and plays <paramref name="warmUpSeconds"/> of game time so the level is busy.</summary>
     public static CrowdedRun Start(double warmUpSeconds, int width = 1920, int height = 1080)
     {
+        Quillrun.Progress.HighScoreController.highScoreSource = null;
         var host = new HeadlessHost(GameScene.Build, seed: 12) { Width = width, Height = height }.Start();
         FramesUntil(host, static () => RunLauncher.IsReady, "the game never became ready");
         RunLauncher.StartRun(Level, Crowded);
         FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }, "the start panel never showed its control");
         host.Tap(RunLauncher.StartControl!);
+
+        // The bot loses crowded level 12 within a minute; a measured run has to stay busy, so it never runs out of lives.
+        ArcadeController.lives = EnoughLives;
         var run = new CrowdedRun(host);
         run.Play(warmUpSeconds);
         return run;
+    }
+
+    /// <summary>Ends the run's scene, so the next run's managers take the class-wide slots as after a reload.</summary>
+    public void Close()
+    {
+        Quillrun.Progress.HighScoreController.highScoreSource = null;
+        Host.Engine.Scene.Clear();
     }
 
     /// <summary>One frame: the bot's touches, then the game.</summary>

@@ -20,12 +20,9 @@ public static class FrameAllocations
         long total = 0, aether = 0, worst = 0, quietBytes = 0;
         int allocating = 0, textFrames = 0, eventFrames = 0, quietAllocating = 0;
         var texts = host.VisibleTexts();
-        var scene = host.Engine.Scene;
         for (var i = 0; i < frames; i++)
         {
-            var behaviours = scene.LiveBehaviourCount;
-            var bodies = world.BodyCount;
-            var notices = world.NoticesGathered;
+            var events = SceneEvents.Of(host.Engine);
             // The bot stands in for the player's hand, like the host's input; its bytes are not the game's.
             run.Bot.BeforeFrame();
             var aetherBefore = world.AetherAllocatedBytes;
@@ -38,8 +35,7 @@ public static class FrameAllocations
             aether += inAether;
             worst = Math.Max(worst, ours);
 
-            // Objects made or destroyed, or collisions noticed: frames where something happens, not steady play.
-            var happened = scene.LiveBehaviourCount != behaviours || world.BodyCount != bodies || world.NoticesGathered != notices;
+            var happened = SceneEvents.Of(host.Engine) != events;
             var now = host.VisibleTexts();
             var textChanged = !now.SequenceEqual(texts);
             texts = now;
@@ -59,7 +55,7 @@ public static class FrameAllocations
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {frames} frames after {warmUp:0} s of warm-up"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ours: {total / (double)frames:0.0} B/frame on average, worst frame {worst} B, {allocating} frames allocating"));
         var quiet = frames - textFrames - eventFrames;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames with label text changes: {textFrames}; with objects made or destroyed or a collision noticed: {eventFrames}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames with label text changes: {textFrames}; with something else happening (objects made, destroyed, shown or hidden, a routine started or ended, a contact noticed): {eventFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  steady frames (neither): {quiet}, of them allocating: {quietAllocating} ({quietBytes / (double)Math.Max(1, quiet):0.0} B/frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Aether's own step (subtracted): {aether / (double)frames:0.0} B/frame"));
         FrameBreakdown.Report(run, frames);

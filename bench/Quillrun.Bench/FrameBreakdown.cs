@@ -41,27 +41,23 @@ public static class FrameBreakdown
         }
     }
 
-    /// <summary>The same split for steady frames only: no label text change, nothing made or destroyed, no contact noticed.</summary>
+    /// <summary>The same split for steady frames only: no label text change and nothing else happening (see <see cref="SceneEvents"/>).</summary>
     public static void ReportSteady(CrowdedRun run, int frames)
     {
         var host = run.Host;
         var steady = new Dictionary<string, Cost>();
         var engine = host.Engine;
-        var scene = engine.Scene;
-        var world = scene.Physics.World;
         var texts = host.VisibleTexts();
         var counted = 0;
         for (var f = 0; f < frames && !host.QuitRequested; f++)
         {
-            var behaviours = scene.LiveBehaviourCount;
-            var bodies = world.BodyCount;
-            var notices = world.NoticesGathered;
+            var events = SceneEvents.Of(engine);
             var costs = new Dictionary<string, Cost>();
             run.Bot.BeforeFrame();
             Frame(engine, HeadlessHost.DefaultFrame, costs);
             engine.Input.EndFrame();
             var now = host.VisibleTexts();
-            var quiet = now.SequenceEqual(texts) && scene.LiveBehaviourCount == behaviours && world.BodyCount == bodies && world.NoticesGathered == notices;
+            var quiet = now.SequenceEqual(texts) && SceneEvents.Of(engine) == events;
             texts = now;
             if (!quiet)
             {

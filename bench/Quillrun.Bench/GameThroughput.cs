@@ -6,17 +6,24 @@ using Quillrun.Platform.Physics;
 namespace Quillrun.Bench;
 
 /// <summary>
-/// Game seconds simulated per wall second on crowded level 12, against the limit the bare physics step sets:
-/// after each game second the world's bodies are copied into a bare Aether world and its 50 ticks are timed.
+/// Game seconds simulated per wall second on crowded level 12, against the limit the bare physics step sets
+/// for the same bodies (50 steps per game second). Every few game ticks the world's bodies are copied into a
+/// bare Aether world, which steps once to find its contacts and is then timed for as many ticks as the game
+/// just played: short enough that it still holds the game's bodies and contacts, which a copy left alone
+/// for long does not (its animals come to rest and fall asleep, nothing walking or steering them).
 /// </summary>
 public static class GameThroughput
 {
     public const double Goal = 0.7;
 
+    /// <summary>Game ticks played, then stepped bare, per sample.</summary>
+    public const int TicksPerSample = 10;
+
     public static int Run(string[] args)
     {
-        var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 60;
-        var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+        var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 120;
+        var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
+        WarmJit();
         var run = CrowdedRun.Start(warmUp);
         var host = run.Host;
         var clock = host.Engine.Clock;
@@ -24,64 +31,92 @@ public static class GameThroughput
         var ticksPerSecond = (int)Math.Round(1 / Clock.TickSeconds);
 
         double gameSeconds = 0, gameWall = 0, bareWall = 0, botWall = 0;
-        int bodies = 0, shapes = 0, samples = 0;
+        long bodies = 0, shapes = 0, samples = 0, bareTicks = 0;
         var watch = new Stopwatch();
         var collections = GC.CollectionCount(0);
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var frames = clock.FrameCount;
-        for (var s = 0; s < seconds; s++)
+        var sampleSeconds = TicksPerSample * Clock.TickSeconds;
+        while (gameSeconds < seconds)
         {
             var before = clock.Time;
             var botBefore = run.BotTime;
             watch.Restart();
-            run.Play(1.0);
-            var bot = (run.BotTime - botBefore).TotalSeconds;
-            gameWall += watch.Elapsed.TotalSeconds - bot;
-            botWall += bot;
-            var simulated = clock.Time - before;
-            if (simulated <= 0)
+            if (!run.Play(sampleSeconds))
             {
                 Console.WriteLine($"The game clock stopped after {gameSeconds:0} s; measured up to there.");
                 break;
             }
 
+            var bot = (run.BotTime - botBefore).TotalSeconds;
+            gameWall += watch.Elapsed.TotalSeconds - bot;
+            botWall += bot;
+            var simulated = clock.Time - before;
             gameSeconds += simulated;
+
             var bare = AetherMirror.Copy(world.AetherWorld, PhysicsUnits.ToAether(world.Gravity));
             var (b, f) = AetherMirror.Count(bare);
             bodies += b;
             shapes += f;
             samples++;
+            bare.Step(Clock.TickSeconds);
             var ticks = (int)Math.Round(simulated * ticksPerSecond);
             watch.Restart();
-            for (var i = 0; i < (Environment.GetEnvironmentVariable("NOBARE") != null ? 0 : ticks); i++)
+            for (var i = 0; i < ticks; i++)
             {
                 bare.Step(Clock.TickSeconds);
             }
 
             bareWall += watch.Elapsed.TotalSeconds;
+            bareTicks += ticks;
         }
 
-        if (samples == 0)
+        if (samples == 0 || bareWall <= 0)
         {
             Console.Error.WriteLine("No game time passed.");
             return 1;
         }
 
         collections = GC.CollectionCount(0) - collections;
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         frames = clock.FrameCount - frames;
         var ours = gameSeconds / gameWall;
-        var withBot = gameSeconds / (gameWall + botWall);
-        var limit = gameSeconds / bareWall;
+        var limit = bareTicks / (double)ticksPerSecond / bareWall;
         var ratio = ours / limit;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {gameSeconds:0} game s after {warmUp:0} s of warm-up"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bodies {bodies / (double)samples:0.0}, shapes {shapes / (double)samples:0.0} on average"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game:       {ours,8:0.0} game s per wall s (the bot's own time left out; with it {withBot:0.0}, ratio {withBot / (gameSeconds / bareWall):0.00})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare Aether:{limit,8:0.0} game s per wall s ({ticksPerSecond} steps each)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {ratio:0.00} of the limit (goal at least {Goal:0.0}) {(ratio >= Goal ? "MET" : "NOT MET")}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  per frame: game {gameWall * 1e6 / frames:0.0} µs, bot {botWall * 1e6 / frames:0.0} µs; {allocated / (double)frames:0} B allocated per frame by everything (bot and copies included), {collections} gen-0 collections"));
-        Console.WriteLine($"  frames alone {run.GameTicks * 1e6 / Stopwatch.Frequency / clock.FrameCount:0.0} µs over all frames");
-        Console.WriteLine("  " + Quillrun.Play.RunLauncher.Summary());
+        var withBot = gameSeconds / (gameWall + botWall);
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {gameSeconds:0} game s after {warmUp:0} s of warm-up"));
+        Console.WriteLine(string.Create(inv, $"  bodies {bodies / (double)samples:0.0}, shapes {shapes / (double)samples:0.0} on average"));
+        Console.WriteLine(string.Create(inv, $"  game:        {ours,8:0.0} game s per wall s ({gameWall * 1e6 / frames:0.0} µs a frame, {frames / gameSeconds:0.0} frames a game s; the bot's hand left out, with it {withBot:0.0})"));
+        Console.WriteLine(string.Create(inv, $"  bare Aether: {limit,8:0.0} game s per wall s ({bareWall * 1e6 / bareTicks:0.0} µs a step, {ticksPerSecond} steps a game s)"));
+        Console.WriteLine(string.Create(inv, $"  ratio {ratio:0.00} of the limit (goal at least {Goal:0.0}) {(ratio >= Goal ? "MET" : "NOT MET")}"));
+        Console.WriteLine(string.Create(inv, $"  {collections} gen-0 collections over the run"));
+        Console.WriteLine("  at the end: " + Quillrun.Play.RunLauncher.Summary());
+        if (args.Contains("--phases"))
+        {
+            FramePhases.Report(run, 3000);
+        }
+
         return 0;
+    }
+
+    /// <summary>
+    /// A throwaway run first, for two wall seconds, so the measured one meets optimised code on both sides
+    /// rather than the first tiers the runtime compiles to.
+    /// </summary>
+    private static void WarmJit()
+    {
+        var run = CrowdedRun.Start(5);
+        var watch = Stopwatch.StartNew();
+        var world = run.Host.Engine.Scene.Physics.World;
+        while (watch.Elapsed.TotalSeconds < 2)
+        {
+            run.Play(1);
+            var bare = AetherMirror.Copy(world.AetherWorld, PhysicsUnits.ToAether(world.Gravity));
+            for (var i = 0; i < 50; i++)
+            {
+                bare.Step(Clock.TickSeconds);
+            }
+        }
+
+        run.Close();
     }
 }
