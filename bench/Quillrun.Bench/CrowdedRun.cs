@@ -37,7 +37,6 @@ public sealed class CrowdedRun
     /// <summary>Starts the run and plays <paramref name="warmUpSeconds"/> of game time so the level is busy.</summary>
     public static CrowdedRun Start(double warmUpSeconds, int width = 1920, int height = 1080)
     {
-        Quillrun.Progress.HighScoreController.highScoreSource = null;
         var host = new HeadlessHost(GameScene.Build, seed: 12) { Width = width, Height = height }.Start();
         FramesUntil(host, static () => RunLauncher.IsReady, "the game never became ready");
         RunLauncher.StartRun(Level, Crowded);
@@ -49,13 +48,6 @@ public sealed class CrowdedRun
         var run = new CrowdedRun(host);
         run.Play(warmUpSeconds);
         return run;
-    }
-
-    /// <summary>Ends the run's scene, so the next run's managers take the class-wide slots as after a reload.</summary>
-    public void Close()
-    {
-        Quillrun.Progress.HighScoreController.highScoreSource = null;
-        Host.Engine.Scene.Clear();
     }
 
     /// <summary>One frame: the bot's touches, then the game.</summary>

@@ -117,6 +117,7 @@ public static class GameThroughput
             }
         }
 
-        run.Close();
+        // The next run's managers take the class-wide slots, as after a reload.
+        run.Host.Engine.Scene.Clear();
     }
 }
