@@ -69,7 +69,7 @@ public partial class Escapees
 
     private void Landed(float verticalSpeed)
     {
-        AppendCollisionLine("Ground v:" + verticalSpeed.ToString(CultureInfo.InvariantCulture));
+        AppendCollisionLine("Ground v:" + verticalSpeed.ToString("G7", CultureInfo.InvariantCulture));
         var speed = MathF.Abs(verticalSpeed);
         if (speed < HardLanding || yMax < -220)
         {
