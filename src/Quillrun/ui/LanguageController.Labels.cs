@@ -1,3 +1,4 @@
+using Quillrun.Persist;
 using Quillrun.Platform.Ui;
 
 namespace Quillrun.Ui;
@@ -123,7 +124,7 @@ public partial class LanguageController
     public Label? longTutorailTextB6;
     public Label? longTutorailTextB7;
 
-    /// <summary>Rewrites every fixed label from the table.</summary>
+    /// <summary>Rewrites every fixed label from the table, then saves the game (which writes nothing before the load).</summary>
     public void setStaticTextElements()
     {
         OpeningScreenLabels();
@@ -236,5 +237,11 @@ public partial class LanguageController
         Show(longTutorailTextB5, firstBonusString6);
         Show(longTutorailTextB6, firstBonusString7);
         Show(longTutorailTextB7, firstBonusString8);
+
+        // The language applied while loading writes nothing: saving starts once the load is done.
+        if (SaveManager.instance is { IsAlive: true } save)
+        {
+            save.Save();
+        }
     }
 }

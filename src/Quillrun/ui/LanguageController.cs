@@ -19,6 +19,10 @@ public partial class LanguageController : Behaviour
 
     public static LanguageController? instance;
 
+    /// <summary>The "new" badge's picture in English and in Turkish.</summary>
+    public string iconNewSprite_eng = "badge.new.en";
+    public string iconNewSprite_tr = "badge.new.tr";
+
     /// <summary>Every code point either table uses, line breaks aside: the letters the font must have.</summary>
     public static IReadOnlyCollection<int> Characters { get; }
 
@@ -63,22 +67,35 @@ public partial class LanguageController : Behaviour
         language = chosenLanguage;
 
         // An unknown code is kept (and saved later) but changes nothing.
-        if (!ApplyTable(language))
+        if (language is not (English or Turkish))
         {
             return;
         }
 
+        var badge = language == English ? iconNewSprite_eng : iconNewSprite_tr;
+        SetBadge(UpgradesManager.instance?.newUpgradeImage, badge);
+        SetBadge(GiftsBonusesManager.instance?.newMainPageImage, badge);
+        ApplyTable(language);
         setStaticTextElements();
+    }
+
+    private static void SetBadge(SceneObject? badge, string sprite)
+    {
+        if ((badge?.Get<UiImage>() ?? badge?.GetInChildren<UiImage>()) is { } image)
+        {
+            image.Sprite = sprite;
+        }
     }
 
     // The opening screen's labels belong to the gifts manager, which also locks and badges its buttons.
     private static void OpeningScreenLabels()
     {
-        if (GiftsBonusesManager.instance is not { } gifts)
+        if (GiftsBonusesManager.instance is not { IsAlive: true } gifts)
         {
             return;
         }
 
+        gifts.ProcessMainButtonTexts();
         Show(gifts.mainToTheFireText, maintothefireString);
         Show(gifts.mainOptionText, mainOptionsString);
         Show(gifts.mainUpgradesText, mainUpdatesString);

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Progress;
 using Quillrun.Ui;
@@ -213,6 +214,37 @@ public partial class TextTableTests
         g.Play(2);
         Assert.Contains(LanguageController.levelOpening1, g.Texts);
         Assert.Contains("\"Fil\" ve \"Panda\"", LanguageController.levelOpening1, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_new_badges_and_the_main_buttons_follow_the_language()
+    {
+        using var g = TestGame.Opened();
+        var texts = LanguageController.instance!;
+        var upgradesBadge = new SceneObject("NewUpgradeBadge");
+        var upgradesImage = upgradesBadge.Add(new UiImage { Sprite = "badge.new.en" });
+        var mainBadge = new SceneObject("NewMainBadge");
+        var mainImage = mainBadge.AddChild(new SceneObject("Picture")).Add(new UiImage { Sprite = "badge.new.en" });
+        UpgradesManager.instance!.newUpgradeImage = upgradesBadge;
+        var gifts = GiftsBonusesManager.instance!;
+        gifts.newMainPageImage = mainBadge;
+        gifts.galleryButtonText = new Label();
+        gifts.ourGamesButtonText = new Label();
+
+        texts.setLanguage(Turkish);
+
+        Assert.Equal(texts.iconNewSprite_tr, upgradesImage.Sprite);
+        Assert.Equal(texts.iconNewSprite_tr, mainImage.Sprite);
+        Assert.Equal("Galeri", gifts.galleryButtonText.Text);
+        Assert.Equal("Oyunlarımız", gifts.ourGamesButtonText.Text);
+
+        texts.setLanguage(2);
+        Assert.Equal(texts.iconNewSprite_tr, mainImage.Sprite);
+
+        texts.setLanguage(English);
+        Assert.Equal("badge.new.en", upgradesImage.Sprite);
+        Assert.Equal("badge.new.en", mainImage.Sprite);
+        Assert.Equal("Gallery", gifts.galleryButtonText.Text);
     }
 
     [Fact]
