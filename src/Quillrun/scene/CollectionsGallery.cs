@@ -13,9 +13,10 @@ namespace Quillrun.SceneSetup;
 public static class CollectionsGallery
 {
     /// <summary>Builds the hidden gallery and hands its pieces to the collections and gifts managers; returns the panel.</summary>
-    public static SceneObject Build(SceneObject canvas, Collections collections, GiftsBonusesManager gifts)
+    public static SceneObject Build(SceneObject canvas, Collections collections, GiftsBonusesManager gifts, LanguageController texts)
     {
-        var panel = ModalCard.Build(canvas, "GalleryPanel", new Vector2(1760, 930), -55, () => LanguageController.collectionsHeaderString, out var card);
+        var panel = ModalCard.Build(canvas, "GalleryPanel", new Vector2(1760, 930), -55, LanguageController.collectionsHeaderString, out var card, out var header);
+        texts.collectionsHeaderText = header;
         collections.collectionsText = UiKit.Label(card, "CollectionsText", UiRect.At(0, -140, 1400, 110, 0.5f, 1), "", 44, UiPalette.SoftText, bold: true);
 
         var rows = UiKit.Node(card, "CollectionsRows", UiRect.At(0, -265, 1480, 490, 0.5f, 1));
@@ -40,7 +41,7 @@ public static class CollectionsGallery
         var bottom = new Vector2(0.5f, 0);
         var strip = UiKit.Node(card, "GiftStrip", new UiRect { Anchor = bottom, Pivot = bottom, Position = new(0, 36), Size = new(1480, 120) });
         strip.Add(new Panel { Color = UiPalette.Inset, CornerRadius = 60, BlocksPointer = false });
-        GiftRows.Fill(strip, gift, collect, icon, null);
+        GiftRows.Fill(strip, gift, collect, icon);
     }
 }
 

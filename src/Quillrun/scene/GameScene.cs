@@ -48,7 +48,7 @@ public static class GameScene
         RunHud.Build(canvas, arcade);
         RunPanels.Build(canvas, arcade, presets);
         MenuScreens.Build(canvas, panels, game, texts);
-        ProgressScreens.Build(canvas, game.Owner);
+        ProgressScreens.Build(canvas, game.Owner, texts);
         panels.startLevelPanel = arcade.startPanel;
         ProgressBindings.Bind(canvas, game, arcade, texts);
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);

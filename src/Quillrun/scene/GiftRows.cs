@@ -10,8 +10,8 @@ internal static class GiftRows
 {
     public const float ButtonWidth = 250;
 
-    /// <summary>Fills a strip (its object already has a box) and hands the controls to the gift record.</summary>
-    public static void Fill(SceneObject strip, ProgressBonuses gift, Action collect, string icon, Func<string>? name, float nameWidth = 0)
+    /// <summary>Fills a strip (its object already has a box) and hands the controls to the gift record; returns the name label if it has one.</summary>
+    public static Label? Fill(SceneObject strip, ProgressBonuses gift, Action collect, string icon, float nameWidth = 0)
     {
         var size = strip.Rect!.Size;
         var h = size.Y;
@@ -19,10 +19,10 @@ internal static class GiftRows
         UiKit.Image(strip, "Icon", UiRect.At(26, 0, iconSide, iconSide, 0, 0.5f), icon);
 
         var x = 26 + iconSide + 24;
-        if (name != null)
+        Label? name = null;
+        if (nameWidth > 0)
         {
-            var label = UiKit.Label(strip, "Name", UiRect.At(x, 0, nameWidth, h - 20, 0, 0.5f), "", 36, UiPalette.Text, bold: true, align: TextAlign.Left);
-            LiveText.Bind(label, name);
+            name = UiKit.Label(strip, "Name", UiRect.At(x, 0, nameWidth, h - 20, 0, 0.5f), "", 36, UiPalette.Text, bold: true, align: TextAlign.Left);
             x += nameWidth + 24;
         }
 
@@ -38,6 +38,7 @@ internal static class GiftRows
         UiKit.Image(buttonObject, "Coin", UiRect.At(18, 0, coin, coin, 0, 0.5f), "icon.coin");
         gift.bonusButtonText = UiKit.Label(buttonObject, "Amount", UiRect.At(-14, 0, ButtonWidth - coin - 44, h - 40, 1, 0.5f), "", 42, UiPalette.Text, bold: true);
         gift.bonusButton = button;
+        return name;
     }
 
     /// <summary>The next free row of a column of strips.</summary>

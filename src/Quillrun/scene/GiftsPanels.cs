@@ -12,7 +12,8 @@ public static class GiftsPanels
     /// <summary>Builds the hidden gifts screen, hands its controls to the gifts manager and returns it.</summary>
     public static SceneObject BuildGifts(SceneObject canvas, GiftsBonusesManager gifts)
     {
-        var panel = ModalCard.Build(canvas, "GiftsPanel", new Vector2(1520, 860), -60, () => LanguageController.giftsButtonString, out var card);
+        var panel = ModalCard.Build(canvas, "GiftsPanel", new Vector2(1520, 860), -60, "", out var card, out var header);
+        LiveText.Bind(header, () => LanguageController.giftsButtonString);
         TimedTile(card, gifts.dailyBonus, -370, 0, gifts.CollectDailyBonus);
         TimedTile(card, gifts.adBonus, 370, 1, gifts.CollectAdBonus);
         gifts.giftsPanel = panel;
@@ -38,22 +39,25 @@ public static class GiftsPanels
     }
 
     /// <summary>Builds the hidden achievements screen: one strip per progress gift but the collection's.</summary>
-    public static SceneObject BuildAchievements(SceneObject canvas, GiftsBonusesManager gifts)
+    public static SceneObject BuildAchievements(SceneObject canvas, GiftsBonusesManager gifts, LanguageController texts)
     {
-        var panel = ModalCard.Build(canvas, "AchievementsPanel", new Vector2(1600, 930), -55, () => LanguageController.achievementsButtonString, out var card);
+        var panel = ModalCard.Build(canvas, "AchievementsPanel", new Vector2(1600, 930), -55, "", out var card, out var header);
+        LiveText.Bind(header, () => LanguageController.achievementsButtonString);
         var size = new Vector2(1480, 128);
-        (ProgressBonuses Gift, Action Collect, string Icon, Func<string> Name)[] rows =
+        (ProgressBonuses Gift, Action Collect, string Icon, string Name, Action<Label> Register)[] rows =
         [
-            (gifts.scoreAcheievement, gifts.CollectScoreBonus, "icon.star", () => LanguageController.achievement1String),
-            (gifts.rescueAcheievement, gifts.CollectRescueBonus, "icon.life", () => LanguageController.achievement2String),
-            (gifts.playedAcheievement, gifts.CollectPlayBonus, "icon.arrow.right", () => LanguageController.achievement3String),
-            (gifts.killedAcheievement, gifts.CollectKillBonus, "flame", () => LanguageController.achievement4String),
-            (gifts.totalScoreAchievement, gifts.CollectTotalScoreBonus, "icon.trophy", () => LanguageController.achievement5String),
+            (gifts.scoreAcheievement, gifts.CollectScoreBonus, "icon.star", LanguageController.achievement1String, l => texts.achievement1Text = l),
+            (gifts.rescueAcheievement, gifts.CollectRescueBonus, "icon.life", LanguageController.achievement2String, l => texts.achievement2Text = l),
+            (gifts.playedAcheievement, gifts.CollectPlayBonus, "icon.arrow.right", LanguageController.achievement3String, l => texts.achievement3Text = l),
+            (gifts.killedAcheievement, gifts.CollectKillBonus, "flame", LanguageController.achievement4String, l => texts.achievement4Text = l),
+            (gifts.totalScoreAchievement, gifts.CollectTotalScoreBonus, "icon.trophy", LanguageController.achievement5String, l => texts.achievement5Text = l),
         ];
         for (var i = 0; i < rows.Length; i++)
         {
             var strip = GiftRows.Strip(card, rows[i].Gift.bonusName, -150 - (i * (size.Y + 18)), size);
-            GiftRows.Fill(strip, rows[i].Gift, rows[i].Collect, rows[i].Icon, rows[i].Name, 500);
+            var name = GiftRows.Fill(strip, rows[i].Gift, rows[i].Collect, rows[i].Icon, 500);
+            name!.Text = rows[i].Name;
+            rows[i].Register(name);
         }
 
         // The progress gifts are refreshed on every change; showing them refreshes them once more.

@@ -9,13 +9,12 @@ internal static class ModalCard
 {
     public const float HeaderHeight = 110;
 
-    /// <summary>Builds the panel hidden; the close button hides it.</summary>
-    public static SceneObject Build(SceneObject canvas, string name, Vector2 cardSize, float cardY, Func<string> headline, out SceneObject card)
+    /// <summary>Builds the panel hidden; the close button hides it. The headline shows the given text until someone rewrites it.</summary>
+    public static SceneObject Build(SceneObject canvas, string name, Vector2 cardSize, float cardY, string headline, out SceneObject card, out Label header)
     {
         var backdrop = UiKit.Panel(canvas, name, UiRect.Fill(), UiPalette.Dim, 0).Owner;
         card = UiKit.Card(backdrop, name + "Card", UiRect.At(0, cardY, cardSize.X, cardSize.Y), UiPalette.Card).Owner;
-        var title = UiKit.Label(card, "Header", UiRect.At(0, -24, cardSize.X - 320, HeaderHeight, 0.5f, 1), "", 72, UiPalette.Gold, bold: true);
-        LiveText.Bind(title, headline);
+        header = UiKit.Label(card, "Header", UiRect.At(0, -24, cardSize.X - 320, HeaderHeight, 0.5f, 1), headline, 72, UiPalette.Gold, bold: true);
 
         var close = UiKit.Node(card, "CloseButton", UiRect.At(-28, -28, 100, 100, 1, 1));
         var button = close.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });

@@ -7,13 +7,13 @@ namespace Quillrun.SceneSetup;
 /// <summary>The progression's screens, built hidden for the menus to open.</summary>
 public sealed record ProgressScreens(SceneObject Gallery, SceneObject Upgrades, SceneObject Gifts, SceneObject Achievements)
 {
-    public static ProgressScreens Build(SceneObject canvas, SceneObject managers)
+    public static ProgressScreens Build(SceneObject canvas, SceneObject managers, Ui.LanguageController texts)
     {
         var gifts = managers.Get<GiftsBonusesManager>()!;
-        var gallery = CollectionsGallery.Build(canvas, managers.Get<Collections>()!, gifts);
-        var upgrades = UpgradesPanel.Build(canvas, managers.Get<UpgradesManager>()!);
+        var gallery = CollectionsGallery.Build(canvas, managers.Get<Collections>()!, gifts, texts);
+        var upgrades = UpgradesPanel.Build(canvas, managers.Get<UpgradesManager>()!, texts);
         var giftsPanel = GiftsPanels.BuildGifts(canvas, gifts);
-        var achievements = GiftsPanels.BuildAchievements(canvas, gifts);
+        var achievements = GiftsPanels.BuildAchievements(canvas, gifts, texts);
 
         // The balance stays readable over these screens: it is what the buttons spend and the gifts fill.
         if (managers.Get<Ui.UIPanelManager>()?.cashOwnedPanel is { } cash && cash.Parent == canvas)

@@ -12,9 +12,10 @@ public static class UpgradesPanel
     private static readonly Vector2 RowSize = new(860, 142);
 
     /// <summary>Builds the hidden panel, hands each row's controls to its upgrade record and returns the panel.</summary>
-    public static SceneObject Build(SceneObject canvas, UpgradesManager upgrades)
+    public static SceneObject Build(SceneObject canvas, UpgradesManager upgrades, LanguageController texts)
     {
-        var panel = ModalCard.Build(canvas, "UpgradesPanel", new Vector2(1820, 930), -55, () => LanguageController.upgradesHeaderString, out var card);
+        var panel = ModalCard.Build(canvas, "UpgradesPanel", new Vector2(1820, 930), -55, LanguageController.upgradesHeaderString, out var card, out var header);
+        texts.upgradesHeaderText = header;
         (UpgradeElements Record, Action Buy, string Icon)[] rows =
         [
             (upgrades.paddleSpeedUpgrade, upgrades.IncreasePaddleSpeed, "bonus.1"),
@@ -34,8 +35,8 @@ public static class UpgradesPanel
             var column = i / 5;
             var x = column == 0 ? -(RowSize.X / 2) - 15 : (RowSize.X / 2) + 15;
             var y = -150 - (i % 5 * (RowSize.Y + 12));
-            var n = i + 1;
-            BuildRow(card, rows[i].Record, rows[i].Buy, rows[i].Icon, new Vector2(x, y), () => Name(n), () => Description(n));
+            var (name, description) = BuildRow(card, rows[i].Record, rows[i].Buy, rows[i].Icon, new Vector2(x, y));
+            Register(texts, i + 1, name, description);
         }
 
         // Prices and buttons follow the balance; showing the panel refreshes them at once.
@@ -43,16 +44,15 @@ public static class UpgradesPanel
         return panel;
     }
 
-    private static void BuildRow(SceneObject card, UpgradeElements record, Action buy, string icon, Vector2 at, Func<string> name, Func<string> description)
+    private static (Label Name, Label Description) BuildRow(SceneObject card, UpgradeElements record, Action buy, string icon, Vector2 at)
     {
         var row = UiKit.Node(card, record.upgradeName.Length > 0 ? record.upgradeName : "UpgradeRow", UiRect.At(at.X, at.Y, RowSize.X, RowSize.Y, 0.5f, 1));
         row.Add(new Panel { Color = UiPalette.Inset, CornerRadius = 32, BlocksPointer = false });
 
         UiKit.Image(row, "Icon", UiRect.At(16, 0, 92, 92, 0, 0.5f), icon);
-        LiveText.Bind(UiKit.Label(row, "Name", UiRect.At(122, -12, 396, 54, 0, 1), "", 38, UiPalette.Text, bold: true, align: TextAlign.Left), name);
+        var name = UiKit.Label(row, "Name", UiRect.At(122, -12, 396, 54, 0, 1), "", 38, UiPalette.Text, bold: true, align: TextAlign.Left);
         var text = UiKit.Label(row, "Description", UiRect.At(122, 10, 396, 68, 0, 0), "", 26, UiPalette.SoftText, align: TextAlign.Left);
         text.MinFontSize = 16;
-        LiveText.Bind(text, description);
 
         var stars = new UiImage[6];
         for (var s = 0; s < stars.Length; s++)
@@ -69,33 +69,25 @@ public static class UpgradesPanel
         UiKit.Image(buttonObject, "Coin", UiRect.At(14, 0, 50, 50, 0, 0.5f), "icon.coin");
         record.upgradeCostText = UiKit.Label(buttonObject, "Price", UiRect.At(-10, 0, 130, 80, 1, 0.5f), "", 40, UiPalette.Text, bold: true);
         record.upgradeButton = button;
+        return (name, text);
     }
 
-    private static string Name(int n) => n switch
+    // The text table writes the captions whenever a language is applied, its first frame included.
+    private static void Register(LanguageController texts, int n, Label name, Label description)
     {
-        1 => LanguageController.upgradeNamePanel1,
-        2 => LanguageController.upgradeNamePanel2,
-        3 => LanguageController.upgradeNamePanel3,
-        4 => LanguageController.upgradeNamePanel4,
-        5 => LanguageController.upgradeNamePanel5,
-        6 => LanguageController.upgradeNamePanel6,
-        7 => LanguageController.upgradeNamePanel7,
-        8 => LanguageController.upgradeNamePanel8,
-        9 => LanguageController.upgradeNamePanel9,
-        _ => LanguageController.upgradeNamePanel10,
-    };
-
-    private static string Description(int n) => n switch
-    {
-        1 => LanguageController.upgradeDescriptionPanel1,
-        2 => LanguageController.upgradeDescriptionPanel2,
-        3 => LanguageController.upgradeDescriptionPanel3,
-        4 => LanguageController.upgradeDescriptionPanel4,
-        5 => LanguageController.upgradeDescriptionPanel5,
-        6 => LanguageController.upgradeDescriptionPanel6,
-        7 => LanguageController.upgradeDescriptionPanel7,
-        8 => LanguageController.upgradeDescriptionPanel8,
-        9 => LanguageController.upgradeDescriptionPanel9,
-        _ => LanguageController.upgradeDescriptionPanel10,
-    };
+        Action<Label, Label>[] captions =
+        [
+            (n, d) => (texts.upgradeNameText1, texts.upgradeDescriptionText1) = (n, d),
+            (n, d) => (texts.upgradeNameText2, texts.upgradeDescriptionText2) = (n, d),
+            (n, d) => (texts.upgradeNameText3, texts.upgradeDescriptionText3) = (n, d),
+            (n, d) => (texts.upgradeNameText4, texts.upgradeDescriptionText4) = (n, d),
+            (n, d) => (texts.upgradeNameText5, texts.upgradeDescriptionText5) = (n, d),
+            (n, d) => (texts.upgradeNameText6, texts.upgradeDescriptionText6) = (n, d),
+            (n, d) => (texts.upgradeNameText7, texts.upgradeDescriptionText7) = (n, d),
+            (n, d) => (texts.upgradeNameText8, texts.upgradeDescriptionText8) = (n, d),
+            (n, d) => (texts.upgradeNameText9, texts.upgradeDescriptionText9) = (n, d),
+            (n, d) => (texts.upgradeNameText10, texts.upgradeDescriptionText10) = (n, d),
+        ];
+        captions[n - 1](name, description);
+    }
 }
