@@ -1,0 +1,149 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Play;
+
+namespace Quillrun.Tests.Game;
+
+[Collection("Game")]
+public class EscapeeStateTests
+{
+    private const float Window = 100;
+
+    [Fact]
+    public void An_ordinary_escapee_waits_its_time_at_the_window_then_jumps_and_flies_for_good()
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun();
+        var e = g.Spawn(1, new Vector2(Window - 5, 252.5f), id: 1);
+        Assert.Equal(Escapees.State.Walk, e.status);
+        AssertWait(e, times: 1);
+
+        var states = new List<(double T, Escapees.State S)>();
+        for (var i = 0; i < 400 && e.IsAlive; i++)
+        {
+            g.Tick();
+            if (states.Count == 0 || states[^1].S != e.status)
+            {
+                states.Add((g.Engine.Clock.Time, e.status));
+            }
+        }
+
+        Assert.Equal([Escapees.State.Walk, Escapees.State.Wait, Escapees.State.Jump, Escapees.State.Fly], states.Select(s => s.S).Take(4));
+        Assert.DoesNotContain(states.Skip(4), s => s.S is not (Escapees.State.Fly or Escapees.State.Destroy));
+
+        // The wait ends in the frame loop, so the jump starts on the first tick after the wait is over.
+        var waited = states[2].T - states[1].T;
+        Assert.InRange(waited, e.waitDuration, e.waitDuration + 2 * Clock.TickSeconds + 1e-4);
+        Assert.True(e.jumpComplete || !e.IsAlive);
+    }
+
+    [Fact]
+    public void A_panicking_escapee_never_waits_and_is_quicker_on_its_feet()
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun(level: 5);
+        LevelPresets.fastChance = 100;
+        var e = g.Spawn(1, new Vector2(Window - 1, 352.5f), id: 1, floor: 1);
+        Assert.True(e.fast);
+        Assert.True(e.fastImage.ActiveSelf);
+        Assert.False(e.burn);
+        Assert.InRange(e.walkSpeed, LevelTestAdjuster.walkSpeed * LevelTestAdjuster.gameSpeed * 1.5f, LevelTestAdjuster.walkSpeed * LevelTestAdjuster.gameSpeed * 1.4f * 1.5f);
+
+        var seen = new HashSet<Escapees.State>();
+        for (var i = 0; i < 100 && e.IsAlive && e.status != Escapees.State.Fly; i++)
+        {
+            g.Tick();
+            seen.Add(e.status);
+        }
+
+        Assert.DoesNotContain(Escapees.State.Wait, seen);
+        Assert.Contains(Escapees.State.Jump, seen);
+        Assert.Equal(Escapees.State.Fly, e.status);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_burning_escapee_explodes_after_three_waits_unless_the_paddle_comes_near(bool paddleNear)
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun(level: 6);
+        LevelPresets.burnChance = 100;
+        LevelPresets.fastChance = 100;
+        var paddle = ArcadeController._playerPaddle!;
+        var near = LevelTestAdjuster.paddleSize + 400;
+        paddle.LocalPosition = new Vector3(paddleNear ? near - 1 : near, paddle.LocalPosition.Y, 0);
+
+        var e = g.Spawn(1, new Vector2(Window + 1, 252.5f), id: 1);
+        Assert.True(e.burn);
+        Assert.False(e.fast);
+        Assert.True(e.burnImage.ActiveSelf);
+        AssertWait(e, times: 3);
+        var (lives, killed) = (ArcadeController.lives, ArcadeController.killed);
+
+        var ticks = 0;
+        var helped = false;
+        while (e.IsAlive && e.status is Escapees.State.Walk or Escapees.State.Wait && ticks < 2000)
+        {
+            g.Tick();
+            ticks++;
+            helped |= e.helpImage.ActiveSelf;
+        }
+
+        if (paddleNear)
+        {
+            Assert.Equal(1, ticks);
+            Assert.Equal(Escapees.State.Jump, e.status);
+            Assert.False(e.burn);
+            Assert.False(e.helpImage.ActiveSelf);
+            Assert.True(e.burnImage.ActiveSelf);
+
+            // Taking the paddle away now makes no difference: it has stopped burning.
+            paddle.LocalPosition = new Vector3(near + 300, paddle.LocalPosition.Y, 0);
+            g.Tick(3 * (int)(e.waitDuration / Clock.TickSeconds));
+            Assert.Equal((lives, killed), (ArcadeController.lives, ArcadeController.killed));
+        }
+        else
+        {
+            // It burns while its counter has not passed the whole burn time, then goes on the next tick.
+            Assert.True(helped);
+            Assert.InRange(ticks * Clock.TickSeconds, e.waitDuration, e.waitDuration + 2 * Clock.TickSeconds);
+            Assert.False(e.IsAlive);
+            Assert.Equal((lives - 1, killed + 1), (ArcadeController.lives, ArcadeController.killed));
+            Assert.Equal(3, g.Arena.Children.Count(c => c.Tag == "Particle"));
+            Assert.Equal(0, ArcadeController.rescued);
+        }
+    }
+
+    // The wait is at least half the short spawn period; a burning escapee's is three times that.
+    private static void AssertWait(Escapees e, float times)
+    {
+        var lowest = ArcadeController.spawnPeriodShort * 0.5f;
+        Assert.InRange(e.waitDuration / times, MathF.Max(LevelTestAdjuster.waitDuration, lowest), MathF.Max(LevelTestAdjuster.waitDuration * 1.4f, lowest));
+    }
+
+    [Fact]
+    public void An_emptied_or_worn_out_escapee_goes_on_its_next_flying_tick_without_costing_a_life()
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun();
+        var worn = g.Flying(1, new Vector2(0, 600), Vector2.Zero, id: 1);
+        var emptied = g.Flying(1, new Vector2(200, 600), Vector2.Zero, id: 2);
+        var waiting = g.Spawn(1, new Vector2(Window + 1, 252.5f), id: 3);
+        worn.health = -1;
+        g.Engine.Scene.Destroy(emptied.Owner.Children[0]);
+        var lives = ArcadeController.lives;
+
+        g.Tick();
+
+        Assert.False(worn.IsAlive);
+        Assert.False(emptied.IsAlive);
+        Assert.Equal(lives, ArcadeController.lives);
+
+        // One emptied before it flies lives on until its first flying tick.
+        waiting.Owner.Children[0].SetParent(g.Arena);
+        g.Tick();
+        Assert.True(waiting.IsAlive);
+        Assert.Equal(Escapees.State.Wait, waiting.status);
+    }
+}
