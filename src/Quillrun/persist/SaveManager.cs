@@ -1,15 +1,37 @@
+using System.Collections;
 using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Progress;
+using Quillrun.Services;
 using Quillrun.Shell;
+using Quillrun.Ui;
 
 namespace Quillrun.Persist;
 
-/// <summary>Loads and writes the saved game. Until the save file is kept, every load starts a fresh game.</summary>
-public class SaveManager : Behaviour, IGameManager
+/// <summary>
+/// Keeps all progress in one save file: gathers every owner's values into a <see cref="GameData"/> record on each
+/// save, hands them back on load, and erases the game on request. A file it cannot read is never written over.
+/// </summary>
+public partial class SaveManager : Behaviour, IGameManager
 {
+    public const string SaveFileName = "/savegame.dat";
+    public const string BackupFileName = "/savegamebackup.dat";
+    public const string EraseBackupFileName = "/savegameerasebackup.dat";
+
     public static SaveManager? instance;
 
-    /// <summary>Saving works only once the game has been loaded.</summary>
+    /// <summary>True once a load has completed; saving is refused while it is false.</summary>
     public bool isLoaded;
+
+    private string filename = SaveFileName;
+
+    /// <summary>The notice that tells the player the save file could not be read, and its text.</summary>
+    public SceneObject? saveNoticePanel;
+
+    public Label? saveNoticeText;
+
+    /// <summary>Why the last load refused the save file, or null.</summary>
+    public string? loadProblem { get; private set; }
 
     public ManagerStatus status { get; private set; }
 
@@ -21,22 +43,152 @@ public class SaveManager : Behaviour, IGameManager
 
     protected internal override void OnStart()
     {
+        filename = SaveFileName;
         if (instance is not { IsAlive: true })
         {
             instance = this;
         }
     }
 
-    /// <summary>Sets up a fresh game, as when there is no save file.</summary>
+    protected internal override void OnQuit() => Save();
+
+    /// <summary>Writes the whole record, keeping the previous file as the backup; nothing happens before the load.</summary>
+    public void Save()
+    {
+        if (!isLoaded)
+        {
+            return;
+        }
+
+        var bytes = GameDataFormat.Write(CreateGameData());
+        try
+        {
+            Engine.Data.ReplaceDurably(filename, bytes, BackupFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file is still whole (the replace is atomic); the next request tries again.
+            Engine.Log.Warning("The game could not be saved: " + e.Message);
+            return;
+        }
+
+        Log("Saved");
+    }
+
+    /// <summary>Reads the save file, or sets up a new game without one; then saving is allowed.</summary>
     public void Load()
     {
-        TheMainGameManager.instance?.TemporaryTurnTutorailOn();
-        TheMainGameManager.upgradesManager.SetFactors();
+        var data = Engine.Data;
+        if (data.Exists(filename))
+        {
+            if (!TryReadFile(out var saved, out var problem))
+            {
+                Refuse(problem);
+                return;
+            }
+
+            ReadGameData(saved);
+            Log("Loaded");
+        }
+        else
+        {
+            NewGame();
+        }
+
         isLoaded = true;
     }
 
-    /// <summary>Writes the saved game once it has been loaded.</summary>
-    public void Save()
+    /// <summary>Bound to scene controls: loads 0.1 s of scaled time later.</summary>
+    public void LoadFromMainGameManager() => StartRoutine(LoadonStart());
+
+    private IEnumerator LoadonStart()
     {
+        yield return Wait.ForSeconds(0.1f);
+        Load();
     }
+
+    private bool TryReadFile(out GameData saved, out string problem)
+    {
+        saved = null!;
+        byte[] bytes;
+        try
+        {
+            bytes = Engine.Data.ReadAll(filename);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be opened: " + e.Message;
+            return false;
+        }
+
+        return TryReadSave(bytes, out saved, out problem);
+    }
+
+    /// <summary>The game's reading of a save file: a well-formed GameData record whose values the game can use.</summary>
+    public static bool TryReadSave(byte[] bytes, out GameData saved, out string problem)
+    {
+        saved = null!;
+        if (!GameDataFormat.TryRead(bytes, out var read, out var formatProblem))
+        {
+            problem = formatProblem;
+            return false;
+        }
+
+        if (SaveRecordCheck.Problem(read) is { } valueProblem)
+        {
+            problem = valueProblem;
+            return false;
+        }
+
+        saved = read;
+        problem = "";
+        return true;
+    }
+
+    /// <summary>The load stops short: saving stays off so the file is kept as it is, and the player is told.</summary>
+    private void Refuse(string problem)
+    {
+        loadProblem = problem;
+        var path = Engine.Data.Root + filename;
+        Engine.Log.Warning("The saved game " + path + " could not be read (" + problem + "); it will not be overwritten");
+        if (saveNoticeText != null)
+        {
+            saveNoticeText.Text = LanguageController.saveUnreadableString + path;
+        }
+
+        saveNoticePanel?.SetActive(true);
+    }
+
+    private void NewGame()
+    {
+        var gifts = TheMainGameManager.giftsBonusesManager;
+        CashController.cashOwned = 0;
+        TheMainGameManager.cashController.ChangeCashOwned(0);
+        gifts.ProcessChanges();
+        gifts.UpdateBonuses();
+        LanguageController.instance?.setLanguage(LanguageController.language);
+        Tutorials?.CreateListofTutorials();
+        TheMainGameManager.instance?.TemporaryTurnTutorailOn();
+        TheMainGameManager.upgradesManager.SetFactors();
+        gifts.changeWaitDuration();
+    }
+
+    /// <summary>Deletes the save file (keeping a copy) and starts the scene again, which sets up a new game.</summary>
+    public void EraseGame()
+    {
+        var data = Engine.Data;
+        if (!data.Exists(filename))
+        {
+            return;
+        }
+
+        TheMainGameManager.instance?.TemporaryTurnTutorailOn();
+        data.Delete(EraseBackupFileName);
+        data.Copy(filename, EraseBackupFileName);
+        data.Delete(filename);
+        TheMainGameManager.timeManager.ResumeGame();
+        Engine.ReloadScene();
+    }
+
+    private static TutorialController? Tutorials => TheMainGameManager.instance?.tutorialController?.Get<TutorialController>();
 }

@@ -54,6 +54,7 @@ public static class GameScene
         PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
         TouchOverlay.Build(canvas);
         ServicePanels.Build(root, canvas, panels, game, texts);
+        SaveNotice.Build(canvas, game.Owner.Get<Persist.SaveManager>()!);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
         builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");
@@ -69,6 +70,9 @@ public static class GameScene
         builder.arcadeArena = arena;
         builder.mainCamera = camera;
         builder.scoresPanel = panels.scorePAnel;
+
+        game.tutorialController = Child(root, "TutorialController");
+        game.tutorialController.Add(new Progress.TutorialController());
 
         adjuster.createLevel = builder;
         adjuster.arcadeController = arcade;

@@ -126,8 +126,6 @@ public class SoundMusicManager : Behaviour, IGameManager
     /// <summary>Bound to the effects slider.</summary>
     public void SliderFxVolume() => ChangeFXVolume(fxSlider.Value);
 
-    /// <summary>The save file records both slider values; it is written once the save file is kept.</summary>
-    public void SaveVolumes()
-    {
-    }
+    /// <summary>The save file records both slider values.</summary>
+    public void SaveVolumes() => Persist.SaveManager.instance?.Save();
 }

@@ -1,5 +1,6 @@
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
+using Quillrun.Ui;
 
 namespace Quillrun.Shell;
 
@@ -35,6 +36,16 @@ public class SystemWideSettingsManager : Behaviour, IGameManager
     public void SetAlternativeControl(bool control)
     {
         alternativeControl = control;
+        if (controlScreenText != null)
+        {
+            controlScreenText.Text = control ? LanguageController.oneHandedString : LanguageController.twoHandedString;
+        }
+
+        Persist.SaveManager.instance?.Save();
         bottomArrowsPanel?.SetActive(false);
+        if (controlButtonText != null)
+        {
+            controlButtonText.Text = control ? LanguageController.oneHandedButtonString : LanguageController.twoHandedButtonString;
+        }
     }
 }

@@ -172,6 +172,10 @@ public class TheMainGameManager : Behaviour
         veryFirstStart = false;
     }
 
-    /// <summary>Switches the tutorials back on.</summary>
-    public void TemporaryTurnTutorailOn() => tutorialController?.SetActive(true);
+    /// <summary>Switches the tutorials back on, every step unseen again.</summary>
+    public void TemporaryTurnTutorailOn()
+    {
+        tutorialController?.SetActive(true);
+        tutorialController?.Get<TutorialController>()?.ResetAllTutorials();
+    }
 }

@@ -205,5 +205,8 @@ public partial class LanguageController
         levelOpening9 = "<u>Tilted Still</u>\nThey fixed it(!) Rather, they reversed it. Now the paddle is facing the fire. At least there is strong wind towards the safe zone helping us";
         levelOpening10 = "<u>Windy Day</u>\nFinally paddle is fully functional but today there is strong wind against us. Too bad it makes us harder to rescue";
         levelOpening11 = "<u>Final Rescue</u>\nPerfect conditions for Final Rescue Operation, but the building is very crowded.";
+
+        // Save file
+        saveUnreadableString = "The saved game could not be read. It is kept as it is and will not be overwritten; progress made now will not be saved.\nFile: ";
     }
 }

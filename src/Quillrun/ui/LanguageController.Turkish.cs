@@ -205,5 +205,8 @@ public partial class LanguageController
         levelOpening9 = "<u>Hâlâ Eğik</u>\nTamir ettiler(!) Daha doğrusu ters çevirdiler. Artık sedye yangına bakıyor. Neyse ki hastaneye doğru esen güçlü rüzgar bize yardım ediyor";
         levelOpening10 = "<u>Rüzgarlı Gün</u>\nSonunda sedye tam olarak çalışıyor ama bugün bize karşı esen güçlü bir rüzgar var. Ne yazık ki kurtarmak daha zor";
         levelOpening11 = "<u>Son Kurtarma</u>\nSon Kurtarma Operasyonu için koşullar mükemmel, ama bina çok kalabalık.";
+
+        // Save file
+        saveUnreadableString = "Kayıtlı oyun okunamadı. Dosya olduğu gibi korunuyor ve üzerine yazılmayacak; şimdi yapılan ilerleme kaydedilmeyecek.\nDosya: ";
     }
 }

@@ -14,12 +14,12 @@ namespace Quillrun.Tests.Game;
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
-    private TestGame(ulong seed, int width, int height, IHostPage? page = null)
+    private TestGame(ulong seed, int width, int height, IHostPage? page = null, IDataFolder? data = null)
     {
         // Class-wide balances outlive a scene, as they outlive a reload; each game starts from none.
         CashController.cashOwned = 0;
         CashController.cashEarned = 0;
-        Host = new HeadlessHost(GameScene.Build, seed: seed, page: page) { Width = width, Height = height };
+        Host = new HeadlessHost(GameScene.Build, data, seed: seed, page: page) { Width = width, Height = height };
         Host.Start();
     }
 
@@ -42,12 +42,12 @@ internal sealed class TestGame : IDisposable
     public List<string> Texts => Host.VisibleTexts();
 
     /// <summary>The scene as it is right after creation: no frame has run.</summary>
-    public static TestGame Created(ulong seed = 7, int width = 1920, int height = 1080) => new(seed, width, height);
+    public static TestGame Created(ulong seed = 7, int width = 1920, int height = 1080, IDataFolder? data = null) => new(seed, width, height, data: data);
 
     /// <summary>The game opened: its delayed start has run and the opening screen shows.</summary>
-    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null)
+    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null)
     {
-        var game = new TestGame(seed, width, height, page);
+        var game = new TestGame(seed, width, height, page, data);
         game.Host.Advance(0.6f);
         Assert.True(RunLauncher.IsReady);
         return game;
