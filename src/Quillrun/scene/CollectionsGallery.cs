@@ -17,16 +17,16 @@ public static class CollectionsGallery
     {
         var panel = ModalCard.Build(canvas, "GalleryPanel", new Vector2(1760, 930), -55, LanguageController.collectionsHeaderString, out var card, out var header);
         texts.collectionsHeaderText = header;
-        collections.collectionsText = UiKit.Label(card, "CollectionsText", UiRect.At(0, -140, 1400, 110, 0.5f, 1), "", 44, UiPalette.SoftText, bold: true);
+        collections.collectionsText = UiKit.Label(card, "CollectionsText", UiRect.At(0, -128, 1400, 90, 0.5f, 1), "", 44, UiPalette.SoftText, bold: true);
 
-        var rows = UiKit.Node(card, "CollectionsRows", UiRect.At(0, -265, 1480, 490, 0.5f, 1));
-        var grid = rows.Add(new RowGrid { Columns = 5, RowsPerPage = 5, Cell = new Vector2(MergeRows.Width, 86), Gap = new Vector2(20, 15) });
+        var rows = UiKit.Node(card, "CollectionsRows", UiRect.At(0, -228, 1480, 448, 0.5f, 1));
+        var grid = rows.Add(new RowGrid { Columns = 5, RowsPerPage = 5, Cell = new Vector2(MergeRows.Width, 80), Gap = new Vector2(20, 12) });
         collections.collectionsPanel = rows;
-        collections.collectedItem = MergeRows.Row(MergeRows.Width, 86);
+        collections.collectedItem = MergeRows.Row(MergeRows.Width, 80);
 
-        grid.Previous = ModalCard.Arrow(card, "PreviousPage", UiRect.At(40, -510, 90, 90, 0, 1), left: true, () => grid.Turn(-1));
-        grid.Next = ModalCard.Arrow(card, "NextPage", UiRect.At(-40, -510, 90, 90, 1, 1), left: false, () => grid.Turn(1));
-        grid.PageText = UiKit.Label(card, "PageText", UiRect.At(0, -770, 300, 50, 0.5f, 1), "", 34, UiPalette.SoftText);
+        grid.Previous = ModalCard.Arrow(card, "PreviousPage", UiRect.At(40, -407, 90, 90, 0, 1), left: true, () => grid.Turn(-1));
+        grid.Next = ModalCard.Arrow(card, "NextPage", UiRect.At(-40, -407, 90, 90, 1, 1), left: false, () => grid.Turn(1));
+        grid.PageText = UiKit.Label(card, "PageText", UiRect.At(0, -688, 300, 44, 0.5f, 1), "", 34, UiPalette.SoftText);
 
         BuildGiftStrip(card, gifts.collectibles, gifts.CollectCollectionsBonus, "icon.trophy");
 
