@@ -3,6 +3,7 @@ using System.Numerics;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
+using Quillrun.Services;
 using Quillrun.Shell;
 using Quillrun.Ui;
 
@@ -268,6 +269,7 @@ public class GiftsBonusesManager : Behaviour, IGameManager
         {
             consecutiveDays = Math.Min(10, StreakBefore(now) + 1);
             totalGift = consecutiveDays * bonus.giftAmount;
+            AnalyticsController.SendConsecutiveDays(consecutiveDays);
             bonus.lastGiftGiven = now;
         }
 

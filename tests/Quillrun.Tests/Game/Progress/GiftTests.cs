@@ -1,6 +1,7 @@
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Progress;
+using Quillrun.Tests.Services;
 
 namespace Quillrun.Tests.Game.Progress;
 
@@ -96,6 +97,7 @@ public class GiftTests
 
         Assert.Equal(pays, Paid(g, Gifts.CollectDailyBonus));
         Assert.Equal(streakAfter, Gifts.consecutiveDays);
+        Assert.Equal("DayCount" + streakAfter + "=1", AnalyticsLines.Read(g.Host.Data).Last().Keys);
     }
 
     [Fact]
