@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillrun.Persist;
+using Quillrun.Platform;
+
+namespace Quillrun.Tests.Platform;
+
+/// <summary>The save file is replaced in one step: never missing, never half written, the old one kept as the backup.</summary>
+public sealed class DurableReplaceTests : IDisposable
+{
+    private const string Save = SaveManager.SaveFileName;
+    private const string Backup = SaveManager.BackupFileName;
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "quillrun-durable-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(root))
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_replace_keeps_the_old_file_as_the_backup_and_leaves_nothing_else()
+    {
+        var folder = new DataFolder(root);
+        folder.ReplaceDurably(Save, [1, 2, 3], Backup);
+        Assert.Equal([1, 2, 3], folder.ReadAll(Save));
+        Assert.False(folder.Exists(Backup));
+
+        folder.ReplaceDurably(Save, [4, 5], Backup);
+        folder.ReplaceDurably(Save, [6], Backup);
+        Assert.Equal([6], folder.ReadAll(Save));
+        Assert.Equal([4, 5], folder.ReadAll(Backup));
+
+        // A temporary file left by a writer killed mid-write is simply written over next time.
+        File.WriteAllBytes(folder.PathOf(Save) + DataFolder.TempSuffix, [9, 9, 9, 9]);
+        folder.ReplaceDurably(Save, [7], Backup);
+        Assert.Equal(["savegame.dat", "savegamebackup.dat"], Directory.GetFiles(root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([6], folder.ReadAll(Backup));
+    }
+
+    [Fact]
+    public void Killing_a_writer_at_random_moments_never_loses_or_breaks_the_save()
+    {
+        const int Lanes = 4;
+        const int KillsPerLane = 20;
+        var probe = Path.Combine(AppContext.BaseDirectory, "Quillrun.SaveProbe.dll");
+        Assert.True(File.Exists(probe), "the probe is built beside the tests");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+        Parallel.For(0, Lanes, lane =>
+        {
+            var dir = Path.Combine(root, "lane" + lane.ToString(CultureInfo.InvariantCulture));
+            var folder = new DataFolder(dir);
+            var random = new Random(lane);
+            long next = 1;
+            for (var kill = 0; kill < KillsPerLane; kill++)
+            {
+                var lastReported = RunAndKill(dotnet, probe, dir, next, random.Next(0, 25));
+
+                // Every save the writer finished is there, whole: the file holds that record or a later one.
+                Assert.True(folder.Exists(Save), $"lane {lane}, kill {kill}: the save is missing");
+                Assert.True(GameDataFormat.TryRead(folder.ReadAll(Save), out var saved, out var problem), $"lane {lane}, kill {kill}: {problem}");
+                Assert.True(saved.cashOwned >= lastReported, $"lane {lane}, kill {kill}: holds {saved.cashOwned}, {lastReported} was saved");
+                Assert.Equal(saved.cashOwned * 3, saved.cashEarned);
+                Assert.Equal(saved.cashOwned * 37 % 400, saved.globalCollected!.Count);
+                if (folder.Exists(Backup))
+                {
+                    Assert.True(GameDataFormat.TryRead(folder.ReadAll(Backup), out var older, out problem), $"lane {lane}, kill {kill}: backup {problem}");
+                    // Killed between keeping the backup and the rename, both names hold the same record.
+                    Assert.True(older.cashOwned <= saved.cashOwned, "the backup is an earlier save");
+                }
+
+                next = saved.cashOwned + 1;
+            }
+        });
+    }
+
+    /// <summary>Starts the writer, waits for its first save, kills it a few milliseconds later; returns the last save it reported.</summary>
+    private static long RunAndKill(string dotnet, string probe, string dir, long first, int delayMs)
+    {
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(dir);
+        start.ArgumentList.Add(first.ToString(CultureInfo.InvariantCulture));
+        using var process = Process.Start(start)!;
+        var firstLine = process.StandardOutput.ReadLine();
+        Assert.NotNull(firstLine);
+        if (delayMs > 0)
+        {
+            Thread.Sleep(delayMs);
+        }
+
+        process.Kill();
+        var rest = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var lines = rest.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        // A line cut by the kill is not a report.
+        var reported = long.Parse(firstLine, CultureInfo.InvariantCulture);
+        foreach (var line in lines.Take(Math.Max(0, lines.Length - 1)))
+        {
+            reported = long.Parse(line, CultureInfo.InvariantCulture);
+        }
+
+        return reported;
+    }
+}
