@@ -30,8 +30,12 @@ public static class CollectionsGallery
 
         BuildGiftStrip(card, gifts.collectibles, gifts.CollectCollectionsBonus, "icon.trophy");
 
-        // Every opening starts from the first page.
-        panel.Add(new OnShow(() => grid.Reset()));
+        // Every opening shows the collection as it is now, from the first page, whoever opens the panel.
+        panel.Add(new OnShow(() =>
+        {
+            collections.DisplayCollection();
+            grid.Reset();
+        }));
         return panel;
     }
 

@@ -96,9 +96,7 @@ public class CollectionTests
             Collections.checkItem(1 + i);
         }
 
-        var gallery = g.Find("GalleryPanel");
-        gallery.SetActive(true);
-        collections.DisplayCollection();
+        g.Find("GalleryPanel").SetActive(true);
         g.Host.Frames(1);
 
         var rows = collections.collectionsPanel!.Children;
