@@ -25,7 +25,7 @@ internal static class EndOfRunPanels
         var backdrop = Backdrop(canvas, "FirstGameOverPanel");
         var card = UiKit.Card(backdrop, "GameOverCard", UiRect.At(0, 0, 1160, 780), UiPalette.Card).Owner;
         Badge(card, "icon.life", UiPalette.Danger);
-        arcade.firstGameOverText = UiKit.Label(card, "FirstGameOverText", new UiRect { Anchor = Top, Pivot = Top, Position = new(0, -190), Size = new(1040, 330) }, "", 58, UiPalette.Text, bold: true);
+        arcade.firstGameOverText = UiKit.Label(card, "FirstGameOverText", FromTop(160, 1040, 330), "", 58, UiPalette.Text, bold: true);
 
         var resume = UiKit.Button(card, "ContinueButton", BottomRect(-280, 50, 500, 200), LanguageController.FirstGameOverPanelContinueString, 46, UiPalette.Go, arcade.ContinueGame);
         arcade.continueButton = resume.Owner;
@@ -43,16 +43,17 @@ internal static class EndOfRunPanels
         var backdrop = Backdrop(canvas, "EndGamePanel");
         var card = UiKit.Card(backdrop, "ResultCard", UiRect.At(0, 0, 1320, 900), UiPalette.Card).Owner;
         Badge(card, "icon.star", UiPalette.Gold);
-        arcade.finalScoreText = UiKit.Label(card, "FinalScoreText", new UiRect { Anchor = Top, Pivot = Top, Position = new(0, -175), Size = new(1200, 290) }, "", 58, UiPalette.Text, bold: true);
+        arcade.finalScoreText = UiKit.Label(card, "FinalScoreText", FromTop(150, 1200, 280), "", 56, UiPalette.Text, bold: true);
 
-        var tally = UiKit.Panel(card, "RescuedKilled", UiRect.At(0, 40, 1200, 170), UiPalette.Inset, 28, blocks: false).Owner;
-        arcade.rescuedKilledText = UiKit.Label(tally, "RescuedKilledText", UiRect.Fill(10), "", 46, UiPalette.SoftText, bold: true);
+        // Rescued on one line and lost on the next, indented as the texts have it: a left-aligned block.
+        var tally = UiKit.Panel(card, "RescuedKilled", FromTop(440, 1200, 140), UiPalette.Inset, 28, blocks: false).Owner;
+        arcade.rescuedKilledText = UiKit.Label(tally, "RescuedKilledText", UiRect.At(0, 0, 620, 136), "", 40, UiPalette.SoftText, bold: true, align: TextAlign.Left);
 
-        var shelf = UiKit.Panel(card, "CollectionsShelf", new UiRect { Anchor = Bottom, Pivot = Bottom, Position = new(0, 215), Size = new(1200, 200) }, UiPalette.Inset, 28, blocks: false).Owner;
-        var collections = UiKit.Node(shelf, "CollectionsPanel", UiRect.Fill(14));
-        collections.Add(new GridLayout { CellSize = new(220, 80), Spacing = new(16, 12) });
+        var shelf = UiKit.Panel(card, "CollectionsShelf", FromTop(592, 1200, 112), UiPalette.Inset, 28, blocks: false).Owner;
+        var collections = UiKit.Node(card, "CollectionsPanel", FromTop(600, 1180, 96));
+        collections.Add(new GridLayout { CellSize = new(210, 84), Spacing = new(16, 10), Backing = shelf });
         arcade.collectionsPanel = collections;
-        arcade.collectedItem = MergeRows.Row(220, 80);
+        arcade.collectedItem = MergeRows.Row(210, 84);
 
         var next = UiKit.Button(card, "NextButton", BottomRect(0, 45, 520, 140), LanguageController.nextString, 60, UiPalette.Go, arcade.EndGame2);
         texts.nextScreenText = Caption(next);
@@ -65,7 +66,7 @@ internal static class EndOfRunPanels
         var backdrop = Backdrop(canvas, "EndGamePanel2");
         var card = UiKit.Card(backdrop, "CoinReportCard", UiRect.At(0, 0, 1320, 940), UiPalette.Card).Owner;
         Badge(card, "icon.coin", Rgba.White);
-        var sheet = UiKit.Panel(card, "CoinSheet", new UiRect { Anchor = Top, Pivot = Top, Position = new(0, -170), Size = new(1000, 560) }, UiPalette.Inset, 28, blocks: false).Owner;
+        var sheet = UiKit.Panel(card, "CoinSheet", FromTop(170, 1000, 560), UiPalette.Inset, 28, blocks: false).Owner;
         arcade.finalCashText = UiKit.Label(sheet, "FinalCashText", UiRect.Fill(28), "", 54, UiPalette.Text, bold: true, align: TextAlign.Left);
 
         var home = UiKit.Button(card, "MainMenuButton", BottomRect(-290, 50, 560, 150), LanguageController.mainMenuString, 46, UiPalette.Warm, () =>
@@ -91,6 +92,9 @@ internal static class EndOfRunPanels
         medal.Border = UiPalette.CardBorder;
         UiKit.Image(medal.Owner, "Icon", UiRect.Fill(34), icon, tint);
     }
+
+    private static UiRect FromTop(float top, float width, float height) =>
+        new() { Anchor = Top, Pivot = Top, Position = new(0, -top), Size = new(width, height) };
 
     private static UiRect BottomRect(float x, float y, float width, float height) =>
         new() { Anchor = Bottom, Pivot = Bottom, Position = new(x, y), Size = new(width, height) };

@@ -14,9 +14,9 @@ internal static class ReplayOffer
 {
     public static Action Build(SceneObject canvas, UIPanelManager panels)
     {
-        var backdrop = UiKit.Panel(canvas, "ReplayOfferPanel", UiRect.Fill(), UiPalette.Dim, 0).Owner;
-        var card = UiKit.Card(backdrop, "ReplayCard", UiRect.At(0, 0, 1000, 560), UiPalette.Card).Owner;
-        var level = UiKit.IconPill(card, "Level", UiRect.At(0, -50, 300, 120, 0.5f, 1), "icon.star", UiPalette.Gold, 64, out _);
+        var backdrop = UiKit.Panel(canvas, "ReplayOfferPanel", UiRect.Fill(), UiPalette.Night, 0).Owner;
+        var card = UiKit.Card(backdrop, "ReplayCard", UiRect.At(0, 0, 1000, 640), UiPalette.Card).Owner;
+        var level = UiKit.Label(card, "LevelText", UiRect.At(0, -40, 900, 190, 0.5f, 1), "", 64, UiPalette.Gold, bold: true);
         var bottom = new System.Numerics.Vector2(0.5f, 0);
         var replay = new UiRect { Anchor = bottom, Pivot = bottom, Position = new(0, 200), Size = new(560, 150) };
         var home = new UiRect { Anchor = bottom, Pivot = bottom, Position = new(0, 45), Size = new(560, 130) };
@@ -36,7 +36,8 @@ internal static class ReplayOffer
         return () =>
         {
             last = (LevelTestAdjuster.level, LevelTestAdjuster.endlessMode ? 3 : LevelTestAdjuster.crowdedMode ? 2 : 1);
-            level.Text = NumberText.Of(last.Level);
+            var mode = last.Mode switch { 3 => LanguageController.endlessModeString, 2 => LanguageController.crowdedModeString, _ => LanguageController.normalModeString };
+            level.Text = LanguageController.levelString.TrimStart('\n') + NumberText.Of(last.Level) + "\n" + mode;
             replayButton.Owner.GetInChildren<Label>()!.Text = LanguageController.replayString;
             homeButton.Owner.GetInChildren<Label>()!.Text = LanguageController.mainMenuString;
             backdrop.SetActive(true);
