@@ -108,7 +108,7 @@ public partial class ArcadeController
     /// <summary>The run is over: best score, the first result panel, and the arena cleared of the run's pieces.</summary>
     public void endGame()
     {
-        (gameType, cashBonusforType) = LevelTestAdjuster.endlessMode ? (3, 0.25f) : LevelTestAdjuster.crowdedMode ? (2, 0.6f) : (1, 1f);
+        (gameType, cashBonusforType) = TypeAndFactor();
         if (gameType == 3)
         {
             score = endlessHighScore;
@@ -240,16 +240,21 @@ public partial class ArcadeController
         Timing?.ResumeGame();
     }
 
-    // Quitting mid-run pays the run's coins; a run already paid on its second panel is not paid twice.
+    // Quitting mid-run pays the run's coins at its own mode's rate (not the rate of the run that ended last);
+    // a run already paid on its second panel is not paid twice.
     protected internal override void OnQuit()
     {
         if (!runPaid)
         {
+            cashBonusforType = TypeAndFactor().Factor;
             EndGame2();
         }
 
         CloseEndGamePanel();
     }
+
+    private static (int Type, float Factor) TypeAndFactor() =>
+        LevelTestAdjuster.endlessMode ? (3, 0.25f) : LevelTestAdjuster.crowdedMode ? (2, 0.6f) : (1, 1f);
 
     // The payout's factors in their shortest form of up to seven significant digits.
     private static string Float(float value) => value.ToString("G7", CultureInfo.InvariantCulture);

@@ -45,6 +45,9 @@ public class FlyingCoing : Behaviour
 
         cash.ChangeCashOwned(value);
         SoundMusicManager.instance?.playScoreGained();
+
+        // The removal waits for scaled time, which the arrival may just have stopped: out of sight meanwhile.
+        Owner.SetActive(false);
         Engine.Scene.Destroy(Owner, 1e-4f);
     }
 }

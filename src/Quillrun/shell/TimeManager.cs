@@ -58,8 +58,9 @@ public class TimeManager : Behaviour, IGameManager
         {
             pauseOverlay.SetActive(false);
         }
-        else if (RunActive)
+        else if (RunActive && !GameOverShown(ArcadeController.instance!))
         {
+            // Not over the end of a run: closing the overlay would resume play behind the panels.
             pauseOverlay.SetActive(true);
         }
     }

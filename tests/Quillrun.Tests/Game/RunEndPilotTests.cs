@@ -1,0 +1,62 @@
+using Quillrun.Play;
+using Quillrun.Progress;
+
+namespace Quillrun.Tests.Game;
+
+[Collection("Game")]
+public class RunEndPilotTests
+{
+    // Each run is lost whenever it is in play, so every step of its end comes up fast.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    public void The_bot_continues_once_gives_up_next_time_presses_next_and_replays(int level, int gameType)
+    {
+        using var g = TestGame.Opened();
+        g.Play(level, gameType);
+        var bot = new AutoPilot(g.Engine);
+        var offers = new List<int>();
+        var payouts = new List<int>();
+        var wasOffer = false;
+        var wasReport = false;
+        var lossPending = false;
+        for (var frame = 0; frame < 20000 && bot.RunEnd.RunsReplayed < 2; frame++)
+        {
+            var arcade = g.Arcade;
+            var playing = !arcade.GameOverShown && !arcade.startPanel.ActiveSelf && !arcade.countDownPanel.ActiveSelf && g.Engine.TimeScale > 0;
+            if (playing && !lossPending)
+            {
+                arcade.DecreaseLives(gameType == 3 ? Math.Max(1, (ArcadeController.score + 9) / 10) : ArcadeController.lives, null);
+                lossPending = true;
+            }
+
+            bot.BeforeFrame();
+            g.Host.Frames(1);
+
+            lossPending &= !arcade.GameOverShown;
+            var offer = arcade.firstGameOverPanel.ActiveSelf;
+            if (offer && !wasOffer)
+            {
+                offers.Add(bot.RunEnd.RunsReplayed);
+            }
+
+            var report = arcade.endGamePanel2.ActiveSelf;
+            if (report && !wasReport)
+            {
+                payouts.Add(arcade.lastPayout);
+            }
+
+            (wasOffer, wasReport) = (offer, report);
+        }
+
+        // Two whole runs, each with one continue taken and one offer (endless) or loss (normal) that ends it.
+        Assert.Equal(2, bot.RunEnd.RunsReplayed);
+        Assert.Equal(2, bot.RunEnd.Continues);
+        Assert.Equal(gameType == 3 ? [0, 0, 1, 1] : [0, 1], offers);
+        Assert.Equal(2, payouts.Count);
+        Assert.Equal(payouts.Sum(), CashController.cashEarned);
+        Assert.True(g.Game.arcadeController.ActiveSelf);
+        Assert.Equal(level, LevelTestAdjuster.level);
+        Assert.Equal(gameType == 3 ? 50 : 0, HighScoreController.GetHighScore(gameType, level));
+    }
+}
