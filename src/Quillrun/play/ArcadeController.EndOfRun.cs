@@ -115,7 +115,7 @@ public partial class ArcadeController
         }
 
         var level = LevelTestAdjuster.level;
-        var played = 0;
+        var played = GiftsBonusesManager.instance is { IsAlive: true } gifts ? gifts.playedAcheievement.currentProgress : 0;
         AnalyticsController.SendEndofGameData(gameType, level, score, played + 1, SystemWideSettingsManager.alternativeControl ? "OneHand" : "TwoHand");
 
         newHighScore = highScoreController.UpdateHighScore(gameType, level, score);
@@ -210,6 +210,7 @@ public partial class ArcadeController
         CashController.instance?.ChangeCashOwned(coins);
         endGamePanel2.SetActive(true);
         endGamePanel.SetActive(false);
+        GiftsBonusesManager.instance?.ProcessEndGame(score, rescued, killed);
         SoundMusicManager.instance?.stopAmbient();
     }
 

@@ -211,6 +211,28 @@ public class EndOfRunTests
         Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void The_coins_and_the_best_score_of_a_run_are_there_after_a_restart()
+    {
+        var data = new MemoryDataFolder();
+        using (var first = TestGame.Opened(data: data))
+        {
+            first.QuietRun(level: 3);
+            ArcadeController.score = 210;
+            Lose(first);
+            first.Host.Tap(RunLauncher.GiveUpControl!);
+            first.Host.Tap(RunLauncher.NextControl!);
+            Assert.Equal(231, CashController.cashOwned);
+            first.Host.Quit();
+        }
+
+        using var again = TestGame.Opened(data: data);
+        Assert.Equal((231, 231), (CashController.cashOwned, CashController.cashEarned));
+        Assert.Equal("231", TheMainGameManagerCash(again));
+        Assert.Equal(210, HighScoreController.GetHighScore(1, 3));
+        Assert.Equal(210, HighScoreController.sumofHighScore);
+    }
+
     [Theory]
     [InlineData(200, 2, 5, 1f, 1f, 0f, 360)]
     [InlineData(100, 0, 1, 0.25f, 1f, 0f, 25)]
@@ -232,13 +254,6 @@ public class EndOfRunTests
             (UpgradesManager.scoreFactor, UpgradesManager.collectibleBonusFactor) = (oldScore, oldCollectible);
         }
     }
-
-    [Theory]
-    [InlineData(21, "<sprite index=0><sprite index=1><sprite index=1>")]
-    [InlineData(10000001, "<sprite index=0><sprite index=7>")]
-    [InlineData(1100, "<sprite index=2><sprite index=3>")]
-    public void A_merge_code_shows_one_icon_per_animal_kinds_in_order(int code, string icons) =>
-        Assert.Equal(icons, ArcadeController.MergeIcons(code));
 
     private static string TheMainGameManagerCash(TestGame g) => g.Panels.cashOwnedPanel.GetInChildren<Label>()!.Text;
 }

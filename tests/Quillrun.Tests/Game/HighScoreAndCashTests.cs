@@ -30,8 +30,10 @@ public class HighScoreAndCashTests
         }
 
         var before = tables.Select(t => t.ToArray()).ToArray();
+        var saves = Saves(g);
         Assert.Equal(stored, Scores(g).UpdateHighScore(type, level, score));
         Assert.Equal(stored, Scores(g).newHighScore);
+        Assert.Equal(stored ? 1 : 0, Saves(g) - saves);
 
         for (var t = 0; t < 3; t++)
         {
@@ -57,7 +59,9 @@ public class HighScoreAndCashTests
         Assert.Equal((500, 1000), (HighScoreController.highsetHighScore, HighScoreController.sumofHighScore));
         Assert.Equal("1000", g.Panels.scorePAnel.GetInChildren<Label>()!.Text);
 
+        var saves = Saves(g);
         scores.EraseHighScores();
+        Assert.Equal(saves, Saves(g));
         Assert.All(HighScoreController.highScoresNormal.Concat(HighScoreController.highScoresCrowded).Concat(HighScoreController.highScoresEndless), v => Assert.Equal(0, v));
         Assert.Equal((500, 1000), (HighScoreController.highsetHighScore, HighScoreController.sumofHighScore));
         Assert.Equal(0, g.Engine.Settings.GetInt("Level12HighScoreEndless", -1));
@@ -85,7 +89,9 @@ public class HighScoreAndCashTests
     {
         using var g = TestGame.Opened();
         CashController.cashOwned = start;
+        var saves = Saves(g);
         Cash(g).ChangeCashOwned(change);
+        Assert.Equal(1, Saves(g) - saves);
         Assert.Equal((balance, earned), (CashController.cashOwned, CashController.cashEarned));
         Assert.Equal(NumberText(balance), Cash(g).cashOwnedText!.Text);
     }
@@ -141,8 +147,10 @@ public class HighScoreAndCashTests
         Assert.Equal("30", cash.flyingCoinText!.Text);
         g.Host.Advance(5);
         Assert.Equal(150, CashController.cashOwned);
-        Assert.Empty(g.Engine.Canvas!.Children.Where(c => c.Get<FlyingCoing>() != null && c.ActiveSelf));
+        Assert.DoesNotContain(g.Engine.Canvas!.Children, c => c.Get<FlyingCoing>() != null && c.ActiveSelf);
     }
+
+    private static int Saves(TestGame g) => g.LogLines.Count(l => l == "Saved");
 
     private static string NumberText(int value) => Ui.NumberText.Of(value);
 }
