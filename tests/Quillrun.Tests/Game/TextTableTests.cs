@@ -185,6 +185,11 @@ public partial class TextTableTests
         var en = Table(English);
         texts.setLanguage(English);
         Assert.All(labels, l => Assert.Equal(en[KeyOf(l.Key.Name)], l.Value.Text));
+
+        // Choosing the language already active still rewrites the labels.
+        texts.rateText!.Text = "stale";
+        texts.setLanguage(English);
+        Assert.Equal("Could you Please give\nus a Rating and write a Review", texts.rateText.Text);
     }
 
     [Fact]
