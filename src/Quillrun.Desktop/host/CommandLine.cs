@@ -27,11 +27,16 @@ public static class CommandLine
           --autoplay              a bot plays the paddle (with --level, windowed or headless)
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
 
+        Save file tools (no window, nothing else is started):
+          save dump FILE          print the saved game in FILE as JSON and exit
+          save rewrite IN OUT     read the saved game IN as the game does and write it anew to OUT
+
         Examples:
           Quillrun --level 3 --mode crowded
           Quillrun --headless --level 12 --mode crowded --seconds 120
           Quillrun --level 1 --screenshot shot.png --frames 90
           Quillrun --language tr --level 2
+          Quillrun save dump ~/.local/share/quillrun/savegame.dat
 
         """;
 

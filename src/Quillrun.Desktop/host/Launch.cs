@@ -15,6 +15,12 @@ public static class Launch
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 
+        if (args is [SaveCommand.Word, .. var words])
+        {
+            var command = SaveCommand.Parse(words, out var wrong);
+            return command == null ? Refuse(wrong!) : SaveCommand.Run(command, Console.Out, Console.Error);
+        }
+
         var parsed = CommandLine.Parse(args);
         if (parsed.Error != null)
         {

@@ -18,6 +18,9 @@ internal static class SaveSamples
             i++;
             object value = f.FieldType switch
             {
+                // Levels index the game's tables, so they stay within them; other numbers go far and negative.
+                var t when t == typeof(int) && f.Name.EndsWith("UpgradeLevel", StringComparison.Ordinal) => i % 7,
+                var t when t == typeof(int) && f.Name.EndsWith("CollectedLevel", StringComparison.Ordinal) => i % 8,
                 var t when t == typeof(int) => i * 7919 - 1_000_000,
                 var t when t == typeof(float) => i * 0.37f - 3.5f,
                 var t when t == typeof(bool) => (i & 1) == 0,
