@@ -21,6 +21,26 @@ internal static class BackgroundArt
         var h = ctx.Size.Y;
         var x = -w / 2f;
         var y = -h / 2f;
+        LayerCache.Paint("sky", BuildingLook.Plain, w, h, StillSky);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var cw = w * (0.18f + 0.1f * Noise.Hash(i, 41));
+            var speed = w * (0.004f + 0.004f * Noise.Hash(i, 42));
+            var cx = x - cw + Noise.Frac(Noise.Hash(i, 43) + ctx.Time * speed / (w + cw * 2f)) * (w + cw * 2f);
+            var cy = y + h * (0.08f + 0.4f * Noise.Hash(i, 44));
+
+            // fade clouds out near the sides so they never spill past the box
+            var edge = (MathF.Min(cx - x, x + w - cx) - cw * 0.62f) / (cw * 0.4f);
+            SmokeCloud(cx, cy, cw, h * 0.07f, i, Math.Clamp(edge, 0f, 1f));
+        }
+    }
+
+    /// <summary>Everything of the sky but the drifting clouds: gradient, sun and the two city rows.</summary>
+    private static void StillSky(BuildingLook look, float w, float h)
+    {
+        var x = -w / 2f;
+        var y = -h / 2f;
         Pen.GradV(x, y, w, h * 0.38f, SkyTop, SkyMid);
         Pen.GradV(x, y + h * 0.38f - 0.5f, w, h * 0.34f + 1f, SkyMid, SkyLow);
         Pen.GradV(x, y + h * 0.72f - 0.5f, w, h * 0.28f + 1f, SkyLow, SkyHorizon);
@@ -34,18 +54,6 @@ internal static class BackgroundArt
         City(x, y + h, w, h, 0.14f, 0.34f, FarCity, 1, false);
         Pen.GradV(x, y + h * 0.55f, w, h * 0.45f, Palette.Alpha(SkyLow, 0f), Palette.Alpha(new Color(255, 150, 70, 255), 0.55f));
         City(x, y + h, w, h, 0.07f, 0.2f, NearCity, 2, true);
-
-        for (var i = 0; i < 6; i++)
-        {
-            var cw = w * (0.18f + 0.1f * Noise.Hash(i, 41));
-            var speed = w * (0.004f + 0.004f * Noise.Hash(i, 42));
-            var cx = x - cw + Noise.Frac(Noise.Hash(i, 43) + ctx.Time * speed / (w + cw * 2f)) * (w + cw * 2f);
-            var cy = y + h * (0.08f + 0.4f * Noise.Hash(i, 44));
-
-            // fade clouds out near the sides so they never spill past the box
-            var edge = (MathF.Min(cx - x, x + w - cx) - cw * 0.62f) / (cw * 0.4f);
-            SmokeCloud(cx, cy, cw, h * 0.07f, i, Math.Clamp(edge, 0f, 1f));
-        }
     }
 
     private static void City(float x, float baseY, float w, float h, float minH, float maxH, Color c, int seed, bool lights)

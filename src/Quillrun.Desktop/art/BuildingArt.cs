@@ -30,11 +30,7 @@ internal static class BuildingArt
         var ledgeH = h * LedgeFraction;
         var ledgeTop = h / 2f - ledgeH;
 
-        look.Texture(left, top, right - left, ledgeTop - top, h);
-
-        // a storey band under the floor above
-        Pen.FBox(left, top, right - left, h * 0.05f, look.TrimDark);
-        Pen.Line(left, top + h * 0.05f, right, top + h * 0.05f, MathF.Max(1f, o * 0.6f), Palette.Ink);
+        LayerCache.Paint("storey", look, w, h, StoreyWall);
 
         var bayW = MathF.Min(w * 0.11f, h * 0.92f);
         var bayX = right - o - bayW - w * 0.012f;
@@ -91,6 +87,21 @@ internal static class BuildingArt
         // dark building edges so stacked storeys read as one block
         Pen.FBox(-w / 2f, top, o, h, Palette.Ink);
         Pen.FBox(w / 2f - o, top, o, h, Palette.Ink);
+    }
+
+    /// <summary>The still wall of a storey: its texture and the band under the floor above.</summary>
+    private static void StoreyWall(BuildingLook look, float w, float h)
+    {
+        var o = Pen.O;
+        var left = -w / 2f + o;
+        var right = w / 2f - o;
+        var top = -h / 2f;
+        var ledgeTop = h / 2f - h * LedgeFraction;
+        look.Texture(left, top, right - left, ledgeTop - top, h);
+
+        // a storey band under the floor above
+        Pen.FBox(left, top, right - left, h * 0.05f, look.TrimDark);
+        Pen.Line(left, top + h * 0.05f, right, top + h * 0.05f, MathF.Max(1f, o * 0.6f), Palette.Ink);
     }
 
     private static void Ledge(BuildingLook look, float x, float y, float w, float h)
@@ -166,7 +177,17 @@ internal static class BuildingArt
             Shapes.Flame(fx + h * 0.14f, parapetTop + o, h * 0.16f, h * 0.24f, t + 0.3f, ctx.Variant * 2f + 1f, true);
         }
 
-        // parapet wall with a coping on top
+        LayerCache.Paint("parapet", look, w, h, Parapet);
+    }
+
+    /// <summary>The parapet wall with a coping on top, over the roof's fire.</summary>
+    private static void Parapet(BuildingLook look, float w, float h)
+    {
+        var o = Pen.O;
+        var parapetH = h * 0.3f;
+        var parapetTop = h / 2f - parapetH;
+        var left = -w / 2f + o;
+        var right = w / 2f - o;
         look.Texture(left, parapetTop, right - left, parapetH, h * 0.9f);
         Pen.FBox(-w / 2f, parapetTop, o, parapetH, Palette.Ink);
         Pen.FBox(w / 2f - o, parapetTop, o, parapetH, Palette.Ink);

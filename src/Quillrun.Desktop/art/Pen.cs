@@ -23,6 +23,8 @@ internal static class Pen
     private static uint shapesTexture;
     private static float texU;
     private static float texV;
+    private static Vector2 centre;
+    private static float rotation;
 
     /// <summary>Pixels per local unit.</summary>
     public static float S { get; set; } = 1f;
@@ -42,11 +44,30 @@ internal static class Pen
         shapesTexture = tex.Id;
         texU = (rect.X + rect.Width / 2f) / MathF.Max(1, tex.Width);
         texV = (rect.Y + rect.Height / 2f) / MathF.Max(1, tex.Height);
+        centre = ctx.Center;
+        rotation = ctx.RotationDegrees;
+        Place();
+    }
+
+    /// <summary>The tint of the piece being painted.</summary>
+    public static Color Tint => tint;
+
+    /// <summary>
+    /// Steps out of the piece's placement so a texture pass can run, and back in with <see cref="Resume"/>.
+    /// rlgl keeps a pushed matrix on the CPU side; a texture pass in the middle of one would place its
+    /// shapes by the piece, and the screen matrix it restores would move the whole batch.
+    /// </summary>
+    public static void Suspend() => Rlgl.PopMatrix();
+
+    public static void Resume() => Place();
+
+    private static void Place()
+    {
         Rlgl.PushMatrix();
-        Rlgl.Translatef(ctx.Center.X, ctx.Center.Y, 0f);
-        if (ctx.RotationDegrees != 0f)
+        Rlgl.Translatef(centre.X, centre.Y, 0f);
+        if (rotation != 0f)
         {
-            Rlgl.Rotatef(ctx.RotationDegrees, 0f, 0f, 1f);
+            Rlgl.Rotatef(rotation, 0f, 0f, 1f);
         }
     }
 
