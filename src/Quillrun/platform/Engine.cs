@@ -29,6 +29,9 @@ public sealed class EngineServices
 
     /// <summary>Opens web addresses; without one, addresses are only logged.</summary>
     public Outside.IWebOpener? WebOpener { get; init; }
+
+    /// <summary>Achievements and leaderboards; without one they are kept by a local provider in the data folder.</summary>
+    public Outside.IGameServicesClient? GameServices { get; init; }
 }
 
 /// <summary>
@@ -52,6 +55,7 @@ public sealed class Engine
         Scene = new Scene(this);
         Ui = new Ui.UiSystem(this);
         Analytics = services.Analytics ?? new Outside.LocalAnalyticsSink(services.Data, services.DeviceClock, services.Log);
+        GameServices = services.GameServices ?? new Outside.LocalGameServices(services.Data, services.DeviceClock, services.Settings, services.Log);
         WebOpener = services.WebOpener ?? new Outside.WebOpener(a => services.Log.Info("No browser here; not opened: " + a), services.Log);
     }
 
@@ -86,6 +90,9 @@ public sealed class Engine
     public Outside.IAnalyticsClient Analytics { get; }
 
     public Outside.IWebOpener WebOpener { get; }
+
+    /// <summary>The game-services client; it outlives scene reloads, as a real client would.</summary>
+    public Outside.IGameServicesClient GameServices { get; }
 
     public float TimeScale
     {

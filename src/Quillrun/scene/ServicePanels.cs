@@ -6,7 +6,7 @@ using Quillrun.Ui;
 
 namespace Quillrun.SceneSetup;
 
-/// <summary>The outside services' pieces of the scene: the portal bridge and the notice they show messages in.</summary>
+/// <summary>The outside services' pieces of the scene: rating and other games, game services, the portal bridge and their notice.</summary>
 internal static class ServicePanels
 {
     public static void Build(SceneObject root, SceneObject canvas, UIPanelManager panels, TheMainGameManager game, LanguageController texts)
@@ -15,6 +15,8 @@ internal static class ServicePanels
         rate.openingPanel = panels.openingPanel;
         rate.tutorialPanel = panels.longTutorialPanel;
         RatePanels.Build(canvas, panels, rate, texts);
+        var services = game.Owner.Get<GameServicesManager>()!;
+        ServiceScreens.Build(canvas, panels, services, texts);
 
         var notice = UiKit.Panel(canvas, "SignInPanel", UiRect.At(0, -150, 1100, 120, 0.5f, 1), UiPalette.Pill, 60, blocks: false).Owner;
         var noticeText = UiKit.Label(notice, "SignInText", UiRect.Fill(16), "", 46, UiPalette.Text, bold: true);
@@ -24,5 +26,7 @@ internal static class ServicePanels
         var bridge = root.AddChild(new SceneObject("KongregateAPI")).Add(new KongregateAPI());
         bridge.signInPanel = notice;
         bridge.signInText = noticeText;
+        services.signInPanel = notice;
+        services.signInText = noticeText;
     }
 }

@@ -5,25 +5,18 @@ namespace Quillrun.Services;
 /// <summary>The lifetime numbers the outside services report, read from the parts that keep them.</summary>
 internal static class PlayerTotals
 {
-    public static int SumOfHighScores
-    {
-        get
-        {
-            var sum = 0;
-            for (var type = 1; type <= 3; type++)
-            {
-                for (var level = 1; level <= 12; level++)
-                {
-                    sum += HighScoreController.GetHighScore(type, level);
-                }
-            }
+    /// <summary>The stored normal-mode best of a level number.</summary>
+    public static int NormalBest(int level) => HighScoreController.highScoresNormal[level];
 
-            return sum;
-        }
-    }
+    public static int CrowdedBest(int level) => HighScoreController.highScoresCrowded[level];
 
-    // The rescued and lost counters of the gifts are read here once the gifts keep them.
-    public static int Rescued => 0;
+    public static int SumOfHighScores => HighScoreController.sumofHighScore;
 
-    public static int Killed => 0;
+    public static int HighestHighScore => HighScoreController.highsetHighScore;
+
+    public static int CashEarned => Progress.CashController.cashEarned;
+
+    public static int Rescued => GiftsBonusesManager.instance?.rescueAcheievement.currentProgress ?? 0;
+
+    public static int Killed => GiftsBonusesManager.instance?.killedAcheievement.currentProgress ?? 0;
 }

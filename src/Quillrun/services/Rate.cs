@@ -158,15 +158,9 @@ public class Rate : Behaviour, IGameManager
     /// <summary>Browser build: the hosting page opens the game's App Store page in a new window.</summary>
     public void openAppleStore() => OpenInPage(WebAddresses.AppStoreKey);
 
-    public void SaveRate()
-    {
-        // Written through the save manager once it keeps the save file.
-    }
+    public void SaveRate() => TheMainGameManager.saveManager.Save();
 
-    private void PayVisitBonus()
-    {
-        // Paid through the coin balance once it is kept.
-    }
+    private static void PayVisitBonus() => TheMainGameManager.cashController.ChangeCashOwned(OtherGameBonus);
 
     private void OpenAddress(string key) => Engine.WebOpener.Open(WebAddresses.Get(Engine.Settings, key));
 

@@ -134,6 +134,7 @@ public class TheMainGameManager : Behaviour
             uiPanelManager.SetOptionsPanel(true);
         }
 
+        gameServices.StartRoutine(gameServices.SignInToSocialCoroutine());
         uiPanelManager.setOpeningPanel(true);
         uiPanelManager.preOpeningPanel.SetActive(false);
         uiPanelManager.scorePAnel.SetActive(true);

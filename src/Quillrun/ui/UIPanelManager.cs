@@ -23,6 +23,7 @@ public class UIPanelManager : Behaviour, IGameManager
     public SceneObject? otherGamesPanel;
     public SceneObject? ratePanel;
     public SceneObject? longTutorialPanel;
+    public SceneObject? gameServicesPanel;
 
     public Label? otherGameText;
     public SceneObject? otherGameBonusText;
@@ -72,6 +73,8 @@ public class UIPanelManager : Behaviour, IGameManager
     public void SetScorePanel(bool panelStatus) => scorePAnel.SetActive(panelStatus);
 
     public void SetRatePanel(bool panelStatus) => ratePanel?.SetActive(panelStatus);
+
+    public void SetGameServicesPanel(bool panelStatus) => gameServicesPanel?.SetActive(panelStatus);
 
     /// <summary>Refreshes the bonus notes and the message from the visited flags, also when hiding.</summary>
     public void SetOtherGamesPanel(bool panelStatus)

@@ -14,12 +14,12 @@ namespace Quillrun.Tests.Game;
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
-    private TestGame(ulong seed, int width, int height, IHostPage? page = null, IDataFolder? data = null)
+    private TestGame(ulong seed, int width, int height, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null)
     {
         // Class-wide balances outlive a scene, as they outlive a reload; each game starts from none.
         CashController.cashOwned = 0;
         CashController.cashEarned = 0;
-        Host = new HeadlessHost(GameScene.Build, data, seed: seed, page: page) { Width = width, Height = height };
+        Host = new HeadlessHost(GameScene.Build, data, seed: seed, page: page, gameServices: services, settings: settings) { Width = width, Height = height };
         Host.Start();
     }
 
@@ -45,9 +45,9 @@ internal sealed class TestGame : IDisposable
     public static TestGame Created(ulong seed = 7, int width = 1920, int height = 1080, IDataFolder? data = null) => new(seed, width, height, data: data);
 
     /// <summary>The game opened: its delayed start has run and the opening screen shows.</summary>
-    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null)
+    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null)
     {
-        var game = new TestGame(seed, width, height, page, data);
+        var game = new TestGame(seed, width, height, page, data, services, settings);
         game.Host.Advance(0.6f);
         Assert.True(RunLauncher.IsReady);
         return game;

@@ -26,6 +26,9 @@ public sealed class KongregateBridgeTests : IDisposable
     {
         KongregateAPI.connected = false;
         g = TestGame.Opened(page: page);
+
+        // The sign-in message at start shares the notice; let it pass.
+        g.Host.AdvanceGameTime(2.1);
     }
 
     public void Dispose()
@@ -68,8 +71,9 @@ public sealed class KongregateBridgeTests : IDisposable
     [Fact]
     public void Totals_go_to_the_page_itself_and_the_sum_once_more_to_the_parent_page()
     {
-        HighScoreController.highScoresNormal[2] = 300;
-        HighScoreController.highScoresEndless[12] = 45;
+        GameServicesTests.Bests((type, level) => type == 1 && level == 2 ? 300 : type == 3 && level == 12 ? 45 : 0);
+        GiftsBonusesManager.instance!.rescueAcheievement.currentProgress = 1234;
+        GiftsBonusesManager.instance.killedAcheievement.currentProgress = 56;
         PageCallsIn("OnKongregateAPILoaded", "7|p");
         page.Calls.Clear();
 
@@ -78,8 +82,8 @@ public sealed class KongregateBridgeTests : IDisposable
         Assert.Equal(
             [
                 "kongregate.stats.submit(High Score, 345)",
-                "kongregate.stats.submit(Rescued, 0)",
-                "kongregate.stats.submit(Killed, 0)",
+                "kongregate.stats.submit(Rescued, 1234)",
+                "kongregate.stats.submit(Killed, 56)",
                 "parent.kongregate.stats.submit(High Score, 345)",
             ],
             page.Calls);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
+using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Tests.Game;
 using Quillrun.Ui;
@@ -72,11 +73,14 @@ public sealed class RateLinksTests : IDisposable
 
         Assert.Empty(g.Host.OpenedAddresses);
         Assert.Contains(g.LogLines, l => l.StartsWith("Warning: Refused to open a web address", StringComparison.Ordinal) && l.Contains(address, StringComparison.Ordinal));
+
+        // The bonus does not depend on the page opening.
         Assert.True(Rate.otherGamevisited);
+        Assert.Equal(200, CashController.cashOwned);
     }
 
     [Fact]
-    public void The_first_visit_of_an_other_game_is_remembered_once_and_refreshes_the_panel()
+    public void The_first_visit_of_an_other_game_pays_200_coins_once_and_refreshes_the_panel()
     {
         g.Panels.SetOtherGamesPanel(true);
         Assert.True(g.Panels.otherGameBonusText!.ActiveSelf);
@@ -94,6 +98,8 @@ public sealed class RateLinksTests : IDisposable
 
         g.Host.Tap(g.Find("GlintmoorButton"));
         Assert.Equal(3, g.Host.OpenedAddresses.Count);
+        Assert.Equal(400, CashController.cashOwned);
+        Assert.Equal(400, CashController.cashEarned);
         Assert.Equal(["GlintmoorClicked=1", "WrenhollowClicked=1", "GlintmoorClicked=1"], Reported);
     }
 

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Services;
+using Quillrun.Ui;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>
+/// The game-services panel (sign in, achievements, leaderboards) and the local provider's achievements and
+/// leaderboards screens.
+/// </summary>
+internal static class ServiceScreens
+{
+    private const float RowHeight = 82;
+    private const float RowPitch = 88;
+
+    private static readonly string[] TileIcons = ["icon.coin", "icon.star", "icon.star", "icon.life"];
+    private static readonly Rgba[] TileColors = [new(246, 176, 38, 60), new(90, 150, 240, 60), new(170, 100, 220, 60), new(230, 80, 90, 60)];
+
+    public static void Build(SceneObject canvas, UIPanelManager panels, GameServicesManager services, LanguageController texts)
+    {
+        BuildPanel(canvas, panels, services, texts);
+
+        var screens = canvas.AddChild(new SceneObject("LocalServiceScreens")).Add(new LocalServiceScreens());
+        screens.achievementsScreen = BuildAchievements(canvas, screens);
+        screens.leaderboardsScreen = BuildLeaderboards(canvas, screens);
+    }
+
+    private static void BuildPanel(SceneObject canvas, UIPanelManager panels, GameServicesManager services, LanguageController texts)
+    {
+        var panel = UiKit.Panel(canvas, "GameServicesPanel", UiRect.Fill(), UiPalette.Dim, 0).Owner;
+        var card = UiKit.Card(panel, "GameServicesCard", UiRect.At(0, 0, 900, 700), UiPalette.Card).Owner;
+        UiKit.Label(card, "Title", UiRect.At(0, -40, 800, 110, 0.5f, 1), LanguageController.socialButtonString, 72, UiPalette.Text, bold: true);
+
+        var signIn = UiKit.Button(card, "SignInButton", UiRect.At(0, 110, 620, 130), LanguageController.signInButtonString1, 52, UiPalette.Go, services.SignInToSocial);
+        services.signInButton = signIn;
+        services.signInButtonText = texts.signInButtonText = Caption(signIn);
+        texts.achievementsGPButtonText = Caption(UiKit.Button(card, "AchievementsGPButton", UiRect.At(0, -40, 620, 130), LanguageController.achievementsPGButtonString, 52, UiPalette.Warm, services.ShowAchievements));
+        texts.leaderboardsGPButtonText = Caption(UiKit.Button(card, "LeaderboardsGPButton", UiRect.At(0, -190, 620, 130), LanguageController.leaderboardsPGButtonString, 52, UiPalette.Warm, services.ShowLeaderBoards));
+        CloseButton(card, "GameServicesCloseButton", () => panels.SetGameServicesPanel(false));
+
+        panel.SetActive(false);
+        panels.gameServicesPanel = panel;
+    }
+
+    private static SceneObject BuildAchievements(SceneObject canvas, LocalServiceScreens screens)
+    {
+        var screen = UiKit.Panel(canvas, "LocalAchievementsScreen", UiRect.Fill(), UiPalette.Night, 0).Owner;
+        screens.achievementsTitle = UiKit.Label(screen, "Title", UiRect.At(0, -24, 1200, 100, 0.5f, 1), "", 72, UiPalette.Gold, bold: true);
+        screens.achievementsSummary = UiKit.Label(screen, "Summary", UiRect.At(0, -124, 1200, 56, 0.5f, 1), "", 36, UiPalette.SoftText);
+        CloseButton(screen, "AchievementsCloseButton", screens.Close);
+
+        var entries = GameServicesCatalog.Achievements;
+        var perColumn = (entries.Count + 1) / 2;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var column = i / perColumn;
+            var x = column == 0 ? -455f : 455f;
+            var y = -200 - ((i % perColumn) * RowPitch);
+            screens.rows.Add(Row(screen, entries[i], new UiRect { Anchor = new(0.5f, 1), Pivot = new(0.5f, 1), Position = new(x, y), Size = new(880, RowHeight) }));
+        }
+
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static AchievementRow Row(SceneObject screen, AchievementEntry entry, UiRect rect)
+    {
+        var back = UiKit.Panel(screen, "Achievement " + entry.Title[0], rect, LocalServiceScreens.LockedBack, 22, blocks: false);
+        var row = back.Owner;
+        var icon = UiKit.Image(row, "Icon", UiRect.At(14, 0, 58, 58, 0, 0.5f), "icon.lock");
+        var title = UiKit.Label(row, "Title", UiRect.At(90, -6, 520, 40, 0, 1), "", 34, Rgba.White, bold: true, align: TextAlign.Left);
+        var description = UiKit.Label(row, "Description", UiRect.At(90, 6, 560, 32, 0, 0), "", 25, UiPalette.SoftText, align: TextAlign.Left);
+        var state = UiKit.Label(row, "State", UiRect.At(-18, 0, 230, 40, 1, 0.5f), "", 26, UiPalette.SoftText, bold: true, align: TextAlign.Right);
+        title.Wrap = false;
+        description.Wrap = false;
+        return new AchievementRow(entry, back, icon, title, description, state);
+    }
+
+    private static SceneObject BuildLeaderboards(SceneObject canvas, LocalServiceScreens screens)
+    {
+        var screen = UiKit.Panel(canvas, "LocalLeaderboardsScreen", UiRect.Fill(), UiPalette.Night, 0).Owner;
+        screens.leaderboardsTitle = UiKit.Label(screen, "Title", UiRect.At(0, -24, 1200, 100, 0.5f, 1), "", 72, UiPalette.Gold, bold: true);
+        screens.leaderboardsPlayer = UiKit.Label(screen, "Player", UiRect.At(0, -124, 1200, 56, 0.5f, 1), "", 36, UiPalette.SoftText);
+        CloseButton(screen, "LeaderboardsCloseButton", screens.Close);
+
+        var entries = GameServicesCatalog.Leaderboards;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var x = i % 2 == 0 ? -440f : 440f;
+            var y = i < 2 ? 90f : -290f;
+            screens.tiles.Add(Tile(screen, entries[i], UiRect.At(x, y, 840, 340), TileIcons[i], TileColors[i]));
+        }
+
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static LeaderboardTile Tile(SceneObject screen, LeaderboardEntry entry, UiRect rect, string icon, Rgba color)
+    {
+        var tile = UiKit.Panel(screen, "Leaderboard " + entry.Title[0], rect, color, 36, blocks: false).Owner;
+        UiKit.Image(tile, "Icon", UiRect.At(34, -34, 90, 90, 0, 1), icon, icon == "icon.life" ? new Rgba(240, 90, 100) : icon == "icon.coin" ? Rgba.White : UiPalette.Gold);
+        var title = UiKit.Label(tile, "Title", UiRect.At(150, -40, 650, 80, 0, 1), "", 44, Rgba.White, bold: true, align: TextAlign.Left);
+        var caption = UiKit.Label(tile, "Caption", UiRect.At(0, 118, 760, 50, 0.5f, 0), "", 32, UiPalette.SoftText);
+        var value = UiKit.Label(tile, "Value", UiRect.At(0, 20, 760, 110, 0.5f, 0), "", 96, UiPalette.Gold, bold: true);
+        return new LeaderboardTile(entry, title, caption, value);
+    }
+
+    private static Label Caption(Button button) => button.Owner.FindChild("Caption")!.Get<Label>()!;
+
+    private static void CloseButton(SceneObject parent, string name, Action close)
+    {
+        var button = UiKit.Button(parent, name, UiRect.At(-30, -30, 110, 110, 1, 1), "", 40, UiPalette.Danger, close);
+        button.Art = "icon.cross";
+    }
+}
