@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Progress;
@@ -250,6 +251,30 @@ public partial class TextTableTests
         Assert.Equal("badge.new.en", upgradesImage.Sprite);
         Assert.Equal("badge.new.en", mainImage.Sprite);
         Assert.Equal("Gallery", gifts.galleryButtonText.Text);
+    }
+
+    [Fact]
+    public void A_chosen_language_is_saved_at_once_and_a_restart_shows_it()
+    {
+        var folder = new MemoryDataFolder();
+        LanguageController.language = English;
+        using (var g = TestGame.Opened(data: folder))
+        {
+            // Applying the language while loading writes nothing; the player's choice does.
+            Assert.False(folder.Exists(SaveManager.SaveFileName));
+            g.Host.Tap(g.Find("TurkishButton"));
+            Assert.True(GameDataFormat.TryRead(folder.ReadAll(SaveManager.SaveFileName), out var saved, out var problem), problem);
+            Assert.Equal(Turkish, saved.language);
+        }
+
+        LanguageController.ApplyTable(English);
+        LanguageController.language = English;
+        using (var g = TestGame.Opened(data: folder))
+        {
+            Assert.Equal(Turkish, LanguageController.language);
+            Assert.Equal("ÇIKIŞ", LanguageController.instance!.quitOptionsText!.Text);
+            Assert.Equal("Yangına", GiftsBonusesManager.instance!.mainToTheFireText!.Text);
+        }
     }
 
     [Fact]
