@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Quillrun.Desktop.Art;
 
-/// <summary>Small effects: flames, the help bubble, smoke puffs, sparks and the crash burst.</summary>
+/// <summary>Small effects: flames, the help bubble, the panic marker, smoke puffs, sparks and the crash burst.</summary>
 internal static class EffectsArt
 {
     /// <summary>An animated flame standing on the bottom of its box. Variant shifts its flicker phase.</summary>
@@ -54,6 +54,44 @@ internal static class EffectsArt
             var bar = bh * 0.16f;
             Pen.FStroke(0f, cy - bh * 0.28f, 0f, cy + bh * 0.08f, bar, Palette.RescueRed);
             Pen.Dot(0f, cy + bh * 0.3f, bar * 0.6f, Palette.RescueRed);
+        }
+    }
+
+    /// <summary>
+    /// Panic: speed lines streaming out behind a running animal and sweat drops flying off its head.
+    /// The animal stands in the right half of the box, facing right; the lines fill the left part.
+    /// </summary>
+    public static void Panic(in ArtContext ctx)
+    {
+        var w = ctx.Size.X;
+        var h = ctx.Size.Y;
+        var t = ctx.Time;
+        var thick = MathF.Max(h * 0.07f, 1.5f);
+        foreach (var _ in Pen.Layer())
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var y = h * (-0.1f + 0.2f * i);
+                var right = -w * (0.2f + 0.05f * (i % 2));
+                var length = w * (0.2f + 0.07f * MathF.Sin(t * 15f + i * 2.1f));
+                Pen.Stroke(right - length, y, right, y, thick, Palette.White);
+            }
+        }
+
+        // Two drops fly up and back off the head in turn, shrinking as they go.
+        for (var i = 0; i < 2; i++)
+        {
+            var phase = (t * 2.2f + i * 0.5f) % 1f;
+            var x = w * (0.1f - 0.12f * phase - 0.1f * i);
+            var y = -h * (0.12f + 0.22f * phase);
+            var r = MathF.Max(h * 0.08f * (1f - 0.5f * phase), 1.2f);
+            foreach (var _ in Pen.Layer())
+            {
+                Pen.Tri(new(x - r * 0.9f, y), new(x + r * 0.9f, y), new(x + r * 0.6f, y - r * 2.2f), Palette.Glass);
+                Pen.Circle(x, y, r, Palette.Glass);
+            }
+
+            Pen.Dot(x - r * 0.3f, y - r * 0.2f, r * 0.35f, Palette.White);
         }
     }
 

@@ -83,6 +83,7 @@ public static class Painter
 
         list.Add(("flame", EffectsArt.Flame));
         list.Add(("bubble.help", EffectsArt.HelpBubble));
+        list.Add(("panic", EffectsArt.Panic));
         list.Add(("smoke", EffectsArt.Smoke));
         list.Add(("spark", EffectsArt.Spark));
         list.Add(("splash", EffectsArt.Splash));

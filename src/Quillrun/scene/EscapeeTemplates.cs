@@ -66,8 +66,8 @@ internal static class EscapeeTemplates
         obj.AddChild(piece);
 
         var flame = Marker(piece, "Flame", "flame", new Vector2(30, 38), new Vector3(0, 16, 0), 22);
-        var fast = Marker(piece, "Fast", "spark", new Vector2(20, 20), new Vector3(-22, 6, 0), 19);
-        fast.Sprites[0].Variant = 2;
+        // Speed lines behind and sweat drops over the head: it reads as panic at the animal's small size.
+        var fast = Marker(piece, "Fast", "panic", new Vector2(70, 50), new Vector3(-10, 8, 0), 19);
         var help = Marker(piece, "Help", "bubble.help", new Vector2(70, 46), new Vector3(34, 40, 0), 23);
 
         obj.Add(new EscapeeAnimation());
