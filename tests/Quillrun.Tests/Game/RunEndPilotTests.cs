@@ -1,5 +1,6 @@
 using Quillrun.Play;
 using Quillrun.Progress;
+using Quillrun.Tests.Services;
 
 namespace Quillrun.Tests.Game;
 
@@ -58,5 +59,13 @@ public class RunEndPilotTests
         Assert.True(g.Game.arcadeController.ActiveSelf);
         Assert.Equal(level, LevelTestAdjuster.level);
         Assert.Equal(gameType == 3 ? 50 : 0, HighScoreController.GetHighScore(gameType, level));
+
+        // Each end reached the gifts (runs played) and the usage events, which count the games played.
+        Assert.Equal(2, g.Engine.Scene.FindBehaviour<GiftsBonusesManager>()!.playedAcheievement.currentProgress);
+        var ends = AnalyticsLines.Read(g.Host.Data).Where(e => e.Name == "EndGameData").Select(e => e.Keys).ToList();
+        var score = gameType == 3 ? 50 : 0;
+        Assert.Equal(
+            new[] { 1, 2 }.Select(n => $"Type:{gameType} Level:{level} Score: ={score}|TotalGamesPlayed={n}|ControllerType:TwoHand=1"),
+            ends);
     }
 }
