@@ -18,7 +18,7 @@ public static class HeadlessGame
     public static int Run(LaunchOptions options, Session session)
     {
         var log = session.Log;
-        var host = new HeadlessHost(GameScene.Build, session.Data, log: log, settings: session.Settings).Start();
+        var host = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings).Start();
         var level = options.Level ?? CommandLine.FirstLevel;
         var starter = new RunStarter(level, options.Mode, log);
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;

@@ -10,11 +10,15 @@ public sealed class Session : IDisposable
     private Session(DataFolder data, GameLog log)
     {
         Data = data;
+        Files = new WriteBehindFolder(data);
         Log = log;
         Settings = new SettingsStore(data, log);
     }
 
     public DataFolder Data { get; }
+
+    /// <summary>The folder the game uses: saves are written to disk on a background thread, in order.</summary>
+    public WriteBehindFolder Files { get; }
 
     public GameLog Log { get; }
 
@@ -52,5 +56,19 @@ public sealed class Session : IDisposable
         return session;
     }
 
-    public void Dispose() => Log.Dispose();
+    /// <summary>Waits for the last saves to reach the disk, then closes the log.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Files.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Warning("The game could not be saved: " + e.Message);
+        }
+
+        Files.Dispose();
+        Log.Dispose();
+    }
 }

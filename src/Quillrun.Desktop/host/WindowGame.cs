@@ -81,7 +81,7 @@ public sealed class WindowGame : IScreen, IApplication
                 Screen = this,
                 Application = this,
                 Settings = session.Settings,
-                Data = session.Data,
+                Data = session.Files,
                 DeviceClock = new SystemDeviceClock(),
                 Audio = audio,
                 TextMeasure = font,

@@ -1,0 +1,196 @@
+namespace Quillrun.Platform;
+
+/// <summary>
+/// A data folder whose durable replacements run on one background thread, so the frame that asks for a save
+/// only hands over its bytes and never waits for the disk. Per file the newest bytes win: a replacement still
+/// waiting when a newer one arrives is dropped, since each holds the whole record. Any other use of a file with
+/// a replacement waiting or in progress (its backup included) first waits for it, so reads, copies and deletes
+/// happen in the order they were asked for. A replacement that failed is reported to the next request.
+/// </summary>
+public sealed class WriteBehindFolder : IDataFolder, IDisposable
+{
+    private readonly IDataFolder inner;
+    private readonly object gate = new();
+    private readonly Dictionary<string, (byte[] Bytes, string? Backup)> waiting = new(StringComparer.Ordinal);
+    private readonly Queue<string> order = new();
+    private readonly Thread worker;
+    private (string Name, string? Backup)? writing;
+    private Exception? failure;
+    private bool stopping;
+
+    public WriteBehindFolder(IDataFolder inner)
+    {
+        this.inner = inner;
+        worker = new Thread(Work) { IsBackground = true, Name = "Quillrun file writer" };
+        worker.Start();
+    }
+
+    public string Root => inner.Root;
+
+    public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
+    {
+        var key = DataFolder.CheckName(name);
+        var backup = backupName == null ? null : DataFolder.CheckName(backupName);
+        var copy = bytes.ToArray();
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            ThrowFailure();
+            if (!waiting.ContainsKey(key))
+            {
+                order.Enqueue(key);
+            }
+
+            waiting[key] = (copy, backup);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Waits until every replacement asked for is on disk; a failed one is thrown here.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            while (order.Count > 0 || writing != null)
+            {
+                Monitor.Wait(gate);
+            }
+
+            ThrowFailure();
+        }
+    }
+
+    /// <summary>Writes what is still waiting, then stops the thread. Call <see cref="Flush"/> first to hear of failures.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+
+        worker.Join();
+    }
+
+    public bool Exists(string name)
+    {
+        WaitFor(name);
+        return inner.Exists(name);
+    }
+
+    public byte[] ReadAll(string name)
+    {
+        WaitFor(name);
+        return inner.ReadAll(name);
+    }
+
+    public void WriteAll(string name, ReadOnlySpan<byte> bytes)
+    {
+        WaitFor(name);
+        inner.WriteAll(name, bytes);
+    }
+
+    public void Copy(string from, string to)
+    {
+        WaitFor(from);
+        WaitFor(to);
+        inner.Copy(from, to);
+    }
+
+    public void Delete(string name)
+    {
+        WaitFor(name);
+        inner.Delete(name);
+    }
+
+    public void AppendText(string name, string text)
+    {
+        WaitFor(name);
+        inner.AppendText(name, text);
+    }
+
+    private void WaitFor(string name)
+    {
+        var key = DataFolder.CheckName(name);
+        lock (gate)
+        {
+            while (Busy(key))
+            {
+                Monitor.Wait(gate);
+            }
+        }
+    }
+
+    private bool Busy(string key)
+    {
+        if (writing is { } now && (now.Name == key || now.Backup == key))
+        {
+            return true;
+        }
+
+        foreach (var (name, job) in waiting)
+        {
+            if (name == key || job.Backup == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ThrowFailure()
+    {
+        if (failure is { } e)
+        {
+            failure = null;
+            throw new IOException(e.Message, e);
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            string name;
+            (byte[] Bytes, string? Backup) job;
+            lock (gate)
+            {
+                while (order.Count == 0 && !stopping)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (order.Count == 0)
+                {
+                    return;
+                }
+
+                name = order.Dequeue();
+                job = waiting[name];
+                waiting.Remove(name);
+                writing = (name, job.Backup);
+            }
+
+            try
+            {
+                inner.ReplaceDurably(name, job.Bytes, job.Backup);
+            }
+            catch (Exception e)
+            {
+                lock (gate)
+                {
+                    failure ??= e;
+                }
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    writing = null;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using Quillrun.Platform;
+
+namespace Quillrun.Tests.Platform;
+
+/// <summary>Saves handed to the background writer reach the disk in order, newest last, and every other use of the file waits for them.</summary>
+public sealed class WriteBehindFolderTests : IDisposable
+{
+    private const string Save = "/savegame.dat";
+    private const string Backup = "/savegamebackup.dat";
+
+    private readonly SlowDisk disk = new();
+
+    public void Dispose() => disk.Open();
+
+    /// <summary>A folder whose replacements wait until the test lets them through, and which records them.</summary>
+    private sealed class SlowDisk : IDataFolder
+    {
+        private readonly ManualResetEventSlim open = new(false);
+
+        public MemoryDataFolder Inner { get; } = new();
+
+        public List<byte> Written { get; } = [];
+
+        public Exception? FailNext { get; set; }
+
+        public ManualResetEventSlim Entered { get; } = new(false);
+
+        public string Root => Inner.Root;
+
+        public void Open() => open.Set();
+
+        public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
+        {
+            var copy = bytes.ToArray();
+            Entered.Set();
+            open.Wait();
+            if (FailNext is { } e)
+            {
+                FailNext = null;
+                throw e;
+            }
+
+            lock (Written)
+            {
+                Written.Add(copy[0]);
+            }
+
+            Inner.ReplaceDurably(name, copy, backupName);
+        }
+
+        public bool Exists(string name) => Inner.Exists(name);
+
+        public byte[] ReadAll(string name) => Inner.ReadAll(name);
+
+        public void WriteAll(string name, ReadOnlySpan<byte> bytes) => Inner.WriteAll(name, bytes);
+
+        public void Copy(string from, string to) => Inner.Copy(from, to);
+
+        public void Delete(string name) => Inner.Delete(name);
+
+        public void AppendText(string name, string text) => Inner.AppendText(name, text);
+    }
+
+    [Fact]
+    public void A_save_returns_at_once_and_the_newest_of_those_waiting_is_written_next()
+    {
+        using var folder = new WriteBehindFolder(disk);
+        folder.ReplaceDurably(Save, [1], Backup);
+        Assert.True(disk.Entered.Wait(TimeSpan.FromSeconds(10)));
+
+        // The disk is stuck on the first write; these return without waiting, and 2 is superseded by 3.
+        folder.ReplaceDurably(Save, [2], Backup);
+        folder.ReplaceDurably(Save, [3], Backup);
+        folder.AppendText("/analytics.jsonl", "other files do not wait\n");
+        Assert.Empty(disk.Written);
+
+        disk.Open();
+        folder.Flush();
+        Assert.Equal([1, 3], disk.Written);
+        Assert.Equal([3], disk.Inner.ReadAll(Save));
+        Assert.Equal([1], disk.Inner.ReadAll(Backup));
+    }
+
+    [Fact]
+    public void Reading_copying_or_deleting_a_file_waits_for_its_save()
+    {
+        using var folder = new WriteBehindFolder(disk);
+        folder.ReplaceDurably(Save, [7], Backup);
+        var reader = Task.Run(() => folder.ReadAll(Save));
+        Assert.False(reader.Wait(100));
+
+        disk.Open();
+        Assert.Equal([7], reader.Result);
+        folder.ReplaceDurably(Save, [8], Backup);
+        folder.Copy(Save, "/savegameerasebackup.dat");
+        folder.Delete(Save);
+        Assert.Equal([8], disk.Inner.ReadAll("/savegameerasebackup.dat"));
+        Assert.False(folder.Exists(Save));
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_to_the_next_request_and_to_flush()
+    {
+        using var folder = new WriteBehindFolder(disk);
+        disk.FailNext = new IOException("No space left on device");
+        disk.Open();
+        folder.ReplaceDurably(Save, [1], Backup);
+        var thrown = Assert.Throws<IOException>(folder.Flush);
+        Assert.Equal("No space left on device", thrown.Message);
+
+        disk.FailNext = new UnauthorizedAccessException("read-only");
+        folder.ReplaceDurably(Save, [2], Backup);
+        SpinWait.SpinUntil(() => disk.FailNext == null, TimeSpan.FromSeconds(10));
+        folder.Exists(Save);
+        Assert.Throws<IOException>(() => folder.ReplaceDurably(Save, [3], Backup));
+        folder.ReplaceDurably(Save, [4], Backup);
+        folder.Flush();
+        Assert.Equal([4], disk.Inner.ReadAll(Save));
+    }
+
+    [Fact]
+    public void Disposing_writes_what_is_still_waiting()
+    {
+        var folder = new WriteBehindFolder(disk);
+        folder.ReplaceDurably(Save, [5], null);
+        disk.Open();
+        folder.Dispose();
+        Assert.Equal([5], disk.Inner.ReadAll(Save));
+        Assert.Throws<ObjectDisposedException>(() => folder.ReplaceDurably(Save, [6], null));
+    }
+}
