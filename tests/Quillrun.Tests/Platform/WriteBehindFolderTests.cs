@@ -82,15 +82,15 @@ public sealed class WriteBehindFolderTests : IDisposable
     }
 
     [Fact]
-    public void Reading_copying_or_deleting_a_file_waits_for_its_save()
+    public async Task Reading_copying_or_deleting_a_file_waits_for_its_save()
     {
         using var folder = new WriteBehindFolder(disk);
         folder.ReplaceDurably(Save, [7], Backup);
         var reader = Task.Run(() => folder.ReadAll(Save));
-        Assert.False(reader.Wait(100));
+        Assert.NotSame(reader, await Task.WhenAny(reader, Task.Delay(100)));
 
         disk.Open();
-        Assert.Equal([7], reader.Result);
+        Assert.Equal([7], await reader);
         folder.ReplaceDurably(Save, [8], Backup);
         folder.Copy(Save, "/savegameerasebackup.dat");
         folder.Delete(Save);
