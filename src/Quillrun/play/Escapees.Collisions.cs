@@ -131,9 +131,19 @@ public partial class Escapees
         body.Rotation = 0;
 
         TakePieces(other);
+        them.GiveUp();
 
         collectionID += them.collectionID;
         Collections.checkItem(collectionID);
+    }
+
+    // Its markers now hang on our pieces, and with no animal left it has nothing to burn: a burning one that is still
+    // waiting would otherwise call for help on our group and explode, costing nothing, long after.
+    private void GiveUp()
+    {
+        HideMarkers();
+        helpImage.SetActive(false);
+        burn = false;
     }
 
     // The other's pieces stop colliding with ours and move over, keeping where they are in the world.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Play;
+using Quillrun.Progress;
 
 namespace Quillrun.Tests.Game;
 
@@ -29,6 +30,7 @@ public class EscapeeMergeTests
         Assert.Equal(merges ? 0 : theirs, late.Pieces());
         Assert.Equal(merges ? earlyCode + lateCode : earlyCode, early.collectionID);
         Assert.Equal(lateCode, late.collectionID);
+        Assert.Equal(merges, Collections.currentLevelCollected.Contains(earlyCode + lateCode));
     }
 
     [Theory]
@@ -55,6 +57,7 @@ public class EscapeeMergeTests
         }
 
         Assert.Equal(1_001_000, early.collectionID);
+        Assert.Equal([1_001_000], Collections.currentLevelCollected);
         Assert.Same(early.Owner, latePiece.Parent);
         Assert.Equal(pieceAt, latePiece.Position);
         var detection = latePiece.Get<ChildCollisionDetection>()!;
@@ -72,6 +75,11 @@ public class EscapeeMergeTests
         Assert.False(late.IsAlive);
         Assert.True(early.IsAlive);
         Assert.All(early.Owner.Children, p => Assert.Same(early.Body, p.Get<Collider>()!.AttachedBody));
+
+        // The same pair again makes the same code, which the collection already holds.
+        EscapeeRig.Meet(g.Flying(3, new Vector2(-200, 500), Vector2.Zero, id: 20), g.Flying(6, new Vector2(-170, 500), Vector2.Zero, id: 21));
+        Assert.Equal([1_001_000], Collections.currentLevelCollected);
+        Assert.Equal([1_001_000], Collections.globalCollected);
     }
 
     [Fact]
@@ -113,5 +121,35 @@ public class EscapeeMergeTests
         Assert.Equal(2, ahead.Pieces());
         Assert.Equal(110, ahead.collectionID);
         Assert.Equal(Escapees.State.Walk, ahead.status);
+    }
+
+    [Fact]
+    public void A_burning_escapee_absorbed_at_the_window_stops_burning_and_calling_for_help()
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun(level: 6);
+        var paddle = ArcadeController._playerPaddle!;
+        paddle.LocalPosition = new Vector3(LevelTestAdjuster.paddleSize + 500, paddle.LocalPosition.Y, 0);
+        LevelPresets.burnChance = 0;
+        var early = g.Spawn(1, new Vector2(90, 252.5f), id: 1);
+        early.waitDuration = 1000;
+        LevelPresets.burnChance = 100;
+        var late = g.Spawn(2, new Vector2(101, 352.5f), id: 2, floor: 1);
+        g.Tick(5);
+        Assert.Equal((Escapees.State.Wait, Escapees.State.Wait), (early.status, late.status));
+        Assert.True(late.helpImage.ActiveSelf);
+        var (lives, killed) = (ArcadeController.lives, ArcadeController.killed);
+
+        EscapeeRig.Meet(early, late);
+        for (var i = 0; i < 2 * late.waitDuration / Clock.TickSeconds && late.IsAlive; i++)
+        {
+            g.Tick();
+        }
+
+        Assert.False(late.IsAlive);
+        Assert.Equal((lives, killed), (ArcadeController.lives, ArcadeController.killed));
+        Assert.DoesNotContain(g.Arena.Children, c => c.Tag == "Particle");
+        Assert.Equal(2, early.Pieces());
+        Assert.All(early.Owner.Children, piece => Assert.All(piece.Children, marker => Assert.False(marker.ActiveSelf, marker.Name)));
     }
 }
