@@ -46,6 +46,7 @@ public class EscapeeMergeTests
         late.health = 140;
         var latePiece = late.Owner.Children[0];
         var pieceAt = latePiece.Position;
+        var earlyAt = early.Owner.Position;
 
         if (earlierFirst)
         {
@@ -68,7 +69,7 @@ public class EscapeeMergeTests
         Assert.Equal(105, early.Body.Velocity.X, 3);
         Assert.Equal(-45, early.Body.Velocity.Y, 3);
         Assert.Equal(154, early.health, 3);
-        Assert.Contains("New", g.Texts);
+        g.AssertTextOver("New", earlyAt + new Vector3(75, 50, 0));
 
         // The one left without pieces goes on its next flying tick; the group flies on as one body.
         g.Tick();

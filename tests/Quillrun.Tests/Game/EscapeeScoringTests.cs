@@ -81,12 +81,7 @@ public class EscapeeScoringTests
         var at = e.Owner.Position;
         e.ScoreGain(null);
 
-        var text = g.Find("ScoreText");
-        var expected = at + new Vector3(shifted ? 30 : 75, 100, 0);
-        var camera = g.Engine.MainCamera!;
-        var canvas = g.Engine.Ui.ScreenToCanvas(camera.WorldToScreen(expected, 1920, 1080));
-        Assert.Equal(canvas.X, text.Rect!.Position.X, 2);
-        Assert.Equal(canvas.Y, text.Rect!.Position.Y, 2);
+        g.AssertTextOver("10", at + new Vector3(shifted ? 30 : 75, 100, 0));
     }
 
     // With paddleForce 75: the right end multiplies the horizontal speed by 1.75, the left end by 0.25.
@@ -109,7 +104,7 @@ public class EscapeeScoringTests
         group.Touch(paddle, new Vector2(0, -300), point);
 
         Assert.Equal(score + 1, ArcadeController.score);
-        Assert.Contains("1", g.Texts);
+        g.AssertTextOver("1", group.Owner.Position + new Vector3(75, 150, 0));
         Assert.Equal(vxAfter, group.Body.Velocity.X, 3);
         Assert.Equal(250, group.Body.Velocity.Y);
         Assert.False(group.fastImage.ActiveSelf);
