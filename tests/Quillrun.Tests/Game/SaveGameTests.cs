@@ -216,6 +216,25 @@ public class SaveGameTests
     }
 
     [Fact]
+    public void Erasing_an_unreadable_save_sets_it_aside_whole_and_starts_a_game_that_saves_again()
+    {
+        var folder = new MemoryDataFolder();
+        byte[] damaged = [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0, 0, 0, 0, 0, 42];
+        folder.WriteAll(Save, damaged);
+        using var game = TestGame.Opened(data: folder);
+        Assert.False(Saver.isLoaded);
+
+        Saver.EraseGame();
+        game.Host.Advance(0.7f);
+
+        Assert.Equal(damaged, folder.ReadAll(SaveManager.EraseBackupFileName));
+        Assert.True(Saver.isLoaded);
+        Assert.False(Saver.saveNoticePanel!.ActiveSelf);
+        TheMainGameManager.cashController.ChangeCashOwned(9);
+        Assert.Equal(9, Stored(folder).cashOwned);
+    }
+
+    [Fact]
     public void Erasing_without_a_save_file_does_nothing()
     {
         var folder = new MemoryDataFolder();
