@@ -11,6 +11,7 @@ public enum Key
     Escape,
     F3,
     F4,
+    F6,
     F11,
     Space,
     Enter,

@@ -112,6 +112,6 @@ internal static class ServiceScreens
     private static void CloseButton(SceneObject parent, string name, Action close)
     {
         var button = UiKit.Button(parent, name, UiRect.At(-30, -30, 110, 110, 1, 1), "", 40, UiPalette.Danger, close);
-        button.Art = "icon.cross";
+        button.Art = "icon.close";
     }
 }

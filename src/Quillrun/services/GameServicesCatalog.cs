@@ -12,11 +12,11 @@ public static class GameServicesCatalog
     public static readonly IReadOnlyList<AchievementEntry> Achievements =
     [
         new(GPGSIds.achievement_9_normal_modes, ["9 Normal Modes", "9 Normal Mod"],
-            ["Best of 150 or more in normal mode on each of levels 1 to 9", "1-9. seviyelerin her birinde normal modda en az 150 skor"]),
+            ["Normal best of 150 or more on levels 1 to 9", "1-9. seviyelerde normal modda en az 150"]),
         new(GPGSIds.achievement_all_crowded, ["All Crowded", "Hepsi Kalabalık"],
-            ["Best of 250 or more in normal mode on each of levels 1 to 10", "1-10. seviyelerin her birinde normal modda en az 250 skor"]),
+            ["Normal best of 250 or more on levels 1 to 10", "1-10. seviyelerde normal modda en az 250"]),
         new(GPGSIds.achievement_endless_shift, ["Endless Shift", "Bitmeyen Vardiya"],
-            ["And 350 or more in crowded mode on each of levels 1 to 10", "Ayrıca 1-10. seviyelerde kalabalık modda en az 350 skor"]),
+            ["Also a crowded best of 350 on levels 1 to 10", "Ayrıca 1-10. seviyelerde kalabalıkta en az 350"]),
         new(GPGSIds.achievement_life_saver, ["Life Saver", "Hayat Kurtarıcı"], ["Rescue 100 animals", "100 hayvan kurtarın"]),
         new(GPGSIds.achievement_community_hero, ["Community Hero", "Mahallenin Kahramanı"], ["Rescue 1000 animals", "1000 hayvan kurtarın"]),
         new(GPGSIds.achievement_super_hero, ["Super Hero", "Süper Kahraman"], ["Rescue 10000 animals", "10000 hayvan kurtarın"]),

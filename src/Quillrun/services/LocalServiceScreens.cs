@@ -2,6 +2,7 @@ using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Platform.Ui;
+using Quillrun.Shell;
 using Quillrun.Ui;
 
 namespace Quillrun.Services;
@@ -53,6 +54,15 @@ public class LocalServiceScreens : Behaviour
         }
     }
 
+    // F6 opens the game-services panel from the opening screen until the opening screen carries its own button.
+    protected internal override void OnFrame()
+    {
+        if (Engine.Input.WasPressed(Key.F6) && TheMainGameManager.uiPanelManager.openingPanel.ActiveSelf)
+        {
+            TheMainGameManager.uiPanelManager.SetGameServicesPanel(true);
+        }
+    }
+
     public void ShowAchievements()
     {
         RefreshAchievements();
@@ -89,7 +99,7 @@ public class LocalServiceScreens : Behaviour
             row.State.Color = when != null ? Gold : Dim;
             row.Title.Color = when != null ? Rgba.White : Dim;
             row.Back.Color = when != null ? UnlockedBack : LockedBack;
-            row.Icon.Sprite = when != null ? "icon.star" : "icon.lock";
+            row.Icon.Sprite = when != null ? "icon.trophy" : "icon.lock";
             row.Icon.Color = when != null ? Gold : Dim;
         }
 

@@ -191,7 +191,7 @@ public sealed class LocalServiceScreensTests : IDisposable
         Assert.Contains("Unlocked 2026-01-05", g.Texts);
         Assert.Equal(14, g.Texts.Count(t => t == "Locked"));
         Assert.Contains("Local player  ·  3 of 17 unlocked", g.Texts);
-        Assert.Equal("icon.star", Screens.rows[6].Icon.Sprite);
+        Assert.Equal("icon.trophy", Screens.rows[6].Icon.Sprite);
         Assert.Equal("icon.lock", Screens.rows[0].Icon.Sprite);
 
         g.Host.Tap(g.Find("AchievementsCloseButton"));
@@ -214,6 +214,60 @@ public sealed class LocalServiceScreensTests : IDisposable
         GameServicesTests.Bests((_, _) => 0);
         GameServicesManager.instance!.ShowLeaderBoards();
         Assert.Equal("380", Screens.tiles[1].Value.Text);
+    }
+
+    [Fact]
+    public void Every_picture_of_the_service_screens_is_one_the_desktop_can_paint()
+    {
+        CashController.cashEarned = 5000;
+        GameServicesManager.instance!.ShowAchievements();
+        GameServicesManager.instance.ShowLeaderBoards();
+        var names = new[] { "GameServicesPanel", "LocalAchievementsScreen", "LocalLeaderboardsScreen", "RatePanel", "OtherGamesPanel" };
+        var art = new List<string>();
+        foreach (var name in names)
+        {
+            Collect(g.Find(name), art);
+        }
+
+        Assert.Contains("icon.trophy", art);
+        Assert.Contains("icon.lock", art);
+        Assert.All(art, id => Assert.True(Quillrun.Desktop.Art.Painter.Knows(id), id));
+    }
+
+    private static void Collect(SceneObject obj, List<string> art)
+    {
+        foreach (var b in obj.Behaviours)
+        {
+            switch (b)
+            {
+                case Button { Art: { } a }:
+                    art.Add(a);
+                    break;
+                case Panel { Art: { } a }:
+                    art.Add(a);
+                    break;
+                case UiImage image:
+                    art.Add(image.Sprite);
+                    break;
+            }
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Collect(child, art);
+        }
+    }
+
+    [Fact]
+    public void F6_opens_the_game_services_panel_from_the_opening_screen()
+    {
+        g.Host.Key(Key.F6, true);
+        g.Host.Frames(1);
+        g.Host.Key(Key.F6, false);
+
+        Assert.True(g.Panels.gameServicesPanel!.ActiveSelf);
+        Assert.Contains("ACHIEVEMENTS", g.Texts);
+        Assert.Contains("LEADERBOARDS", g.Texts);
     }
 
     [Fact]
