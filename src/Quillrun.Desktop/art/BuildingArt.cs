@@ -44,40 +44,27 @@ internal static class BuildingArt
         var winTop = top + h * 0.25f;
         var doorSlot = ground ? 1 : -1;
 
+        var opening = ctx.Variant * 17 + (ground ? 5 : 1);
         for (var i = 0; i < slots; i++)
         {
             var cx = regionL + (i + 0.5f) * slotW;
             if (i == doorSlot)
             {
-                WindowArt.Door(look, cx, top + h * 0.28f, winW * 1.25f, ledgeTop, h, t, seed + i);
-            }
-            else
-            {
-                WindowArt.Burning(look, cx, winTop, winW, winH, h, t, seed + i * 1.9f);
-            }
-        }
-
-        WindowArt.JumpBay(look, bayX, top + h * 0.2f, bayW, ledgeTop, h, t, seed);
-
-        // flames licking out over some window heads, smoke out of the others
-        for (var i = 0; i < slots; i++)
-        {
-            if (i == doorSlot)
-            {
+                OpeningLoops.Door(look, cx, top + h * 0.28f, winW * 1.25f, ledgeTop, h, t, opening + i);
                 continue;
             }
 
-            var cx = regionL + (i + 0.5f) * slotW;
-            var pick = Noise.Hash(ctx.Variant * 17 + i, ground ? 5 : 1);
-            if (pick < 0.45f)
+            // flames licking out over some window heads, smoke out of the others
+            var flames = Noise.Hash(ctx.Variant * 17 + i, ground ? 5 : 1) < 0.45f;
+            OpeningLoops.Window(look, cx, winTop, winW, winH, h, t, opening + i, flames);
+        }
+
+        OpeningLoops.Bay(look, bayX, top + h * 0.2f, bayW, ledgeTop, h, t, opening + 8);
+        for (var i = 0; i < slots; i++)
+        {
+            if (i != doorSlot && Noise.Hash(ctx.Variant * 17 + i, ground ? 5 : 1) >= 0.45f)
             {
-                // sized so the tips stay inside this storey whatever order the floors are drawn in
-                Shapes.Flame(cx - winW * 0.15f, winTop + winH * 0.1f, winW * 0.6f, h * 0.26f, t, seed + i * 2.3f, true);
-                Shapes.Flame(cx + winW * 0.2f, winTop + winH * 0.1f, winW * 0.42f, h * 0.19f, t + 0.4f, seed + i * 4.1f, true);
-            }
-            else
-            {
-                WindowArt.Wisps(cx, winTop, winW * 0.9f, h * 0.5f, t, seed + i);
+                WindowArt.Wisps(regionL + (i + 0.5f) * slotW, winTop, winW * 0.9f, h * 0.5f, t, seed + i);
             }
         }
 
