@@ -113,6 +113,14 @@ public partial class SaveManager : Behaviour, IGameManager
         byte[] bytes;
         try
         {
+            // A file far larger than any save is refused before it is read.
+            var length = Engine.Data.LengthOf(filename);
+            if (length > GameDataFormat.MaxFileBytes)
+            {
+                problem = $"the file is {length} bytes long, far more than a saved game";
+                return false;
+            }
+
             bytes = Engine.Data.ReadAll(filename);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

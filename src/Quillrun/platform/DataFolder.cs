@@ -92,6 +92,8 @@ public sealed class DataFolder : IDataFolder
 
     public byte[] ReadAll(string name) => File.ReadAllBytes(PathOf(name));
 
+    public long LengthOf(string name) => new FileInfo(PathOf(name)).Length;
+
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         Directory.CreateDirectory(Root);

@@ -78,6 +78,9 @@ public interface IDataFolder
 
     byte[] ReadAll(string name);
 
+    /// <summary>The file's length in bytes, without reading it.</summary>
+    long LengthOf(string name) => ReadAll(name).LongLength;
+
     void WriteAll(string name, ReadOnlySpan<byte> bytes);
 
     /// <summary>

@@ -84,6 +84,12 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         return inner.ReadAll(name);
     }
 
+    public long LengthOf(string name)
+    {
+        WaitFor(name);
+        return inner.LengthOf(name);
+    }
+
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         WaitFor(name);

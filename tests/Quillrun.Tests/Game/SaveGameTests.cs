@@ -156,6 +156,31 @@ public class SaveGameTests
     }
 
     [Fact]
+    public void A_huge_file_in_place_of_the_save_is_refused_without_being_read()
+    {
+        var dir = Directory.CreateTempSubdirectory("quillrun-huge-save-").FullName;
+        try
+        {
+            var folder = new DataFolder(dir);
+            const long Huge = 1L << 30; // sparse: costs no disk, but reading it would take a gigabyte
+            using (var f = new FileStream(folder.PathOf(Save), FileMode.CreateNew))
+            {
+                f.SetLength(Huge);
+            }
+
+            using var game = TestGame.Opened(data: folder);
+            Assert.False(Saver.isLoaded);
+            Assert.Contains("bytes long", Saver.loadProblem, StringComparison.Ordinal);
+            game.Host.Quit();
+            Assert.Equal(Huge, new FileInfo(folder.PathOf(Save)).Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_notice_closes_and_speaks_Turkish_when_that_is_the_language()
     {
         var folder = new MemoryDataFolder();
