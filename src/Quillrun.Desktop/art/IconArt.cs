@@ -89,4 +89,12 @@ internal static class IconArt
         Shapes.Cross(0f, 0f, 0.96f, Palette.RescueRed, 0.34f);
         Pen.FBox(-0.22f, -0.86f, 0.1f, 0.5f, Palette.Alpha(Palette.White, 0.45f));
     }
+
+    /// <summary>A white tick for the confirming controls.</summary>
+    public static void Check(in ArtContext ctx)
+    {
+        Units(ctx);
+        Pen.FStroke(-0.62f, 0.02f, -0.18f, 0.5f, 0.26f, Palette.White);
+        Pen.FStroke(-0.18f, 0.5f, 0.66f, -0.52f, 0.26f, Palette.White);
+    }
 }

@@ -108,6 +108,7 @@ public static class Painter
         list.Add(("badge.alert", ProgressArt.Alert));
         list.Add(("badge.new.en", (in ArtContext c) => ProgressArt.New(c, turkish: false)));
         list.Add(("badge.new.tr", (in ArtContext c) => ProgressArt.New(c, turkish: true)));
+        list.Add(("icon.check", IconArt.Check));
         return [.. list];
     }
 }

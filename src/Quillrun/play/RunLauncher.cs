@@ -76,6 +76,13 @@ public static class RunLauncher
         };
 
         // A player reaches a mode button only after the first-start selection has ended.
+        var panels = TheMainGameManager.uiPanelManager;
+        if (TheMainGameManager.veryFirstStart)
+        {
+            panels.SetLanguagePanel(false);
+            panels.SetControlsPanel(false);
+        }
+
         game.EndFirstSelection();
         LevelTestAdjuster.instance!.SetLevelProperties(levelNumber - 1);
         LevelPresets.AdjustLevelSpecificAnomalies(levelNumber - 1);

@@ -1,14 +1,20 @@
 using Quillrun.Persist;
 using Quillrun.Platform;
+using Quillrun.Play;
+using Quillrun.Services;
+using Quillrun.Shell;
 
 namespace Quillrun.Progress;
 
 /// <summary>
-/// The one-time tutorial steps: one flag per step, kept in the save file, and the snapshot that decides when
-/// all are done. The panels and the per-frame checks come with the tutorial screens.
+/// Opens each one-time tutorial panel the first time its situation arises, pausing the game, and the closing
+/// panel once every step has been seen. The step flags live in the save file.
 /// </summary>
 public class TutorialController : Behaviour
 {
+    /// <summary>Falling bonuses below this local height open the bonus tutorial.</summary>
+    public const float BonusHeight = 225;
+
     public const int StepCount = 9;
 
     public static TutorialController? instance;
@@ -24,10 +30,26 @@ public class TutorialController : Behaviour
     public bool tutorialStepBonus;
     public bool allTutorialCompleted;
 
-    /// <summary>The nine step flags as of the last snapshot.</summary>
     public List<bool> listofTutorials = [];
-
     public bool[] tutorials = new bool[StepCount];
+
+    public SceneObject panelFirstJump = null!;
+    public SceneObject panelFirstScore = null!;
+    public SceneObject panelFirstCrash = null!;
+    public SceneObject panelFirstGameOver = null!;
+    public SceneObject panelSecondJump = null!;
+    public SceneObject panelFirstUnlock = null!;
+    public SceneObject panelFirstOpening = null!;
+    public SceneObject panelStepFirstMerge = null!;
+    public SceneObject panelAllFinished = null!;
+    public SceneObject panelFirstBonus = null!;
+
+    public SceneObject[] activeEscapees = [];
+    public SceneObject[] activeBonuses = [];
+
+    public SceneObject openingPanel = null!;
+    public SceneObject secondPanel = null!;
+    public SceneObject firstendGamePanel = null!;
 
     protected internal override void OnStart()
     {
@@ -39,7 +61,111 @@ public class TutorialController : Behaviour
         tutorialStepSecondJump = true;
     }
 
-    /// <summary>Takes a new snapshot of the nine step flags, in step order.</summary>
+    protected internal override void OnFrame() => CheckTutorials();
+
+    public void CheckTutorials()
+    {
+        activeEscapees = [.. Engine.Scene.FindAllWithTag("Element")];
+        activeBonuses = [.. Engine.Scene.FindAllWithTag("Bonus")];
+
+        if (!tutorialStepFirstJump && activeEscapees.Any(e => e.Get<Escapees>() is { status: Escapees.State.Wait }))
+        {
+            setPanel(panelFirstJump, true);
+            tutorialStepFirstJump = true;
+        }
+
+        if (!tutorialStepFirstScore && ArcadeController.rescued > 0)
+        {
+            setPanel(panelFirstScore, true);
+            tutorialStepFirstScore = true;
+        }
+
+        if (!tutorialStepFirstCrash && (ArcadeController.lives < LevelTestAdjuster.initialLives || ArcadeController.killed > 0))
+        {
+            setPanel(panelFirstCrash, true);
+            tutorialStepFirstCrash = true;
+        }
+
+        if (!tutorialStepFirstGameOver && firstendGamePanel.ActiveInHierarchy)
+        {
+            setPanel(panelFirstGameOver, true);
+            tutorialStepFirstGameOver = true;
+            AnalyticsController.SendOneGamePlayed();
+        }
+
+        if (!tutorialStepFirstUnlock && tutorialStepFirstGameOver && secondPanel.ActiveInHierarchy)
+        {
+            setPanel(panelFirstUnlock, true);
+            tutorialStepFirstUnlock = true;
+        }
+
+        if (!tutorialStepFirstOpening && tutorialStepFirstGameOver && openingPanel.ActiveInHierarchy)
+        {
+            setPanel(panelFirstOpening, true);
+            tutorialStepFirstOpening = true;
+        }
+
+        if (!tutorialStepFirstMerge && Collections.currentLevelCollected.Count > 0)
+        {
+            setPanel(panelStepFirstMerge, true);
+            tutorialStepFirstMerge = true;
+        }
+
+        tutorialStepSecondJump = true;
+
+        if (!tutorialStepBonus)
+        {
+            foreach (var bonus in activeBonuses)
+            {
+                if (bonus.LocalPosition.Y < BonusHeight)
+                {
+                    setPanel(panelFirstBonus, true);
+                    tutorialStepBonus = true;
+                }
+            }
+        }
+
+        if (!allTutorialCompleted && tutorials.All(t => t) && openingPanel.ActiveInHierarchy && SaveManager.instance is { isLoaded: true })
+        {
+            setPanel(panelAllFinished, true);
+            allTutorialCompleted = true;
+            AnalyticsController.SendTutorialCompleted();
+            SaveListofTutorials();
+        }
+    }
+
+    /// <summary>Shows or hides a tutorial panel; either way the game pauses.</summary>
+    public void setPanel(SceneObject panel, bool status)
+    {
+        panel.SetActive(status);
+        TheMainGameManager.timeManager.PauseGame();
+    }
+
+    /// <summary>The panels' close control: hide them all, keep the flags, resume (through the countdown in a run).</summary>
+    public void closeAllPanels()
+    {
+        // Resuming last: hiding a panel pauses, which would otherwise leave the menus frozen.
+        closeAllPanelsNoResume();
+        TheMainGameManager.timeManager.ResumeGame();
+    }
+
+    public void closeAllPanelsNoResume()
+    {
+        setPanel(panelFirstJump, false);
+        setPanel(panelFirstScore, false);
+        setPanel(panelFirstCrash, false);
+        setPanel(panelFirstGameOver, false);
+        setPanel(panelFirstUnlock, false);
+        setPanel(panelFirstOpening, false);
+        setPanel(panelStepFirstMerge, false);
+        setPanel(panelAllFinished, false);
+        setPanel(panelSecondJump, false);
+        setPanel(panelFirstBonus, false);
+        CreateListofTutorials();
+        SaveListofTutorials();
+    }
+
+    /// <summary>A new snapshot of the nine step flags; completion is judged on it.</summary>
     public void CreateListofTutorials()
     {
         listofTutorials =
@@ -53,10 +179,14 @@ public class TutorialController : Behaviour
 
     public void SaveListofTutorials() => SaveManager.instance?.Save();
 
-    /// <summary>Every step becomes unseen again, the closing panel too.</summary>
+    /// <summary>Every step will be shown again.</summary>
     public void ResetAllTutorials()
     {
-        Array.Fill(tutorials, false);
+        for (var i = 0; i < tutorials.Length; i++)
+        {
+            tutorials[i] = false;
+        }
+
         tutorialStepFirstJump = tutorials[0];
         tutorialStepFirstScore = tutorials[1];
         tutorialStepFirstCrash = tutorials[2];
@@ -70,10 +200,13 @@ public class TutorialController : Behaviour
         closeAllPanelsNoResume();
     }
 
-    /// <summary>Closes the tutorial panels (none are built yet) without resuming, then snapshots and saves.</summary>
-    public void closeAllPanelsNoResume()
+    /// <summary>Hides the panels, saves, and stops the checks until the next start.</summary>
+    public void TurnOffTutorials()
     {
-        CreateListofTutorials();
+        closeAllPanelsNoResume();
         SaveListofTutorials();
+        Owner.SetActive(false);
     }
+
+    public void DonotStartTutorials() => Owner.SetActive(false);
 }

@@ -47,13 +47,13 @@ public static class GameScene
         engine.Canvas = canvas;
         RunHud.Build(canvas, arcade);
         RunPanels.Build(canvas, arcade, presets);
-        MenuScreens.Build(canvas, panels, game, texts);
-        ProgressScreens.Build(canvas, game.Owner, texts);
+        Screens.BuildMenus(canvas, game, texts);
+        Screens.BindProgress(panels, ProgressScreens.Build(canvas, game.Owner, texts));
         panels.startLevelPanel = arcade.startPanel;
         ProgressBindings.Bind(canvas, game, arcade, texts);
-        PauseOverlay.Build(canvas, game.Owner.Get<Shell.TimeManager>()!, game.Owner.Get<Shell.SoundMusicManager>()!);
-        TouchOverlay.Build(canvas);
         ServicePanels.Build(root, canvas, panels, game, texts);
+        Screens.BuildOverlays(root, canvas, game, arcade, texts);
+        TouchOverlay.Build(canvas);
         SaveNotice.Build(canvas, game.Owner.Get<Persist.SaveManager>()!);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
@@ -70,9 +70,6 @@ public static class GameScene
         builder.arcadeArena = arena;
         builder.mainCamera = camera;
         builder.scoresPanel = panels.scorePAnel;
-
-        game.tutorialController = Child(root, "TutorialController");
-        game.tutorialController.Add(new Progress.TutorialController());
 
         adjuster.createLevel = builder;
         adjuster.arcadeController = arcade;

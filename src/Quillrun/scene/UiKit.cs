@@ -59,4 +59,40 @@ internal static class UiKit
         var textWidth = rect.Size.X - iconSize - 48;
         return Label(pill, "Value", UiRect.At(-18, 0, textWidth, rect.Size.Y - 16, 1, 0.5f), "0", textSize, UiPalette.Text, bold: true);
     }
+
+    /// <summary>A full-screen dimmed backdrop that takes the pointer, with a card in its middle.</summary>
+    public static SceneObject Dialog(SceneObject parent, string name, float width, float height, out SceneObject card, Rgba? backdrop = null)
+    {
+        var dialog = Panel(parent, name, UiRect.Fill(), backdrop ?? UiPalette.Dim, 0).Owner;
+        card = Card(dialog, name.Replace("Panel", "", StringComparison.Ordinal) + "Card", UiRect.At(0, 0, width, height), UiPalette.Card).Owner;
+        return dialog;
+    }
+
+    /// <summary>A dialog title along the top of a card.</summary>
+    public static Label Title(SceneObject card, string text, float width, float size = 72) =>
+        Label(card, "Title", UiRect.At(0, -30, width - 260, 110, 0.5f, 1), text, size, UiPalette.Gold, bold: true);
+
+    /// <summary>The round close control in a card's top right corner.</summary>
+    public static Button CloseButton(SceneObject card, Action onClick)
+    {
+        var obj = Node(card, "CloseButton", UiRect.At(-24, -24, 100, 100, 1, 1));
+        var button = obj.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });
+        button.Clicked += onClick;
+        return button;
+    }
+
+    /// <summary>A button along the bottom of a card, <paramref name="x"/> from the centre.</summary>
+    public static Button BottomButton(SceneObject card, string name, float x, float width, string caption, Rgba color, Action onClick, float height = 120, float size = 52) =>
+        Button(card, name, new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(x, 40), Size = new(width, height) }, caption, size, color, onClick);
+
+    /// <summary>A small red dot on a control's top right corner, hidden until something lights it.</summary>
+    public static SceneObject Badge(SceneObject control)
+    {
+        var badge = Panel(control, "NewBadge", UiRect.At(14, 14, 44, 44, 1, 1), UiPalette.Danger, 22, blocks: false).Owner;
+        badge.SetActive(false);
+        return badge;
+    }
+
+    /// <summary>A label that follows its text-table entry, so a change of language shows at once.</summary>
+    public static Label Live(Label label, Func<string> text) => LiveText.Bind(label, text);
 }

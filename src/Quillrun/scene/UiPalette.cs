@@ -12,6 +12,8 @@ internal static class UiPalette
     public static readonly Rgba Inset = new(255, 255, 255, 22);
     public static readonly Rgba Dim = new(0, 0, 0, 150);
     public static readonly Rgba Go = new(64, 178, 86);
+    public static readonly Rgba Calm = new(62, 120, 206);
+    public static readonly Rgba Locked = new(10, 12, 24, 190);
     public static readonly Rgba Warm = new(246, 140, 38, 240);
     public static readonly Rgba Danger = new(200, 56, 50, 242);
     public static readonly Rgba Gold = new(255, 206, 64);

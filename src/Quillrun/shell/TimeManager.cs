@@ -8,7 +8,7 @@ namespace Quillrun.Shell;
 
 /// <summary>
 /// The one place that decides the time scale: 0 paused, 1 in the menus, the level's speed in a run.
-/// Esc pauses a run behind the pause overlay and resumes it; F4 is the quarter-speed test switch.
+/// F4 is the quarter-speed test switch.
 /// </summary>
 public class TimeManager : Behaviour, IGameManager
 {
@@ -17,9 +17,6 @@ public class TimeManager : Behaviour, IGameManager
     public static TimeManager? instance;
 
     public Label speedText = null!;
-
-    /// <summary>Shown over a paused run; it carries <see cref="PauseOnEnable"/>, so hiding it resumes.</summary>
-    public SceneObject pauseOverlay = null!;
 
     public ManagerStatus status { get; private set; }
 
@@ -39,29 +36,9 @@ public class TimeManager : Behaviour, IGameManager
 
     protected internal override void OnFrame()
     {
-        var input = Engine.Input;
-        if (input.WasPressed(Key.Escape))
-        {
-            TogglePauseOverlay();
-        }
-
-        if (input.WasPressed(Key.F4))
+        if (Engine.Input.WasPressed(Key.F4))
         {
             SwitchTestSpeed();
-        }
-    }
-
-    /// <summary>Esc: opens the pause overlay during a run, closes it whenever it shows.</summary>
-    public void TogglePauseOverlay()
-    {
-        if (pauseOverlay.ActiveSelf)
-        {
-            pauseOverlay.SetActive(false);
-        }
-        else if (RunActive && !GameOverShown(ArcadeController.instance!))
-        {
-            // Not over the end of a run: closing the overlay would resume play behind the panels.
-            pauseOverlay.SetActive(true);
         }
     }
 
@@ -132,7 +109,7 @@ public class TimeManager : Behaviour, IGameManager
         speedText.Text = "Test Speed" + Engine.TimeScale.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Losing focus pauses, and in a run (not at its game over) opens the pause overlay; regaining it resumes
+    /// Losing focus pauses, and in a run (not at its game over) opens the options; regaining it resumes
     /// only outside a run: a paused run waits for the player.
     /// </summary>
     protected internal override void OnFocusChanged(bool focused)
@@ -143,7 +120,7 @@ public class TimeManager : Behaviour, IGameManager
             PauseGame();
             if (arcade is { IsActive: true } && !GameOverShown(arcade))
             {
-                pauseOverlay.SetActive(true);
+                Panels?.SetOptionsPanel(true);
             }
         }
         else if (arcade == null || (!arcade.IsActive && !GameOverShown(arcade)))

@@ -206,7 +206,7 @@ public class EndOfRunTests
         g.Host.Key(Key.Escape, false);
         g.Host.Frames(1);
 
-        Assert.False(g.Engine.Scene.FindBehaviour<Shell.TimeManager>()!.pauseOverlay.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
         Assert.Equal(0f, g.Engine.TimeScale);
         Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
     }

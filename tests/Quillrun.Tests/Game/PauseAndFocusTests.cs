@@ -75,25 +75,25 @@ public class PauseAndFocusTests
     }
 
     [Fact]
-    public void Esc_pauses_a_run_behind_the_overlay_and_resumes_it_through_the_countdown()
+    public void Esc_pauses_a_run_behind_the_options_and_resumes_it_through_the_countdown()
     {
         using var g = Running(10);
         Press(g, Key.Escape);
-        Assert.True(Time.pauseOverlay.ActiveSelf);
-        Assert.Contains("Paused", g.Texts);
+        Assert.True(g.Panels.optionsPanel.ActiveSelf);
+        Assert.Contains("Options", g.Texts);
         Assert.Equal(0f, g.Engine.TimeScale);
         var frozenAt = g.Engine.Clock.Time;
         g.Host.Advance(2);
         Assert.Equal(frozenAt, g.Engine.Clock.Time);
 
         Press(g, Key.Escape);
-        Assert.False(Time.pauseOverlay.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
         WaitOutCountdown(g);
         Assert.Equal(1.4f, g.Engine.TimeScale);
     }
 
     [Fact]
-    public void The_overlay_resume_button_resumes_and_a_resume_from_elsewhere_does_not_break_the_pause()
+    public void The_options_close_button_resumes_and_a_resume_from_elsewhere_does_not_break_the_pause()
     {
         using var g = Running(5);
         Press(g, Key.Escape);
@@ -101,34 +101,34 @@ public class PauseAndFocusTests
         g.Host.Frames(1);
         Assert.Equal(0f, g.Engine.TimeScale);
 
-        g.Host.Tap(Time.pauseOverlay.FindChild("PauseCard")!.FindChild("ResumeButton")!);
-        Assert.False(Time.pauseOverlay.ActiveSelf);
+        g.Host.Tap(g.Panels.optionsPanel.FindChild("OptionsCard")!.FindChild("CloseButton")!);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
         WaitOutCountdown(g);
         Assert.Equal(1.2f, g.Engine.TimeScale);
     }
 
     [Fact]
-    public void Esc_on_the_menu_opens_no_overlay()
+    public void Esc_on_the_menu_opens_no_options()
     {
         using var g = TestGame.Opened();
         Press(g, Key.Escape);
-        Assert.False(Time.pauseOverlay.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
         Assert.Equal(1f, g.Engine.TimeScale);
     }
 
     [Fact]
-    public void Losing_focus_in_a_run_pauses_behind_the_overlay_and_regaining_it_stays_paused()
+    public void Losing_focus_in_a_run_pauses_behind_the_options_and_regaining_it_stays_paused()
     {
         using var g = Running(4);
         g.Host.SetFocus(false);
         g.Host.Frames(1);
         Assert.Equal(0f, g.Engine.TimeScale);
-        Assert.True(Time.pauseOverlay.ActiveSelf);
+        Assert.True(g.Panels.optionsPanel.ActiveSelf);
 
         g.Host.SetFocus(true);
         g.Host.Advance(2);
         Assert.Equal(0f, g.Engine.TimeScale);
-        Assert.Contains("Paused", g.Texts);
+        Assert.Contains("Options", g.Texts);
 
         Press(g, Key.Escape);
         WaitOutCountdown(g);
@@ -136,7 +136,7 @@ public class PauseAndFocusTests
     }
 
     [Fact]
-    public void Losing_focus_at_the_game_over_pauses_without_the_overlay_and_regaining_it_does_not_resume()
+    public void Losing_focus_at_the_game_over_pauses_without_the_options_and_regaining_it_does_not_resume()
     {
         using var g = Running(3);
         g.Arcade.GameOverSequence();
@@ -144,7 +144,7 @@ public class PauseAndFocusTests
         g.Host.SetFocus(true);
         g.Host.Frames(1);
 
-        Assert.False(Time.pauseOverlay.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
         Assert.Equal(0f, g.Engine.TimeScale);
     }
 
@@ -152,11 +152,12 @@ public class PauseAndFocusTests
     public void Losing_and_regaining_focus_on_the_menu_resumes_at_full_speed()
     {
         using var g = TestGame.Opened();
+        g.Host.Tap(g.Find("OkButton"));
         g.Host.SetFocus(false);
         Assert.Equal(0f, g.Engine.TimeScale);
         g.Host.SetFocus(true);
         Assert.Equal(1f, g.Engine.TimeScale);
-        Assert.False(Time.pauseOverlay.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
     }
 
     [Fact]

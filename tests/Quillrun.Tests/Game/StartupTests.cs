@@ -92,16 +92,20 @@ public class StartupTests
     public void Quit_on_the_options_asks_the_application_to_quit()
     {
         using var g = TestGame.Opened();
-        g.Host.Tap(g.Find("QuitButton"));
+        g.Host.Tap(g.Find("OkButton"));
+        g.Panels.SetOptionsPanel(true);
+        g.Host.Tap(g.Panels.optionsQuitButton);
         Assert.True(g.Host.QuitRequested);
     }
 
     [Fact]
-    public void Play_starts_level_one_and_showing_the_opening_screen_switches_the_run_off()
+    public void To_the_fire_then_level_one_normal_starts_a_run_and_showing_the_opening_screen_switches_it_off()
     {
         using var g = TestGame.Opened();
         g.Host.Tap(g.Find("OkButton"));
-        g.Host.Tap(g.Find("PlayButton"));
+        g.Host.Tap(g.Find("ToTheFireButton"));
+        g.Host.Tap(g.Find("Start Level 1").Children[0]);
+        g.Host.Tap(g.Find("NormalModeButton"));
 
         Assert.True(g.Game.arcadeController.ActiveSelf);
         Assert.False(g.Panels.openingPanel.ActiveSelf);

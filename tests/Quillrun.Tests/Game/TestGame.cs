@@ -44,14 +44,31 @@ internal sealed class TestGame : IDisposable
     /// <summary>The scene as it is right after creation: no frame has run.</summary>
     public static TestGame Created(ulong seed = 7, int width = 1920, int height = 1080, IDataFolder? data = null) => new(seed, width, height, data: data);
 
-    /// <summary>The game opened: its delayed start has run and the opening screen shows.</summary>
-    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null)
+    /// <summary>
+    /// The game opened: its delayed start has run and the opening screen shows. The one-time tutorial panels
+    /// stay away unless <paramref name="tutorials"/> asks for them, so they do not pause other tests' runs.
+    /// </summary>
+    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null, bool tutorials = false)
     {
         var game = new TestGame(seed, width, height, page, data, services, settings);
         game.Host.Advance(0.6f);
         Assert.True(RunLauncher.IsReady);
+        if (!tutorials)
+        {
+            // Switched off without a save; a panel a leftover run count opened goes, and the menu runs on.
+            game.Tutorials.DonotStartTutorials();
+            foreach (var panel in game.Find("TutorialPanels").Children)
+            {
+                panel.SetActive(false);
+            }
+
+            TheMainGameManager.timeManager.ResumeGame();
+        }
+
         return game;
     }
+
+    public TutorialController Tutorials => Find("TutorialController").Get<TutorialController>()!;
 
     /// <summary>Starts a run as the mode buttons do and lets the first frame pass.</summary>
     public void Play(int level, int gameType = 1)

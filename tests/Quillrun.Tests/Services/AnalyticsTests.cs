@@ -93,12 +93,12 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void The_play_button_is_marked_as_the_start_button()
+    public void The_to_the_fire_button_is_marked_as_the_start_button()
     {
         using var g = TestGame.Opened();
         g.Host.Tap(g.Find("OkButton"));
 
-        g.Host.Tap(g.Find("PlayButton"));
+        g.Host.Tap(g.Find("ToTheFireButton"));
 
         Assert.Equal("Start Button=1", Assert.Single(AnalyticsLines.Read(g.Host.Data), e => e.Name == "Buttons Click").Keys);
     }

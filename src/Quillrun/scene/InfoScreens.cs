@@ -1,0 +1,99 @@
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Services;
+using Quillrun.Ui;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>The credits, the high-scores lists and the long tutorial.</summary>
+internal static class InfoScreens
+{
+    public static void Build(SceneObject canvas, UIPanelManager panels, Rate rate, LanguageController texts)
+    {
+        BuildCredits(canvas, panels, rate, texts);
+        BuildHighScores(canvas, panels, texts);
+        BuildLongTutorial(canvas, panels);
+    }
+
+    private static void BuildCredits(SceneObject canvas, UIPanelManager panels, Rate rate, LanguageController texts)
+    {
+        var dialog = UiKit.Dialog(canvas, "CreditsPanel", 1300, 960, out var card);
+        UiKit.Live(UiKit.Title(card, "", 1300), () => LanguageController.optionCreditsString);
+        UiKit.CloseButton(card, () => panels.SetCreditsPanel(false));
+        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1160, 600), 40, UiPalette.Text);
+        // A clear button over the text takes the clicks; the opener follows the link under the pointer.
+        text.Owner.Add(new LinkOpener()).Listen(text.Owner.Add(new Button { Color = Rgba.Clear }));
+        texts.creditsPanelText1 = UiKit.Live(text, () => LanguageController.creditsPanelString1);
+        var store = UiKit.BottomButton(card, "StoreButton", -290, 520, "", UiPalette.Go, rate.openStore, 130, 40);
+        texts.creditsPanelText2 = UiKit.Live(OpeningScreen.Caption(store), () => LanguageController.creditsPanelString2);
+        var site = UiKit.BottomButton(card, "SiteButton", 290, 520, "", UiPalette.Calm, rate.openWebSite, 130, 36);
+        texts.creditsPanelText3 = UiKit.Live(OpeningScreen.Caption(site), () => LanguageController.creditsPanelString3);
+        dialog.SetActive(false);
+        panels.creditsPanel = dialog;
+    }
+
+    private static void BuildHighScores(SceneObject canvas, UIPanelManager panels, LanguageController texts)
+    {
+        var dialog = UiKit.Dialog(canvas, "HighScoresPanel", 1500, 1000, out var card);
+        texts.highScoresHeadingText = UiKit.Live(UiKit.Title(card, "", 1500), () => LanguageController.highScoresHeadingString);
+        UiKit.CloseButton(card, () => panels.SetHighScoresPanel(false));
+        panels.normalHighScoreText = Column(card, "NormalHighScoreText", -470);
+        panels.crowdedHighScoreText = Column(card, "CrowdedHighScoreText", 0);
+        panels.endlessHighScoreText = Column(card, "EndlessHighScoreText", 470);
+        dialog.SetActive(false);
+        panels.highScoresPanel = dialog;
+    }
+
+    private static Label Column(SceneObject card, string name, float x)
+    {
+        var box = UiKit.Panel(card, name.Replace("Text", "Box", StringComparison.Ordinal), UiRect.At(x, -60, 440, 820), UiPalette.Inset, 24, blocks: false).Owner;
+        return UiKit.Label(box, name, UiRect.Fill(20), "", 40, UiPalette.Text, bold: true);
+    }
+
+    private static void BuildLongTutorial(SceneObject canvas, UIPanelManager panels)
+    {
+        var dialog = UiKit.Dialog(canvas, "LongTutorialPanel", 1820, 1020, out var card);
+        UiKit.Live(UiKit.Title(card, "", 1820), () => LanguageController.optionHowToString);
+        UiKit.CloseButton(card, () => panels.SetLongTutorialPanel(false));
+        var rules = UiKit.Live(UiKit.Label(card, "LongTutorialText1", UiRect.At(40, -140, 1000, 600, 0, 1), "", 32, UiPalette.Text, align: TextAlign.Left), () => LanguageController.longTutorailString1);
+        rules.Owner.Rect!.Pivot = new(0, 1);
+
+        var animals = new Func<string>[] { () => LanguageController.longTutorailString3, () => LanguageController.longTutorailString4, () => LanguageController.longTutorailString5, () => LanguageController.longTutorailString6 };
+        for (var i = 0; i < animals.Length; i++)
+        {
+            var row = UiKit.Panel(card, "AnimalRow" + (i + 1), UiRect.At(-40, -150 - (i * 150), 700, 130, 1, 1), UiPalette.Inset, 24, blocks: false).Owner;
+            UiKit.Image(row, "Animal1", UiRect.At(10, 0, 110, 110, 0, 0.5f), "animal." + (i * 2));
+            UiKit.Image(row, "Animal2", UiRect.At(120, 0, 110, 110, 0, 0.5f), "animal." + ((i * 2) + 1));
+            UiKit.Live(UiKit.Label(row, "Text", UiRect.At(-16, 0, 440, 120, 1, 0.5f), "", 34, UiPalette.Text, bold: true, align: TextAlign.Left), animals[i]);
+        }
+
+        // The bonus table repeats the names of the first-bonus tutorial.
+        BonusTable(card, -40);
+        var done = UiKit.BottomButton(card, "ContinueButton", 620, 440, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
+        UiKit.Live(OpeningScreen.Caption(done), () => LanguageController.longTutorailString2);
+        dialog.SetActive(false);
+        panels.longTutorialPanel = dialog;
+    }
+
+    /// <summary>The seven bonus icons with their names in one row, <paramref name="y"/> from the card's bottom edge.</summary>
+    public static void BonusTable(SceneObject card, float y, float width = 1160)
+    {
+        var names = new Func<string>[]
+        {
+            () => LanguageController.firstBonusString2, () => LanguageController.firstBonusString3, () => LanguageController.firstBonusString4,
+            () => LanguageController.firstBonusString5, () => LanguageController.firstBonusString6, () => LanguageController.firstBonusString7,
+            () => LanguageController.firstBonusString8,
+        };
+
+        // Big paddle, score, life, invulnerable, fast paddle, slow motion and wind tokens, in the order named.
+        int[] kinds = [2, 5, 0, 3, 1, 4, 6];
+        var table = UiKit.Node(card, "BonusTable", new UiRect { Anchor = new(0, 0), Pivot = new(0, 0), Position = new(40, 200 + y), Size = new(width, 190) });
+        var cell = width / names.Length;
+        for (var i = 0; i < names.Length; i++)
+        {
+            var x = (i + 0.5f) * cell;
+            UiKit.Image(table, "BonusIcon" + (i + 1), new UiRect { Anchor = new(0, 1), Position = new(x, -50), Size = new(90, 90) }, "bonus." + kinds[i]);
+            UiKit.Live(UiKit.Label(table, "BonusText" + (i + 1), new UiRect { Anchor = new(0, 0), Position = new(x, 45), Size = new(cell - 8, 80) }, "", 26, UiPalette.Text, bold: true), names[i]);
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using Quillrun.Persist;
+using Quillrun.Platform;
+using Quillrun.Platform.Ui;
+using Quillrun.Play;
+using Quillrun.Shell;
+using Quillrun.Ui;
+
+namespace Quillrun.SceneSetup;
+
+/// <summary>
+/// The options: both volumes, the language and controls choices, quit and erase outside a run, end game
+/// during one. During a run it pauses the run while shown, so it is the pause screen too. At the very first
+/// start the language and controls panels show over it and their OK ends the first-start selection.
+/// </summary>
+internal static class OptionsScreen
+{
+    public static void Build(SceneObject canvas, UIPanelManager panels, TheMainGameManager game, LanguageController texts)
+    {
+        var sound = game.Owner.Get<SoundMusicManager>()!;
+        var settings = game.Owner.Get<SystemWideSettingsManager>()!;
+        var options = UiKit.Dialog(canvas, "OptionsPanel", 1200, 940, out var card);
+        options.Add(new PauseDuringRun());
+        UiKit.Live(UiKit.Title(card, "", 1200, 80), () => LanguageController.optionOptionsString);
+        panels.optionsCloseButton = UiKit.CloseButton(card, () => Close(panels, game)).Owner;
+
+        sound.musicSlider = VolumeRow(card, "MusicRow", 240, () => LanguageController.musicVolumeString, sound.SliderMusicVolume, out texts.musicVolumeText);
+        sound.fxSlider = VolumeRow(card, "EffectsRow", 110, () => LanguageController.fxVolumeString, sound.SliderFxVolume, out texts.fxVolumeText);
+
+        var language = UiKit.Button(card, "LanguageButton", UiRect.At(-260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetLanguagePanel(true));
+        UiKit.Live(OpeningScreen.Caption(language), () => LanguageController.languageOptionsString);
+        var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
+        settings.controlButtonText = RichCaption(controls, LanguageController.twoHandedButtonString);
+
+        var quit = UiKit.BottomButton(card, "QuitButton", -260, 460, "", UiPalette.Danger, game.QuitGame, 150);
+        texts.quitOptionsText = UiKit.Live(OpeningScreen.Caption(quit), () => LanguageController.quitOptionsString);
+        var erase = UiKit.BottomButton(card, "EraseGameButton", 260, 460, "", UiPalette.Warm, () => panels.SetEraseGameConfirmationPanel(true), 150, 44);
+        texts.eraseGameOptionsText = UiKit.Live(OpeningScreen.Caption(erase), () => LanguageController.eraseGameOptionsString);
+        var end = UiKit.BottomButton(card, "EndGameButton", 0, 600, "", UiPalette.Danger, () => EndRun(panels), 150);
+        texts.engGameOptionsText = UiKit.Live(OpeningScreen.Caption(end), () => LanguageController.endGameOptionsString);
+        panels.optionsQuitButton = quit.Owner;
+        panels.optionsEraseGameButton = erase.Owner;
+        panels.endCurrentLevelButton = end.Owner;
+        end.Owner.SetActive(false);
+        options.SetActive(false);
+        panels.optionsPanel = options;
+
+        // Inside the options, so they go with them; shown over the card at the very first start.
+        BuildLanguage(options, panels, texts);
+        BuildControls(options, panels, game, settings, texts);
+        BuildEraseConfirmation(canvas, panels, game, texts);
+    }
+
+    /// <summary>Closing the options at the very first start ends the first-start selection.</summary>
+    public static void Close(UIPanelManager panels, TheMainGameManager game)
+    {
+        if (TheMainGameManager.veryFirstStart)
+        {
+            EndFirstSelection(panels, game);
+            return;
+        }
+
+        panels.SetOptionsPanel(false);
+    }
+
+    /// <summary>The first-start OK: the language and controls choices go with the options.</summary>
+    public static void EndFirstSelection(UIPanelManager panels, TheMainGameManager game)
+    {
+        panels.SetLanguagePanel(false);
+        panels.SetControlsPanel(false);
+        game.EndFirstSelection();
+    }
+
+    // The run ends as its give-up would: the result panels follow, and the game stays paused under them.
+    private static void EndRun(UIPanelManager panels)
+    {
+        if (UIPanelManager.RunInProgress)
+        {
+            ArcadeController.instance!.endGame();
+        }
+
+        panels.SetOptionsPanel(false);
+    }
+
+    private static Slider VolumeRow(SceneObject card, string name, float y, Func<string> caption, Action moved, out Label? label)
+    {
+        var row = UiKit.Panel(card, name, UiRect.At(0, y, 1000, 110), UiPalette.Inset, 28, blocks: false).Owner;
+        label = UiKit.Live(UiKit.Label(row, "Caption", UiRect.At(30, 0, 400, 90, 0, 0.5f), "", 42, UiPalette.SoftText, bold: true, align: TextAlign.Left), caption);
+        var slider = UiKit.Node(row, "Slider", UiRect.At(-40, 0, 500, 60, 1, 0.5f)).Add(new Slider { Color = UiPalette.Gold });
+        slider.SetWithoutNotify(1);
+        slider.ValueChanged += _ => moved();
+        return slider;
+    }
+
+    // The scheme button's caption is a rich label the control-scheme setting writes; the plain one stays empty.
+    private static RichLabel RichCaption(Button button, string text)
+    {
+        var plain = OpeningScreen.Caption(button);
+        var rich = UiKit.RichLabel(button.Owner, "RichCaption", UiRect.Fill(10), plain.FontSize, plain.Color);
+        rich.Bold = true;
+        rich.Text = text;
+        return rich;
+    }
+
+    // Each language is offered under its own name, so a player can find theirs whatever is showing.
+    private static void BuildLanguage(SceneObject options, UIPanelManager panels, LanguageController texts)
+    {
+        var panel = UiKit.Panel(options, "LanguagePanel", UiRect.At(0, 330, 1400, 300), UiPalette.Card, 36).Owner;
+        panel.Get<Panel>()!.Border = UiPalette.CardBorder;
+        texts.languageOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(40, 0, 360, 120, 0, 0.5f), "", 56, UiPalette.Gold, bold: true, align: TextAlign.Left), () => LanguageController.languageOptionsString);
+        UiKit.Button(panel, "EnglishButton", UiRect.At(60, 0, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
+        UiKit.Button(panel, "TurkishButton", UiRect.At(470, 0, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        UiKit.CloseButton(panel, () => panels.SetLanguagePanel(false));
+        panel.SetActive(false);
+        panels.languagePanel = panel;
+    }
+
+    private static void BuildControls(SceneObject options, UIPanelManager panels, TheMainGameManager game, SystemWideSettingsManager settings, LanguageController texts)
+    {
+        var panel = UiKit.Panel(options, "ControlsPanel", UiRect.At(0, -150, 1400, 620), UiPalette.Card, 36).Owner;
+        panel.Get<Panel>()!.Border = UiPalette.CardBorder;
+        texts.controllerOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(0, -20, 900, 90, 0.5f, 1), "", 56, UiPalette.Gold, bold: true), () => LanguageController.controllerOptionsString);
+        texts.controlSelectionText1 = Scheme(panel, "TwoHandedButton", -330, () => LanguageController.controlSelectionString1, () => settings.SetAlternativeControl(false));
+        texts.controlSelectionText2 = Scheme(panel, "OneHandedButton", 330, () => LanguageController.controlSelectionString2, () => settings.SetAlternativeControl(true));
+        texts.controlSelectionText3 = UiKit.Live(UiKit.Label(panel, "Note", UiRect.At(0, 150, 1300, 40, 0.5f, 0), "", 30, UiPalette.SoftText), () => LanguageController.controlSelectionString3);
+        settings.controlScreenText = UiKit.RichLabel(panel, "CurrentScheme", UiRect.At(-230, 40, 860, 100, 0.5f, 0), 40, UiPalette.SoftText);
+        settings.controlScreenText.Text = LanguageController.twoHandedString;
+        UiKit.Button(panel, "OkButton", new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Position = new(-40, 30), Size = new(300, 120) }, "OK", 60, UiPalette.Go, () =>
+        {
+            if (TheMainGameManager.veryFirstStart)
+            {
+                EndFirstSelection(panels, game);
+            }
+            else
+            {
+                panels.SetControlsPanel(false);
+            }
+        });
+        panel.SetActive(false);
+        panels.controlsPanel = panel;
+    }
+
+    private static Label Scheme(SceneObject panel, string name, float x, Func<string> caption, Action onClick) =>
+        UiKit.Live(OpeningScreen.Caption(UiKit.Button(panel, name, UiRect.At(x, 0, 620, 300), "", 36, UiPalette.Calm, onClick)), caption);
+
+    private static void BuildEraseConfirmation(SceneObject canvas, UIPanelManager panels, TheMainGameManager game, LanguageController texts)
+    {
+        var save = game.Owner.Get<SaveManager>()!;
+        var dialog = UiKit.Dialog(canvas, "EraseGameConfirmationPanel", 900, 520, out var card);
+        texts.areYouSureText = UiKit.Live(UiKit.Label(card, "Question", UiRect.At(0, 70, 800, 200), "", 80, UiPalette.Text, bold: true), () => LanguageController.areYouSureString);
+        UiKit.BottomButton(card, "YesButton", -210, 360, "", UiPalette.Danger, () =>
+        {
+            panels.SetEraseGameConfirmationPanel(false);
+            panels.SetOptionsPanel(false);
+            save.EraseGame();
+        }, 140).Art = "icon.check";
+        UiKit.BottomButton(card, "NoButton", 210, 360, "", UiPalette.Calm, () => panels.SetEraseGameConfirmationPanel(false), 140).Art = "icon.close";
+        dialog.SetActive(false);
+        panels.eraseGameConfirmationPanel = dialog;
+    }
+}
