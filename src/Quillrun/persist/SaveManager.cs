@@ -159,12 +159,17 @@ public partial class SaveManager : Behaviour, IGameManager
         loadProblem = problem;
         var path = Engine.Data.Root + filename;
         Engine.Log.Warning("The saved game " + path + " could not be read (" + problem + "); it will not be overwritten");
-        if (saveNoticeText != null)
-        {
-            saveNoticeText.Text = LanguageController.saveUnreadableString + path;
-        }
-
+        RefreshSaveNotice();
         saveNoticePanel?.SetActive(true);
+    }
+
+    /// <summary>Writes the unreadable-save notice in the current language; the text tables call it when a language is applied.</summary>
+    public void RefreshSaveNotice()
+    {
+        if (loadProblem != null && saveNoticeText != null)
+        {
+            saveNoticeText.Text = LanguageController.saveUnreadableString + Engine.Data.Root + filename;
+        }
     }
 
     private void NewGame()

@@ -241,6 +241,7 @@ public partial class LanguageController
         // The language applied while loading writes nothing: saving starts once the load is done.
         if (SaveManager.instance is { IsAlive: true } save)
         {
+            save.RefreshSaveNotice();
             save.Save();
         }
     }

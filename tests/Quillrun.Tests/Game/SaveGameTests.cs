@@ -181,15 +181,15 @@ public class SaveGameTests
     }
 
     [Fact]
-    public void The_notice_closes_and_speaks_Turkish_when_that_is_the_language()
+    public void The_notice_follows_the_language_and_closes()
     {
         var folder = new MemoryDataFolder();
         folder.WriteAll(Save, [1, 2, 3]);
-        using var game = TestGame.Created(data: folder);
-        game.Host.Frames(1);
+        using var game = TestGame.Opened(data: folder);
         LanguageController.instance!.setLanguage(LanguageController.Turkish);
-        game.Host.Advance(0.6f);
         Assert.Contains(game.Texts, t => t.StartsWith("Kayıtlı oyun okunamadı", StringComparison.Ordinal) && t.EndsWith("memory:/savegame.dat", StringComparison.Ordinal));
+        LanguageController.instance!.setLanguage(LanguageController.English);
+        Assert.Contains(game.Texts, t => t.StartsWith("The saved game could not be read", StringComparison.Ordinal));
 
         game.Host.Tap(game.Find("SaveNotice").Children.Single(c => c.Name == "CloseButton"));
         Assert.False(Saver.saveNoticePanel!.ActiveSelf);
