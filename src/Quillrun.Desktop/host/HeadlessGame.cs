@@ -18,7 +18,10 @@ public static class HeadlessGame
     public static int Run(LaunchOptions options, Session session)
     {
         var log = session.Log;
-        var host = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings).Start();
+        HeadlessHost? running = null;
+        var services = WindowGame.LocalServices(session, new ClockOf(() => running!.LocalNow));
+        var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services);
+        host.Start();
         var level = options.Level ?? CommandLine.FirstLevel;
         var starter = new RunStarter(level, options.Mode, log);
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
@@ -105,5 +108,11 @@ public static class HeadlessGame
 
             host.AdvanceGameTime(Math.Min(1.0, target - clock.Time), realLimit: realEnd - clock.RealTime);
         }
+    }
+
+    /// <summary>The headless host's own device time, read when asked.</summary>
+    private sealed class ClockOf(Func<DateTime> now) : IDeviceClock
+    {
+        public DateTime LocalNow => now();
     }
 }

@@ -73,6 +73,7 @@ public sealed class WindowGame : IScreen, IApplication
         var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
         using var font = TextFont.Load(fonts.Candidates(), log);
         using var audio = RaylibAudio.Open(log);
+        var clock = new SystemDeviceClock();
         var engine = new Engine(
             new EngineServices
             {
@@ -82,10 +83,11 @@ public sealed class WindowGame : IScreen, IApplication
                 Application = this,
                 Settings = session.Settings,
                 Data = session.Files,
-                DeviceClock = new SystemDeviceClock(),
+                DeviceClock = clock,
                 Audio = audio,
                 TextMeasure = font,
                 WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
+                GameServices = LocalServices(session, clock),
             },
             GameScene.Build);
         engine.Load();
@@ -147,6 +149,13 @@ public sealed class WindowGame : IScreen, IApplication
         session.Settings.Save();
         return result;
     }
+
+    /// <summary>
+    /// The local game services write their small file themselves, on change only: kept off the background
+    /// writer so that a failure of theirs is never reported to the next save of the game.
+    /// </summary>
+    internal static LocalGameServices LocalServices(Session session, IDeviceClock clock) =>
+        new(session.Data, clock, session.Settings, session.Log);
 
     private void SendQuitNotice(Engine engine)
     {

@@ -75,6 +75,7 @@ internal static class EndOfRunPanels
             afterClose();
         });
         var replay = UiKit.Button(card, "ReplayButton", BottomRect(290, 50, 560, 150), LanguageController.replayString, 60, UiPalette.Go, arcade.RestartArcade);
+        Services.ClickAnalytics.Bind(replay, 8);
         texts.mainMenuText = Caption(home);
         texts.replayText = Caption(replay);
         arcade.endGamePanel2 = backdrop;

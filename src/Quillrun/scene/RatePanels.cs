@@ -47,9 +47,9 @@ internal static class RatePanels
         var card = UiKit.Card(screen, "OtherGamesCard", UiRect.At(0, 0, 1500, 700), UiPalette.Card).Owner;
         panels.otherGameText = UiKit.Label(card, "OtherGameText", UiRect.At(0, -50, 1200, 160, 0.5f, 1), LanguageController.otherGamesPanelString2, 56, UiPalette.Text, bold: true);
 
-        panels.otherGameBonusText = Game(card, "Glintmoor", -470, new Rgba(72, 132, 220), rate.openGlintmoor);
-        panels.otherGameBonusText2 = Game(card, "Spindlecraft", 0, new Rgba(156, 88, 200), rate.openSpindlecraft);
-        panels.otherGameBonusText3 = Game(card, "Wrenhollow", 470, new Rgba(52, 160, 120), rate.openWrenhollow);
+        panels.otherGameBonusText = Game(card, "Glintmoor", -470, new Rgba(72, 132, 220), rate.openGlintmoor, 11);
+        panels.otherGameBonusText2 = Game(card, "Spindlecraft", 0, new Rgba(156, 88, 200), rate.openSpindlecraft, 12);
+        panels.otherGameBonusText3 = Game(card, "Wrenhollow", 470, new Rgba(52, 160, 120), rate.openWrenhollow, null);
 
         var close = UiKit.Button(card, "OtherGamesCloseButton", UiRect.At(-30, -30, 110, 110, 1, 1), "", 40, UiPalette.Danger, () => panels.SetOtherGamesPanel(false));
         close.Art = "icon.close";
@@ -58,9 +58,14 @@ internal static class RatePanels
     }
 
     // A tile per game; the coin note above it marks the one-time bonus and goes once the game was visited.
-    private static SceneObject Game(SceneObject card, string title, float x, Rgba color, Action open)
+    private static SceneObject Game(SceneObject card, string title, float x, Rgba color, Action open, int? clickId)
     {
-        UiKit.Button(card, title + "Button", UiRect.At(x, -70, 400, 300), title, 60, color, open);
+        var tile = UiKit.Button(card, title + "Button", UiRect.At(x, -70, 400, 300), title, 60, color, open);
+        if (clickId is { } id)
+        {
+            ClickAnalytics.Bind(tile, id);
+        }
+
         var amount = UiKit.IconPill(card, title + "BonusText", UiRect.At(x + 130, 110, 230, 90), "icon.coin", Rgba.White, 48, out var note);
         amount.Text = "+" + Rate.OtherGameBonus.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return note;

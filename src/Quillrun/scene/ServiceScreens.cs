@@ -36,8 +36,12 @@ internal static class ServiceScreens
         var signIn = UiKit.Button(card, "SignInButton", UiRect.At(0, 110, 620, 130), LanguageController.signInButtonString1, 52, UiPalette.Go, services.SignInToSocial);
         services.signInButton = signIn;
         services.signInButtonText = texts.signInButtonText = Caption(signIn);
-        texts.achievementsGPButtonText = Caption(UiKit.Button(card, "AchievementsGPButton", UiRect.At(0, -40, 620, 130), LanguageController.achievementsPGButtonString, 52, UiPalette.Warm, services.ShowAchievements));
-        texts.leaderboardsGPButtonText = Caption(UiKit.Button(card, "LeaderboardsGPButton", UiRect.At(0, -190, 620, 130), LanguageController.leaderboardsPGButtonString, 52, UiPalette.Warm, services.ShowLeaderBoards));
+        var achievements = UiKit.Button(card, "AchievementsGPButton", UiRect.At(0, -40, 620, 130), LanguageController.achievementsPGButtonString, 52, UiPalette.Warm, services.ShowAchievements);
+        var leaderboards = UiKit.Button(card, "LeaderboardsGPButton", UiRect.At(0, -190, 620, 130), LanguageController.leaderboardsPGButtonString, 52, UiPalette.Warm, services.ShowLeaderBoards);
+        ClickAnalytics.Bind(achievements, 6);
+        ClickAnalytics.Bind(leaderboards, 7);
+        texts.achievementsGPButtonText = Caption(achievements);
+        texts.leaderboardsGPButtonText = Caption(leaderboards);
         CloseButton(card, "GameServicesCloseButton", () => panels.SetGameServicesPanel(false));
 
         panel.SetActive(false);

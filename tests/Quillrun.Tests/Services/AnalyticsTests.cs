@@ -103,6 +103,22 @@ public class AnalyticsTests
         Assert.Equal("Start Button=1", Assert.Single(AnalyticsLines.Read(g.Host.Data), e => e.Name == "Buttons Click").Keys);
     }
 
+    [Theory]
+    [InlineData("AchievementsGPButton", "Achivement Button")]
+    [InlineData("LeaderboardsGPButton", "Leaderboard Button")]
+    [InlineData("GlintmoorButton", "Other Game 1 Button")]
+    [InlineData("SpindlecraftButton", "Other Game 2 Button")]
+    public void The_service_panels_mark_their_buttons(string button, string name)
+    {
+        using var g = TestGame.Opened();
+        g.Panels.SetGameServicesPanel(true);
+        g.Panels.SetOtherGamesPanel(true);
+
+        Assert.True(g.Find(button).Get<Quillrun.Platform.Ui.Button>()!.Click());
+
+        Assert.Equal(name + "=1", Assert.Single(AnalyticsLines.Read(g.Host.Data), e => e.Name == "Buttons Click").Keys);
+    }
+
     [Fact]
     public void Events_before_the_manager_has_registered_are_dropped()
     {

@@ -28,7 +28,7 @@ public sealed class RateLinksTests : IDisposable
 
     private Rate Rate => Rate.instance!;
 
-    private List<string> Reported => AnalyticsLines.Read(g.Host.Data).Select(e => e.Keys).ToList();
+    private List<string> Reported => AnalyticsLines.Read(g.Host.Data).Where(e => e.Name == "RateandOthers").Select(e => e.Keys).ToList();
 
     public static TheoryData<string, string, string?> Links => new()
     {
