@@ -146,4 +146,32 @@ public class EscapeeStateTests
         Assert.True(waiting.IsAlive);
         Assert.Equal(Escapees.State.Wait, waiting.status);
     }
+
+    [Fact]
+    public void Pieces_spin_steadily_in_flight_shake_in_the_jump_and_stay_upright_on_foot()
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun();
+        var flying = g.Flying(1, new Vector2(0, 700), Vector2.Zero, id: 1);
+        var jumping = g.Spawn(1, new Vector2(Window + 1, 352.5f), id: 2, floor: 1);
+        jumping.status = Escapees.State.Jump;
+        var walking = g.Spawn(1, new Vector2(-700, 252.5f), id: 3);
+        var spin = flying.Owner.Children[0].Get<ChildCollisionDetection>()!;
+        Assert.InRange(spin.rotateSpeed, -40, 40);
+
+        var turns = new List<(float Fly, float Jump, float Walk)>();
+        for (var i = 0; i < 20; i++)
+        {
+            var before = (Z(flying), Z(jumping), Z(walking));
+            g.Host.Frames(1, 1 / 50f);
+            turns.Add((Z(flying) - before.Item1, Z(jumping) - before.Item2, Z(walking) - before.Item3));
+        }
+
+        Assert.All(turns, t => Assert.Equal(spin.rotateSpeed / 50f, t.Fly, 3));
+        Assert.All(turns, t => Assert.InRange(t.Jump, -20, 20));
+        Assert.True(turns.Select(t => t.Jump).Distinct().Count() > 10, "the jump shakes at random");
+        Assert.All(turns, t => Assert.Equal(0, t.Walk));
+    }
+
+    private static float Z(Escapees e) => e.Owner.Children[0].LocalEulerAngles.Z;
 }
