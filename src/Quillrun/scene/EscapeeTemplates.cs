@@ -17,7 +17,7 @@ internal static class EscapeeTemplates
 
     public const float PieceRadius = 15;
 
-    // Friction is low because walking moves the escapee directly; a grippy floor would hold a heavy one at its window.
+    // Low on the pieces; the floors have none at all, so nothing holds a jumping animal or group at its window.
     public const float Friction = 0.1f;
 
     /// <summary>Per kind: gravity factor, health factor, mass (a 20 × 20 square of density 1 weighs 1) and bounciness.</summary>

@@ -33,7 +33,8 @@ internal static class WorldTemplates
             // The roof stands above the storey; the storey above covers it, so only the top one shows.
             obj.Sprites.Add(new Sprite($"floor.{look}.roof", new Vector2(940, 60), new Vector2(370, 130), 1) { Variant = variant });
             obj.Sprites.Add(new Sprite($"floor.{look}.wall", new Vector2(940, 100), new Vector2(370, 50), 2) { Variant = variant });
-            obj.Add(new BoxCollider { Size = new Vector2(940, 20), Offset = new Vector2(370, 0), Material = new ShapeMaterial(Density: 1, Friction: 0.2f) });
+            // No friction: walking moves the animals directly, and a merged group, pushed off no harder than one animal, would stick at the window.
+            obj.Add(new BoxCollider { Size = new Vector2(940, 20), Offset = new Vector2(370, 0), Material = new ShapeMaterial(Density: 1, Friction: 0) });
             return obj;
         });
     }
