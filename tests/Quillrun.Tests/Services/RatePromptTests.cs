@@ -1,4 +1,5 @@
 using Quillrun.Persist;
+using Quillrun.Progress;
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Services;
@@ -155,5 +156,37 @@ public sealed class RatePromptTests : IDisposable
         PlayFor(61);
         Assert.False(PromptShown);
         Assert.True(Rate.checkTime > 60);
+    }
+}
+
+[Collection("Game")]
+public class RateAcrossLaunchesTests
+{
+    [Fact]
+    public void An_answer_and_the_play_time_are_saved_at_once_and_hold_after_a_restart()
+    {
+        RatePromptTests.ResetClassWide();
+        var folder = new MemoryDataFolder();
+        using (var first = TestGame.Opened(data: folder))
+        {
+            first.Host.Tap(first.Find("OkButton"));
+            Rate.timeSinceStart = 1250;
+            first.Host.Advance(31, Clock.MaxFrameSeconds);
+            Assert.True(first.Panels.ratePanel!.ActiveSelf);
+            Assert.True(first.Find("NoRateButton").Get<Button>()!.Click());
+            Rate.instance!.openGlintmoor();
+        }
+
+        // A new process starts with the class-wide defaults; the save brings the answers back.
+        RatePromptTests.ResetClassWide();
+        using var second = TestGame.Opened(data: folder);
+        Assert.True(Rate.rateGiven);
+        Assert.True(Rate.otherGamevisited);
+        Assert.Equal(200, CashController.cashOwned);
+        Assert.InRange(Rate.timeSinceStart, 1281, 1290);
+        Rate.timeSinceStart = 100000;
+        second.Host.Advance(61, Clock.MaxFrameSeconds);
+        Assert.False(second.Panels.ratePanel!.ActiveSelf);
+        RatePromptTests.ResetClassWide();
     }
 }
