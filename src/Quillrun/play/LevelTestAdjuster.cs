@@ -5,7 +5,7 @@ using Quillrun.Shell;
 namespace Quillrun.Play;
 
 /// <summary>The current parameter set: one level's numbers and the run's mode, read by play while a run goes on.</summary>
-public class LevelTestAdjuster : Behaviour
+public partial class LevelTestAdjuster : Behaviour
 {
     public static LevelTestAdjuster? instance;
 
@@ -77,6 +77,7 @@ public class LevelTestAdjuster : Behaviour
         yMultiplier = LevelPresets.yMultiplier[thislevel];
         gameSpeed = LevelPresets.gameSpeed[thislevel];
 
+        UpdateTexts();
         RestartLevel();
         arcadeController.Reinvoke();
         TimeManager.instance?.ResumeGame();
