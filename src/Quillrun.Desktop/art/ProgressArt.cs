@@ -88,14 +88,21 @@ internal static class ProgressArt
         Units(ctx);
         Shapes.Star(0f, 0f, 1f, 0.8f, 12, Badge, true);
         var word = turkish ? "YENİ" : "NEW";
-        var count = word.Length;
-        var w = 0.34f;
-        var gap = 0.12f;
-        var x = -((count * w) + ((count - 1) * gap)) / 2f;
+        const float h = 0.44f, gap = 0.1f;
+
+        // The dotted I is a single stroke: it takes a narrow cell so the word stays even.
+        static float Width(char c) => c == 'İ' ? 0.1f : 0.34f;
+        var total = -gap;
         foreach (var letter in word)
         {
-            Letter(letter, x, -0.22f, w, 0.44f, 0.09f);
-            x += w + gap;
+            total += Width(letter) + gap;
+        }
+
+        var x = -total / 2f;
+        foreach (var letter in word)
+        {
+            Letter(letter, x, -0.22f, Width(letter), h, 0.09f);
+            x += Width(letter) + gap;
         }
     }
 
