@@ -11,7 +11,7 @@ namespace Quillrun.SceneSetup;
 internal static class GodModePanel
 {
     /// <summary>Side of the hidden corner square, canvas units.</summary>
-    public const float CornerSide = 64;
+    public const float CornerSide = 48;
 
     public static GodMode Build(SceneObject root, SceneObject canvas, LevelTestAdjuster adjuster)
     {
