@@ -2,9 +2,11 @@ using System.Text;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Platform.Ui;
+using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Tests.Game;
+using Quillrun.Ui;
 
 namespace Quillrun.Tests.Services;
 
@@ -214,6 +216,39 @@ public sealed class LocalServiceScreensTests : IDisposable
         GameServicesTests.Bests((_, _) => 0);
         GameServicesManager.instance!.ShowLeaderBoards();
         Assert.Equal("380", Screens.tiles[1].Value.Text);
+    }
+
+    [Fact]
+    public void After_a_run_the_screens_show_what_it_earned()
+    {
+        g.Host.Tap(g.Find("OkButton"));
+        g.QuietRun(level: 1);
+        ArcadeController.score = 650;
+        ArcadeController.rescued = 120;
+        g.Arcade.DecreaseLives(ArcadeController.lives, null);
+        for (var i = 0; i < 120 && !g.Arcade.firstGameOverPanel.ActiveSelf; i++)
+        {
+            g.Host.Frames(1);
+        }
+
+        g.Host.Tap(RunLauncher.GiveUpControl!);
+        g.Host.Tap(RunLauncher.NextControl!);
+        g.Host.Tap(RunLauncher.MainMenuControl!);
+        Assert.False(g.Game.arcadeController.ActiveSelf);
+
+        Assert.Equal(4, Local.Unlocked.Count);
+
+        g.Panels.SetGameServicesPanel(true);
+        g.Host.Tap(g.Find("AchievementsGPButton"));
+        var unlocked = Screens.rows.Where(r => r.Icon.Sprite == "icon.trophy").Select(r => r.Title.Text);
+        Assert.Equal(["Life Saver", "Nice Score", "Good Score", "Very Good Score"], unlocked);
+
+        g.Host.Tap(g.Find("AchievementsCloseButton"));
+        g.Host.Tap(g.Find("LeaderboardsGPButton"));
+        Assert.Equal(
+            [NumberText.Of(CashController.cashEarned), "650", "650", "120"],
+            Screens.tiles.Select(t => t.Value.Text));
+        Assert.True(CashController.cashEarned > 0);
     }
 
     [Fact]
