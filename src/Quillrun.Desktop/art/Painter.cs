@@ -109,6 +109,12 @@ public static class Painter
         list.Add(("badge.new.en", (in ArtContext c) => ProgressArt.New(c, turkish: false)));
         list.Add(("badge.new.tr", (in ArtContext c) => ProgressArt.New(c, turkish: true)));
         list.Add(("icon.check", IconArt.Check));
+        for (var i = 1; i <= LevelArt.Count; i++)
+        {
+            var level = i;
+            list.Add(($"level.{i}", (in ArtContext c) => LevelArt.Picture(level, c)));
+            list.Add(($"levelid.{i}", (in ArtContext c) => LevelArt.Badge(level, c)));
+        }
         return [.. list];
     }
 }

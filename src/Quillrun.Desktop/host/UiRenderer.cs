@@ -128,7 +128,7 @@ public sealed class UiRenderer
 
         if (button.Art != null)
         {
-            var side = MathF.Min(face.Width, face.Height) * 0.72f;
+            var side = MathF.Min(face.Width, face.Height) * button.ArtFill;
             var box = new Rectangle(face.X + (face.Width - side) / 2, face.Y + (face.Height - side) / 2, side, side);
             var tint = button.Look == ButtonLook.Disabled ? new Color(170, 170, 170, 160) : Color.White;
             Paint(button.Art, box, tint, 0);

@@ -72,7 +72,7 @@ internal static class LevelSelectionScreen
         var select = root.Add(new LevelSelectButton());
 
         var buttonObject = root.AddChild(new SceneObject("Button") { Rect = UiRect.At(0, 0, 270, 250, 0.5f, 1) });
-        var button = buttonObject.Add(new Button { Color = new Rgba(236, 228, 206), CornerRadius = 26 });
+        var button = buttonObject.Add(new Button { Color = new Rgba(236, 228, 206), CornerRadius = 26, ArtFill = 0.94f });
         button.Clicked += select.ShowLevel;
 
         var id = UiKit.Node(buttonObject, "LevelId", UiRect.At(-6, 6, 96, 96, 0, 1));
@@ -91,7 +91,7 @@ internal static class LevelSelectionScreen
     private static SceneObject BuildModePanel(SceneObject canvas, UIPanelManager panels, LevelSelectionPanelButtonCreator creator)
     {
         var backdrop = UiKit.Panel(canvas, "SecondLevelSelectionPanel", UiRect.Fill(), UiPalette.Dim, 0).Owner;
-        var content = UiKit.Card(backdrop, "ModeCard", UiRect.At(0, 0, 1560, 900), UiPalette.Card).Owner;
+        var content = UiKit.Card(backdrop, "ModeCard", UiRect.At(0, -50, 1560, 860), UiPalette.Card).Owner;
 
         // Child 0 of the card is the summary (the card's first label), child 1 holds the level-number image.
         UiKit.Node(content, "Summary", UiRect.At(290, -60, 900, 330, 0, 1)).Add(new Panel { Color = UiPalette.Inset, CornerRadius = 24, BlocksPointer = false });

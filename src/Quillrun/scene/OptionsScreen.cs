@@ -107,8 +107,8 @@ internal static class OptionsScreen
         var panel = UiKit.Panel(options, "LanguagePanel", UiRect.At(0, 330, 1400, 300), UiPalette.Card, 36).Owner;
         panel.Get<Panel>()!.Border = UiPalette.CardBorder;
         texts.languageOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(40, 0, 360, 120, 0, 0.5f), "", 56, UiPalette.Gold, bold: true, align: TextAlign.Left), () => LanguageController.languageOptionsString);
-        UiKit.Button(panel, "EnglishButton", UiRect.At(60, 0, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
-        UiKit.Button(panel, "TurkishButton", UiRect.At(470, 0, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        UiKit.Button(panel, "EnglishButton", UiRect.At(0, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
+        UiKit.Button(panel, "TurkishButton", UiRect.At(410, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
         UiKit.CloseButton(panel, () => panels.SetLanguagePanel(false));
         panel.SetActive(false);
         panels.languagePanel = panel;

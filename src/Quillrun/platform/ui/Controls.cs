@@ -100,6 +100,9 @@ public sealed class Button : UiElement
 
     public string? Art { get; set; }
 
+    /// <summary>Share of the face's shorter side the art's square takes.</summary>
+    public float ArtFill { get; set; } = 0.72f;
+
     public float CornerRadius { get; set; } = 20;
 
     public ButtonLook Look { get; internal set; } = ButtonLook.Normal;
