@@ -27,6 +27,9 @@ public sealed class RigidBody : Behaviour
 
     internal float LastRotation { get; set; }
 
+    /// <summary>The owner's transform stamp when its place was last taken to or from the body.</summary>
+    internal long SyncedStamp { get; set; }
+
     public Vector2 Velocity
     {
         get => Body?.Velocity ?? pendingVelocity;

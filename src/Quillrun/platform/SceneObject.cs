@@ -18,6 +18,8 @@ public sealed class SceneObject
     // The world matrix is kept until this object's local transform, its parent or the parent's matrix changes:
     // physics, drawing and look-ups read it many times a frame, and rebuilding it walks the whole chain.
     private Matrix4x4 world;
+    // Drawn from one counter for all objects, so a stamp taken as the largest along the chain grows on any change.
+    private static long versions;
     private long localVersion;
     private long worldVersion;
     private long builtLocalVersion = -1;
@@ -61,7 +63,7 @@ public sealed class SceneObject
         set
         {
             localPosition = value;
-            localVersion++;
+            Touch();
         }
     }
 
@@ -72,7 +74,7 @@ public sealed class SceneObject
         set
         {
             localEulerAngles = value;
-            localVersion++;
+            Touch();
         }
     }
 
@@ -82,7 +84,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
-            localVersion++;
+            Touch();
         }
     }
 
@@ -317,13 +319,35 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
     }
 
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
+
+    /// <summary>
+    /// Moves whenever the world transform may have changed: a local transform here or up the chain, or a new
+    /// parent. Reading it costs a walk up the chain and no matrices.
+    /// </summary>
+    internal long TransformStamp
+    {
+        get
+        {
+            var stamp = localVersion;
+            for (var p = Parent; p != null; p = p.Parent)
+            {
+                stamp = Math.Max(stamp, p.localVersion);
+            }
+
+            return stamp;
+        }
+    }
+
+    private void Touch() => localVersion = Interlocked.Increment(ref versions);
 
     /// <summary>Switches the object on or off; hooks of the object and its descendants follow.</summary>
     public void SetActive(bool value)

@@ -237,7 +237,14 @@ public sealed class ScenePhysics
                 continue;
             }
 
+            // Nothing moved it since its place last went to or came from the body.
             var obj = rb.Owner;
+            var stamp = obj.TransformStamp;
+            if (stamp == rb.SyncedStamp)
+            {
+                continue;
+            }
+
             if (obj.LossyScale != rb.BuiltScale)
             {
                 Build(rb);
@@ -254,6 +261,8 @@ public sealed class ScenePhysics
             {
                 body.RotationDegrees = rot;
             }
+
+            rb.SyncedStamp = stamp;
         }
     }
 
@@ -305,6 +314,7 @@ public sealed class ScenePhysics
             var localAngles = parent == null ? turned : turned - parentAngles;
             obj.LocalEulerAngles = localAngles;
             rb.LastRotation = parent == null ? localAngles.Z : (localAngles + parentAngles).Z;
+            rb.SyncedStamp = obj.TransformStamp;
         }
     }
 
