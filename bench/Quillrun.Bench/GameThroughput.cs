@@ -102,7 +102,7 @@ public static class GameThroughput
     /// A throwaway run first, for two wall seconds, so the measured one meets optimised code on both sides
     /// rather than the first tiers the runtime compiles to.
     /// </summary>
-    private static void WarmJit()
+    public static void WarmJit()
     {
         var run = CrowdedRun.Start(5);
         var watch = Stopwatch.StartNew();

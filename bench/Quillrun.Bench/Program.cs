@@ -4,13 +4,15 @@ namespace Quillrun.Bench;
 
 public static class Program
 {
-    /// <summary>"throughput", "allocations" and "save" are plain console runs of the real game; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"throughput", "allocations", "bot" and "save" are plain console runs of the real game; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         switch (args.FirstOrDefault())
         {
             case "throughput":
                 return GameThroughput.Run(args.Skip(1).ToArray());
+            case "bot":
+                return BotLevels.Run(args.Skip(1).ToArray());
             case "allocations":
                 return FrameAllocations.Run(args.Skip(1).ToArray());
             case "save":

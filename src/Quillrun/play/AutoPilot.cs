@@ -22,6 +22,9 @@ public sealed class AutoPilot
     /// <summary>A faller landing later than this (s) leaves time to fetch a burning animal from its window first.</summary>
     private const float BurnDetour = 0.9f;
 
+    /// <summary>Seconds to spare when the paddle sets off for a burning animal's window.</summary>
+    private const float BurnMargin = 0.3f;
+
     private readonly Engine engine;
     private readonly Dictionary<SceneObject, Track> tracks = [];
     private readonly HashSet<SceneObject> seen = [];
@@ -90,9 +93,12 @@ public sealed class AutoPilot
         }
 
         // A burning animal at a window jumps only while the paddle is near the building; otherwise it
-        // explodes. Nothing falling soon: wait there, just short of the window where the next jump comes down.
+        // explodes. Nothing falling soon, or the fire about to win the race to the building: go there,
+        // just short of the window where the next jump comes down.
         var near = Math.Clamp(LevelTestAdjuster.paddleSize + 400 - 25f, low, high);
-        if (target == null || (best > BurnDetour && BurningWaiter()))
+        var burnLeft = BurningWaiter();
+        var travel = MathF.Max(0, paddle.PaddleX - near) / MathF.Max(1, paddle.paddleSpeed);
+        if (target == null || (best > BurnDetour && burnLeft < float.MaxValue) || burnLeft < travel + BurnMargin)
         {
             target = near;
             Chosen = null;
@@ -102,17 +108,19 @@ public sealed class AutoPilot
         Hold(paddle, target.Value);
     }
 
-    private bool BurningWaiter()
+    /// <summary>Game seconds until the first burning animal at a window explodes; MaxValue when none burns.</summary>
+    private float BurningWaiter()
     {
+        var left = float.MaxValue;
         foreach (var obj in tracks.Keys)
         {
-            if (obj.Get<Escapees>() is { burn: true, status: Escapees.State.Wait })
+            if (obj.Get<Escapees>() is { burn: true, status: Escapees.State.Wait } escapee)
             {
-                return true;
+                left = MathF.Min(left, escapee.waitDuration - escapee.counter);
             }
         }
 
-        return false;
+        return left;
     }
 
     private void Hold(PaddleController paddle, float targetX)

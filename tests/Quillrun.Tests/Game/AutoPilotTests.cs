@@ -63,6 +63,43 @@ public class AutoPilotTests
         Assert.Equal(400f, bot.TargetX!.Value, 20f);
     }
 
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(10f, false)]
+    public void A_burning_animal_about_to_explode_takes_the_bot_to_the_building_before_a_faller(float burnLeft, bool fetches)
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun(level: 6);
+        LevelPresets.burnChance = 100;
+        var near = LevelTestAdjuster.paddleSize + 400;
+        var paddle = ArcadeController._playerPaddle!;
+        paddle.LocalPosition = new Vector3(near + 500, paddle.LocalPosition.Y, 0);
+        var burning = g.Spawn(1, new Vector2(101, 252.5f), id: 1);
+        g.Tick();
+        Assert.True(burning is { burn: true, status: Escapees.State.Wait });
+        burning.counter = burning.waitDuration - burnLeft;
+
+        // Lands well before the usual detour for a burning animal would start.
+        var ball = Drop(g, near + 400 - 600, 250);
+        ball.Get<RigidBody>()!.Velocity = new Vector2(0, -300);
+        var bot = new AutoPilot(g.Engine);
+        for (var i = 0; i < 5; i++)
+        {
+            bot.BeforeFrame();
+            g.Host.Frames(1);
+        }
+
+        if (fetches)
+        {
+            Assert.Null(bot.Chosen);
+            Assert.InRange(bot.TargetX!.Value, near - 60, near);
+        }
+        else
+        {
+            Assert.Same(ball, bot.Chosen);
+        }
+    }
+
     [Fact]
     public void The_bot_presses_a_waiting_start_panel_and_the_run_begins()
     {
