@@ -138,6 +138,7 @@ public class TheMainGameManager : Behaviour
         uiPanelManager.setOpeningPanel(true);
         uiPanelManager.preOpeningPanel.SetActive(false);
         uiPanelManager.scorePAnel.SetActive(true);
+        giftsBonusesManager.ProcessMainButtonTexts();
         LateStartDone = true;
     }
 

@@ -46,9 +46,15 @@ public class GiftTests
         Assert.EndsWith("PLEASE WAIT\n17:59:45", daily.bonusButtonText!.Text);
         Assert.True(Gifts.adBonus.available);
 
+        // The open gifts screen counts down on its own.
+        g.Find("GiftsPanel").SetActive(true);
+        g.Host.Advance(2f);
+        Assert.EndsWith("PLEASE WAIT\n17:59:43", daily.bonusButtonText.Text);
+
         g.Host.LocalNow = daily.lastGiftGiven + TimeSpan.FromHours(24);
-        Gifts.UpdateBonuses();
+        g.Host.Frames(1);
         Assert.True(daily.available);
+        Assert.True(daily.bonusButton.Interactable);
     }
 
     [Fact]
