@@ -48,6 +48,7 @@ public partial class LevelTestAdjuster : Behaviour
         }
 
         level = 1;
+        UpdateTexts();
     }
 
     /// <summary>Loads level index <paramref name="thislevel"/> into the current parameter set and restarts play on it.</summary>

@@ -42,10 +42,11 @@ public class GodModeTests
     }
 
     [Fact]
-    public void The_corner_takes_presses_over_a_running_level_and_its_start_panel()
+    public void The_corner_takes_presses_over_a_running_level_its_start_panel_and_the_options()
     {
         using var g = TestGame.Opened();
         g.Play(2);
+        g.Panels.SetOptionsPanel(true);
         for (var i = 0; i < 10; i++)
         {
             g.Host.Tap(Corner(g));

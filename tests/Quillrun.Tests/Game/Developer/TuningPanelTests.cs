@@ -251,6 +251,7 @@ public class TuningPanelTests
         Adjuster.ShowPanel();
         Assert.True(first.ActiveSelf);
         Assert.False(second.ActiveSelf);
+        Assert.Contains("Level: 1", g.Texts);
 
         g.Host.Tap(first.FindChild("AllButton")!);
         Assert.True(first.ActiveSelf && second.ActiveSelf);
