@@ -16,7 +16,6 @@ public sealed class DesktopInput
         (Key.Escape, KeyboardKey.Escape),
         (Key.F3, KeyboardKey.F3),
         (Key.F4, KeyboardKey.F4),
-        (Key.F6, KeyboardKey.F6),
         (Key.F11, KeyboardKey.F11),
         (Key.Space, KeyboardKey.Space),
         (Key.Enter, KeyboardKey.Enter),

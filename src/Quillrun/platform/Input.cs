@@ -11,7 +11,6 @@ public enum Key
     Escape,
     F3,
     F4,
-    F6,
     F11,
     Space,
     Enter,

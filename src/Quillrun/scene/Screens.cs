@@ -72,6 +72,9 @@ internal static class Screens
         back.Register(arcade.endGamePanel2, null);
         back.Register(panels.otherGamesPanel, () => panels.SetOtherGamesPanel(false));
         back.Register(panels.ratePanel, game.Owner.Get<Rate>()!.maybeLater);
+        var serviceScreens = canvas.FindChild("LocalServiceScreens")!.Get<LocalServiceScreens>()!;
+        back.Register(serviceScreens.achievementsScreen, serviceScreens.Close);
+        back.Register(serviceScreens.leaderboardsScreen, serviceScreens.Close);
 
         foreach (var panel in canvas.FindChild("TutorialPanels")!.Children.ToList())
         {

@@ -29,15 +29,4 @@ internal static class ServicePanels
         services.signInPanel = notice;
         services.signInText = noticeText;
     }
-
-    /// <summary>A rich-text label whose links open on a tap (the credits text): the label, a clear control over it, the link opener.</summary>
-    public static RichLabel LinkText(SceneObject parent, string name, UiRect rect, string text, float size, Rgba color)
-    {
-        var label = UiKit.RichLabel(parent, name, rect, size, color);
-        label.Text = text;
-        var obj = label.Owner;
-        var clicks = obj.Add(new Button { Color = Rgba.Clear });
-        obj.Add(new LinkOpener()).Listen(clicks);
-        return label;
-    }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Platform.Ui;
-using Quillrun.Shell;
 using Quillrun.Ui;
 
 namespace Quillrun.Services;
@@ -51,15 +50,6 @@ public class LocalServiceScreens : Behaviour
         {
             local.AchievementsScreenRequested -= ShowAchievements;
             local.LeaderboardsScreenRequested -= ShowLeaderboards;
-        }
-    }
-
-    // F6 opens the game-services panel from the opening screen until the opening screen carries its own button.
-    protected internal override void OnFrame()
-    {
-        if (Engine.Input.WasPressed(Key.F6) && TheMainGameManager.uiPanelManager.openingPanel.ActiveSelf)
-        {
-            TheMainGameManager.uiPanelManager.SetGameServicesPanel(true);
         }
     }
 

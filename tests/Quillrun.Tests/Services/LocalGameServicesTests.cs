@@ -294,15 +294,18 @@ public sealed class LocalServiceScreensTests : IDisposable
     }
 
     [Fact]
-    public void F6_opens_the_game_services_panel_from_the_opening_screen()
+    public void Esc_closes_the_achievements_screen_back_to_the_game_services_panel()
     {
-        g.Host.Key(Key.F6, true);
-        g.Host.Frames(1);
-        g.Host.Key(Key.F6, false);
+        g.Panels.SetGameServicesPanel(true);
+        g.Host.Tap(g.Find("AchievementsGPButton"));
+        Assert.True(Screens.achievementsScreen.ActiveSelf);
 
+        g.Host.Key(Key.Escape, true);
+        g.Host.Frames(1);
+        g.Host.Key(Key.Escape, false);
+
+        Assert.False(Screens.achievementsScreen.ActiveSelf);
         Assert.True(g.Panels.gameServicesPanel!.ActiveSelf);
-        Assert.Contains("ACHIEVEMENTS", g.Texts);
-        Assert.Contains("LEADERBOARDS", g.Texts);
     }
 
     [Fact]

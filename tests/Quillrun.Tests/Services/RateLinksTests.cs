@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Platform.Ui;
 using Quillrun.Progress;
-using Quillrun.SceneSetup;
 using Quillrun.Services;
 using Quillrun.Tests.Game;
 using Quillrun.Ui;
@@ -160,9 +159,9 @@ public class LinkOpenerTests
     public void A_tap_on_the_credits_link_opens_its_target_and_a_tap_beside_it_does_nothing()
     {
         using var g = TestGame.Opened();
-        var holder = new SceneObject("CreditsHolder") { Rect = UiRect.Fill() };
-        var label = ServicePanels.LinkText(holder, "CreditsText", UiRect.At(0, 0, 1400, 800), LanguageController.creditsPanelString1, 40, Rgba.White);
-        g.Engine.Scene.Adopt(holder, g.Engine.Canvas);
+        g.Panels.SetOptionsPanel(false);
+        g.Panels.SetCreditsPanel(true);
+        var label = g.Find("CreditsText").Get<RichLabel>()!;
         g.Host.Frames(1);
 
         var link = g.Engine.Ui.Layout(label).Runs.First(r => r.Run.Link != null);
