@@ -56,9 +56,7 @@ public static class GameScene
         TouchOverlay.Build(canvas);
         SaveNotice.Build(canvas, game.Owner.Get<Persist.SaveManager>()!);
 
-        // Last, so the developer panels and their hidden corner lie over every screen.
-        TuningPanel.Build(canvas, adjuster);
-        GodModePanel.Build(root, canvas, adjuster);
+        DeveloperPanels.Build(root, canvas, panels, adjuster);
 
         builder.buildingHorizontal = WorldTemplates.Floor("plain");
         builder.buildingHorizontalPainted = WorldTemplates.Floor("painted");

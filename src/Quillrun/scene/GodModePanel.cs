@@ -11,17 +11,15 @@ namespace Quillrun.SceneSetup;
 internal static class GodModePanel
 {
     /// <summary>Side of the hidden corner square, canvas units.</summary>
-    public const float CornerSide = 48;
+    public const float CornerSide = 36;
 
     public static GodMode Build(SceneObject root, SceneObject canvas, LevelTestAdjuster adjuster)
     {
         var god = root.AddChild(new SceneObject("GodMode")).Add(new GodMode());
 
-        var backdrop = UiKit.Panel(canvas, "GodModePanel", UiRect.Fill(), UiPalette.Dim, 0).Owner;
-        var card = UiKit.Card(backdrop, "GodModeCard", UiRect.At(0, 0, 760, 660), UiPalette.Card).Owner;
-        UiKit.Label(card, "Title", UiRect.At(0, -34, 520, 100, 0.5f, 1), "God Mode", 72, UiPalette.Gold, bold: true);
-        var close = UiKit.Node(card, "CloseButton", UiRect.At(-28, -28, 100, 100, 1, 1)).Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });
-        close.Clicked += god.ClosePanel;
+        var backdrop = UiKit.Dialog(canvas, "GodModePanel", 760, 660, out var card);
+        UiKit.Title(card, "God Mode", 760);
+        UiKit.CloseButton(card, god.ClosePanel);
 
         Offer(card, "GiveCashButton", 120, "icon.coin", "+10000 Coins", UiPalette.Go, god.GiveCash);
         Offer(card, "GiveLifeButton", -20, "icon.life", "+1 Life", UiPalette.Go, god.GiveLife);

@@ -53,6 +53,14 @@ public class GodModeTests
         }
 
         Assert.True(Panel(g).ActiveSelf);
+
+        // Esc closes it as its close control does, and only it.
+        g.Host.Key(Key.Escape, true);
+        g.Host.Frames(1);
+        g.Host.Key(Key.Escape, false);
+        g.Host.Frames(1);
+        Assert.False(Panel(g).ActiveSelf);
+        Assert.True(g.Panels.optionsPanel.ActiveSelf);
     }
 
     [Fact]

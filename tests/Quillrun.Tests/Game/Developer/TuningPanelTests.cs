@@ -265,6 +265,34 @@ public class TuningPanelTests
     }
 
     [Fact]
+    public void The_panel_manager_shows_the_first_half_and_Esc_closes_the_halves_from_the_top()
+    {
+        using var g = TestGame.Opened();
+        g.Play(2);
+        g.Panels.SetTemporaryDeveloperPanel(true);
+        Assert.True(Adjuster.thisPanel!.ActiveSelf);
+        Adjuster.HidePanelAll();
+        Assert.True(Adjuster.thisPanel2!.ActiveSelf);
+
+        Press(g, Key.Escape);
+        Assert.False(Adjuster.thisPanel.ActiveSelf || Adjuster.thisPanel2.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
+
+        Adjuster.ShowPanel();
+        Press(g, Key.Escape);
+        Assert.False(Adjuster.thisPanel.ActiveSelf);
+        Assert.False(g.Panels.optionsPanel.ActiveSelf);
+    }
+
+    private static void Press(TestGame g, Key key)
+    {
+        g.Host.Key(key, true);
+        g.Host.Frames(1);
+        g.Host.Key(key, false);
+        g.Host.Frames(1);
+    }
+
+    [Fact]
     public void The_row_buttons_call_their_own_steps()
     {
         using var g = TestGame.Opened();
