@@ -90,7 +90,7 @@ public class LocalServiceScreens : Behaviour
             row.Title.Color = when != null ? Rgba.White : Dim;
             row.Back.Color = when != null ? UnlockedBack : LockedBack;
             row.Icon.Sprite = when != null ? "icon.trophy" : "icon.lock";
-            row.Icon.Color = when != null ? Gold : Dim;
+            row.Icon.Color = when != null ? Rgba.White : Dim;
         }
 
         achievementsTitle.Text = LanguageController.achievementsPGButtonString;
