@@ -5,7 +5,8 @@ namespace Quillrun.Platform;
 /// only hands over its bytes and never waits for the disk. Per file the newest bytes win: a replacement still
 /// waiting when a newer one arrives is dropped, since each holds the whole record. Any other use of a file with
 /// a replacement waiting or in progress (its backup included) first waits for it, so reads, copies and deletes
-/// happen in the order they were asked for. A replacement that failed is reported to the next request.
+/// happen in the order they were asked for. A replacement that failed is reported to the next request for the
+/// same file, whose own bytes are still written.
 /// </summary>
 public sealed class WriteBehindFolder : IDataFolder, IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
     private readonly Queue<string> order = new();
     private readonly Thread worker;
     private (string Name, string? Backup)? writing;
-    private Exception? failure;
+    private readonly Dictionary<string, Exception> failures = new(StringComparer.Ordinal);
     private bool stopping;
 
     public WriteBehindFolder(IDataFolder inner)
@@ -35,7 +36,6 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
-            ThrowFailure();
             if (!waiting.ContainsKey(key))
             {
                 order.Enqueue(key);
@@ -43,6 +43,9 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
 
             waiting[key] = (copy, backup);
             Monitor.PulseAll(gate);
+
+            // The new bytes are queued first, so hearing of the earlier failure never costs this save too.
+            ThrowFailure(key);
         }
     }
 
@@ -56,7 +59,7 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
                 Monitor.Wait(gate);
             }
 
-            ThrowFailure();
+            ThrowFailure(null);
         }
     }
 
@@ -145,11 +148,12 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         return false;
     }
 
-    private void ThrowFailure()
+    // Reports the failure of one file, or of any file when key is null.
+    private void ThrowFailure(string? key)
     {
-        if (failure is { } e)
+        key ??= failures.Keys.FirstOrDefault();
+        if (key != null && failures.Remove(key, out var e))
         {
-            failure = null;
             throw new IOException(e.Message, e);
         }
     }
@@ -186,7 +190,7 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
             {
                 lock (gate)
                 {
-                    failure ??= e;
+                    failures.TryAdd(name, e);
                 }
             }
             finally

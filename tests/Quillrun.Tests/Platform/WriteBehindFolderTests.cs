@@ -119,6 +119,23 @@ public sealed class WriteBehindFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_belongs_to_its_own_file_and_never_drops_the_request_that_hears_of_it()
+    {
+        using var folder = new WriteBehindFolder(disk);
+        disk.FailNext = new IOException("No space left on device");
+        disk.Open();
+        folder.ReplaceDurably("/other.json", [9], null);
+        SpinWait.SpinUntil(() => disk.FailNext == null, TimeSpan.FromSeconds(10));
+        folder.Exists("/other.json");
+
+        folder.ReplaceDurably(Save, [1], Backup);
+        Assert.Throws<IOException>(() => folder.ReplaceDurably("/other.json", [10], null));
+        folder.Flush();
+        Assert.Equal([1], disk.Inner.ReadAll(Save));
+        Assert.Equal([10], disk.Inner.ReadAll("/other.json"));
+    }
+
+    [Fact]
     public void Disposing_writes_what_is_still_waiting()
     {
         var folder = new WriteBehindFolder(disk);
