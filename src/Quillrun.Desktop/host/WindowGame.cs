@@ -98,7 +98,8 @@ public sealed class WindowGame : IScreen, IApplication
         var ui = new UiRenderer(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
-        var bot = options.Autoplay ? new AutoPilot(engine) : null;
+        // Without a level to start, the bot walks the menus to the highest open level and back after each run.
+        var bot = options.Autoplay ? new AutoPilot(engine, walkMenus: options.Level == null) : null;
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;

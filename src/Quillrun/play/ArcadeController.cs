@@ -181,6 +181,13 @@ public partial class ArcadeController : Behaviour
     public void StartArcadePart2()
     {
         Engine.TimeScale = LevelPresets.arcadeSpeed[LevelTestAdjuster.level - 1];
+
+        // Started during a countdown: the countdown must end at this speed, not at the start panel's standstill.
+        if (countdownRestores != null)
+        {
+            countdownRestores = Engine.TimeScale;
+        }
+
         LevelProgress();
         SoundMusicManager.instance?.playAmbient();
     }
@@ -338,7 +345,7 @@ public partial class ArcadeController : Behaviour
             var now = Time.RealTime;
             if (now >= end)
             {
-                Engine.TimeScale = previous;
+                Engine.TimeScale = countdownRestores ?? previous;
                 countdownRestores = null;
                 countDownPanel.SetActive(false);
                 yield break;

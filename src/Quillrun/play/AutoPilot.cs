@@ -32,11 +32,16 @@ public sealed class AutoPilot
     private bool pressing;
     private Vector2 pressAt;
 
-    public AutoPilot(Engine engine)
+    /// <summary>With <paramref name="walkMenus"/> it also walks the menus and goes back to them after each run.</summary>
+    public AutoPilot(Engine engine, bool walkMenus = false)
     {
         this.engine = engine;
-        RunEnd = new RunEndPilot(engine);
+        RunEnd = new RunEndPilot(engine) { BackToMenu = walkMenus };
+        Menus = new MenuPilot(engine, walkMenus);
     }
+
+    /// <summary>What the bot does on the tutorial panels and, when it walks them, on the menus.</summary>
+    public MenuPilot Menus { get; }
 
     /// <summary>What the bot does on the game-over offer and the result panels.</summary>
     public RunEndPilot RunEnd { get; }
@@ -49,6 +54,12 @@ public sealed class AutoPilot
 
     public void BeforeFrame()
     {
+        if (Menus.BeforeFrame())
+        {
+            engine.Input.SetTouches([]);
+            return;
+        }
+
         if (RunEnd.BeforeFrame())
         {
             engine.Input.SetTouches([]);

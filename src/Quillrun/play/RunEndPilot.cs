@@ -6,7 +6,8 @@ namespace Quillrun.Play;
 
 /// <summary>
 /// The bot's hand at the end of a run, as a player would do it: it takes the continue once per run, gives up at
-/// the next offer, presses next on the result panel and plays the level again from the coin report.
+/// the next offer, presses next on the result panel and plays the level again from the coin report (or goes
+/// back to the menus when it walks them).
 /// </summary>
 public sealed class RunEndPilot
 {
@@ -17,7 +18,10 @@ public sealed class RunEndPilot
 
     public RunEndPilot(Engine engine) => this.engine = engine;
 
-    /// <summary>Runs it has seen to the coin report and replayed.</summary>
+    /// <summary>Leave the coin report by the main-menu control instead of playing the level again.</summary>
+    public bool BackToMenu { get; init; }
+
+    /// <summary>Runs it has seen to the coin report and replayed (or left for the menus).</summary>
     public int RunsReplayed { get; private set; }
 
     /// <summary>Continues it has taken.</summary>
@@ -41,7 +45,7 @@ public sealed class RunEndPilot
         var offer = arcade.firstGameOverPanel.ActiveInHierarchy;
         var report = !offer && !arcade.endGamePanel.ActiveInHierarchy;
         var control = offer ? (continued ? RunLauncher.GiveUpControl : RunLauncher.ContinueControl)
-            : report ? RunLauncher.ReplayControl
+            : report ? (BackToMenu ? RunLauncher.MainMenuControl : RunLauncher.ReplayControl)
             : RunLauncher.NextControl;
         if (control is not { IsActive: true })
         {

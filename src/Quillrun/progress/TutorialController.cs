@@ -144,9 +144,13 @@ public class TutorialController : Behaviour
     /// <summary>The panels' close control: hide them all, keep the flags, resume (through the countdown in a run).</summary>
     public void closeAllPanels()
     {
-        // Resuming last: hiding a panel pauses, which would otherwise leave the menus frozen.
+        // Resuming last: hiding a panel pauses, which would otherwise leave the menus frozen. Over the end of a
+        // run (the game-over tutorial sits on the continue offer) play stays paused for that panel's controls.
         closeAllPanelsNoResume();
-        TheMainGameManager.timeManager.ResumeGame();
+        if (ArcadeController.instance is not { IsAlive: true, IsActive: true, GameOverShown: true })
+        {
+            TheMainGameManager.timeManager.ResumeGame();
+        }
     }
 
     public void closeAllPanelsNoResume()

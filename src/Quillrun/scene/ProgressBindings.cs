@@ -21,6 +21,11 @@ internal static class ProgressBindings
         highScores.highScoresText = panels.scorePAnel.GetInChildren<Label>();
         arcade.highScoreController = highScores;
 
-        EndOfRunPanels.Build(canvas, arcade, texts, ReplayOffer.Build(canvas, panels));
+        // Back to the opening screen, where the level selection is one press away; the menus run at full speed.
+        EndOfRunPanels.Build(canvas, arcade, texts, () =>
+        {
+            panels.setOpeningPanel(true);
+            TheMainGameManager.timeManager.ResumeGame();
+        });
     }
 }

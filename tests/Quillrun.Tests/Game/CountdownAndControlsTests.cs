@@ -28,6 +28,21 @@ public class CountdownAndControlsTests
         Assert.Equal(1f, g.Engine.TimeScale);
     }
 
+    [Fact]
+    public void Start_pressed_during_the_runs_first_countdown_plays_on_at_the_level_speed_after_it()
+    {
+        using var g = TestGame.Opened();
+        RunLauncher.StartRun(8, 1);
+        g.Host.Frames(1);
+        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+
+        g.Host.Tap(RunLauncher.StartControl!);
+        g.Host.Advance(1.6f);
+
+        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.Equal(LevelPresets.arcadeSpeed[7], g.Engine.TimeScale);
+    }
+
     [Theory]
     [InlineData(1e-4f)]
     [InlineData(1.3f)]

@@ -155,7 +155,7 @@ public class EndOfRunTests
     }
 
     [Fact]
-    public void The_main_menu_control_ends_the_run_and_the_level_is_offered_again()
+    public void The_main_menu_control_ends_the_run_and_returns_to_the_opening_screen()
     {
         using var g = TestGame.Opened();
         g.QuietRun(level: 4);
@@ -167,12 +167,9 @@ public class EndOfRunTests
         Assert.False(g.Game.arcadeController.ActiveSelf);
         Assert.Empty(g.Arena.Children);
         Assert.True(g.Panels.scorePAnel.ActiveSelf);
-        Assert.Contains("LEVEL 4\nNORMAL MODE", g.Texts);
-
-        g.Host.Tap(g.Find("ReplayOfferPanel").GetInChildren<Button>()!);
-        Assert.True(g.Game.arcadeController.ActiveSelf);
-        Assert.Equal(4, LevelTestAdjuster.level);
-        Assert.True(g.Arcade.startPanel.ActiveSelf);
+        Assert.True(g.Panels.openingPanel.ActiveSelf);
+        Assert.False(g.Panels.levelSelectionPanel.ActiveSelf);
+        Assert.Equal(1f, g.Engine.TimeScale);
     }
 
     [Fact]

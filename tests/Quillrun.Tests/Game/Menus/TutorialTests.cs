@@ -139,6 +139,24 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_first_game_over_panel_closes_onto_the_continue_offer_with_play_still_paused()
+    {
+        using var g = TestGame.Opened(tutorials: true).PastFirstStart();
+        g.QuietRun(level: 2);
+        SeenAllBut(nameof(TutorialController.tutorialStepFirstGameOver));
+        g.Arcade.GameOverSequence();
+        g.Host.Frames(1);
+        Assert.True(Tutorials.panelFirstGameOver.ActiveSelf);
+
+        Continue(g, Tutorials.panelFirstGameOver);
+        g.Host.Advance(2);
+
+        Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
+        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.Equal(0f, g.Engine.TimeScale);
+    }
+
+    [Fact]
     public void A_new_game_shows_every_step_again()
     {
         using var g = TestGame.Opened(tutorials: true).PastFirstStart();
