@@ -13,7 +13,8 @@ internal static class ModalCard
     public static SceneObject Build(SceneObject canvas, string name, Vector2 cardSize, float cardY, string headline, out SceneObject card, out Label header)
     {
         var backdrop = UiKit.Panel(canvas, name, UiRect.Fill(), UiPalette.Dim, 0).Owner;
-        card = UiKit.Card(backdrop, name + "Card", UiRect.At(0, cardY, cardSize.X, cardSize.Y), UiPalette.Card).Owner;
+        // Fully opaque: the busy opening screen must not show through a screen full of small pictures.
+        card = UiKit.Card(backdrop, name + "Card", UiRect.At(0, cardY, cardSize.X, cardSize.Y), UiPalette.Card.WithAlpha(255)).Owner;
         header = UiKit.Label(card, "Header", UiRect.At(0, -24, cardSize.X - 320, HeaderHeight, 0.5f, 1), headline, 72, UiPalette.Gold, bold: true);
 
         var close = UiKit.Node(card, "CloseButton", UiRect.At(-28, -28, 100, 100, 1, 1));
