@@ -18,6 +18,7 @@ public static class HeadlessGame
     public static int Run(LaunchOptions options, Session session)
     {
         var log = session.Log;
+        using var signals = QuitSignals.Listen(log);
         HeadlessHost? running = null;
         var services = WindowGame.LocalServices(session, new ClockOf(() => running!.LocalNow));
         var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services);
@@ -44,7 +45,12 @@ public static class HeadlessGame
         host.Tap(RunLauncher.StartControl!);
         var bot = options.Autoplay ? new AutoPilot(host.Engine) : null;
         var earnedBefore = CashController.cashEarned;
-        Play(host, options.Seconds, log, bot);
+        Play(host, options.Seconds, log, bot, signals);
+        if (signals.Raised)
+        {
+            log.Info("Quit signal: leaving through the game's quit");
+        }
+
         log.Info(RunLauncher.Summary());
         host.Quit();
         if (bot != null)
@@ -76,14 +82,15 @@ public static class HeadlessGame
     }
 
     /// <summary>Plays the game time asked for, unless the game stops its clock for good or the run takes too long.</summary>
-    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot)
+    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot, QuitSignals signals)
     {
         var clock = host.Engine.Clock;
         var begin = clock.Time;
         var target = begin + seconds;
         var realEnd = clock.RealTime + seconds * 10 + 60;
         var wall = Stopwatch.StartNew();
-        while (clock.Time < target - 1e-9 && !host.QuitRequested)
+        // A quit signal ends the play here; the quit below pays the run and saves, as a window's close does.
+        while (clock.Time < target - 1e-9 && !host.QuitRequested && !signals.Raised)
         {
             if (clock.RealTime >= realEnd || wall.Elapsed > WallLimit)
             {

@@ -16,6 +16,8 @@ public sealed class WindowGame : IScreen, IApplication
     private readonly LaunchOptions options;
     private readonly Session session;
     private bool quitNoticeSent;
+    private bool quitAsked;
+    private QuitSignals? signals;
 
     private WindowGame(LaunchOptions options, Session session)
     {
@@ -27,11 +29,12 @@ public sealed class WindowGame : IScreen, IApplication
 
     public int Height => Raylib.GetScreenHeight();
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>The game's quit, or a quit signal from the system; either way the loop ends through the quit path.</summary>
+    public bool QuitRequested => quitAsked || signals is { Raised: true };
 
     public bool Focused { get; private set; } = true;
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitAsked = true;
 
     public static int Run(LaunchOptions options, Session session) => new WindowGame(options, session).Run();
 
@@ -48,19 +51,24 @@ public sealed class WindowGame : IScreen, IApplication
         Directory.SetCurrentDirectory(session.Data.Root);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Quillrun");
+        // Screenshots keep the default size, so captures compare; otherwise the window opens as it was left.
+        var placement = options.Screenshot == null ? WindowPlacement.Restore(session.Settings) : WindowPlacement.Default;
+        Raylib.InitWindow(placement.Width, placement.Height, "Quillrun");
         if (!Raylib.IsWindowReady())
         {
             log.Error("No window could be opened (is there a display?)");
             return Launch.Failed;
         }
 
+        using var quitSignals = QuitSignals.Listen(log);
+        signals = quitSignals;
+
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetTargetFPS(60);
-            return Loop(log);
+            return Loop(log, placement);
         }
         finally
         {
@@ -68,7 +76,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
     }
 
-    private int Loop(GameLog log)
+    private int Loop(GameLog log, WindowPlacement placement)
     {
         var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
         using var font = TextFont.Load(fonts.Candidates(), log);
@@ -94,6 +102,17 @@ public sealed class WindowGame : IScreen, IApplication
 
         var input = new DesktopInput();
         var fullScreen = new FullScreen();
+        var monitor = Raylib.GetCurrentMonitor();
+        var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != placement)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        if (fitted.FullScreen)
+        {
+            fullScreen.Toggle();
+        }
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
@@ -146,7 +165,17 @@ public sealed class WindowGame : IScreen, IApplication
             }
         }
 
+        if (signals is { Raised: true })
+        {
+            log.Info("Quit signal: leaving through the game's quit");
+        }
+
         SendQuitNotice(engine);
+        if (options.Screenshot == null)
+        {
+            fullScreen.Placement().Remember(session.Settings);
+        }
+
         session.Settings.Save();
         return result;
     }

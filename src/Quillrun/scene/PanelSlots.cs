@@ -12,7 +12,6 @@ internal static class PanelSlots
 {
     public static void Build(SceneObject canvas, UIPanelManager panels)
     {
-        panels.temporaryDeveloperPanel = Slot(canvas, "TemporaryDeveloperPanel", "", panels.SetTemporaryDeveloperPanel);
         panels.arcadeElementDetailPanel = Slot(canvas, "ArcadeElementDetailPanel", "", panels.SetTemporaryElementPanel);
     }
 

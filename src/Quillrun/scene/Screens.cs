@@ -50,37 +50,37 @@ internal static class Screens
     private static void RegisterBack(SceneObject root, UIPanelManager panels, TheMainGameManager game, ArcadeController arcade, TutorialController tutorials, SceneObject canvas)
     {
         var back = root.AddChild(new SceneObject("BackKey")).Add(new BackKey());
-        back.Register(panels.levelSelectionPanel, () => LevelSelectionScreen.BackToOpening(panels));
-        back.Register(panels.secondLEvelSelectionPanel, () => panels.SetSecondLevelSelectionPanel(false));
-        back.Register(panels.openingPanelOptions, () => panels.SetOpeningPanelOptions(false));
-        back.Register(panels.gameServicesPanel, () => panels.SetGameServicesPanel(false));
-        back.Register(panels.temporaryDeveloperPanel, () => panels.SetTemporaryDeveloperPanel(false));
-        back.Register(panels.arcadeElementDetailPanel, () => panels.SetTemporaryElementPanel(false));
-        back.Register(panels.creditsPanel, () => panels.SetCreditsPanel(false));
-        back.Register(panels.highScoresPanel, () => panels.SetHighScoresPanel(false));
-        back.Register(panels.longTutorialPanel, () => panels.SetLongTutorialPanel(false));
-        back.Register(panels.optionsPanel, () => OptionsScreen.Close(panels, game));
-        back.Register(panels.languagePanel, () => panels.SetLanguagePanel(false));
-        back.Register(panels.controlsPanel, () => OptionsScreen.Close(panels, game));
-        back.Register(panels.eraseGameConfirmationPanel, () => panels.SetEraseGameConfirmationPanel(false));
-        back.Register(panels.collectionsPanel, () => panels.SetCollectionsPanel(false));
-        back.Register(panels.upgradesPanel, () => panels.SetUpgradesPanel(false));
-        back.Register(panels.giftsPanel, () => panels.SetGiftsPanel(false));
-        back.Register(panels.achievementsPanel, () => panels.SetAchievementsPanel(false));
-        back.Register(arcade.firstGameOverPanel, null);
-        back.Register(arcade.endGamePanel, null);
-        back.Register(arcade.endGamePanel2, null);
-        back.Register(panels.otherGamesPanel, () => panels.SetOtherGamesPanel(false));
-        back.Register(panels.ratePanel, game.Owner.Get<Rate>()!.maybeLater);
+        back.Register(() => panels.levelSelectionPanel, () => LevelSelectionScreen.BackToOpening(panels));
+        back.Register(() => panels.secondLEvelSelectionPanel, () => panels.SetSecondLevelSelectionPanel(false));
+        back.Register(() => panels.openingPanelOptions, () => panels.SetOpeningPanelOptions(false));
+        back.Register(() => panels.gameServicesPanel, () => panels.SetGameServicesPanel(false));
+        back.Register(() => panels.temporaryDeveloperPanel, () => panels.SetTemporaryDeveloperPanel(false));
+        back.Register(() => panels.arcadeElementDetailPanel, () => panels.SetTemporaryElementPanel(false));
+        back.Register(() => panels.creditsPanel, () => panels.SetCreditsPanel(false));
+        back.Register(() => panels.highScoresPanel, () => panels.SetHighScoresPanel(false));
+        back.Register(() => panels.longTutorialPanel, () => panels.SetLongTutorialPanel(false));
+        back.Register(() => panels.optionsPanel, () => OptionsScreen.Close(panels, game));
+        back.Register(() => panels.languagePanel, () => panels.SetLanguagePanel(false));
+        back.Register(() => panels.controlsPanel, () => OptionsScreen.Close(panels, game));
+        back.Register(() => panels.eraseGameConfirmationPanel, () => panels.SetEraseGameConfirmationPanel(false));
+        back.Register(() => panels.collectionsPanel, () => panels.SetCollectionsPanel(false));
+        back.Register(() => panels.upgradesPanel, () => panels.SetUpgradesPanel(false));
+        back.Register(() => panels.giftsPanel, () => panels.SetGiftsPanel(false));
+        back.Register(() => panels.achievementsPanel, () => panels.SetAchievementsPanel(false));
+        back.Register(() => arcade.firstGameOverPanel, null);
+        back.Register(() => arcade.endGamePanel, null);
+        back.Register(() => arcade.endGamePanel2, null);
+        back.Register(() => panels.otherGamesPanel, () => panels.SetOtherGamesPanel(false));
+        back.Register(() => panels.ratePanel, game.Owner.Get<Rate>()!.maybeLater);
         var serviceScreens = canvas.FindChild("LocalServiceScreens")!.Get<LocalServiceScreens>()!;
         back.Register(serviceScreens.achievementsScreen, serviceScreens.Close);
         back.Register(serviceScreens.leaderboardsScreen, serviceScreens.Close);
 
         foreach (var panel in canvas.FindChild("TutorialPanels")!.Children.ToList())
         {
-            back.Register(panel, tutorials.closeAllPanels);
+            back.Register(() => panel, tutorials.closeAllPanels);
         }
 
-        back.Register(panels.preOpeningPanel, null);
+        back.Register(() => panels.preOpeningPanel, null);
     }
 }

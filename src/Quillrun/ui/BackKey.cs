@@ -10,10 +10,15 @@ namespace Quillrun.Ui;
 /// </summary>
 public class BackKey : Behaviour
 {
-    private readonly List<(SceneObject Panel, Action? Close)> panels = [];
+    private readonly List<(Func<SceneObject?> Panel, Action? Close)> panels = [];
 
-    /// <summary>Registers a panel in drawing order: later registrations lie on top.</summary>
-    public void Register(SceneObject panel, Action? close) => panels.Add((panel, close));
+    /// <summary>
+    /// Registers a panel in drawing order: later registrations lie on top. The panel is looked up at each
+    /// press, so a screen built later in the scene in place of another is the one that counts.
+    /// </summary>
+    public void Register(Func<SceneObject?> panel, Action? close) => panels.Add((panel, close));
+
+    public void Register(SceneObject panel, Action? close) => Register(() => panel, close);
 
     protected internal override void OnFrame()
     {
@@ -28,7 +33,7 @@ public class BackKey : Behaviour
         for (var i = panels.Count - 1; i >= 0; i--)
         {
             var (panel, close) = panels[i];
-            if (panel.ActiveInHierarchy)
+            if (panel() is { ActiveInHierarchy: true })
             {
                 close?.Invoke();
                 return;
