@@ -28,7 +28,7 @@ internal static class ModalCard
     /// <summary>A round arrow button that turns a grid's pages.</summary>
     public static Button Arrow(SceneObject parent, string name, UiRect rect, bool left, Action onClick)
     {
-        var button = UiKit.Node(parent, name, rect).Add(new Button { Color = Rgba.Clear, CornerRadius = rect.Size.Y / 2, Art = left ? "icon.arrow.left" : "icon.arrow.right" });
+        var button = UiKit.Node(parent, name, rect).Add(new Button { Color = UiPalette.Inset, CornerRadius = rect.Size.Y / 2, Art = left ? "icon.arrow.left" : "icon.arrow.right" });
         button.Clicked += onClick;
         return button;
     }
