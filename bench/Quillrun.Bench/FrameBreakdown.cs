@@ -137,7 +137,7 @@ public static class FrameBreakdown
             }
         }
 
-        Add(costs, $"all {hook} hooks ({count} live behaviours; their bytes are listed by type)", 0, Stopwatch.GetTimestamp() - start);
+        Add(costs, $"all {hook} hooks (their bytes are listed by type)", 0, Stopwatch.GetTimestamp() - start);
     }
 
     private static void Measure(Dictionary<string, Cost> costs, string name, Action phase)

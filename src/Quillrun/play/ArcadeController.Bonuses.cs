@@ -276,7 +276,7 @@ public partial class ArcadeController
             AdjustScoreandLives();
         }
 
-        StartRoutine(WaitforEnd(0.15f));
+        EndSoon();
     }
 
     private static void Set(BonusControl bonus, float time, float amount, int id, string name)

@@ -75,6 +75,11 @@ public partial class ArcadeController : Behaviour
         FxParticles = true;
     }
 
+    private const float CountdownCreep = 1e-4f;
+
+    private Routine? pendingEnd;
+    private Routine? countdown;
+
     protected internal override void OnFrame()
     {
         if (batchInternalID > spawnBatchAmount)
@@ -306,7 +311,21 @@ public partial class ArcadeController : Behaviour
             AdjustScoreandLives();
         }
 
-        StartRoutine(WaitforEnd(0.15f));
+        EndSoon();
+    }
+
+    /// <summary>
+    /// The game over 0.15 s after the loss, once: a second death before it shows must not schedule another,
+    /// which would wait out the paused game over and stop the next run.
+    /// </summary>
+    internal void EndSoon()
+    {
+        if (pendingEnd is { Finished: false })
+        {
+            return;
+        }
+
+        pendingEnd = StartRoutine(WaitforEnd(0.15f));
     }
 
     public IEnumerator WaitforEnd(float seconds)
@@ -328,16 +347,22 @@ public partial class ArcadeController : Behaviour
 
     public void ResumeIn3Seconds()
     {
+        // One countdown at a time: two would each put back the scale they began on, the later one a stale one.
+        countdown?.Stop();
         countDownPanel.SetActive(true);
-        StartRoutine(ResumeAfterSeconds(1.5f));
+        countdown = StartRoutine(ResumeAfterSeconds(1.5f));
     }
 
-    /// <summary>The 3-2-1 countdown on real time; play creeps at a ten-thousandth meanwhile.</summary>
+    /// <summary>
+    /// The 3-2-1 countdown on real time; play creeps at a ten-thousandth meanwhile. At the end the scale it began
+    /// on goes back, or the one the start control set while it ran.
+    /// </summary>
     public IEnumerator ResumeAfterSeconds(float resumetime)
     {
-        var previous = Engine.TimeScale;
+        // Taking over from a countdown still creeping: its scale is the one to put back, not the creep.
+        var previous = countdownRestores is { } running && Engine.TimeScale == CountdownCreep ? running : Engine.TimeScale;
         countdownRestores = previous;
-        Engine.TimeScale = 1e-4f;
+        Engine.TimeScale = CountdownCreep;
         var start = Time.RealTime;
         var end = start + resumetime;
         while (true)

@@ -44,6 +44,12 @@ public sealed class RunEndPilot
 
         var offer = arcade.firstGameOverPanel.ActiveInHierarchy;
         var report = !offer && !arcade.endGamePanel.ActiveInHierarchy;
+
+        // A player watches the payout land first; a coin still flying would pause the next run on arrival.
+        if (report && CoinsInFlight())
+        {
+            return true;
+        }
         var control = offer ? (continued ? RunLauncher.GiveUpControl : RunLauncher.ContinueControl)
             : report ? (BackToMenu ? RunLauncher.MainMenuControl : RunLauncher.ReplayControl)
             : RunLauncher.NextControl;
@@ -67,5 +73,19 @@ public sealed class RunEndPilot
         engine.Input.SetPointer(pressAt, true);
         pressing = true;
         return true;
+    }
+
+    private bool CoinsInFlight()
+    {
+        var live = engine.Scene.LiveBehaviours;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i] is Progress.FlyingCoing { IsActive: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

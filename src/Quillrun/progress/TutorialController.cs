@@ -65,8 +65,16 @@ public class TutorialController : Behaviour
 
     public void CheckTutorials()
     {
-        activeEscapees = [.. Engine.Scene.FindAllWithTag("Element")];
-        activeBonuses = [.. Engine.Scene.FindAllWithTag("Bonus")];
+        // The scans walk the whole scene and make new arrays: only while a step that needs them is still to come.
+        if (!tutorialStepFirstJump)
+        {
+            activeEscapees = [.. Engine.Scene.FindAllWithTag("Element")];
+        }
+
+        if (!tutorialStepBonus)
+        {
+            activeBonuses = [.. Engine.Scene.FindAllWithTag("Bonus")];
+        }
 
         if (!tutorialStepFirstJump && activeEscapees.Any(e => e.Get<Escapees>() is { status: Escapees.State.Wait }))
         {
@@ -125,7 +133,7 @@ public class TutorialController : Behaviour
             }
         }
 
-        if (!allTutorialCompleted && tutorials.All(t => t) && openingPanel.ActiveInHierarchy && SaveManager.instance is { isLoaded: true })
+        if (!allTutorialCompleted && openingPanel.ActiveInHierarchy && tutorials.All(t => t) && SaveManager.instance is { isLoaded: true })
         {
             setPanel(panelAllFinished, true);
             allTutorialCompleted = true;

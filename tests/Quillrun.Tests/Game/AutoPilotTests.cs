@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Play;
+using Quillrun.Progress;
 
 namespace Quillrun.Tests.Game;
 
@@ -98,6 +99,25 @@ public class AutoPilotTests
         {
             Assert.Same(ball, bot.Chosen);
         }
+    }
+
+    [Fact]
+    public void The_bot_presses_a_tutorial_cards_continue_and_the_game_goes_on()
+    {
+        using var rig = PaddleTestRig.Ready(1);
+        var tutorials = TutorialController.instance!;
+        tutorials.setPanel(tutorials.panelFirstJump, true);
+        Assert.Equal(0f, rig.Host.Engine.TimeScale);
+
+        var bot = new AutoPilot(rig.Host.Engine);
+        for (var i = 0; i < 4 && tutorials.panelFirstJump.ActiveSelf; i++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+        }
+
+        Assert.False(tutorials.panelFirstJump.ActiveSelf);
+        Assert.NotEqual(0f, rig.Host.Engine.TimeScale);
     }
 
     [Fact]

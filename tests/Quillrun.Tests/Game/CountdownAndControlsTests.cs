@@ -64,6 +64,28 @@ public class CountdownAndControlsTests
     }
 
     [Fact]
+    public void A_second_countdown_replaces_the_first_and_puts_back_the_scale_it_began_on()
+    {
+        using var g = TestGame.Opened();
+        g.Play(8);
+        g.PressStart();
+
+        // One countdown from full speed; half a second in, the game pauses behind a panel and counts down again.
+        g.Engine.TimeScale = 1.3f;
+        g.Arcade.WaitForStart();
+        g.Host.Advance(0.5f);
+        g.Engine.TimeScale = 0;
+        g.Arcade.WaitForStart();
+        g.Host.Advance(1.1f);
+        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.Equal(1e-4f, g.Engine.TimeScale);
+
+        g.Host.Advance(0.5f);
+        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.Equal(0f, g.Engine.TimeScale);
+    }
+
+    [Fact]
     public void Leaving_a_run_during_its_countdown_unfreezes_the_game()
     {
         using var g = TestGame.Opened();

@@ -64,6 +64,28 @@ public class EndOfRunTests
     }
 
     [Fact]
+    public void Two_deaths_at_the_last_life_bring_one_game_over_and_the_continue_holds()
+    {
+        using var g = TestGame.Opened();
+        g.QuietRun(level: 2);
+        g.Arcade.DecreaseLives(ArcadeController.lives, null);
+        g.Arcade.DecreaseLives(1, null);
+        for (var i = 0; i < 120 && !g.Arcade.GameOverShown; i++)
+        {
+            g.Host.Frames(1);
+        }
+
+        Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
+        g.Host.Tap(RunLauncher.ContinueControl!);
+        WaitOutCountdown(g);
+        g.Host.Advance(1f);
+
+        // The second death's game over must not come after the continue and end the run.
+        Assert.False(g.Arcade.GameOverShown);
+        Assert.Equal(LevelPresets.arcadeSpeed[1], g.Engine.TimeScale);
+    }
+
+    [Fact]
     public void An_endless_run_offers_the_continue_at_every_loss_and_ends_on_its_best_score()
     {
         using var g = TestGame.Opened();
