@@ -45,7 +45,8 @@ public static class HeadlessGame
         host.Tap(RunLauncher.StartControl!);
         var bot = options.Autoplay ? new AutoPilot(host.Engine) : null;
         var earnedBefore = CashController.cashEarned;
-        Play(host, options.Seconds, log, bot, signals);
+        var rescued = new RescueTally();
+        Play(host, options.Seconds, log, bot, signals, rescued);
         if (signals.Raised)
         {
             log.Info("Quit signal: leaving through the game's quit");
@@ -58,7 +59,7 @@ public static class HeadlessGame
             // Totals on a line of their own: the line above stays the last run's figures.
             log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"runs: replayed={bot.RunEnd.RunsReplayed} continues={bot.RunEnd.Continues} coins={CashController.cashEarned - earnedBefore} balance={CashController.cashOwned}"));
+                $"runs: replayed={bot.RunEnd.RunsReplayed} continues={bot.RunEnd.Continues} rescued={rescued.Total} coins={CashController.cashEarned - earnedBefore} balance={CashController.cashOwned}"));
         }
 
         session.Settings.Save();
@@ -82,7 +83,7 @@ public static class HeadlessGame
     }
 
     /// <summary>Plays the game time asked for, unless the game stops its clock for good or the run takes too long.</summary>
-    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot, QuitSignals signals)
+    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot, QuitSignals signals, RescueTally rescued)
     {
         var clock = host.Engine.Clock;
         var begin = clock.Time;
@@ -110,10 +111,30 @@ public static class HeadlessGame
                 // The bot touches the screen before every frame, as a player's hand would.
                 bot.BeforeFrame();
                 host.Frames(1);
+                rescued.Look();
                 continue;
             }
 
             host.AdvanceGameTime(Math.Min(1.0, target - clock.Time), realLimit: realEnd - clock.RealTime);
+        }
+    }
+
+    /// <summary>Animals rescued over every run of the session: the run's own count starts again at each run.</summary>
+    private sealed class RescueTally
+    {
+        private int earlierRuns;
+        private int seen;
+
+        public int Total => earlierRuns + ArcadeController.rescued;
+
+        public void Look()
+        {
+            if (ArcadeController.rescued < seen)
+            {
+                earlierRuns += seen;
+            }
+
+            seen = ArcadeController.rescued;
         }
     }
 
