@@ -13,8 +13,9 @@ public static class FrameAllocations
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
         var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        // Code the runtime compiles again on its way to optimised tiers allocates as it goes; let that settle first.
-        GameThroughput.WarmJit();
+        // Code the runtime compiles again on its way to optimised tiers allocates as it goes (on a busy machine
+        // the background compiles lag behind): let that settle first.
+        GameThroughput.WarmJit(8);
         var run = CrowdedRun.Start(warmUp);
         var host = run.Host;
         var world = host.Engine.Scene.Physics.World;

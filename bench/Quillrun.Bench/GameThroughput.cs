@@ -99,15 +99,15 @@ public static class GameThroughput
     }
 
     /// <summary>
-    /// A throwaway run first, for two wall seconds, so the measured one meets optimised code on both sides
-    /// rather than the first tiers the runtime compiles to.
+    /// A throwaway run first, for <paramref name="wallSeconds"/>, so the measured one meets optimised code on
+    /// both sides rather than the first tiers the runtime compiles to (and the bytes it allocates moving up them).
     /// </summary>
-    public static void WarmJit()
+    public static void WarmJit(double wallSeconds = 2)
     {
         var run = CrowdedRun.Start(5);
         var watch = Stopwatch.StartNew();
         var world = run.Host.Engine.Scene.Physics.World;
-        while (watch.Elapsed.TotalSeconds < 2)
+        while (watch.Elapsed.TotalSeconds < wallSeconds)
         {
             run.Play(1);
             var bare = AetherMirror.Copy(world.AetherWorld, PhysicsUnits.ToAether(world.Gravity));

@@ -146,12 +146,18 @@ public sealed class Scene
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
+        FindAllWithTag(tag, found);
+        return found;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), for look-ups made every frame.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> found)
+    {
+        found.Clear();
         foreach (var root in roots)
         {
             Collect(root, tag, found);
         }
-
-        return found;
     }
 
     public SceneObject? FindWithTag(string tag)

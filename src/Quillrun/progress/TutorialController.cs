@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Play;
@@ -47,6 +48,8 @@ public class TutorialController : Behaviour
     public SceneObject[] activeEscapees = [];
     public SceneObject[] activeBonuses = [];
 
+    private readonly List<SceneObject> scan = [];
+
     public SceneObject openingPanel = null!;
     public SceneObject secondPanel = null!;
     public SceneObject firstendGamePanel = null!;
@@ -65,15 +68,16 @@ public class TutorialController : Behaviour
 
     public void CheckTutorials()
     {
-        // The scans walk the whole scene and make new arrays: only while a step that needs them is still to come.
+        // The scans walk the whole scene: only while a step that needs them is still to come, and the arrays
+        // are made anew only when what they hold has changed, so a quiet frame allocates nothing.
         if (!tutorialStepFirstJump)
         {
-            activeEscapees = [.. Engine.Scene.FindAllWithTag("Element")];
+            activeEscapees = Refreshed(activeEscapees, "Element");
         }
 
         if (!tutorialStepBonus)
         {
-            activeBonuses = [.. Engine.Scene.FindAllWithTag("Bonus")];
+            activeBonuses = Refreshed(activeBonuses, "Bonus");
         }
 
         if (!tutorialStepFirstJump && activeEscapees.Any(e => e.Get<Escapees>() is { status: Escapees.State.Wait }))
@@ -140,6 +144,12 @@ public class TutorialController : Behaviour
             AnalyticsController.SendTutorialCompleted();
             SaveListofTutorials();
         }
+    }
+
+    private SceneObject[] Refreshed(SceneObject[] current, string tag)
+    {
+        Engine.Scene.FindAllWithTag(tag, scan);
+        return CollectionsMarshal.AsSpan(scan).SequenceEqual(current) ? current : [.. scan];
     }
 
     /// <summary>Shows or hides a tutorial panel; either way the game pauses.</summary>
