@@ -34,7 +34,9 @@ internal static class InfoScreens
 
     private static void BuildHighScores(SceneObject canvas, UIPanelManager panels, LanguageController texts)
     {
-        var dialog = UiKit.Dialog(canvas, "HighScoresPanel", 1500, 1000, out var card);
+        // Clear of the coin pill at the top right, which stays over every screen.
+        var dialog = UiKit.Dialog(canvas, "HighScoresPanel", 1500, 880, out var card);
+        card.Rect!.Position = new(0, -60);
         texts.highScoresHeadingText = UiKit.Live(UiKit.Title(card, "", 1500), () => LanguageController.highScoresHeadingString);
         UiKit.CloseButton(card, () => panels.SetHighScoresPanel(false));
         panels.normalHighScoreText = Column(card, "NormalHighScoreText", -470);
@@ -46,29 +48,31 @@ internal static class InfoScreens
 
     private static Label Column(SceneObject card, string name, float x)
     {
-        var box = UiKit.Panel(card, name.Replace("Text", "Box", StringComparison.Ordinal), UiRect.At(x, -60, 440, 820), UiPalette.Inset, 24, blocks: false).Owner;
+        var box = UiKit.Panel(card, name.Replace("Text", "Box", StringComparison.Ordinal), UiRect.At(x, -50, 440, 720), UiPalette.Inset, 24, blocks: false).Owner;
         return UiKit.Label(box, name, UiRect.Fill(20), "", 40, UiPalette.Text, bold: true);
     }
 
     private static void BuildLongTutorial(SceneObject canvas, UIPanelManager panels)
     {
-        var dialog = UiKit.Dialog(canvas, "LongTutorialPanel", 1820, 1020, out var card);
+        var dialog = UiKit.Dialog(canvas, "LongTutorialPanel", 1820, 900, out var card);
+        card.Rect!.Position = new(0, -70);
         UiKit.Live(UiKit.Title(card, "", 1820), () => LanguageController.optionHowToString);
         UiKit.CloseButton(card, () => panels.SetLongTutorialPanel(false));
-        var rules = UiKit.Live(UiKit.Label(card, "LongTutorialText1", UiRect.At(40, -140, 1000, 600, 0, 1), "", 32, UiPalette.Text, align: TextAlign.Left), () => LanguageController.longTutorailString1);
-        rules.Owner.Rect!.Pivot = new(0, 1);
+        var rules = UiKit.RichLabel(card, "LongTutorialText1", UiRect.At(40, -125, 1010, 480, 0, 1), 32, UiPalette.Text);
+        rules.Align = TextAlign.Left;
+        UiKit.Live(rules, () => LanguageController.longTutorailString1);
 
         var animals = new Func<string>[] { () => LanguageController.longTutorailString3, () => LanguageController.longTutorailString4, () => LanguageController.longTutorailString5, () => LanguageController.longTutorailString6 };
         for (var i = 0; i < animals.Length; i++)
         {
-            var row = UiKit.Panel(card, "AnimalRow" + (i + 1), UiRect.At(-40, -150 - (i * 150), 700, 130, 1, 1), UiPalette.Inset, 24, blocks: false).Owner;
+            var row = UiKit.Panel(card, "AnimalRow" + (i + 1), UiRect.At(-40, -130 - (i * 125), 700, 115, 1, 1), UiPalette.Inset, 24, blocks: false).Owner;
             UiKit.Image(row, "Animal1", UiRect.At(10, 0, 110, 110, 0, 0.5f), "animal." + (i * 2));
             UiKit.Image(row, "Animal2", UiRect.At(120, 0, 110, 110, 0, 0.5f), "animal." + ((i * 2) + 1));
             UiKit.Live(UiKit.Label(row, "Text", UiRect.At(-16, 0, 440, 120, 1, 0.5f), "", 34, UiPalette.Text, bold: true, align: TextAlign.Left), animals[i]);
         }
 
         // The bonus table repeats the names of the first-bonus tutorial.
-        BonusTable(card, -40);
+        BonusTable(card, -110, 1000);
         var done = UiKit.BottomButton(card, "ContinueButton", 620, 440, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
         UiKit.Live(OpeningScreen.Caption(done), () => LanguageController.longTutorailString2);
         dialog.SetActive(false);

@@ -87,8 +87,8 @@ internal static class TutorialPanels
 
     private static Label Hint(SceneObject card, string name, float x, Func<string> text)
     {
-        var hint = UiKit.Panel(card, name, UiRect.At(x, -150, 520, 150), UiPalette.Warm, 30, blocks: false).Owner;
-        MoveText(card, 170, 300);
+        var hint = UiKit.Panel(card, name, UiRect.At(x, -100, 520, 130), UiPalette.Warm, 30, blocks: false).Owner;
+        MoveText(card, 180, 280);
         return UiKit.Live(UiKit.Label(hint, "Text", UiRect.Fill(12), "", 38, UiPalette.Text, bold: true), text);
     }
 
