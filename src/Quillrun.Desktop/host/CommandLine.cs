@@ -25,6 +25,9 @@ public static class CommandLine
           --screenshot FILE       draw some frames, save them to FILE (PNG) and exit
           --frames N              with --screenshot: how many frames to draw first (default 60)
           --autoplay              a bot plays the paddle (with --level, windowed or headless)
+          --autoplay-steer        the bot only steers the stretcher in runs; every button is left to you
+          --log-controls          log the buttons on screen with their window rectangles (pixels
+                                  from the top left) each time they change: for scripted clicks
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
 
         Save file tools (no window, nothing else is started):
@@ -40,7 +43,7 @@ public static class CommandLine
 
         """;
 
-    private static readonly string[] Flags = ["--help", "--headless", "--autoplay"];
+    private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
     private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
@@ -110,6 +113,8 @@ public static class CommandLine
         {
             Headless = seen.ContainsKey("--headless"),
             Autoplay = seen.ContainsKey("--autoplay"),
+            AutoplaySteer = seen.ContainsKey("--autoplay-steer"),
+            LogControls = seen.ContainsKey("--log-controls"),
             DataDir = seen.GetValueOrDefault("--data-dir"),
             Screenshot = seen.GetValueOrDefault("--screenshot"),
         };
@@ -181,6 +186,16 @@ public static class CommandLine
             }
 
             o = o with { Frames = frames };
+        }
+
+        if (o.Autoplay && o.AutoplaySteer)
+        {
+            return Fail("--autoplay and --autoplay-steer exclude each other");
+        }
+
+        if (o.Headless && (o.AutoplaySteer || o.LogControls))
+        {
+            return Fail("--autoplay-steer and --log-controls need a window: nobody clicks a headless game");
         }
 
         if (o.Headless && o.Screenshot != null)

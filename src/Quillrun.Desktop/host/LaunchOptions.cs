@@ -36,4 +36,10 @@ public sealed record LaunchOptions
 
     /// <summary>A bot steers the paddle through the touch input and presses the start panel's control.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The bot only steers the paddle in runs; every button is left to the player (or a script).</summary>
+    public bool AutoplaySteer { get; init; }
+
+    /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
+    public bool LogControls { get; init; }
 }

@@ -118,7 +118,10 @@ public sealed class WindowGame : IScreen, IApplication
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
         // Without a level to start, the bot walks the menus to the highest open level and back after each run.
-        var bot = options.Autoplay ? new AutoPilot(engine, walkMenus: options.Level == null) : null;
+        var bot = options.Autoplay ? new AutoPilot(engine, walkMenus: options.Level == null)
+            : options.AutoplaySteer ? new AutoPilot(engine) { SteerOnly = true }
+            : null;
+        var controls = options.LogControls ? new ControlsLog(log) : null;
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -147,6 +150,7 @@ public sealed class WindowGame : IScreen, IApplication
             audio.Update();
             language?.TryChoose();
             starter?.TryStart();
+            controls?.AfterFrame(engine, Height);
 
             Raylib.BeginDrawing();
             world.Draw(engine, Width, Height);

@@ -43,6 +43,9 @@ public sealed class AutoPilot
     /// <summary>What the bot does on the tutorial panels and, when it walks them, on the menus.</summary>
     public MenuPilot Menus { get; }
 
+    /// <summary>Only the stretcher is the bot's: the start panel, the game-over offer and the result panels are left to the player.</summary>
+    public bool SteerOnly { get; init; }
+
     /// <summary>What the bot does on the game-over offer and the result panels.</summary>
     public RunEndPilot RunEnd { get; }
 
@@ -54,19 +57,18 @@ public sealed class AutoPilot
 
     public void BeforeFrame()
     {
-        if (Menus.BeforeFrame())
+        // Steering only: every panel, the tutorials' included, waits for the player's own click.
+        if (SteerOnly ? ArcadeController.instance is { IsAlive: true, GameOverShown: true } : Menus.BeforeFrame() || RunEnd.BeforeFrame())
         {
             engine.Input.SetTouches([]);
             return;
         }
 
-        if (RunEnd.BeforeFrame())
+        if (!SteerOnly)
         {
-            engine.Input.SetTouches([]);
-            return;
+            PressStart();
         }
 
-        PressStart();
         var paddleObject = ArcadeController._playerPaddle;
         var paddle = paddleObject is { IsAlive: true } ? paddleObject.Get<PaddleController>() : null;
         if (paddle == null || !paddle.IsActive || paddleObject!.Parent is not { } frame)

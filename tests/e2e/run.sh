@@ -1,0 +1,286 @@
+#!/usr/bin/env bash
+# End-to-end: the real game in a window under Xvfb, on an empty data folder, clicked through as a player would:
+# the first-start selection, level 1 in normal mode through the level selection and the mode panel, a run
+# steered by the bot (--autoplay-steer: the bot only moves the stretcher, every button is clicked here), the
+# result panels, the opening screen, options, quit. Then the save file must hold the run.
+#
+# Buttons are clicked where the game says they are: --log-controls logs every button on screen with its window
+# rectangle whenever they change, and each click waits for its button to be there, enabled, on top and still.
+#
+# Environment:
+#   E2E_ARTIFACTS    folder for the screenshots (one per step), the game's log and the save dump
+#                    (default: a new folder under /tmp); it is emptied first
+#   E2E_SCREEN       the Xvfb screen, WIDTHxHEIGHT (default 1280x720); the window is resized to fill it
+#   E2E_RUN_TIMEOUT  seconds the run may take from its start button to the game-over offer (default 900)
+#   E2E_SKIP_BUILD   1: use the Release build as it is (CI builds it first)
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+repo="$(pwd)"
+
+art="${E2E_ARTIFACTS:-$(mktemp -d /tmp/quillrun-e2e.XXXXXX)}"
+mkdir -p "$art"
+art="$(cd "$art" && pwd)"
+rm -rf "${art:?}"/*
+data="$art/data"
+screen="${E2E_SCREEN:-1280x720}"
+run_timeout="${E2E_RUN_TIMEOUT:-900}"
+dll="$repo/src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll"
+log="$data/quillrun.log"
+echo "e2e: screenshots, log and save dump go to $art"
+
+if [ "${E2E_SKIP_BUILD:-}" != 1 ]; then
+  dotnet build -c Release --nologo -v q src/Quillrun.Desktop >/dev/null
+fi
+[ -f "$dll" ] || { echo "e2e: no Release build at $dll"; exit 1; }
+for tool in Xvfb xdotool import jq; do
+  command -v "$tool" >/dev/null || { echo "e2e: $tool is missing"; exit 1; }
+done
+
+xvfb_pid=""
+game_pid=""
+step_no=0
+started=$SECONDS
+
+cleanup() {
+  local code=$?
+  if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then
+    [ "$code" -ne 0 ] && shot "failed" || true
+    kill "$game_pid" 2>/dev/null || true
+    sleep 1
+    kill -9 "$game_pid" 2>/dev/null || true
+  fi
+  if [ -n "$xvfb_pid" ]; then
+    kill "$xvfb_pid" 2>/dev/null || true
+    wait "$xvfb_pid" 2>/dev/null || true
+  fi
+  if [ "$code" -ne 0 ]; then
+    echo "e2e: FAILED after $((SECONDS - started)) s; last lines of the game's log:"
+    [ -f "$log" ] && grep -v '^Control ' "$log" | tail -n 25 || true
+    echo "e2e: screenshots and log in $art"
+  fi
+  exit "$code"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+fail() { echo "e2e: $*"; exit 1; }
+
+# One screenshot per step, numbered in order.
+shot() {
+  step_no=$((step_no + 1))
+  local file
+  file="$(printf '%s/%02d-%s.png' "$art" "$step_no" "$1")"
+  import -display "$DISPLAY" -window root "$file" 2>/dev/null || echo "e2e: no screenshot for $1"
+}
+
+game_alive() { kill -0 "$game_pid" 2>/dev/null; }
+
+# The latest complete block of controls from the log: "N|path|x y w h|enabled|top|caption" per line.
+controls() {
+  [ -f "$log" ] || return 0
+  awk '
+    /^Controls [0-9]+: / { n = $2; sub(":", "", n); cur = n; buf = ""; next }
+    /^Control [0-9]+ \| / { if ($2 == cur) buf = buf $0 "\n"; next }
+    /^Controls [0-9]+ end$/ { if ($2 == cur) { last = cur; done = buf } }
+    END { printf "%s", done }
+  ' "$log" | sed -E 's/^Control ([0-9]+) \| /\1|/; s/ \| /|/g'
+}
+
+# The rectangle "x y w h" of the enabled, uncovered control whose path matches the regex, if shown.
+find_control() {
+  controls | awk -F'|' -v re="$1" '$2 ~ re && $4 == "enabled" && $5 == "top" { print $3; exit }'
+}
+
+# Waits until the control is shown and holds still for a moment; prints its rectangle.
+wait_control() {
+  local re="$1" timeout="${2:-30}" end=$((SECONDS + ${2:-30})) a b
+  while [ $SECONDS -lt $end ]; do
+    game_alive || fail "the game exited while waiting for $re"
+    a="$(find_control "$re")"
+    if [ -n "$a" ]; then
+      sleep 0.3
+      b="$(find_control "$re")"
+      [ "$a" = "$b" ] && { echo "$a"; return 0; }
+    fi
+    sleep 0.2
+  done
+  echo "e2e: controls on screen when giving up:" >&2
+  controls | cut -d'|' -f2-5 >&2
+  fail "no control matching $re after $timeout s"
+}
+
+# Moves to the centre of the rectangle and clicks, holding the button over a few frames.
+click_at() {
+  local x y w h
+  read -r x y w h <<<"$1"
+  xdotool mousemove --window "$window" $((x + w / 2)) $((y + h / 2))
+  sleep 0.15
+  xdotool mousedown 1
+  sleep 0.15
+  xdotool mouseup 1
+  sleep 0.2
+}
+
+# A step: wait for the control, take the step's screenshot, click it.
+click() {
+  local name="$1" re="$2" rect
+  rect="$(wait_control "$re" "${3:-30}")"
+  shot "$name"
+  echo "e2e: [$((SECONDS - started)) s] $name"
+  click_at "$rect"
+}
+
+# Waits until the control is gone (the click was taken).
+wait_gone() {
+  local re="$1" end=$((SECONDS + ${2:-15}))
+  while [ $SECONDS -lt $end ]; do
+    [ -z "$(controls | awk -F'|' -v re="$re" '$2 ~ re { print; exit }')" ] && return 0
+    game_alive || fail "the game exited while waiting for $re to go"
+    sleep 0.2
+  done
+  fail "$re is still shown after its click"
+}
+
+# Tutorial panels and the rating prompt come up on their own; a player answers them and goes on.
+tutorial='^Canvas/TutorialPanels/.*/ContinueButton$'
+rating='/MaybeLaterButton$'
+dismiss_popups() {
+  local rect pat
+  for pat in "$tutorial" "$rating"; do
+    rect="$(find_control "$pat")"
+    if [ -n "$rect" ]; then
+      shot "popup"
+      echo "e2e: [$((SECONDS - started)) s] answered $(controls | awk -F'|' -v re="$pat" '$2 ~ re { print $2; exit }')"
+      click_at "$rect"
+      sleep 0.3
+      return 0
+    fi
+  done
+  return 1
+}
+
+# Like click, but first answers any tutorial or rating panel that stands in the way.
+click_through() {
+  local name="$1" re="$2" timeout="${3:-60}" end rect
+  end=$((SECONDS + timeout))
+  while [ $SECONDS -lt $end ]; do
+    game_alive || fail "the game exited while waiting for $re"
+    dismiss_popups && continue
+    rect="$(find_control "$re")"
+    if [ -n "$rect" ]; then
+      sleep 0.3
+      if [ "$(find_control "$re")" = "$rect" ]; then
+        shot "$name"
+        echo "e2e: [$((SECONDS - started)) s] $name"
+        click_at "$rect"
+        return 0
+      fi
+    fi
+    sleep 0.3
+  done
+  controls | cut -d'|' -f2-5 >&2
+  fail "no control matching $re after $timeout s"
+}
+
+# --- start the display and the game -----------------------------------------------------------------------
+fifo="$(mktemp -u /tmp/quillrun-e2e-display.XXXXXX)"
+mkfifo "$fifo"
+Xvfb -displayfd 5 -screen 0 "${screen}x24" -nolisten tcp 5>"$fifo" >"$art/xvfb.log" 2>&1 &
+xvfb_pid=$!
+read -r -t 20 display_no <"$fifo" || fail "Xvfb did not start (see $art/xvfb.log)"
+rm -f "$fifo"
+export DISPLAY=":$display_no"
+end=$((SECONDS + 20))
+until xdotool getdisplaygeometry >/dev/null 2>&1; do
+  [ $SECONDS -lt $end ] || fail "Xvfb on $DISPLAY takes no connections"
+  sleep 0.2
+done
+echo "e2e: Xvfb on $DISPLAY, screen $screen"
+
+mkdir -p "$data"
+dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer >"$art/game.out" 2>&1 &
+game_pid=$!
+
+window=""
+end=$((SECONDS + 60))
+while [ -z "$window" ] && [ $SECONDS -lt $end ]; do
+  game_alive || fail "the game exited before its window opened (see $art/game.out)"
+  window="$(xdotool search --name '^Quillrun$' 2>/dev/null | head -n 1 || true)"
+  [ -n "$window" ] || sleep 0.3
+done
+[ -n "$window" ] || fail "no game window after 60 s"
+xdotool windowmove "$window" 0 0 windowsize "$window" "${screen%x*}" "${screen#*x}" || true
+
+# --- first start: language and controls -------------------------------------------------------------------
+click "language-english" '^Canvas/OptionsPanel/LanguagePanel/EnglishButton$' 60
+click "controls-two-handed" '^Canvas/OptionsPanel/ControlsPanel/TwoHandedButton$'
+click "controls-ok" '^Canvas/OptionsPanel/ControlsPanel/OkButton$'
+wait_gone '^Canvas/OptionsPanel/ControlsPanel/OkButton$'
+
+# --- level 1, normal mode ---------------------------------------------------------------------------------
+click_through "opening-to-the-fire" '^Canvas/OpeningPanel/ToTheFireButton$'
+click_through "level-selection-level-1" '/Start Level 1/Button$'
+click_through "mode-panel-normal" '/NormalModeButton$'
+click_through "start-panel" '/StartButton$'
+
+# --- the run: the bot steers, popups are answered, until the game-over offer ------------------------------
+run_started=$SECONDS
+give_up='/GiveUpButton$'
+mid_shot=0
+while :; do
+  game_alive || fail "the game exited during the run"
+  [ $((SECONDS - run_started)) -lt "$run_timeout" ] || fail "the run did not end within $run_timeout s"
+  dismiss_popups && continue
+  [ -n "$(find_control "$give_up")" ] && break
+  if [ "$mid_shot" -eq 0 ] && [ $((SECONDS - run_started)) -ge 20 ]; then
+    shot "run-playing"
+    mid_shot=1
+  fi
+  sleep 0.5
+done
+echo "e2e: the run reached the game-over offer after $((SECONDS - run_started)) s"
+
+# --- the end of the run -----------------------------------------------------------------------------------
+click_through "game-over-give-up" "$give_up"
+click_through "result-next" '/NextButton$'
+click_through "result-main-menu" '/MainMenuButton$'
+
+# --- back on the opening screen: options, quit ------------------------------------------------------------
+click_through "opening-options" '^Canvas/OpeningPanel/OpeningRowTwo/OptionsButton$'
+click_through "opening-options-options" '/OptionsButton$' 30
+click_through "options-quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
+
+end=$((SECONDS + 30))
+while game_alive && [ $SECONDS -lt $end ]; do sleep 0.2; done
+game_alive && fail "the game did not quit within 30 s of its quit button"
+set +e
+wait "$game_pid"
+code=$?
+set -e
+game_pid=""
+[ "$code" -eq 0 ] || fail "the game exited with code $code"
+cp "$log" "$art/quillrun.log"
+
+# --- the save holds the run -------------------------------------------------------------------------------
+dotnet "$dll" save dump "$data/savegame.dat" >"$art/savegame.json" || fail "save dump refused the saved game"
+coins="$(jq '.cashOwned' "$art/savegame.json")"
+earned="$(jq '.cashEarned' "$art/savegame.json")"
+best="$(jq '.highScoresNormal[1]' "$art/savegame.json")"
+played="$(jq '.playedAcheievementCurrentLevel' "$art/savegame.json")"
+first="$(jq '.veryFirstStart' "$art/savegame.json")"
+echo "e2e: saved coins=$coins earned=$earned best(level 1, normal)=$best games played=$played veryFirstStart=$first"
+
+# The game's own report of the run, written when it ended.
+run_line="$(grep -h '"EndGameData"' "$data/analytics.jsonl" | tail -n 1 || true)"
+[ -n "$run_line" ] || fail "no EndGameData event in analytics.jsonl"
+echo "e2e: run event $run_line"
+score="$(jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$run_line")"
+
+[ "$played" -eq 1 ] || fail "games played should be 1, is $played"
+[ "$coins" -gt 0 ] || fail "the run paid no coins"
+[ "$coins" -eq "$earned" ] || fail "coins owned ($coins) and earned ($earned) differ though nothing was spent"
+[ -n "$score" ] || fail "the run event names no level 1 normal score"
+[ "$best" -eq "$score" ] || fail "best score of level 1 ($best) is not the run's score ($score)"
+[ "$first" = false ] || fail "the first-start selection is not recorded as done"
+
+echo "e2e: passed in $((SECONDS - started)) s (run $((SECONDS - run_started)) s); screenshots in $art"
