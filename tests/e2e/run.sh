@@ -11,7 +11,7 @@
 #   E2E_ARTIFACTS    folder for the screenshots (one per step), the game's log and the save dump
 #                    (default: a new folder under /tmp); it is emptied first
 #   E2E_SCREEN       the Xvfb screen, WIDTHxHEIGHT (default 1280x720); the window is resized to fill it
-#   E2E_RUN_TIMEOUT  seconds the run may take from its start button to the game-over offer (default 900)
+#   E2E_PLAY_SECONDS seconds the bot plays before the run is ended from the pause screen (default 60)
 #   E2E_SKIP_BUILD   1: use the Release build as it is (CI builds it first)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -23,7 +23,7 @@ art="$(cd "$art" && pwd)"
 rm -rf "${art:?}"/*
 data="$art/data"
 screen="${E2E_SCREEN:-1280x720}"
-run_timeout="${E2E_RUN_TIMEOUT:-900}"
+play_seconds="${E2E_PLAY_SECONDS:-60}"
 dll="$repo/src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll"
 log="$data/quillrun.log"
 echo "e2e: screenshots, log and save dump go to $art"
@@ -145,12 +145,13 @@ wait_gone() {
 tutorial='^Canvas/TutorialPanels/.*/ContinueButton$'
 rating='/MaybeLaterButton$'
 dismiss_popups() {
-  local rect pat
+  local rect pat path
   for pat in "$tutorial" "$rating"; do
     rect="$(find_control "$pat")"
     if [ -n "$rect" ]; then
-      shot "popup"
-      echo "e2e: [$((SECONDS - started)) s] answered $(controls | awk -F'|' -v re="$pat" '$2 ~ re { print $2; exit }')"
+      path="$(controls | awk -F'|' -v re="$pat" '$2 ~ re { print $2; exit }')"
+      shot "popup-$(cut -d/ -f3 <<<"$path")"
+      echo "e2e: [$((SECONDS - started)) s] answered $path"
       click_at "$rect"
       sleep 0.3
       return 0
@@ -223,31 +224,65 @@ click_through "level-selection-level-1" '/Start Level 1/Button$'
 click_through "mode-panel-normal" '/NormalModeButton$'
 click_through "start-panel" '/StartButton$'
 
-# --- the run: the bot steers, popups are answered, until the game-over offer ------------------------------
+# --- the run: the bot steers, popups are answered -------------------------------------------------------
+# The bot rarely loses on level 1, so the player ends the run after a while through the pause screen's end
+# button (Esc opens it), as a player would; if the bot loses first, the game-over offer is given up.
 run_started=$SECONDS
 give_up='/GiveUpButton$'
+end_game='^Canvas/OptionsPanel/OptionsCard/EndGameButton$'
+lost=0
 mid_shot=0
 while :; do
   game_alive || fail "the game exited during the run"
-  [ $((SECONDS - run_started)) -lt "$run_timeout" ] || fail "the run did not end within $run_timeout s"
   dismiss_popups && continue
-  [ -n "$(find_control "$give_up")" ] && break
-  if [ "$mid_shot" -eq 0 ] && [ $((SECONDS - run_started)) -ge 20 ]; then
+  [ -n "$(find_control "$give_up")" ] && { lost=1; break; }
+  [ $((SECONDS - run_started)) -ge "$play_seconds" ] && break
+  if [ "$mid_shot" -eq 0 ] && [ $((SECONDS - run_started)) -ge $((play_seconds / 2)) ]; then
     shot "run-playing"
     mid_shot=1
   fi
   sleep 0.5
 done
-echo "e2e: the run reached the game-over offer after $((SECONDS - run_started)) s"
 
-# --- the end of the run -----------------------------------------------------------------------------------
-click_through "game-over-give-up" "$give_up"
+if [ "$lost" -eq 1 ]; then
+  echo "e2e: the bot lost the run after $((SECONDS - run_started)) s"
+  click_through "game-over-give-up" "$give_up"
+else
+  echo "e2e: [$((SECONDS - started)) s] Esc after $((SECONDS - run_started)) s of play"
+  shot "run-before-pause"
+  end=$((SECONDS + 30))
+  until [ -n "$(find_control "$end_game")" ]; do
+    [ $SECONDS -lt $end ] || fail "Esc did not open the pause screen with its end button"
+    # Held over a few frames: the game reads keys once a frame.
+    dismiss_popups || { xdotool keydown Escape; sleep 0.15; xdotool keyup Escape; sleep 1; }
+  done
+  click_through "pause-end-game" "$end_game"
+fi
+
+# --- the result panels --------------------------------------------------------------------------------------
 click_through "result-next" '/NextButton$'
 click_through "result-main-menu" '/MainMenuButton$'
 
+# The game's own report of the run, written when it ended.
+run_line="$(grep -h '"EndGameData"' "$data/analytics.jsonl" | tail -n 1 || true)"
+[ -n "$run_line" ] || fail "no EndGameData event in analytics.jsonl"
+echo "e2e: run event $run_line"
+score="$(jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$run_line")"
+[ -n "$score" ] || fail "the run event names no level 1 normal score"
+
+# --- the level selection shows the run: level 2 opens above 125 points -----------------------------------
+click_through "opening-to-the-fire-again" '^Canvas/OpeningPanel/ToTheFireButton$'
+wait_control '/Start Level 1/Button$' >/dev/null
+sleep 0.5
+level2="$(controls | awk -F'|' '$2 ~ /\/Start Level 2\/Button$/ { print $4; exit }')"
+echo "e2e: level 2 is $level2 after a score of $score"
+if [ "$score" -gt 125 ]; then want=enabled; else want=disabled; fi
+[ "$level2" = "$want" ] || fail "level 2 should be $want after a score of $score, is '$level2'"
+click_through "level-selection-back" '^Canvas/LevelSelectionPanel/BackButton$'
+
 # --- back on the opening screen: options, quit ------------------------------------------------------------
 click_through "opening-options" '^Canvas/OpeningPanel/OpeningRowTwo/OptionsButton$'
-click_through "opening-options-options" '/OptionsButton$' 30
+click_through "opening-options-options" '^Canvas/OpeningPanel/OpeningPanelOptions/OpeningOptionsCard/OptionsButton$'
 click_through "options-quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
 
 end=$((SECONDS + 30))
@@ -270,16 +305,9 @@ played="$(jq '.playedAcheievementCurrentLevel' "$art/savegame.json")"
 first="$(jq '.veryFirstStart' "$art/savegame.json")"
 echo "e2e: saved coins=$coins earned=$earned best(level 1, normal)=$best games played=$played veryFirstStart=$first"
 
-# The game's own report of the run, written when it ended.
-run_line="$(grep -h '"EndGameData"' "$data/analytics.jsonl" | tail -n 1 || true)"
-[ -n "$run_line" ] || fail "no EndGameData event in analytics.jsonl"
-echo "e2e: run event $run_line"
-score="$(jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$run_line")"
-
 [ "$played" -eq 1 ] || fail "games played should be 1, is $played"
 [ "$coins" -gt 0 ] || fail "the run paid no coins"
 [ "$coins" -eq "$earned" ] || fail "coins owned ($coins) and earned ($earned) differ though nothing was spent"
-[ -n "$score" ] || fail "the run event names no level 1 normal score"
 [ "$best" -eq "$score" ] || fail "best score of level 1 ($best) is not the run's score ($score)"
 [ "$first" = false ] || fail "the first-start selection is not recorded as done"
 
