@@ -48,6 +48,12 @@ public class CommandLineTests
         Assert.Equal("/tmp/q d", shot.DataDir);
         Assert.True(shot.Autoplay);
         Assert.Equal(LaunchOptions.DefaultFrames, Accepted("--screenshot", "a.png").Frames);
+
+        var scripted = Accepted("--autoplay-steer", "--log-controls", "--data-dir", "/tmp/e2e");
+        Assert.True(scripted.AutoplaySteer);
+        Assert.True(scripted.LogControls);
+        Assert.False(scripted.Autoplay);
+        Assert.False(shot.AutoplaySteer || shot.LogControls);
     }
 
     [Theory]
@@ -107,6 +113,9 @@ public class CommandLineTests
     [InlineData("--screenshot a.png --frames 0", "at least 1")]
     [InlineData("--headless --seconds 5 --screenshot a.png", "nothing is drawn")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
+    [InlineData("--autoplay --autoplay-steer", "exclude each other")]
+    [InlineData("--headless --seconds 5 --autoplay-steer", "need a window")]
+    [InlineData("--headless --seconds 5 --log-controls", "need a window")]
     [InlineData("--language de", "en or tr")]
     [InlineData("--language", "--language needs a value")]
     public void Bad_arguments_are_refused_with_a_reason(string line, string reason)

@@ -136,4 +136,57 @@ public class AutoPilotTests
         Assert.False(rig.Game.Arcade.startPanel.ActiveSelf);
         Assert.Equal(LevelPresets.arcadeSpeed[0], rig.Host.Engine.TimeScale);
     }
+
+    [Fact]
+    public void Steering_only_the_bot_moves_the_paddle_and_leaves_every_panel_to_the_player()
+    {
+        using var rig = PaddleTestRig.Ready(1);
+        var arcade = rig.Game.Arcade;
+        var bot = new AutoPilot(rig.Host.Engine) { SteerOnly = true };
+        for (var i = 0; i < 10; i++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+        }
+
+        Assert.True(arcade.startPanel.ActiveSelf);
+        rig.Host.Tap(RunLauncher.StartControl!);
+        rig.Host.Advance(2f);
+
+        var tutorials = TutorialController.instance!;
+        tutorials.setPanel(tutorials.panelFirstJump, true);
+        for (var i = 0; i < 10; i++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+        }
+
+        Assert.True(tutorials.panelFirstJump.ActiveSelf);
+        tutorials.closeAllPanels();
+        rig.Host.Advance(2f);
+
+        rig.PlaceAt(700);
+        rig.Host.Frames(1);
+        var ball = Drop(rig.Game, 250, 650);
+        for (var frame = 0; frame < 600 && ball.Position.Y > 80; frame++)
+        {
+            bot.BeforeFrame();
+            rig.Host.Frames(1);
+        }
+
+        Assert.Same(ball, bot.Chosen);
+        Assert.InRange(MathF.Abs(rig.X - 600 - ball.Position.X), 0, 20);
+
+        arcade.DecreaseLives(ArcadeController.lives, null);
+        for (var i = 0; i < 120; i++)
+        {
+            bot.BeforeFrame();
+            Assert.True(!arcade.GameOverShown || rig.Host.Engine.Input.TouchCount == 0);
+            rig.Host.Frames(1);
+        }
+
+        Assert.True(arcade.GameOverShown);
+        Assert.True(arcade.firstGameOverPanel.ActiveSelf);
+        Assert.Equal(0, bot.RunEnd.Continues);
+    }
 }
