@@ -23,8 +23,9 @@ internal static class TutorialPanels
         tutorials.panelFirstJump = Simple(host, tutorials, "PanelFirstJump", () => LanguageController.firstJumpString2, () => LanguageController.firstJumpString1, out var jumpCard);
         texts.firstJumpText2 = Text(jumpCard);
         texts.firstJumpText1 = Continue(jumpCard);
-        texts.firstJumpText3 = Hint(jumpCard, "PaddleHint", -420, () => LanguageController.firstJumpString3);
-        texts.firstJumpText4 = Hint(jumpCard, "SafeZoneHint", 420, () => LanguageController.firstJumpString4);
+        LiftClearOfGround(jumpCard);
+        texts.firstJumpText3 = Hint(tutorials.panelFirstJump, "PaddleHint", -345, () => LanguageController.firstJumpString3);
+        texts.firstJumpText4 = Hint(tutorials.panelFirstJump, "SafeZoneHint", 680, () => LanguageController.firstJumpString4);
 
         tutorials.panelFirstScore = Simple(host, tutorials, "PanelFirstScore", () => LanguageController.firstScoreString1, () => LanguageController.firstScoreString2, out var scoreCard);
         texts.firstScoreText1 = Text(scoreCard);
@@ -85,10 +86,18 @@ internal static class TutorialPanels
         rect.Size = new(rect.Size.X, height);
     }
 
-    private static Label Hint(SceneObject card, string name, float x, Func<string> text)
+    // The first card explains the paddle and the safe zone, so it keeps the ground strip clear where they stand.
+    private static void LiftClearOfGround(SceneObject card)
     {
-        var hint = UiKit.Panel(card, name, UiRect.At(x, -100, 520, 130), UiPalette.Warm, 30, blocks: false).Owner;
-        MoveText(card, 180, 280);
+        card.Rect!.Size = new(1400, 560);
+        card.Rect.Position = new(0, 120);
+        MoveText(card, 80, 300);
+    }
+
+    // A label standing just above what it names on the ground (the paddle's start, the safe zone), not on the card.
+    private static Label Hint(SceneObject dialog, string name, float x, Func<string> text)
+    {
+        var hint = UiKit.Panel(dialog, name, UiRect.At(x, 240, 520, 120, 0.5f, 0), UiPalette.Warm, 30, blocks: false).Owner;
         return UiKit.Live(UiKit.Label(hint, "Text", UiRect.Fill(12), "", 38, UiPalette.Text, bold: true), text);
     }
 
