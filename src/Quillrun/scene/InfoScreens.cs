@@ -17,7 +17,8 @@ internal static class InfoScreens
 
     private static void BuildCredits(SceneObject canvas, UIPanelManager panels, Rate rate, LanguageController texts)
     {
-        var dialog = UiKit.Dialog(canvas, "CreditsPanel", 1300, 960, out var card);
+        var dialog = UiKit.Dialog(canvas, "CreditsPanel", 1300, 880, out var card);
+        card.Rect!.Position = new(0, -60);
         UiKit.Live(UiKit.Title(card, "", 1300), () => LanguageController.optionCreditsString);
         UiKit.CloseButton(card, () => panels.SetCreditsPanel(false));
         var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1160, 600), 40, UiPalette.Text);

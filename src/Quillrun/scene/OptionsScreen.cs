@@ -31,6 +31,9 @@ internal static class OptionsScreen
         var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
         settings.controlButtonText = RichCaption(controls, LanguageController.twoHandedButtonString);
 
+        // The scheme's own texts, kept in the language shown (the scheme setting writes the same).
+        UiKit.Live(settings.controlButtonText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedButtonString : LanguageController.twoHandedButtonString);
+
         var quit = UiKit.BottomButton(card, "QuitButton", -260, 460, "", UiPalette.Danger, game.QuitGame, 150);
         texts.quitOptionsText = UiKit.Live(OpeningScreen.Caption(quit), () => LanguageController.quitOptionsString);
         var erase = UiKit.BottomButton(card, "EraseGameButton", 260, 460, "", UiPalette.Warm, () => panels.SetEraseGameConfirmationPanel(true), 150, 44);
@@ -123,7 +126,7 @@ internal static class OptionsScreen
         texts.controlSelectionText2 = Scheme(panel, "OneHandedButton", 330, () => LanguageController.controlSelectionString2, () => settings.SetAlternativeControl(true));
         texts.controlSelectionText3 = UiKit.Live(UiKit.Label(panel, "Note", UiRect.At(0, 150, 1300, 40, 0.5f, 0), "", 30, UiPalette.SoftText), () => LanguageController.controlSelectionString3);
         settings.controlScreenText = UiKit.RichLabel(panel, "CurrentScheme", UiRect.At(-230, 40, 860, 100, 0.5f, 0), 40, UiPalette.SoftText);
-        settings.controlScreenText.Text = LanguageController.twoHandedString;
+        UiKit.Live(settings.controlScreenText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedString : LanguageController.twoHandedString);
         UiKit.Button(panel, "OkButton", new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Position = new(-40, 30), Size = new(300, 120) }, "OK", 60, UiPalette.Go, () =>
         {
             if (TheMainGameManager.veryFirstStart)
