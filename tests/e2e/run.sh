@@ -44,7 +44,7 @@ started=$SECONDS
 cleanup() {
   local code=$?
   if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then
-    [ "$code" -ne 0 ] && shot "failed" || true
+    [ "$code" -ne 0 ] && (shot "failed") || true
     kill "$game_pid" 2>/dev/null || true
     sleep 1
     kill -9 "$game_pid" 2>/dev/null || true
@@ -70,7 +70,7 @@ shot() {
   step_no=$((step_no + 1))
   local file
   file="$(printf '%s/%02d-%s.png' "$art" "$step_no" "$1")"
-  import -display "$DISPLAY" -window root "$file" 2>/dev/null || echo "e2e: no screenshot for $1"
+  import -display "$DISPLAY" -window "${window:-root}" "$file" 2>/dev/null || fail "no screenshot for $1"
 }
 
 game_alive() { kill -0 "$game_pid" 2>/dev/null; }
@@ -210,7 +210,22 @@ while [ -z "$window" ] && [ $SECONDS -lt $end ]; do
   [ -n "$window" ] || sleep 0.3
 done
 [ -n "$window" ] || fail "no game window after 60 s"
-xdotool windowmove "$window" 0 0 windowsize "$window" "${screen%x*}" "${screen#*x}" || true
+# raylib places its window itself once it is up: wait for the first frame's controls, then fill the screen.
+end=$((SECONDS + 60))
+until [ -n "$(controls)" ]; do
+  game_alive || fail "the game exited before its first frame (see $art/game.out)"
+  [ $SECONDS -lt $end ] || fail "no controls logged 60 s after the window opened"
+  sleep 0.2
+done
+want="${screen%x*} ${screen#*x}"
+end=$((SECONDS + 20))
+while :; do
+  xdotool windowmove "$window" 0 0 windowsize "$window" ${want% *} ${want#* } 2>/dev/null || true
+  sleep 0.5
+  geometry="$(xdotool getwindowgeometry --shell "$window" | awk -F= '/^(X|Y|WIDTH|HEIGHT)=/ { printf "%s ", $2 }')"
+  [ "$geometry" = "0 0 $want " ] && break
+  [ $SECONDS -lt $end ] || fail "the window stays at $geometry, not 0 0 $want"
+done
 
 # --- first start: language and controls -------------------------------------------------------------------
 click "language-english" '^Canvas/OptionsPanel/LanguagePanel/EnglishButton$' 60
