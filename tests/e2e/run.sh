@@ -12,6 +12,7 @@
 #                    (default: a new folder under /tmp); it is emptied first
 #   E2E_SCREEN       the Xvfb screen, WIDTHxHEIGHT (default 1280x720); the window is resized to fill it
 #   E2E_PLAY_SECONDS seconds the bot plays before the run is ended from the pause screen (default 60)
+#   E2E_FAST_FORWARD game frames per drawn frame (--fast-forward, default 4): the same game, 4 times as fast
 #   E2E_SKIP_BUILD   1: use the Release build as it is (CI builds it first)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -24,6 +25,7 @@ rm -rf "${art:?}"/*
 data="$art/data"
 screen="${E2E_SCREEN:-1280x720}"
 play_seconds="${E2E_PLAY_SECONDS:-60}"
+fast="${E2E_FAST_FORWARD:-4}"
 dll="$repo/src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll"
 log="$data/quillrun.log"
 echo "e2e: screenshots, log and save dump go to $art"
@@ -199,7 +201,7 @@ done
 echo "e2e: Xvfb on $DISPLAY, screen $screen"
 
 mkdir -p "$data"
-dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer >"$art/game.out" 2>&1 &
+dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer --fast-forward "$fast" >"$art/game.out" 2>&1 &
 game_pid=$!
 
 window=""
@@ -285,10 +287,21 @@ echo "e2e: run event $run_line"
 score="$(jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$run_line")"
 [ -n "$score" ] || fail "the run event names no level 1 normal score"
 
-# --- the level selection shows the run: level 2 opens above 125 points -----------------------------------
+# --- the level selection shows the run: its score, crowded open above 300, level 2 open above 125 -------
 click_through "opening-to-the-fire-again" '^Canvas/OpeningPanel/ToTheFireButton$'
 wait_control '/Start Level 1/Button$' >/dev/null
 sleep 0.5
+level1="$(controls | awk -F'|' '$2 ~ /\/Start Level 1\/Button$/ { print $6; exit }')"
+echo "e2e: level 1 reads '$level1'"
+case "$level1" in
+  *"Normal :$score "*) ;;
+  *) fail "level 1's summary does not show the run's score $score: '$level1'" ;;
+esac
+if [ "$score" -gt 300 ]; then crowded="Crowded :0"; else crowded="Crowded LOCKED"; fi
+case "$level1" in
+  *"$crowded"*) ;;
+  *) fail "level 1's summary should say '$crowded' after a score of $score: '$level1'" ;;
+esac
 level2="$(controls | awk -F'|' '$2 ~ /\/Start Level 2\/Button$/ { print $4; exit }')"
 echo "e2e: level 2 is $level2 after a score of $score"
 if [ "$score" -gt 125 ]; then want=enabled; else want=disabled; fi
@@ -312,7 +325,7 @@ game_pid=""
 cp "$log" "$art/quillrun.log"
 
 # --- the save holds the run -------------------------------------------------------------------------------
-dotnet "$dll" save dump "$data/savegame.dat" >"$art/savegame.json" || fail "save dump refused the saved game"
+timeout 60 dotnet "$dll" save dump "$data/savegame.dat" >"$art/savegame.json" || fail "save dump refused the saved game"
 coins="$(jq '.cashOwned' "$art/savegame.json")"
 earned="$(jq '.cashEarned' "$art/savegame.json")"
 best="$(jq '.highScoresNormal[1]' "$art/savegame.json")"
@@ -321,7 +334,9 @@ first="$(jq '.veryFirstStart' "$art/savegame.json")"
 echo "e2e: saved coins=$coins earned=$earned best(level 1, normal)=$best games played=$played veryFirstStart=$first"
 
 [ "$played" -eq 1 ] || fail "games played should be 1, is $played"
+# Level 1 in normal mode with no upgrades pays at least the score (every factor is 1), plus any unlock bonus.
 [ "$coins" -gt 0 ] || fail "the run paid no coins"
+[ "$coins" -ge "$score" ] || fail "the run paid $coins coins for a score of $score"
 [ "$coins" -eq "$earned" ] || fail "coins owned ($coins) and earned ($earned) differ though nothing was spent"
 [ "$best" -eq "$score" ] || fail "best score of level 1 ($best) is not the run's score ($score)"
 [ "$first" = false ] || fail "the first-start selection is not recorded as done"

@@ -26,6 +26,8 @@ public static class CommandLine
           --frames N              with --screenshot: how many frames to draw first (default 60)
           --autoplay              a bot plays the paddle (with --level, windowed or headless)
           --autoplay-steer        the bot only steers the stretcher in runs; every button is left to you
+          --fast-forward N        play N game frames per drawn frame (1 to 8): the whole game, menus and
+                                  countdowns included, runs N times as fast, by the same rules
           --log-controls          log the buttons on screen with their window rectangles (pixels
                                   from the top left) each time they change: for scripted clicks
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
@@ -44,7 +46,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -186,6 +188,21 @@ public static class CommandLine
             }
 
             o = o with { Frames = frames };
+        }
+
+        if (seen.TryGetValue("--fast-forward", out var fastText))
+        {
+            if (!int.TryParse(fastText, NumberStyles.None, CultureInfo.InvariantCulture, out var fast) || fast < 1 || fast > LaunchOptions.MaxFastForward)
+            {
+                return Fail($"--fast-forward must be a whole number from 1 to {LaunchOptions.MaxFastForward}, not '{fastText}'");
+            }
+
+            if (o.Headless)
+            {
+                return Fail("--fast-forward needs a window: a headless run is not held to the clock anyway");
+            }
+
+            o = o with { FastForward = fast };
         }
 
         if (o.Autoplay && o.AutoplaySteer)

@@ -13,6 +13,8 @@ public sealed record LaunchOptions
 {
     public const int DefaultFrames = 60;
 
+    public const int MaxFastForward = 8;
+
     public bool Help { get; init; }
 
     public string? DataDir { get; init; }
@@ -39,6 +41,9 @@ public sealed record LaunchOptions
 
     /// <summary>The bot only steers the paddle in runs; every button is left to the player (or a script).</summary>
     public bool AutoplaySteer { get; init; }
+
+    /// <summary>Game frames per drawn frame in a window: the whole game runs this many times as fast.</summary>
+    public int FastForward { get; init; } = 1;
 
     /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
     public bool LogControls { get; init; }

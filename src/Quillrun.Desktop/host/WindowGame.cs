@@ -144,9 +144,16 @@ public sealed class WindowGame : IScreen, IApplication
 
             var seconds = Raylib.GetFrameTime();
             input.Read(engine.Input, Height, seconds);
-            bot?.BeforeFrame();
-            engine.Frame(seconds);
-            engine.Input.EndFrame();
+
+            // Fast forward: several whole game frames per drawn one, each as long as a drawn frame; a click
+            // or key press lands in the first of them.
+            for (var step = 0; step < options.FastForward && !QuitRequested; step++)
+            {
+                bot?.BeforeFrame();
+                engine.Frame(seconds);
+                engine.Input.EndFrame();
+            }
+
             audio.Update();
             language?.TryChoose();
             starter?.TryStart();

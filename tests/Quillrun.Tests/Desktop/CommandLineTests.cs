@@ -49,7 +49,9 @@ public class CommandLineTests
         Assert.True(shot.Autoplay);
         Assert.Equal(LaunchOptions.DefaultFrames, Accepted("--screenshot", "a.png").Frames);
 
-        var scripted = Accepted("--autoplay-steer", "--log-controls", "--data-dir", "/tmp/e2e");
+        var scripted = Accepted("--autoplay-steer", "--log-controls", "--data-dir", "/tmp/e2e", "--fast-forward", "4");
+        Assert.Equal(4, scripted.FastForward);
+        Assert.Equal(1, shot.FastForward);
         Assert.True(scripted.AutoplaySteer);
         Assert.True(scripted.LogControls);
         Assert.False(scripted.Autoplay);
@@ -114,6 +116,10 @@ public class CommandLineTests
     [InlineData("--headless --seconds 5 --screenshot a.png", "nothing is drawn")]
     [InlineData("--autoplay=yes", "--autoplay takes no value")]
     [InlineData("--autoplay --autoplay-steer", "exclude each other")]
+    [InlineData("--fast-forward 0", "from 1 to 8")]
+    [InlineData("--fast-forward 9", "from 1 to 8")]
+    [InlineData("--fast-forward 2.5", "from 1 to 8")]
+    [InlineData("--headless --seconds 5 --fast-forward 2", "needs a window")]
     [InlineData("--headless --seconds 5 --autoplay-steer", "need a window")]
     [InlineData("--headless --seconds 5 --log-controls", "need a window")]
     [InlineData("--language de", "en or tr")]
