@@ -10,6 +10,9 @@ public class CreateLevel : Behaviour
     /// <summary>Floor count of the building; it shows one floor piece fewer.</summary>
     public static int numberofFloors;
 
+    // The storeys just built, lowest first, for hiding the pieces they cover.
+    private readonly List<SceneObject> floors = [];
+
     public static int playWidth;
 
     public static int screenWidthforPlay;
@@ -63,10 +66,13 @@ public class CreateLevel : Behaviour
         scene.Create(rescueVeritcal, arcadeArena, new Vector3(playWidth - 410, 490, 0), new Vector3(0, 0, 90));
         scene.Create(backGround, arcadeArena, new Vector3(-70, 590, 280));
 
+        floors.Clear();
         for (var i = 1; i < numberofFloors; i++)
         {
-            scene.Create(chosenBuildingHorizontal, arcadeArena, new Vector3(-720, 130 + 100 * (i - 1), 0));
+            floors.Add(scene.Create(chosenBuildingHorizontal, arcadeArena, new Vector3(-720, 130 + 100 * (i - 1), 0)));
         }
+
+        HideCoveredPieces(floors);
 
         var paddleSize = LevelTestAdjuster.paddleSize;
         var paddle = scene.Create(playerPaddle, arcadeArena, new Vector3(paddleSize - 750, 30, 0));
@@ -91,5 +97,28 @@ public class CreateLevel : Behaviour
         TheMainGameManager.uiPanelManager.setOpeningPanel(false);
         scoresPanel?.SetActive(false);
         pauseButton?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Once the floors stand (lowest first): each storey's plinth and base lie under the wall of the storey below,
+    /// its roof under the wall of the one above, so only the lowest keeps its plinth and base and only the top
+    /// one its roof. Painted and then covered, they were half of every frame's building.
+    /// </summary>
+    private static void HideCoveredPieces(IReadOnlyList<SceneObject> floors)
+    {
+        for (var i = 0; i < floors.Count; i++)
+        {
+            foreach (var sprite in floors[i].Sprites)
+            {
+                if (sprite.Art.EndsWith(".base", StringComparison.Ordinal))
+                {
+                    sprite.Visible = i == 0;
+                }
+                else if (sprite.Art.EndsWith(".roof", StringComparison.Ordinal))
+                {
+                    sprite.Visible = i == floors.Count - 1;
+                }
+            }
+        }
     }
 }

@@ -73,6 +73,20 @@ public class LevelBuildTests
     }
 
     [Fact]
+    public void Only_the_storey_pieces_left_in_sight_are_drawn()
+    {
+        using var g = Built(3);
+        var floors = g.ArenaChildren("Floor.plain").OrderBy(static f => f.Position.Y).ToList();
+        Assert.True(floors.Count > 2);
+        for (var i = 0; i < floors.Count; i++)
+        {
+            var shown = floors[i].Sprites.Where(static s => s.Visible).Select(static s => s.Art.Split('.')[2]).Order().ToList();
+            var expected = i == 0 ? ["base", "base", "wall"] : i == floors.Count - 1 ? new List<string> { "roof", "wall" } : ["wall"];
+            Assert.Equal(expected, shown);
+        }
+    }
+
+    [Fact]
     public void Level_nine_and_level_twelve_build_the_same_playfield()
     {
         using var g = Built(9);
