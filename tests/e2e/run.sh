@@ -65,7 +65,7 @@ cleanup() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-fail() { echo "e2e: $*"; exit 1; }
+fail() { echo "e2e: $*" >&2; exit 1; }
 
 # One screenshot per step, numbered in order.
 shot() {
