@@ -86,13 +86,16 @@ public class TutorialController : Behaviour
             tutorialStepFirstJump = true;
         }
 
-        if (!tutorialStepFirstScore && ArcadeController.rescued > 0)
+        // The run's counts outlive the run (and a reload after an erase): they tell of a rescue or a loss only
+        // while a run is going on, not on the menus of a new game.
+        var inRun = ArcadeController.instance is { IsAlive: true, IsActive: true };
+        if (!tutorialStepFirstScore && inRun && ArcadeController.rescued > 0)
         {
             setPanel(panelFirstScore, true);
             tutorialStepFirstScore = true;
         }
 
-        if (!tutorialStepFirstCrash && (ArcadeController.lives < LevelTestAdjuster.initialLives || ArcadeController.killed > 0))
+        if (!tutorialStepFirstCrash && inRun && (ArcadeController.lives < LevelTestAdjuster.initialLives || ArcadeController.killed > 0))
         {
             setPanel(panelFirstCrash, true);
             tutorialStepFirstCrash = true;
@@ -117,7 +120,7 @@ public class TutorialController : Behaviour
             tutorialStepFirstOpening = true;
         }
 
-        if (!tutorialStepFirstMerge && Collections.currentLevelCollected.Count > 0)
+        if (!tutorialStepFirstMerge && inRun && Collections.currentLevelCollected.Count > 0)
         {
             setPanel(panelStepFirstMerge, true);
             tutorialStepFirstMerge = true;

@@ -157,6 +157,20 @@ public class TutorialTests
     }
 
     [Fact]
+    public void The_counts_a_finished_run_leaves_behind_open_no_tutorial_on_the_menus_of_a_new_game()
+    {
+        using var g = TestGame.Opened(tutorials: true).PastFirstStart();
+        (ArcadeController.rescued, ArcadeController.killed, ArcadeController.lives, LevelTestAdjuster.initialLives) = (3, 2, 0, 5);
+        Collections.currentLevelCollected = [11];
+        g.Game.TemporaryTurnTutorailOn();
+        g.Host.Frames(3);
+
+        Assert.False(Tutorials.panelFirstScore.ActiveSelf || Tutorials.panelFirstCrash.ActiveSelf || Tutorials.panelStepFirstMerge.ActiveSelf);
+        Assert.False(Tutorials.tutorialStepFirstScore || Tutorials.tutorialStepFirstCrash || Tutorials.tutorialStepFirstMerge);
+        Collections.currentLevelCollected = [];
+    }
+
+    [Fact]
     public void A_new_game_shows_every_step_again()
     {
         using var g = TestGame.Opened(tutorials: true).PastFirstStart();
