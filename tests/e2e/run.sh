@@ -34,7 +34,7 @@ if [ "${E2E_SKIP_BUILD:-}" != 1 ]; then
   dotnet build -c Release --nologo -v q src/Quillrun.Desktop >/dev/null
 fi
 [ -f "$dll" ] || { echo "e2e: no Release build at $dll"; exit 1; }
-for tool in Xvfb xdotool import jq; do
+for tool in Xvfb xdotool import identify jq; do
   command -v "$tool" >/dev/null || { echo "e2e: $tool is missing"; exit 1; }
 done
 
@@ -340,5 +340,11 @@ echo "e2e: saved coins=$coins earned=$earned best(level 1, normal)=$best games p
 [ "$coins" -eq "$earned" ] || fail "coins owned ($coins) and earned ($earned) differ though nothing was spent"
 [ "$best" -eq "$score" ] || fail "best score of level 1 ($best) is not the run's score ($score)"
 [ "$first" = false ] || fail "the first-start selection is not recorded as done"
+
+# Every step's screenshot shows a drawn screen, not a black or single-colour window.
+for png in "$art"/[0-9][0-9]-*.png; do
+  colours="$(identify -format %k "$png" 2>/dev/null || echo 0)"
+  [ "$colours" -gt 50 ] || fail "$(basename "$png") shows $colours colours: nothing was drawn"
+done
 
 echo "e2e: passed in $((SECONDS - started)) s (run $((SECONDS - run_started)) s); screenshots in $art"
