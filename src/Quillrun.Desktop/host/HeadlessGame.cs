@@ -23,27 +23,28 @@ public static class HeadlessGame
         var services = WindowGame.LocalServices(session, new ClockOf(() => running!.LocalNow));
         var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services);
         host.Start();
-        var level = options.Level ?? CommandLine.FirstLevel;
-        var starter = new RunStarter(level, options.Mode, log);
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
-        if (!FramesUntil(host, () =>
+
+        // The bot without a level walks the menus itself, as in the window.
+        var walk = options.Autoplay && options.Level == null;
+        if (walk)
         {
-            language?.TryChoose();
-            return starter.TryStart() || starter.Started;
-        }))
+            if (!FramesUntil(host, () =>
+            {
+                language?.TryChoose();
+                return RunLauncher.IsReady && (options.Language == null || language!.Chosen);
+            }))
+            {
+                log.Error("The game never became ready");
+                return Launch.Failed;
+            }
+        }
+        else if (!StartLevel(host, options, log, language))
         {
-            log.Error("The game never became ready to start a run");
             return Launch.Failed;
         }
 
-        if (!FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }))
-        {
-            log.Error("The level's start panel never showed its control");
-            return Launch.Failed;
-        }
-
-        host.Tap(RunLauncher.StartControl!);
-        var bot = options.Autoplay ? new AutoPilot(host.Engine) : null;
+        var bot = options.Autoplay ? new AutoPilot(host.Engine, walkMenus: walk) : null;
         var earnedBefore = CashController.cashEarned;
         var rescued = new RescueTally();
         Play(host, options.Seconds, log, bot, signals, rescued);
@@ -64,6 +65,30 @@ public static class HeadlessGame
 
         session.Settings.Save();
         return Launch.Ok;
+    }
+
+    // The level asked for (or the first) started directly, and its start control pressed.
+    private static bool StartLevel(HeadlessHost host, LaunchOptions options, ILog log, LanguageChooser? language)
+    {
+        var starter = new RunStarter(options.Level ?? CommandLine.FirstLevel, options.Mode, log);
+        if (!FramesUntil(host, () =>
+        {
+            language?.TryChoose();
+            return starter.TryStart() || starter.Started;
+        }))
+        {
+            log.Error("The game never became ready to start a run");
+            return false;
+        }
+
+        if (!FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }))
+        {
+            log.Error("The level's start panel never showed its control");
+            return false;
+        }
+
+        host.Tap(RunLauncher.StartControl!);
+        return true;
     }
 
     private static bool FramesUntil(HeadlessHost host, Func<bool> done)
