@@ -24,7 +24,8 @@ public static class CommandLine
           --seconds S             with --headless: play S seconds of game time, print a summary, exit
           --screenshot FILE       draw some frames, save them to FILE (PNG) and exit
           --frames N              with --screenshot: how many frames to draw first (default 60)
-          --autoplay              a bot plays the paddle (with --level, windowed or headless)
+          --autoplay              a bot plays the paddle (windowed or headless); without --level it
+                                  also walks the menus and goes back to them after each run
           --autoplay-steer        the bot only steers the stretcher in runs; every button is left to you
           --fast-forward N        play N game frames per drawn frame (1 to 8): the whole game, menus and
                                   countdowns included, runs N times as fast, by the same rules
