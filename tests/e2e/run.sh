@@ -9,7 +9,8 @@
 #
 # Environment:
 #   E2E_ARTIFACTS    folder for the screenshots (one per step), the game's log and the save dump
-#                    (default: a new folder under /tmp); it is emptied first
+#                    (default: a new folder under /tmp); emptied first if an earlier run made it,
+#                    refused if it holds anything else
 #   E2E_SCREEN       the Xvfb screen, WIDTHxHEIGHT (default 1280x720); the window is resized to fill it
 #   E2E_PLAY_SECONDS seconds the bot plays before the run is ended from the pause screen (default 60)
 #   E2E_FAST_FORWARD game frames per drawn frame (--fast-forward, default 4): the same game, 4 times as fast
@@ -21,7 +22,13 @@ repo="$(pwd)"
 art="${E2E_ARTIFACTS:-$(mktemp -d /tmp/quillrun-e2e.XXXXXX)}"
 mkdir -p "$art"
 art="$(cd "$art" && pwd)"
+# Only a folder this script made is emptied: a mistyped E2E_ARTIFACTS never loses anyone's files.
+if [ -n "$(ls -A "$art")" ] && [ ! -f "$art/.quillrun-e2e" ]; then
+  echo "e2e: $art holds files this test did not write; name an empty or new folder" >&2
+  exit 1
+fi
 rm -rf "${art:?}"/*
+touch "$art/.quillrun-e2e"
 data="$art/data"
 screen="${E2E_SCREEN:-1280x720}"
 play_seconds="${E2E_PLAY_SECONDS:-60}"
