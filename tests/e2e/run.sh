@@ -47,6 +47,7 @@ done
 
 xvfb_pid=""
 game_pid=""
+fifo=""
 step_no=0
 started=$SECONDS
 
@@ -58,6 +59,7 @@ cleanup() {
     sleep 1
     kill -9 "$game_pid" 2>/dev/null || true
   fi
+  [ -n "$fifo" ] && rm -f "$fifo"
   if [ -n "$xvfb_pid" ]; then
     kill "$xvfb_pid" 2>/dev/null || true
     wait "$xvfb_pid" 2>/dev/null || true
@@ -199,6 +201,7 @@ Xvfb -displayfd 5 -screen 0 "${screen}x24" -nolisten tcp 5>"$fifo" >"$art/xvfb.l
 xvfb_pid=$!
 read -r -t 20 display_no <"$fifo" || fail "Xvfb did not start (see $art/xvfb.log)"
 rm -f "$fifo"
+fifo=""
 export DISPLAY=":$display_no"
 end=$((SECONDS + 20))
 until xdotool getdisplaygeometry >/dev/null 2>&1; do
