@@ -17,63 +17,114 @@ internal static class BuildingArt
 
     public static void Base(string lookName, in ArtContext ctx) => Storey(BuildingLook.Of(lookName), ctx, true);
 
+    /// <summary>
+    /// A storey is one loop of frames painted once per look, size and variant (wall, burning openings, ledge and
+    /// edges all in one quad); only the smoke curling out of it is painted live, since its puffs drift smoothly.
+    /// The box is a little wider than the storey: the jump bay's glow spills past the building's edge.
+    /// </summary>
     private static void Storey(BuildingLook look, in ArtContext ctx, bool ground)
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var t = ctx.Time;
+        var frame = OpeningLoops.FrameAt(ctx.Time, 0);
+        var picture = new LayerCache.Picture(ground ? "storey.base" : "storey.wall", look.Name, w * 1.12f, h + 8f, ctx.Variant, frame);
+        LayerCache.Paint(picture, 0, 0, new StoreyFrame(look, w, h, ctx.Variant, ground, OpeningLoops.FrameTime(frame)), PaintStorey);
+
+        var g = new StoreyGeometry(w, h, Pen.O);
         var seed = ctx.Variant * 3.1f + (ground ? 11f : 0f);
-        var o = Pen.O;
-        var left = -w / 2f + o;
-        var right = w / 2f - o;
-        var top = -h / 2f;
-        var ledgeH = h * LedgeFraction;
-        var ledgeTop = h / 2f - ledgeH;
-
-        LayerCache.Paint("storey", look, w, h, StoreyWall);
-
-        var bayW = MathF.Min(w * 0.11f, h * 0.92f);
-        var bayX = right - o - bayW - w * 0.012f;
-        var regionL = left + w * 0.03f;
-        var regionR = bayX - w * 0.03f;
-        var region = regionR - regionL;
-        var slots = Math.Clamp((int)MathF.Round(region / (h * 2.1f)), 3, 4);
-        var slotW = region / slots;
-        var winW = MathF.Min(h * 0.5f, slotW * 0.5f);
-        var winH = h * 0.46f;
-        var winTop = top + h * 0.25f;
-        var doorSlot = ground ? 1 : -1;
-
-        var opening = ctx.Variant * 17 + (ground ? 5 : 1);
-        for (var i = 0; i < slots; i++)
+        var t = ctx.Time;
+        for (var i = 0; i < g.Slots; i++)
         {
-            var cx = regionL + (i + 0.5f) * slotW;
-            if (i == doorSlot)
+            if (i != g.DoorSlot(ground) && !Flames(ctx.Variant, i, ground))
             {
-                OpeningLoops.Door(look, cx, top + h * 0.28f, winW * 1.25f, ledgeTop, h, t, opening + i);
+                WindowArt.Wisps(g.WindowX(i), g.WinTop, g.WinW * 0.9f, h * 0.5f, t, seed + i);
+            }
+        }
+
+        WindowArt.Wisps(g.BayX + g.BayW * 0.4f, g.Top + h * 0.16f, g.BayW * 0.7f, h * 0.35f, t * 0.9f, seed + 9f);
+    }
+
+    // Flames lick out over some window heads, smoke comes out of the others.
+    private static bool Flames(int variant, int slot, bool ground) => Noise.Hash(variant * 17 + slot, ground ? 5 : 1) < 0.45f;
+
+    private static void PaintStorey(in StoreyFrame p)
+    {
+        var w = p.W;
+        var h = p.H;
+        var g = new StoreyGeometry(w, h, Pen.O);
+        LayerCache.Paint("storey", p.Look, w, h, StoreyWall);
+
+        // Each opening at its own point of the loop, so neighbours do not flicker in step.
+        var opening = p.Variant * 17 + (p.Ground ? 5 : 1);
+        for (var i = 0; i < g.Slots; i++)
+        {
+            if (i == g.DoorSlot(p.Ground))
+            {
+                OpeningLoops.Door(p.Look, g.WindowX(i), g.Top + h * 0.28f, g.WinW * 1.25f, g.LedgeTop, h, p.Time, opening + i);
                 continue;
             }
 
-            // flames licking out over some window heads, smoke out of the others
-            var flames = Noise.Hash(ctx.Variant * 17 + i, ground ? 5 : 1) < 0.45f;
-            OpeningLoops.Window(look, cx, winTop, winW, winH, h, t, opening + i, flames);
+            OpeningLoops.Window(p.Look, g.WindowX(i), g.WinTop, g.WinW, g.WinH, h, p.Time, opening + i, Flames(p.Variant, i, p.Ground));
         }
 
-        OpeningLoops.Bay(look, bayX, top + h * 0.2f, bayW, ledgeTop, h, t, opening + 8);
-        for (var i = 0; i < slots; i++)
-        {
-            if (i != doorSlot && Noise.Hash(ctx.Variant * 17 + i, ground ? 5 : 1) >= 0.45f)
-            {
-                WindowArt.Wisps(regionL + (i + 0.5f) * slotW, winTop, winW * 0.9f, h * 0.5f, t, seed + i);
-            }
-        }
-
-        WindowArt.Wisps(bayX + bayW * 0.4f, top + h * 0.16f, bayW * 0.7f, h * 0.35f, t * 0.9f, seed + 9f);
-        Ledge(look, left, ledgeTop, right - left, ledgeH);
+        OpeningLoops.Bay(p.Look, g.BayX, g.Top + h * 0.2f, g.BayW, g.LedgeTop, h, p.Time, opening + 8);
+        Ledge(p.Look, g.Left, g.LedgeTop, g.Right - g.Left, h * LedgeFraction);
 
         // dark building edges so stacked storeys read as one block
-        Pen.FBox(-w / 2f, top, o, h, Palette.Ink);
-        Pen.FBox(w / 2f - o, top, o, h, Palette.Ink);
+        var o = Pen.O;
+        Pen.FBox(-w / 2f, g.Top, o, h, Palette.Ink);
+        Pen.FBox(w / 2f - o, g.Top, o, h, Palette.Ink);
+    }
+
+    private readonly record struct StoreyFrame(BuildingLook Look, float W, float H, int Variant, bool Ground, float Time);
+
+    /// <summary>Where a storey's openings sit, in pixels around its centre.</summary>
+    private readonly struct StoreyGeometry
+    {
+        public StoreyGeometry(float w, float h, float o)
+        {
+            Left = -w / 2f + o;
+            Right = w / 2f - o;
+            Top = -h / 2f;
+            LedgeTop = h / 2f - h * LedgeFraction;
+            BayW = MathF.Min(w * 0.11f, h * 0.92f);
+            BayX = Right - o - BayW - w * 0.012f;
+            RegionL = Left + w * 0.03f;
+            var region = BayX - w * 0.03f - RegionL;
+            Slots = Math.Clamp((int)MathF.Round(region / (h * 2.1f)), 3, 4);
+            SlotW = region / Slots;
+            WinW = MathF.Min(h * 0.5f, SlotW * 0.5f);
+            WinH = h * 0.46f;
+            WinTop = Top + h * 0.25f;
+        }
+
+        public float Left { get; }
+
+        public float Right { get; }
+
+        public float Top { get; }
+
+        public float LedgeTop { get; }
+
+        public float BayW { get; }
+
+        public float BayX { get; }
+
+        public float RegionL { get; }
+
+        public int Slots { get; }
+
+        public float SlotW { get; }
+
+        public float WinW { get; }
+
+        public float WinH { get; }
+
+        public float WinTop { get; }
+
+        public float WindowX(int slot) => RegionL + (slot + 0.5f) * SlotW;
+
+        public int DoorSlot(bool ground) => ground ? 1 : -1;
     }
 
     /// <summary>The still wall of a storey: its texture and the band under the floor above.</summary>

@@ -30,6 +30,7 @@ internal static class LayerCache
     private const int Add = 0x8006;
 
     private static readonly Dictionary<Key, Texture2D> Pictures = [];
+    private static bool rendering;
 
     /// <summary>A still layer filling the piece's box.</summary>
     public static void Paint(string part, BuildingLook look, float w, float h, Layer layer)
@@ -46,8 +47,9 @@ internal static class LayerCache
     {
         var tint = Pen.Tint;
 
-        // A translucent tint would blend twice, once into the texture and once onto the screen.
-        if (tint.A != 255 || !Raylib.IsWindowReady())
+        // A translucent tint would blend twice, once into the texture and once onto the screen; a picture
+        // inside one being painted is painted into it live.
+        if (tint.A != 255 || rendering || !Raylib.IsWindowReady())
         {
             Live(x, y, state, paint);
             return;
@@ -118,7 +120,16 @@ internal static class LayerCache
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.PushMatrix();
         Rlgl.Translatef(tw / 2f, th / 2f, 0f);
-        paint(state);
+        rendering = true;
+        try
+        {
+            paint(state);
+        }
+        finally
+        {
+            rendering = false;
+        }
+
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

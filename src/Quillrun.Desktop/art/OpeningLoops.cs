@@ -56,11 +56,14 @@ internal static class OpeningLoops
     private static LayerCache.Picture Picture(string part, BuildingLook look, float w, float h, float time, int which)
     {
         var kind = (int)(Noise.Hash(which, 9) * Kinds) % Kinds;
-        var frame = (int)(Noise.Frac(time / Loop + Noise.Hash(which, 11)) * Frames) % Frames;
+        var frame = FrameAt(time, Noise.Hash(which, 11));
         return new LayerCache.Picture(part, look.Name, w, h, kind, frame);
     }
 
-    private static float FrameTime(int frame) => frame * Loop / Frames;
+    /// <summary>The frame of the loop showing at <paramref name="time"/>, the loop started <paramref name="offset"/> of its length early.</summary>
+    public static int FrameAt(float time, float offset) => (int)(Noise.Frac(time / Loop + offset) * Frames) % Frames;
+
+    public static float FrameTime(int frame) => frame * Loop / Frames;
 
     private static float Seed(int kind) => 1.3f + kind * 5.7f;
 
