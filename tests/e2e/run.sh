@@ -2,7 +2,8 @@
 # End-to-end: the real game in a window under Xvfb, on an empty data folder, clicked through as a player would:
 # the first-start selection, level 1 in normal mode through the level selection and the mode panel, a run
 # steered by the bot (--autoplay-steer: the bot only moves the stretcher, every button is clicked here), the
-# result panels, the opening screen, options, quit. Then the save file must hold the run.
+# result panels, the opening screen, options, quit. Then the save file must hold the run, and a second start
+# on the same folder must open on the opening screen without the first-start selection.
 #
 # Buttons are clicked where the game says they are: --log-controls logs every button on screen with its window
 # rectangle whenever they change, and each click waits for its button to be there, enabled, on top and still.
@@ -171,9 +172,11 @@ dismiss_popups() {
   return 1
 }
 
-# Like click, but first answers any tutorial or rating panel that stands in the way.
-click_through() {
-  local name="$1" re="$2" timeout="${3:-60}" end rect
+# Like wait_control and click, but first answers any tutorial or rating panel that stands in the way;
+# wait_through leaves the rectangle in found_rect.
+found_rect=""
+wait_through() {
+  local re="$1" timeout="${2:-60}" end rect
   end=$((SECONDS + timeout))
   while [ $SECONDS -lt $end ]; do
     game_alive || fail "the game exited while waiting for $re"
@@ -182,9 +185,7 @@ click_through() {
     if [ -n "$rect" ]; then
       sleep 0.3
       if [ "$(find_control "$re")" = "$rect" ]; then
-        shot "$name"
-        echo "e2e: [$((SECONDS - started)) s] $name"
-        click_at "$rect"
+        found_rect="$rect"
         return 0
       fi
     fi
@@ -192,6 +193,13 @@ click_through() {
   done
   controls | cut -d'|' -f2-5 >&2
   fail "no control matching $re after $timeout s"
+}
+
+click_through() {
+  wait_through "$2" "${3:-60}"
+  shot "$1"
+  echo "e2e: [$((SECONDS - started)) s] $1"
+  click_at "$found_rect"
 }
 
 # --- start the display and the game -----------------------------------------------------------------------
@@ -210,34 +218,57 @@ until xdotool getdisplaygeometry >/dev/null 2>&1; do
 done
 echo "e2e: Xvfb on $DISPLAY, screen $screen"
 
-mkdir -p "$data"
-dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer --fast-forward "$fast" >"$art/game.out" 2>&1 &
-game_pid=$!
+# Starts the game on the data folder and waits for its window, placed at the corner and filling the screen.
+launch_game() {
+  local out="$1" end want geometry
+  dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer --fast-forward "$fast" >"$out" 2>&1 &
+  game_pid=$!
+  window=""
+  end=$((SECONDS + 60))
+  while [ -z "$window" ] && [ $SECONDS -lt $end ]; do
+    game_alive || fail "the game exited before its window opened (see $out)"
+    window="$(xdotool search --name '^Quillrun$' 2>/dev/null | head -n 1 || true)"
+    [ -n "$window" ] || sleep 0.3
+  done
+  [ -n "$window" ] || fail "no game window after 60 s"
+  # raylib places its window itself once it is up: wait for the first frame's controls, then fill the screen.
+  end=$((SECONDS + 60))
+  until [ -n "$(controls)" ]; do
+    game_alive || fail "the game exited before its first frame (see $out)"
+    [ $SECONDS -lt $end ] || fail "no controls logged 60 s after the window opened"
+    sleep 0.2
+  done
+  want="${screen%x*} ${screen#*x}"
+  end=$((SECONDS + 20))
+  while :; do
+    xdotool windowmove "$window" 0 0 windowsize "$window" ${want% *} ${want#* } 2>/dev/null || true
+    sleep 0.5
+    geometry="$(xdotool getwindowgeometry --shell "$window" | awk -F= '/^(X|Y|WIDTH|HEIGHT)=/ { printf "%s ", $2 }')"
+    [ "$geometry" = "0 0 $want " ] && break
+    [ $SECONDS -lt $end ] || fail "the window stays at $geometry, not 0 0 $want"
+  done
+}
 
-window=""
-end=$((SECONDS + 60))
-while [ -z "$window" ] && [ $SECONDS -lt $end ]; do
-  game_alive || fail "the game exited before its window opened (see $art/game.out)"
-  window="$(xdotool search --name '^Quillrun$' 2>/dev/null | head -n 1 || true)"
-  [ -n "$window" ] || sleep 0.3
-done
-[ -n "$window" ] || fail "no game window after 60 s"
-# raylib places its window itself once it is up: wait for the first frame's controls, then fill the screen.
-end=$((SECONDS + 60))
-until [ -n "$(controls)" ]; do
-  game_alive || fail "the game exited before its first frame (see $art/game.out)"
-  [ $SECONDS -lt $end ] || fail "no controls logged 60 s after the window opened"
-  sleep 0.2
-done
-want="${screen%x*} ${screen#*x}"
-end=$((SECONDS + 20))
-while :; do
-  xdotool windowmove "$window" 0 0 windowsize "$window" ${want% *} ${want#* } 2>/dev/null || true
-  sleep 0.5
-  geometry="$(xdotool getwindowgeometry --shell "$window" | awk -F= '/^(X|Y|WIDTH|HEIGHT)=/ { printf "%s ", $2 }')"
-  [ "$geometry" = "0 0 $want " ] && break
-  [ $SECONDS -lt $end ] || fail "the window stays at $geometry, not 0 0 $want"
-done
+# From the opening screen: options, options, quit; the game must end by itself with code 0.
+quit_game() {
+  local end code
+  click_through "$1-opening-options" '^Canvas/OpeningPanel/OpeningRowTwo/OptionsButton$'
+  click_through "$1-opening-options-options" '^Canvas/OpeningPanel/OpeningPanelOptions/OpeningOptionsCard/OptionsButton$'
+  click_through "$1-options-quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
+  end=$((SECONDS + 30))
+  while game_alive && [ $SECONDS -lt $end ]; do sleep 0.2; done
+  game_alive && fail "the game did not quit within 30 s of its quit button"
+  set +e
+  wait "$game_pid"
+  code=$?
+  set -e
+  game_pid=""
+  window=""
+  [ "$code" -eq 0 ] || fail "the game exited with code $code"
+}
+
+mkdir -p "$data"
+launch_game "$art/game.out"
 
 # --- first start: language and controls -------------------------------------------------------------------
 click "language-english" '^Canvas/OptionsPanel/LanguagePanel/EnglishButton$' 60
@@ -318,21 +349,10 @@ if [ "$score" -gt 125 ]; then want=enabled; else want=disabled; fi
 [ "$level2" = "$want" ] || fail "level 2 should be $want after a score of $score, is '$level2'"
 click_through "level-selection-back" '^Canvas/LevelSelectionPanel/BackButton$'
 
-# --- back on the opening screen: options, quit ------------------------------------------------------------
-click_through "opening-options" '^Canvas/OpeningPanel/OpeningRowTwo/OptionsButton$'
-click_through "opening-options-options" '^Canvas/OpeningPanel/OpeningPanelOptions/OpeningOptionsCard/OptionsButton$'
-click_through "options-quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
-
-end=$((SECONDS + 30))
-while game_alive && [ $SECONDS -lt $end ]; do sleep 0.2; done
-game_alive && fail "the game did not quit within 30 s of its quit button"
-set +e
-wait "$game_pid"
-code=$?
-set -e
-game_pid=""
-[ "$code" -eq 0 ] || fail "the game exited with code $code"
-cp "$log" "$art/quillrun.log"
+# --- back on the opening screen: the main buttons are open now; quit ------------------------------------
+wait_through '^Canvas/OpeningPanel/OpeningPanelUpgrades/GalleryButton$' 30
+quit_game "first"
+mv "$log" "$art/quillrun.log"
 
 # --- the save holds the run -------------------------------------------------------------------------------
 timeout 60 dotnet "$dll" save dump "$data/savegame.dat" >"$art/savegame.json" || fail "save dump refused the saved game"
@@ -350,6 +370,19 @@ echo "e2e: saved coins=$coins earned=$earned best(level 1, normal)=$best games p
 [ "$coins" -eq "$earned" ] || fail "coins owned ($coins) and earned ($earned) differ though nothing was spent"
 [ "$best" -eq "$score" ] || fail "best score of level 1 ($best) is not the run's score ($score)"
 [ "$first" = false ] || fail "the first-start selection is not recorded as done"
+
+# --- a second start on the same folder: no first-start selection, the main buttons open ----------------
+launch_game "$art/game-again.out"
+wait_through '^Canvas/OpeningPanel/ToTheFireButton$' 60
+sleep 1
+[ -z "$(controls | awk -F'|' '$2 ~ /\/(LanguagePanel|ControlsPanel)\// { print; exit }')" ] \
+  || fail "the first-start selection came back after a restart"
+for main in GalleryButton UpgradesButton GiftsButton; do
+  wait_through "^Canvas/OpeningPanel/OpeningPanelUpgrades/$main\$" 30
+done
+shot "again-opening"
+quit_game "again"
+mv "$log" "$art/quillrun-again.log"
 
 # Every step's screenshot shows a drawn screen, not a black or single-colour window.
 for png in "$art"/[0-9][0-9]-*.png; do
