@@ -26,6 +26,7 @@ internal static class TutorialPanels
         LiftClearOfGround(jumpCard);
         texts.firstJumpText3 = Hint(tutorials.panelFirstJump, "PaddleHint", -345, () => LanguageController.firstJumpString3);
         texts.firstJumpText4 = Hint(tutorials.panelFirstJump, "SafeZoneHint", 680, () => LanguageController.firstJumpString4);
+        tutorials.panelFirstJump.FindChild("PaddleHint")!.Add(new HintOverPaddle { rightNeighbour = tutorials.panelFirstJump.FindChild("SafeZoneHint") });
 
         tutorials.panelFirstScore = Simple(host, tutorials, "PanelFirstScore", () => LanguageController.firstScoreString1, () => LanguageController.firstScoreString2, out var scoreCard);
         texts.firstScoreText1 = Text(scoreCard);
