@@ -18,8 +18,10 @@ internal static class LayerCache
     /// <summary>Paints a picture around the centre of its box, in local pixels.</summary>
     public delegate void Painter<T>(in T state);
 
-    /// <summary>More pictures than this (a resized window leaves old sizes behind) and the cache starts afresh.</summary>
+    /// <summary>More pictures or bytes than this (a resized window or a new level leaves old ones behind) and the cache starts afresh.</summary>
     private const int MaxPictures = 768;
+
+    private const long MaxBytes = 128L << 20;
 
     /// <summary>Room around the box for outlines that reach past it.</summary>
     private const int Margin = 4;
@@ -31,6 +33,7 @@ internal static class LayerCache
 
     private static readonly Dictionary<Key, Texture2D> Pictures = [];
     private static bool rendering;
+    private static long bytes;
 
     /// <summary>A still layer filling the piece's box.</summary>
     public static void Paint(string part, BuildingLook look, float w, float h, Layer layer)
@@ -59,13 +62,15 @@ internal static class LayerCache
         var key = new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O);
         if (!Pictures.TryGetValue(key, out var texture))
         {
-            if (Pictures.Count >= MaxPictures)
+            var size = ((long)MathF.Ceiling(picture.W) + 2 * Margin) * ((long)MathF.Ceiling(picture.H) + 2 * Margin) * 4;
+            if (Pictures.Count >= MaxPictures || bytes + size > MaxBytes)
             {
                 Clear();
             }
 
             texture = Render(picture.W, picture.H, state, paint);
             Pictures[key] = texture;
+            bytes += size;
         }
 
         var tw = texture.Width;
@@ -81,12 +86,15 @@ internal static class LayerCache
     /// <summary>Frees every texture; the next frame paints them again.</summary>
     public static void Clear()
     {
+        // Quads already queued this frame may still use them: draw those first.
+        Rlgl.DrawRenderBatchActive();
         foreach (var texture in Pictures.Values)
         {
             Raylib.UnloadTexture(texture);
         }
 
         Pictures.Clear();
+        bytes = 0;
     }
 
     private static int Quarters(float pixels) => (int)MathF.Round(pixels * 4);
