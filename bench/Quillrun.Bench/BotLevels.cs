@@ -13,9 +13,9 @@ public static class BotLevels
 {
     public static int Run(string[] args)
     {
-        var seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
-        var seconds = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        var mode = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 1;
+        var seeds = (int)BenchArgs.Number(args, 0, 5);
+        var seconds = BenchArgs.Number(args, 1, 600);
+        var mode = (int)BenchArgs.Number(args, 2, 1);
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"Autoplay bot, mode {mode}, {seeds} seeds, one run each until the lives run out or {seconds:0} game s; medians, then the spread"));
         Console.WriteLine("| Level | Rescued | Killed | Released | Rescued of released | Score | Runs that lasted the time | Rescued, each seed |");

@@ -11,8 +11,8 @@ public static class FrameAllocations
 {
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3000;
-        var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
+        var frames = (int)BenchArgs.Number(args, 0, 3000);
+        var warmUp = BenchArgs.Number(args, 1, 20);
         // Code the runtime compiles again on its way to optimised tiers allocates as it goes (on a busy machine
         // the background compiles lag behind): let that settle first.
         GameThroughput.WarmJit(8);

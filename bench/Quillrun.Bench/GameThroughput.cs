@@ -21,8 +21,8 @@ public static class GameThroughput
 
     public static int Run(string[] args)
     {
-        var seconds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 120;
-        var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 60;
+        var seconds = (int)BenchArgs.Number(args, 0, 120);
+        var warmUp = BenchArgs.Number(args, 1, 60);
         WarmJit();
         var run = CrowdedRun.Start(warmUp);
         var host = run.Host;

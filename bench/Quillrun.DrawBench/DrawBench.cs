@@ -17,8 +17,8 @@ public static class DrawBench
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
-        var warmUp = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 30;
+        var frames = (int)BenchArgs.Number(args, 0, 600);
+        var warmUp = BenchArgs.Number(args, 1, 30);
         const int width = 1280, height = 720;
         const int rounds = 10;
 
