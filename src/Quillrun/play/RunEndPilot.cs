@@ -45,7 +45,7 @@ public sealed class RunEndPilot
         var offer = arcade.firstGameOverPanel.ActiveInHierarchy;
         var report = !offer && !arcade.endGamePanel.ActiveInHierarchy;
 
-        // A player watches the payout land first; a coin still flying would pause the next run on arrival.
+        // A player watches the payout land first; a coin still flying resumes the game every frame, the next run too.
         if (report && CoinsInFlight())
         {
             return true;
