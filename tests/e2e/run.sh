@@ -302,6 +302,7 @@ while :; do
   sleep 0.5
 done
 
+played_for=$((SECONDS - run_started))
 if [ "$lost" -eq 1 ]; then
   echo "e2e: the bot lost the run after $((SECONDS - run_started)) s"
   click_through "game-over-give-up" "$give_up"
@@ -390,4 +391,4 @@ for png in "$art"/[0-9][0-9]-*.png; do
   [ "$colours" -gt 50 ] || fail "$(basename "$png") shows $colours colours: nothing was drawn"
 done
 
-echo "e2e: passed in $((SECONDS - started)) s (run $((SECONDS - run_started)) s); screenshots in $art"
+echo "e2e: passed in $((SECONDS - started)) s ($played_for s of play); screenshots in $art"
