@@ -50,15 +50,15 @@ public static class UpgradesPanel
         row.Add(new Panel { Color = UiPalette.Inset, CornerRadius = 32, BlocksPointer = false });
 
         UiKit.Image(row, "Icon", UiRect.At(16, 0, 92, 92, 0, 0.5f), icon);
-        var name = UiKit.Label(row, "Name", UiRect.At(122, -12, 396, 54, 0, 1), "", 38, UiPalette.Text, bold: true, align: TextAlign.Left);
-        var text = UiKit.Label(row, "Description", UiRect.At(122, 10, 396, 68, 0, 0), "", 26, UiPalette.SoftText, align: TextAlign.Left);
+        var name = UiKit.Label(row, "Name", UiRect.At(122, -12, 390, 54, 0, 1), "", 38, UiPalette.Text, bold: true, align: TextAlign.Left);
+        var text = UiKit.Label(row, "Description", UiRect.At(122, 10, 390, 68, 0, 0), "", 26, UiPalette.SoftText, align: TextAlign.Left);
         text.MinFontSize = 16;
 
         var stars = new UiImage[6];
         for (var s = 0; s < stars.Length; s++)
         {
-            // Two lines of three, left to right, top line first.
-            stars[s] = UiKit.Image(row, "Star" + s, UiRect.At(530 + (s % 3 * 34), s < 3 ? 18 : -18, 32, 32, 0, 0.5f), "icon.star.empty");
+            // Two lines of three, left to right, top line first, clear of the buy button.
+            stars[s] = UiKit.Image(row, "Star" + s, UiRect.At(518 + (s % 3 * 32), s < 3 ? 18 : -18, 32, 32, 0, 0.5f), "icon.star.empty");
         }
 
         record.stars = stars;
