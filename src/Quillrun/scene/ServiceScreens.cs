@@ -31,7 +31,7 @@ internal static class ServiceScreens
     {
         var panel = UiKit.Panel(canvas, "GameServicesPanel", UiRect.Fill(), UiPalette.Dim, 0).Owner;
         var card = UiKit.Card(panel, "GameServicesCard", UiRect.At(0, 0, 900, 700), UiPalette.Card).Owner;
-        UiKit.Label(card, "Title", UiRect.At(0, -40, 800, 110, 0.5f, 1), LanguageController.socialButtonString, 72, UiPalette.Text, bold: true);
+        UiKit.Live(UiKit.Label(card, "Title", UiRect.At(0, -40, 620, 110, 0.5f, 1), "", 72, UiPalette.Text, bold: true), () => LanguageController.socialButtonString);
 
         var signIn = UiKit.Button(card, "SignInButton", UiRect.At(0, 110, 620, 130), LanguageController.signInButtonString1, 52, UiPalette.Go, services.SignInToSocial);
         services.signInButton = signIn;
