@@ -69,12 +69,12 @@ internal static class OpeningScreen
     // The opening screen's small options menu: the options themselves, the credits and the long tutorial.
     private static void BuildOptionsMenu(SceneObject opening, UIPanelManager panels, GiftsBonusesManager gifts)
     {
-        var menu = UiKit.Dialog(opening, "OpeningPanelOptions", 760, 620, out var card);
+        var menu = UiKit.Dialog(opening, "OpeningPanelOptions", 760, 700, out var card);
         UiKit.Live(UiKit.Title(card, "", 760), () => LanguageController.mainOptionsString);
         UiKit.CloseButton(card, () => panels.SetOpeningPanelOptions(false));
-        gifts.optionOptionsText = Item(card, "OptionsButton", 110, () => LanguageController.optionOptionsString, () => panels.SetOptionsPanel(true));
-        gifts.optionCreditsText = Item(card, "CreditsButton", -50, () => LanguageController.optionCreditsString, () => panels.SetCreditsPanel(true));
-        gifts.optionHowToText = Item(card, "HowToButton", -210, () => LanguageController.optionHowToString, () => panels.SetLongTutorialPanel(true));
+        gifts.optionOptionsText = Item(card, "OptionsButton", 90, () => LanguageController.optionOptionsString, () => panels.SetOptionsPanel(true));
+        gifts.optionCreditsText = Item(card, "CreditsButton", -70, () => LanguageController.optionCreditsString, () => panels.SetCreditsPanel(true));
+        gifts.optionHowToText = Item(card, "HowToButton", -230, () => LanguageController.optionHowToString, () => panels.SetLongTutorialPanel(true));
         menu.SetActive(false);
         panels.openingPanelOptions = menu;
     }
