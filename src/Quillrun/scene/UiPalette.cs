@@ -6,7 +6,7 @@ namespace Quillrun.SceneSetup;
 internal static class UiPalette
 {
     public static readonly Rgba Night = new(18, 22, 40);
-    public static readonly Rgba Card = new(30, 38, 66, 252);
+    public static readonly Rgba Card = new(30, 38, 66);
     public static readonly Rgba CardBorder = new(255, 255, 255, 70);
     public static readonly Rgba Pill = new(16, 22, 42, 200);
     public static readonly Rgba Inset = new(255, 255, 255, 22);
