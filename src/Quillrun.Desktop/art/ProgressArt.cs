@@ -22,8 +22,8 @@ internal static class ProgressArt
     public static void StarEmpty(in ArtContext ctx)
     {
         Units(ctx);
-        Shapes.Star(0f, 0.08f, 1f, 0.45f, 5, new Color(70, 78, 110, 255), true);
-        Shapes.Star(0f, 0.08f, 0.62f, 0.28f, 5, new Color(44, 50, 78, 255), false);
+        Shapes.Star(0f, 0.08f, 1f, 0.45f, 5, new Color(128, 138, 176, 255), true);
+        Shapes.Star(0f, 0.08f, 0.62f, 0.28f, 5, new Color(56, 64, 96, 255), false);
     }
 
     /// <summary>A wrapped present; variant 1 is the purple box of the timed gift.</summary>
