@@ -17,6 +17,14 @@ public static class DrawBench
 
     public static int Run(string[] args)
     {
+        // --shot FILE saves one frame of ours, to check that a drawing change leaves the look alone.
+        var shot = Array.IndexOf(args, "--shot");
+        var shotPath = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
+        if (shotPath != null)
+        {
+            args = [.. args[..shot], .. args[(shot + 2)..]];
+        }
+
         var frames = (int)BenchArgs.Number(args, 0, 600);
         var warmUp = BenchArgs.Number(args, 1, 30);
         const int width = 1280, height = 720;
@@ -47,6 +55,14 @@ public static class DrawBench
             {
                 OurFrame(engine, world, ui, width, height);
                 bare.Draw();
+            }
+
+            if (shotPath != null)
+            {
+                OurFrame(engine, world, ui, width, height);
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, shotPath);
+                Raylib.UnloadImage(image);
             }
 
             double ours = 0, baseline = 0;

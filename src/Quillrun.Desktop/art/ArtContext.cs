@@ -11,4 +11,8 @@ public readonly record struct ArtContext(
     Color Tint,
     float Time,
     int Variant,
-    bool FlipX);
+    bool FlipX)
+{
+    /// <summary>Screen pixels that opaque pieces drawn after this one cover: a piece may leave them undrawn.</summary>
+    public Rectangle? Hidden { get; init; }
+}

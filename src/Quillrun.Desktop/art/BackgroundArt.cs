@@ -21,7 +21,11 @@ internal static class BackgroundArt
         var h = ctx.Size.Y;
         var x = -w / 2f;
         var y = -h / 2f;
-        LayerCache.Paint("sky", BuildingLook.Plain, w, h, StillSky);
+        // What the building covers, in the piece's pixels: the sky there never shows.
+        Rectangle? hole = ctx.Hidden is { } hidden && ctx.RotationDegrees == 0f && !ctx.FlipX
+            ? new Rectangle(hidden.X - ctx.Center.X, hidden.Y - ctx.Center.Y, hidden.Width, hidden.Height)
+            : null;
+        LayerCache.Paint("sky", BuildingLook.Plain, w, h, StillSky, hole);
 
         for (var i = 0; i < 6; i++)
         {
@@ -32,7 +36,7 @@ internal static class BackgroundArt
 
             // fade clouds out near the sides so they never spill past the box
             var edge = (MathF.Min(cx - x, x + w - cx) - cw * 0.62f) / (cw * 0.4f);
-            SmokeCloud(cx, cy, cw, h * 0.07f, i, Math.Clamp(edge, 0f, 1f));
+            SmokeCloud(cx, cy, cw, h * 0.07f, i, Math.Clamp(edge, 0f, 1f), hole);
         }
     }
 
@@ -105,7 +109,7 @@ internal static class BackgroundArt
         }
     }
 
-    private static void SmokeCloud(float cx, float cy, float cw, float ch, int seed, float alpha)
+    private static void SmokeCloud(float cx, float cy, float cw, float ch, int seed, float alpha, Rectangle? hole)
     {
         if (alpha <= 0f)
         {
@@ -118,7 +122,15 @@ internal static class BackgroundArt
             var ox = (k / 5f - 0.5f) * cw * 0.7f;
             var oy = (Noise.Hash(seed, k) - 0.6f) * ch;
             var r = cw * (0.16f + 0.1f * Noise.Hash(seed, k + 10));
+            if (hole is { } at && Inside(cx + ox, cy + oy, r, r * 0.6f, at))
+            {
+                continue;
+            }
+
             Pen.GlowEllipse(cx + ox, cy + oy, r, r * 0.6f, c, Palette.Alpha(Cloud, 0f));
         }
     }
+
+    private static bool Inside(float x, float y, float rx, float ry, Rectangle r) =>
+        x - rx >= r.X && x + rx <= r.X + r.Width && y - ry >= r.Y && y + ry <= r.Y + r.Height;
 }

@@ -26,9 +26,8 @@ internal static class BuildingArt
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var frame = OpeningLoops.FrameAt(ctx.Time, 0);
-        var picture = new LayerCache.Picture(ground ? "storey.base" : "storey.wall", look.Name, w * 1.12f, h + 8f, ctx.Variant, frame);
-        LayerCache.Paint(picture, 0, 0, new StoreyFrame(look, w, h, ctx.Variant, ground, OpeningLoops.FrameTime(frame)), PaintStorey);
+        var picture = StoreyPicture(look.Name, ctx, ground);
+        LayerCache.Paint(picture, 0, 0, new StoreyFrame(look, w, h, ctx.Variant, ground, OpeningLoops.FrameTime(picture.Frame)), PaintStorey);
 
         var g = new StoreyGeometry(w, h, Pen.O);
         var seed = ctx.Variant * 3.1f + (ground ? 11f : 0f);
@@ -43,6 +42,13 @@ internal static class BuildingArt
 
         WindowArt.Wisps(g.BayX + g.BayW * 0.4f, g.Top + h * 0.16f, g.BayW * 0.7f, h * 0.35f, t * 0.9f, seed + 9f);
     }
+
+    /// <summary>The screen pixels this frame's picture of the storey paints opaque, once it was painted.</summary>
+    public static Rectangle? Covers(string lookName, in ArtContext ctx, bool ground) =>
+        LayerCache.Covers(StoreyPicture(BuildingLook.Of(lookName).Name, ctx, ground), ctx.Center);
+
+    private static LayerCache.Picture StoreyPicture(string look, in ArtContext ctx, bool ground) =>
+        new(ground ? "storey.base" : "storey.wall", look, ctx.Size.X * 1.12f, ctx.Size.Y + 8f, ctx.Variant, OpeningLoops.FrameAt(ctx.Time, 0));
 
     // Flames lick out over some window heads, smoke comes out of the others.
     private static bool Flames(int variant, int slot, bool ground) => Noise.Hash(variant * 17 + slot, ground ? 5 : 1) < 0.45f;

@@ -31,22 +31,26 @@ internal static class LayerCache
     private const int One = 1;
     private const int Add = 0x8006;
 
-    private static readonly Dictionary<Key, Texture2D> Pictures = [];
+    /// <summary>Room for rounding where a pixel centre falls on a texel edge.</summary>
+    private const float Slack = 1e-3f;
+
+    private static readonly Dictionary<Key, Entry> Pictures = [];
     private static bool rendering;
     private static long bytes;
 
-    /// <summary>A still layer filling the piece's box.</summary>
-    public static void Paint(string part, BuildingLook look, float w, float h, Layer layer)
+    /// <summary>A still layer filling the piece's box; <paramref name="hole"/> (local pixels) is left undrawn.</summary>
+    public static void Paint(string part, BuildingLook look, float w, float h, Layer layer, Rectangle? hole = null)
     {
         var picture = new Picture(part, look.Name, w, h, 0, 0);
-        Paint(picture, 0, 0, new StillLayer(look, w, h, layer), static (in StillLayer s) => s.Paint(s.Look, s.W, s.H));
+        Paint(picture, 0, 0, new StillLayer(look, w, h, layer), static (in StillLayer s) => s.Paint(s.Look, s.W, s.H), hole);
     }
 
     /// <summary>
     /// Draws a picture with its box centred at (x, y) in the piece's local pixels, painting it first if it is new.
     /// Everything that changes what <paramref name="paint"/> draws must be in <paramref name="picture"/>.
+    /// A <paramref name="hole"/> (the piece's local pixels) is left undrawn: for what opaque pieces drawn later cover.
     /// </summary>
-    public static void Paint<T>(in Picture picture, float x, float y, in T state, Painter<T> paint)
+    public static void Paint<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, Rectangle? hole = null)
     {
         var tint = Pen.Tint;
 
@@ -58,9 +62,8 @@ internal static class LayerCache
             return;
         }
 
-        var packed = (uint)tint.R << 24 | (uint)tint.G << 16 | (uint)tint.B << 8 | tint.A;
-        var key = new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O);
-        if (!Pictures.TryGetValue(key, out var texture))
+        var key = KeyOf(picture);
+        if (!Pictures.TryGetValue(key, out var entry))
         {
             var size = ((long)MathF.Ceiling(picture.W) + 2 * Margin) * ((long)MathF.Ceiling(picture.H) + 2 * Margin) * 4;
             if (Pictures.Count >= MaxPictures || bytes + size > MaxBytes)
@@ -68,18 +71,80 @@ internal static class LayerCache
                 Clear();
             }
 
-            texture = Render(picture.W, picture.H, state, paint);
-            Pictures[key] = texture;
+            entry = Render(picture, state, paint);
+            Pictures[key] = entry;
             bytes += size;
         }
 
+        var texture = entry.Texture;
         var tw = texture.Width;
         var th = texture.Height;
         var at = Pen.P(x, y);
+        var left = at.X - tw / 2f;
+        var top = at.Y - th / 2f;
+        var painted = entry.Painted;
+
+        // Only the painted texels are drawn: clear ones would leave the screen as it is, but still cost their fill.
+        if (!hole.HasValue || Pen.Flip)
+        {
+            DrawPart(texture, left, top, painted.X0, painted.Y0, painted.X1, painted.Y1);
+            return;
+        }
+
+        // The hole in texels of the quad, less what lies outside the painted part. Its edges stay where they are
+        // (whole screen pixels), so every pixel around it takes the texel it took before.
+        var h = hole.Value;
+        var hx0 = Math.Clamp(h.X - left, painted.X0, painted.X1);
+        var hy0 = Math.Clamp(h.Y - top, painted.Y0, painted.Y1);
+        var hx1 = Math.Clamp(h.X + h.Width - left, hx0, painted.X1);
+        var hy1 = Math.Clamp(h.Y + h.Height - top, hy0, painted.Y1);
+        DrawPart(texture, left, top, painted.X0, painted.Y0, painted.X1, hy0);
+        DrawPart(texture, left, top, painted.X0, hy1, painted.X1, painted.Y1);
+        DrawPart(texture, left, top, painted.X0, hy0, hx0, hy1);
+        DrawPart(texture, left, top, hx1, hy0, painted.X1, hy1);
+    }
+
+    /// <summary>
+    /// The screen pixels a picture drawn centred at <paramref name="centre"/> (screen pixels, unturned) paints
+    /// opaque for sure, when it was painted before: what is under them and drawn before it never shows.
+    /// </summary>
+    public static Rectangle? Covers(in Picture picture, Vector2 centre)
+    {
+        if (Pen.Tint.A != 255 || Pen.Flip || !Pictures.TryGetValue(KeyOf(picture), out var entry) || entry.Opaque.X1 <= entry.Opaque.X0)
+        {
+            return null;
+        }
+
+        // A pixel takes the texel under its centre: whole pixels whose centres fall on opaque texels.
+        var left = centre.X - entry.Texture.Width / 2f;
+        var top = centre.Y - entry.Texture.Height / 2f;
+        var o = entry.Opaque;
+        var x0 = MathF.Ceiling(left + o.X0 - 0.5f + Slack);
+        var x1 = MathF.Ceiling(left + o.X1 - 0.5f - Slack);
+        var y0 = MathF.Ceiling(top + o.Y0 - 0.5f + Slack);
+        var y1 = MathF.Ceiling(top + o.Y1 - 0.5f - Slack);
+        return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    private static Key KeyOf(in Picture picture)
+    {
+        var tint = Pen.Tint;
+        var packed = (uint)tint.R << 24 | (uint)tint.G << 16 | (uint)tint.B << 8 | tint.A;
+        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O);
+    }
+
+    /// <summary>Draws texels [x0, x1) x [y0, y1) of a picture (rows counted from its top) where they fall in the quad at (left, top).</summary>
+    private static void DrawPart(Texture2D texture, float left, float top, float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
 
         // Render textures are stored bottom-up: a negative source height turns them the right way.
-        var source = new Rectangle(0, 0, tw, -th);
-        var target = new Rectangle(at.X - tw / 2f, at.Y - th / 2f, tw, th);
+        var th = texture.Height;
+        var source = new Rectangle(x0, th - y1, x1 - x0, -(y1 - y0));
+        var target = new Rectangle(left + x0, top + y0, x1 - x0, y1 - y0);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
     }
 
@@ -88,9 +153,9 @@ internal static class LayerCache
     {
         // Quads already queued this frame may still use them: draw those first.
         Rlgl.DrawRenderBatchActive();
-        foreach (var texture in Pictures.Values)
+        foreach (var entry in Pictures.Values)
         {
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(entry.Texture);
         }
 
         Pictures.Clear();
@@ -114,8 +179,10 @@ internal static class LayerCache
         Rlgl.PopMatrix();
     }
 
-    private static Texture2D Render<T>(float w, float h, in T state, Painter<T> paint)
+    private static Entry Render<T>(in Picture picture, in T state, Painter<T> paint)
     {
+        var w = picture.W;
+        var h = picture.H;
         var tw = (int)MathF.Ceiling(w) + 2 * Margin;
         var th = (int)MathF.Ceiling(h) + 2 * Margin;
         Pen.Suspend();
@@ -145,26 +212,43 @@ internal static class LayerCache
 
         // Only the colour is kept: the framebuffer and its depth buffer would double the memory of every picture.
         Rlgl.UnloadFramebuffer(texture.Id);
-        Unpremultiply(texture.Texture);
-        return texture.Texture;
+        return Unpremultiply(texture.Texture);
     }
 
-    private static unsafe void Unpremultiply(Texture2D texture)
+    /// <summary>Turns the picture back to plain colour and notes its painted part and its opaque centre.</summary>
+    private static unsafe Entry Unpremultiply(Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try
         {
-            var pixels = new Span<Color>(image.Data, image.Width * image.Height);
+            var tw = image.Width;
+            var th = image.Height;
+            var pixels = new Span<Color>(image.Data, tw * th);
+            int x0 = tw, y0 = th, x1 = 0, y1 = 0;
             for (var i = 0; i < pixels.Length; i++)
             {
                 var c = pixels[i];
-                if (c.A is > 0 and < 255)
+                if (c.A == 0)
+                {
+                    continue;
+                }
+
+                // Image rows run bottom-up; painted bounds are kept top-down, as the quad is drawn.
+                var x = i % tw;
+                var y = th - 1 - i / tw;
+                x0 = Math.Min(x0, x);
+                x1 = Math.Max(x1, x + 1);
+                y0 = Math.Min(y0, y);
+                y1 = Math.Max(y1, y + 1);
+                if (c.A < 255)
                 {
                     pixels[i] = new Color(Straight(c.R, c.A), Straight(c.G, c.A), Straight(c.B, c.A), c.A);
                 }
             }
 
             Raylib.UpdateTexture(texture, image.Data);
+            var painted = x1 > x0 ? new Bounds(x0, y0, x1, y1) : new Bounds(0, 0, 0, 0);
+            return new Entry(texture, painted, OpaqueCentre(pixels, tw, th));
         }
         finally
         {
@@ -172,10 +256,49 @@ internal static class LayerCache
         }
     }
 
+    /// <summary>The largest centred box (grown a texel pair at a time, in x then y) whose texels are all opaque, rows top-down.</summary>
+    private static Bounds OpaqueCentre(ReadOnlySpan<Color> pixels, int tw, int th)
+    {
+        // Grow the half-width along the middle row, then the half-height over that width.
+        int cx = tw / 2, cy = th / 2, hw = 0, hh = 0;
+        while (cx - hw - 1 >= 0 && cx + hw + 1 <= tw && Opaque(pixels, tw, cx - hw - 1, cy, cx + hw + 1, cy + 1))
+        {
+            hw++;
+        }
+
+        while (hw > 0 && cy - hh - 1 >= 0 && cy + hh + 1 <= th && Opaque(pixels, tw, cx - hw, cy - hh - 1, cx + hw, cy - hh) && Opaque(pixels, tw, cx - hw, cy + hh, cx + hw, cy + hh + 1))
+        {
+            hh++;
+        }
+
+        // Image rows run bottom-up.
+        return hh > 0 ? new Bounds(cx - hw, th - (cy + hh), cx + hw, th - (cy - hh)) : new Bounds(0, 0, 0, 0);
+    }
+
+    private static bool Opaque(ReadOnlySpan<Color> pixels, int tw, int x0, int y0, int x1, int y1)
+    {
+        for (var y = y0; y < y1; y++)
+        {
+            foreach (var c in pixels.Slice(y * tw + x0, x1 - x0))
+            {
+                if (c.A != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private static byte Straight(byte premultiplied, byte alpha) => (byte)Math.Min(255, (premultiplied * 255 + alpha / 2) / alpha);
 
     /// <summary>What a cached picture is: its part and look, its box in pixels, and which of its variants and frames.</summary>
     public readonly record struct Picture(string Part, string Look, float W, float H, int Variant, int Frame);
+
+    private readonly record struct Bounds(int X0, int Y0, int X1, int Y1);
+
+    private readonly record struct Entry(Texture2D Texture, Bounds Painted, Bounds Opaque);
 
     private readonly record struct StillLayer(BuildingLook Look, float W, float H, Layer Paint);
 

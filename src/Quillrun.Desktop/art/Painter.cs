@@ -48,6 +48,32 @@ public static class Painter
         }
     }
 
+    /// <summary>Whole screen pixels the piece paints opaque for sure, when that is known (its picture was painted before).</summary>
+    public static Rectangle? Cover(string art, in ArtContext ctx)
+    {
+        if (ctx.RotationDegrees != 0f || ctx.Tint.A != 255 || !(ctx.Size.X >= 1f && ctx.Size.Y >= 1f)
+            || art is null || !art.StartsWith("floor.", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var ground = art.EndsWith(".base", StringComparison.Ordinal);
+        if (!ground && !art.EndsWith(".wall", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        Pen.Begin(ctx);
+        try
+        {
+            return BuildingArt.Covers(art["floor.".Length..art.LastIndexOf('.')], ctx, ground);
+        }
+        finally
+        {
+            Pen.End();
+        }
+    }
+
     private static void Missing(in ArtContext ctx)
     {
         var w = ctx.Size.X;

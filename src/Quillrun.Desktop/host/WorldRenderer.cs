@@ -9,6 +9,8 @@ namespace Quillrun.Desktop.Host;
 public sealed class WorldRenderer
 {
     private readonly List<(Sprite Sprite, SceneObject Owner, int Sequence)> pieces = [];
+    private readonly List<ArtContext?> contexts = [];
+    private readonly List<(Rectangle Rect, int Index)> covers = [];
 
     private static readonly Comparison<(Sprite Sprite, SceneObject Owner, int Sequence)> ByOrder =
         static (a, b) => a.Sprite.Order != b.Sprite.Order ? a.Sprite.Order.CompareTo(b.Sprite.Order) : a.Sequence.CompareTo(b.Sequence);
@@ -35,18 +37,43 @@ public sealed class WorldRenderer
         // List.Sort is not stable; the sequence number keeps scene order among equal orders.
         pieces.Sort(ByOrder);
         var time = (float)engine.Clock.RealTime;
+        contexts.Clear();
         foreach (var (sprite, owner, _) in pieces)
         {
             var piece = view.Place(owner.WorldMatrix, sprite.Offset, sprite.Size);
-            if (!view.Shows(piece))
-            {
-                continue;
-            }
+            contexts.Add(view.Shows(piece)
+                ? new ArtContext(piece.Center, piece.Size, piece.RotationDegrees, Colors.Of(sprite.Tint), time, sprite.Variant, piece.FlipX)
+                : null);
+        }
 
-            var ctx = new ArtContext(piece.Center, piece.Size, piece.RotationDegrees, Colors.Of(sprite.Tint), time, sprite.Variant, piece.FlipX);
-            Painter.Paint(sprite.Art, ctx);
+        var (hidden, coveredFrom) = Covered();
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (contexts[i] is { } ctx)
+            {
+                Painter.Paint(pieces[i].Sprite.Art, i < coveredFrom ? ctx with { Hidden = hidden } : ctx);
+            }
         }
     }
+
+    /// <summary>
+    /// The largest block of opaque pieces stacked edge to edge (the storeys of the building), and the first of
+    /// them in drawing order: pieces drawn before it may leave the block undrawn.
+    /// </summary>
+    private (Rectangle? Block, int From) Covered()
+    {
+        covers.Clear();
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (contexts[i] is { } ctx && Painter.Cover(pieces[i].Sprite.Art, ctx) is { } rect)
+            {
+                covers.Add((rect, i));
+            }
+        }
+
+        return CoverBlock.Largest(covers);
+    }
+
 
     private void Collect(SceneObject obj, SceneObject? canvas)
     {
