@@ -64,11 +64,14 @@ internal static class InfoScreens
         UiKit.Live(rules, () => LanguageController.longTutorailString1);
 
         var animals = new Func<string>[] { () => LanguageController.longTutorailString3, () => LanguageController.longTutorailString4, () => LanguageController.longTutorailString5, () => LanguageController.longTutorailString6 };
+
+        // The rows name ordinary, heavy, soft and winged animals in that order; each shows the pair of kinds that plays so.
+        int[] firstKind = [0, 2, 6, 4];
         for (var i = 0; i < animals.Length; i++)
         {
             var row = UiKit.Panel(card, "AnimalRow" + (i + 1), UiRect.At(-40, -130 - (i * 125), 700, 115, 1, 1), UiPalette.Inset, 24, blocks: false).Owner;
-            UiKit.Image(row, "Animal1", UiRect.At(10, 0, 110, 110, 0, 0.5f), "animal." + (i * 2));
-            UiKit.Image(row, "Animal2", UiRect.At(120, 0, 110, 110, 0, 0.5f), "animal." + ((i * 2) + 1));
+            UiKit.Image(row, "Animal1", UiRect.At(10, 0, 110, 110, 0, 0.5f), "animal." + firstKind[i]);
+            UiKit.Image(row, "Animal2", UiRect.At(120, 0, 110, 110, 0, 0.5f), "animal." + (firstKind[i] + 1));
             UiKit.Live(UiKit.Label(row, "Text", UiRect.At(-16, 0, 440, 120, 1, 0.5f), "", 34, UiPalette.Text, bold: true, align: TextAlign.Left), animals[i]);
         }
 
