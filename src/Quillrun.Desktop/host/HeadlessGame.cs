@@ -22,6 +22,9 @@ public static class HeadlessGame
         HeadlessHost? running = null;
         var services = WindowGame.LocalServices(session, new ClockOf(() => running!.LocalNow));
         var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services);
+
+        // The save and the game services keep dates: a session starts at the real local time, then runs on game time.
+        host.LocalNow = DateTime.Now;
         host.Start();
         var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
 
