@@ -206,7 +206,8 @@ public sealed class Scene
 
     private static void Collect(SceneObject obj, string tag, List<SceneObject> found)
     {
-        if (!obj.ActiveInHierarchy)
+        // Walked from the roots down through active objects only.
+        if (!obj.ActiveUnderActiveParent)
         {
             return;
         }
@@ -224,7 +225,8 @@ public sealed class Scene
 
     private static SceneObject? FindTag(SceneObject obj, string tag)
     {
-        if (!obj.ActiveInHierarchy)
+        // Walked from the roots down through active objects only.
+        if (!obj.ActiveUnderActiveParent)
         {
             return null;
         }

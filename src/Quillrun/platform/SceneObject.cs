@@ -57,6 +57,9 @@ public sealed class SceneObject
 
     public bool ActiveInHierarchy => activeSelf && !IsDestroyed && (Parent == null || Parent.ActiveInHierarchy);
 
+    /// <summary>ActiveInHierarchy for an object whose parent is known to be active (or a root): tree walks need not climb the chain at every node.</summary>
+    internal bool ActiveUnderActiveParent => activeSelf && !IsDestroyed;
+
     public Vector3 LocalPosition
     {
         get => localPosition;

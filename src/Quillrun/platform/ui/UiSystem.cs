@@ -92,9 +92,9 @@ public sealed class UiSystem
     public UiElement? HitTest(Vector2 canvasPoint)
     {
         hitList.Clear();
-        if (engine.Canvas != null)
+        if (engine.Canvas is { ActiveInHierarchy: true } canvas)
         {
-            CollectHits(engine.Canvas, canvasPoint);
+            CollectHits(canvas, canvasPoint);
         }
 
         return hitList.Count > 0 ? hitList[^1].Element : null;
@@ -102,7 +102,8 @@ public sealed class UiSystem
 
     private void CollectHits(SceneObject obj, Vector2 p)
     {
-        if (!obj.ActiveInHierarchy)
+        // Walked from an active canvas down through active objects only.
+        if (!obj.ActiveUnderActiveParent)
         {
             return;
         }
@@ -211,12 +212,16 @@ public sealed class UiSystem
             return;
         }
 
-        SetLooks(engine.Canvas, hover);
+        if (engine.Canvas.ActiveInHierarchy)
+        {
+            SetLooks(engine.Canvas, hover);
+        }
     }
 
     private void SetLooks(SceneObject obj, UiElement? hover)
     {
-        if (!obj.ActiveInHierarchy)
+        // Walked from an active canvas down through active objects only.
+        if (!obj.ActiveUnderActiveParent)
         {
             return;
         }
