@@ -27,6 +27,13 @@ public sealed class RigidBody : Behaviour
 
     internal float LastRotation { get; set; }
 
+    /// <summary>The inverse of the parent's world matrix, kept while that matrix stays as it was (objects in a still frame).</summary>
+    internal Matrix4x4 ParentInverse { get; set; }
+
+    internal SceneObject? InverseParent { get; set; }
+
+    internal long InverseVersion { get; set; }
+
     /// <summary>The owner's transform stamp when its place was last taken to or from the body.</summary>
     internal long SyncedStamp { get; set; }
 

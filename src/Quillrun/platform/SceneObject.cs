@@ -127,6 +127,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Moves whenever <see cref="WorldMatrix"/> changes, so what is worked out from the matrix can be kept.</summary>
+    internal long WorldVersion => Refresh();
+
     /// <summary>World Euler angles, summed along the parent chain (exact for the game's rotations about one axis).</summary>
     public Vector3 EulerAngles
     {

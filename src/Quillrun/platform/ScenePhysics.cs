@@ -304,8 +304,7 @@ public sealed class ScenePhysics
             }
             else
             {
-                Matrix4x4.Invert(parentWorld, out var inverse);
-                var local = Vector3.Transform(target, inverse);
+                var local = Vector3.Transform(target, ParentInverse(rb, parent, parentWorld));
                 obj.LocalPosition = local;
                 rb.LastSynced = Vector3.Transform(local, parentWorld);
             }
@@ -316,6 +315,21 @@ public sealed class ScenePhysics
             rb.LastRotation = parent == null ? localAngles.Z : (localAngles + parentAngles).Z;
             rb.SyncedStamp = obj.TransformStamp;
         }
+    }
+
+    /// <summary>The inverse of the parent's world matrix, inverted again only when that matrix changed.</summary>
+    private static Matrix4x4 ParentInverse(RigidBody rb, SceneObject parent, in Matrix4x4 parentWorld)
+    {
+        var version = parent.WorldVersion;
+        if (rb.InverseParent != parent || rb.InverseVersion != version)
+        {
+            Matrix4x4.Invert(parentWorld, out var inverse);
+            rb.ParentInverse = inverse;
+            rb.InverseParent = parent;
+            rb.InverseVersion = version;
+        }
+
+        return rb.ParentInverse;
     }
 
     internal void Dispatch()
