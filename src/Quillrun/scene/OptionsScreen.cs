@@ -110,9 +110,10 @@ internal static class OptionsScreen
         var panel = UiKit.Panel(options, "LanguagePanel", UiRect.At(0, 330, 1400, 300), UiPalette.Card, 36).Owner;
         panel.Get<Panel>()!.Border = UiPalette.CardBorder;
         texts.languageOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(40, 0, 360, 120, 0, 0.5f), "", 56, UiPalette.Gold, bold: true, align: TextAlign.Left), () => LanguageController.languageOptionsString);
-        UiKit.Button(panel, "EnglishButton", UiRect.At(0, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
-        UiKit.Button(panel, "TurkishButton", UiRect.At(410, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
-        UiKit.CloseButton(panel, () => panels.SetLanguagePanel(false));
+        UiKit.Button(panel, "EnglishButton", UiRect.At(-50, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
+        UiKit.Button(panel, "TurkishButton", UiRect.At(360, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        // This strip sits high, under the coin pill: its close button goes at mid height so the pill cannot cover it.
+        UiKit.CloseButton(panel, () => panels.SetLanguagePanel(false)).Owner.Rect = UiRect.At(-24, 0, 100, 100, 1, 0.5f);
         panel.SetActive(false);
         panels.languagePanel = panel;
     }
