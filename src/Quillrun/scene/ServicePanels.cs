@@ -18,8 +18,9 @@ internal static class ServicePanels
         var services = game.Owner.Get<GameServicesManager>()!;
         ServiceScreens.Build(canvas, panels, services, texts);
 
-        var notice = UiKit.Panel(canvas, "SignInPanel", UiRect.At(0, -150, 1100, 120, 0.5f, 1), UiPalette.Pill, 60, blocks: false).Owner;
-        var noticeText = UiKit.Label(notice, "SignInText", UiRect.Fill(16), "", 46, UiPalette.Text, bold: true);
+        // A thin strip along the bottom edge: it comes while the title and the first-start panels show, and covers neither.
+        var notice = UiKit.Panel(canvas, "SignInPanel", UiRect.At(0, 8, 1100, 64, 0.5f, 0), UiPalette.Pill, 32, blocks: false).Owner;
+        var noticeText = UiKit.Label(notice, "SignInText", UiRect.Fill(6), "", 40, UiPalette.Text, bold: true);
         notice.SetActive(false);
 
         // The page calls the bridge by this object's name.
