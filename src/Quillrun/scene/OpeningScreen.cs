@@ -39,6 +39,8 @@ internal static class OpeningScreen
         gifts.newGiftImage = ProgressScreens.Badge(gifts.giftsButton.Owner, "badge.alert");
         gifts.newAchievementImage = ProgressScreens.Badge(gifts.achievementsButton.Owner, "badge.alert");
         upgradesManager.newUpgradeImage = ProgressScreens.Badge(gifts.upgradesButton.Owner, "badge.new.en", 80);
+        // Raised above the corner: the Turkish caption runs nearly to the button's right end.
+        upgradesManager.newUpgradeImage.Rect = UiRect.At(24, 44, 80, 80, 1, 1);
 
         // Something new somewhere in the row: the word "new" at its left end.
         gifts.newMainPageImage = UiKit.Node(progress, "NewMainPageImage", UiRect.At(-30, 50, 110, 70, 0, 1), active: false);
