@@ -180,8 +180,8 @@ public sealed class GameServicesTests : IDisposable
         Assert.Equal(expected, string.Join(" ", client.Reports.Select(r => r.Split(' ')[1])));
     }
 
-    private static int[] Expand(string spec) =>
-        spec.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+    private static int[] Expand(string pattern) =>
+        pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries)
             .SelectMany(part => part.Split('x') is [var v, var n] ? Enumerable.Repeat(int.Parse(v), int.Parse(n)) : [int.Parse(part)])
             .ToArray();
 
