@@ -246,7 +246,11 @@ internal static class LayerCache
                 }
             }
 
-            Raylib.UpdateTexture(texture, image.Data);
+            // A fresh texture from the image: llvmpipe pays dearly for every texture drawn that was once a
+            // render target (about 0.15 ms each a frame), and nothing for ordinary ones.
+            var copy = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadTexture(texture);
+            texture = copy;
             var painted = x1 > x0 ? new Bounds(x0, y0, x1, y1) : new Bounds(0, 0, 0, 0);
             return new Entry(texture, painted, OpaqueCentre(pixels, tw, th));
         }
