@@ -18,8 +18,11 @@ internal static class LayerCache
     /// <summary>Paints a picture around the centre of its box, in local pixels.</summary>
     public delegate void Painter<T>(in T state);
 
-    /// <summary>More pictures or bytes than this (a resized window or a new level leaves old ones behind) and the cache starts afresh.</summary>
-    private const int MaxPictures = 768;
+    /// <summary>More pictures or bytes than this (a resized window or a new level leaves old ones behind) and the longest unused go.</summary>
+    private const int MaxPictures = 1536;
+
+    /// <summary>New pictures painted in one frame; past that a piece is painted live, so a new level never stalls a frame.</summary>
+    private const int PaintsPerFrame = 16;
 
     private const long MaxBytes = 128L << 20;
 
@@ -37,6 +40,15 @@ internal static class LayerCache
     private static readonly Dictionary<Key, Entry> Pictures = [];
     private static bool rendering;
     private static long bytes;
+    private static long frame;
+    private static int paintedThisFrame;
+
+    /// <summary>Starts a new frame: its own budget of new pictures.</summary>
+    public static void NextFrame()
+    {
+        frame++;
+        paintedThisFrame = 0;
+    }
 
     /// <summary>A still layer filling the piece's box; <paramref name="hole"/> (local pixels) is left undrawn.</summary>
     public static void Paint(string part, BuildingLook look, float w, float h, Layer layer, Rectangle? hole = null)
@@ -65,16 +77,30 @@ internal static class LayerCache
         var key = KeyOf(picture);
         if (!Pictures.TryGetValue(key, out var entry))
         {
+            if (paintedThisFrame >= PaintsPerFrame)
+            {
+                Live(x, y, state, paint);
+                return;
+            }
+
             var size = ((long)MathF.Ceiling(picture.W) + 2 * Margin) * ((long)MathF.Ceiling(picture.H) + 2 * Margin) * 4;
             if (Pictures.Count >= MaxPictures || bytes + size > MaxBytes)
             {
-                Clear();
+                Evict(size);
             }
 
-            entry = Render(picture, state, paint);
+            paintedThisFrame++;
+            entry = Render(picture, state, paint, size);
+            if (picture.Smooth)
+            {
+                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            }
+
             Pictures[key] = entry;
             bytes += size;
         }
+
+        entry.LastUsed = frame;
 
         var texture = entry.Texture;
         var tw = texture.Width;
@@ -130,7 +156,7 @@ internal static class LayerCache
     {
         var tint = Pen.Tint;
         var packed = (uint)tint.R << 24 | (uint)tint.G << 16 | (uint)tint.B << 8 | tint.A;
-        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O);
+        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O, picture.Smooth);
     }
 
     /// <summary>Draws texels [x0, x1) x [y0, y1) of a picture (rows counted from its top) where they fall in the quad at (left, top).</summary>
@@ -146,6 +172,24 @@ internal static class LayerCache
         var source = new Rectangle(x0, th - y1, x1 - x0, -(y1 - y0));
         var target = new Rectangle(left + x0, top + y0, x1 - x0, y1 - y0);
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
+    }
+
+    /// <summary>Frees the pictures used longest ago, down to three quarters of the limits with room for <paramref name="room"/> bytes more.</summary>
+    private static void Evict(long room)
+    {
+        // Quads already queued this frame may use them: draw those first.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (key, entry) in Pictures.OrderBy(static p => p.Value.LastUsed).ToList())
+        {
+            if (Pictures.Count < MaxPictures * 3 / 4 && bytes + room <= MaxBytes * 3 / 4)
+            {
+                break;
+            }
+
+            Raylib.UnloadTexture(entry.Texture);
+            Pictures.Remove(key);
+            bytes -= entry.Bytes;
+        }
     }
 
     /// <summary>Frees every texture; the next frame paints them again.</summary>
@@ -179,7 +223,7 @@ internal static class LayerCache
         Rlgl.PopMatrix();
     }
 
-    private static Entry Render<T>(in Picture picture, in T state, Painter<T> paint)
+    private static Entry Render<T>(in Picture picture, in T state, Painter<T> paint, long size)
     {
         var w = picture.W;
         var h = picture.H;
@@ -212,11 +256,11 @@ internal static class LayerCache
 
         // Only the colour is kept: the framebuffer and its depth buffer would double the memory of every picture.
         Rlgl.UnloadFramebuffer(texture.Id);
-        return Unpremultiply(texture.Texture);
+        return Unpremultiply(texture.Texture, size);
     }
 
     /// <summary>Turns the picture back to plain colour and notes its painted part and its opaque centre.</summary>
-    private static unsafe Entry Unpremultiply(Texture2D texture)
+    private static unsafe Entry Unpremultiply(Texture2D texture, long size)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try
@@ -252,7 +296,7 @@ internal static class LayerCache
             Raylib.UnloadTexture(texture);
             texture = copy;
             var painted = x1 > x0 ? new Bounds(x0, y0, x1, y1) : new Bounds(0, 0, 0, 0);
-            return new Entry(texture, painted, OpaqueCentre(pixels, tw, th));
+            return new Entry(texture, painted, OpaqueCentre(pixels, tw, th), size);
         }
         finally
         {
@@ -298,13 +342,21 @@ internal static class LayerCache
     private static byte Straight(byte premultiplied, byte alpha) => (byte)Math.Min(255, (premultiplied * 255 + alpha / 2) / alpha);
 
     /// <summary>What a cached picture is: its part and look, its box in pixels, and which of its variants and frames.</summary>
-    public readonly record struct Picture(string Part, string Look, float W, float H, int Variant, int Frame);
+    public readonly record struct Picture(string Part, string Look, float W, float H, int Variant, int Frame)
+    {
+        /// <summary>Sampled between texels, for pictures drawn turned; upright ones take the texel under each pixel.</summary>
+        public bool Smooth { get; init; }
+    }
 
     private readonly record struct Bounds(int X0, int Y0, int X1, int Y1);
 
-    private readonly record struct Entry(Texture2D Texture, Bounds Painted, Bounds Opaque);
+    private sealed record Entry(Texture2D Texture, Bounds Painted, Bounds Opaque, long Bytes)
+    {
+        /// <summary>The frame that last drew it, for eviction.</summary>
+        public long LastUsed { get; set; }
+    }
 
     private readonly record struct StillLayer(BuildingLook Look, float W, float H, Layer Paint);
 
-    private readonly record struct Key(string Part, string Look, int QuarterW, int QuarterH, int Variant, int Frame, uint Tint, bool Flip, float Outline);
+    private readonly record struct Key(string Part, string Look, int QuarterW, int QuarterH, int Variant, int Frame, uint Tint, bool Flip, float Outline, bool Smooth);
 }

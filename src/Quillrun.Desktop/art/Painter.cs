@@ -22,6 +22,9 @@ public static class Painter
 
     public static bool Knows(string art) => art is not null && Table.ContainsKey(art);
 
+    /// <summary>Call once a frame before painting: new pictures are painted a few a frame, the rest live until then.</summary>
+    public static void NextFrame() => LayerCache.NextFrame();
+
     /// <summary>Paints one piece into the box; unknown ids paint a magenta placeholder.</summary>
     public static void Paint(string art, in ArtContext ctx)
     {
@@ -35,7 +38,14 @@ public static class Painter
         {
             if (art is not null && Table.TryGetValue(art, out var draw))
             {
-                draw(ctx);
+                if (PieceLoops.Of(art) is { } loop)
+                {
+                    Picture(art, draw, loop, ctx);
+                }
+                else
+                {
+                    draw(ctx);
+                }
             }
             else
             {
@@ -73,6 +83,20 @@ public static class Painter
             Pen.End();
         }
     }
+
+    /// <summary>Room round a piece's box in its picture, as a share of the box: shadows, outlines and glows reach past it.</summary>
+    private const float Spill = 0.25f;
+
+    /// <summary>The piece as one frame of its loop, from its picture; turned pieces use a smoothly sampled picture.</summary>
+    private static void Picture(string art, Piece draw, PieceLoops.Loop loop, in ArtContext ctx)
+    {
+        var frame = loop.FrameAt(ctx.Time);
+        var turned = ctx.RotationDegrees != 0f;
+        var picture = new LayerCache.Picture(art, turned ? "turned" : "", ctx.Size.X * (1f + 2f * Spill), ctx.Size.Y * (1f + 2f * Spill), ctx.Variant, frame) { Smooth = turned };
+        LayerCache.Paint(picture, 0, 0, new PieceFrame(draw, ctx with { Time = loop.TimeOf(frame) }), static (in PieceFrame p) => p.Draw(p.Ctx));
+    }
+
+    private readonly record struct PieceFrame(Piece Draw, ArtContext Ctx);
 
     private static void Missing(in ArtContext ctx)
     {

@@ -17,6 +17,7 @@ public sealed class WorldRenderer
 
     public void Draw(Engine engine, int width, int height)
     {
+        Painter.NextFrame();
         var camera = engine.MainCamera;
         if (camera == null || !camera.IsAlive)
         {
