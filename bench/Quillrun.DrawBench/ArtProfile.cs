@@ -56,6 +56,7 @@ public static class ArtProfile
         for (var i = 0; i < frames; i++)
         {
             Raylib.BeginDrawing();
+            Painter.NextFrame();
             Raylib.ClearBackground(Color.Black);
             calls.Start();
             draw();

@@ -127,17 +127,43 @@ internal static class WindowArt
         Pen.FBox(cx - signW * 0.3f, top - frame - signH * 0.85f, signW * 0.6f, signH * 0.2f, Palette.OffWhite);
     }
 
-    /// <summary>Smoke curling up out of an opening; puffs grow and fade as they rise.</summary>
+    /// <summary>Rises of the smoke a second: one puff's life is the loop.</summary>
+    private const float WispRate = 0.32f;
+
+    private const int WispShapes = 3;
+
+    private static readonly PieceLoops.Loop WispLoop = PieceLoops.Loop.Of(1f / WispRate, 12);
+
+    /// <summary>
+    /// Smoke curling up out of an opening; puffs grow and fade as they rise. A loop of pictures per size and one
+    /// of a few shapes, each opening at its own point of the loop: live, its small translucent puffs cost more
+    /// than the whole storey they rise from.
+    /// </summary>
     public static void Wisps(float cx, float top, float size, float rise, float time, float seed)
     {
+        var shape = ((int)(seed * 7f) % WispShapes + WispShapes) % WispShapes;
+        var frame = WispLoop.FrameAt(time + seed * 0.37f / WispRate);
+
+        // The puffs drift from 0.25 size left of cx to 0.85 size right, and reach about 0.85 size past their centres.
+        var picture = new LayerCache.Picture("wisp", "", 2.8f * size + 4f, rise + 1.7f * size + 4f, shape, frame);
+        LayerCache.Paint(picture, cx + 0.3f * size, top - rise / 2f, new Wisp(size, rise, WispLoop.TimeOf(frame), shape), PaintWisp);
+    }
+
+    private static void PaintWisp(in Wisp w)
+    {
+        // Around the picture's centre: the opening's top centre sits below and left of it.
+        var cx = -0.3f * w.Size;
+        var top = w.Rise / 2f;
         for (var k = 0; k < 3; k++)
         {
-            var p = Noise.Frac(time * 0.32f + k / 3f + seed * 0.37f);
-            var px = cx + MathF.Sin(p * 4f + seed) * size * 0.25f + p * size * 0.6f;
-            var py = top - p * rise;
-            var r = size * (0.22f + p * 0.45f);
+            var p = Noise.Frac(w.Time * WispRate + k / 3f);
+            var px = cx + MathF.Sin(p * 4f + w.Shape * 2.1f) * w.Size * 0.25f + p * w.Size * 0.6f;
+            var py = top - p * w.Rise;
+            var r = w.Size * (0.22f + p * 0.45f);
             var a = MathF.Min(1f, p * 5f) * (1f - p) * 0.55f;
-            Shapes.Puff(px, py, r, Palette.Alpha(Palette.Mix(Palette.SmokeGrey, Palette.SmokeLight, p), a), k + (int)(seed * 7f));
+            Shapes.Puff(px, py, r, Palette.Alpha(Palette.Mix(Palette.SmokeGrey, Palette.SmokeLight, p), a), k + w.Shape * 7);
         }
     }
+
+    private readonly record struct Wisp(float Size, float Rise, float Time, int Shape);
 }
