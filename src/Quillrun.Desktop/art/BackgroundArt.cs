@@ -109,6 +109,10 @@ internal static class BackgroundArt
         }
     }
 
+    /// <summary>
+    /// A drifting smoke cloud: its puffs never change, so it is one picture drawn faded by <paramref name="alpha"/>
+    /// (its translucent puffs, live, filled more of the screen than anything else of the sky).
+    /// </summary>
     private static void SmokeCloud(float cx, float cy, float cw, float ch, int seed, float alpha, Rectangle? hole)
     {
         if (alpha <= 0f)
@@ -116,13 +120,33 @@ internal static class BackgroundArt
             return;
         }
 
-        var c = Palette.Alpha(Cloud, 0.42f * alpha);
+        // The puffs spread 0.35 cw either side and reach 0.26 cw past their centres; they sit 0.6 ch above to 0.4 ch below.
+        var w = cw * 1.3f;
+        var h = 2f * (0.6f * ch + 0.16f * cw);
+        if (hole is { } at && Inside(cx, cy, w / 2f, h / 2f, at))
+        {
+            return;
+        }
+
+        var picture = new LayerCache.Picture("cloud", "", w, h, seed, 0);
+        var fade = (byte)MathF.Round(255f * alpha);
+        if (!LayerCache.TryDraw(picture, cx, cy, new CloudPuffs(cw, ch, seed, 1f, null), PaintCloud, fade))
+        {
+            PaintCloud(new CloudPuffs(cw, ch, seed, alpha, hole is { } r ? r with { X = r.X - cx, Y = r.Y - cy } : null), cx, cy);
+        }
+    }
+
+    private static void PaintCloud(in CloudPuffs cloud) => PaintCloud(cloud, 0f, 0f);
+
+    private static void PaintCloud(in CloudPuffs cloud, float cx, float cy)
+    {
+        var c = Palette.Alpha(Cloud, 0.42f * cloud.Alpha);
         for (var k = 0; k < 6; k++)
         {
-            var ox = (k / 5f - 0.5f) * cw * 0.7f;
-            var oy = (Noise.Hash(seed, k) - 0.6f) * ch;
-            var r = cw * (0.16f + 0.1f * Noise.Hash(seed, k + 10));
-            if (hole is { } at && Inside(cx + ox, cy + oy, r, r * 0.6f, at))
+            var ox = (k / 5f - 0.5f) * cloud.W * 0.7f;
+            var oy = (Noise.Hash(cloud.Seed, k) - 0.6f) * cloud.H;
+            var r = cloud.W * (0.16f + 0.1f * Noise.Hash(cloud.Seed, k + 10));
+            if (cloud.Hole is { } at && Inside(ox, oy, r, r * 0.6f, at))
             {
                 continue;
             }
@@ -130,6 +154,9 @@ internal static class BackgroundArt
             Pen.GlowEllipse(cx + ox, cy + oy, r, r * 0.6f, c, Palette.Alpha(Cloud, 0f));
         }
     }
+
+    /// <summary>One cloud around its centre; <see cref="Hole"/> (around the centre too) is what the building covers.</summary>
+    private readonly record struct CloudPuffs(float W, float H, int Seed, float Alpha, Rectangle? Hole);
 
     private static bool Inside(float x, float y, float rx, float ry, Rectangle r) =>
         x - rx >= r.X && x + rx <= r.X + r.Width && y - ry >= r.Y && y + ry <= r.Y + r.Height;

@@ -64,14 +64,25 @@ internal static class LayerCache
     /// </summary>
     public static void Paint<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, Rectangle? hole = null)
     {
+        if (!TryDraw(picture, x, y, state, paint, 255, hole))
+        {
+            Live(x, y, state, paint);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="Paint{T}"/>, with the picture faded to <paramref name="fade"/>/255; draws nothing and returns
+    /// false when the piece must be painted live this time (the caller then paints it with its fade).
+    /// </summary>
+    public static bool TryDraw<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, byte fade, Rectangle? hole = null)
+    {
         var tint = Pen.Tint;
 
         // A translucent tint would blend twice, once into the texture and once onto the screen; a picture
         // inside one being painted is painted into it live.
         if (tint.A != 255 || rendering || !Raylib.IsWindowReady())
         {
-            Live(x, y, state, paint);
-            return;
+            return false;
         }
 
         var key = KeyOf(picture);
@@ -79,8 +90,7 @@ internal static class LayerCache
         {
             if (paintedThisFrame >= PaintsPerFrame)
             {
-                Live(x, y, state, paint);
-                return;
+                return false;
             }
 
             var size = ((long)MathF.Ceiling(picture.W) + 2 * Margin) * ((long)MathF.Ceiling(picture.H) + 2 * Margin) * 4;
@@ -111,10 +121,11 @@ internal static class LayerCache
         var painted = entry.Painted;
 
         // Only the painted texels are drawn: clear ones would leave the screen as it is, but still cost their fill.
+        var colour = new Color((byte)255, (byte)255, (byte)255, fade);
         if (!hole.HasValue || Pen.Flip)
         {
-            DrawPart(texture, left, top, painted.X0, painted.Y0, painted.X1, painted.Y1);
-            return;
+            DrawPart(texture, left, top, painted.X0, painted.Y0, painted.X1, painted.Y1, colour);
+            return true;
         }
 
         // The hole in texels of the quad, less what lies outside the painted part. Its edges stay where they are
@@ -124,10 +135,11 @@ internal static class LayerCache
         var hy0 = Math.Clamp(h.Y - top, painted.Y0, painted.Y1);
         var hx1 = Math.Clamp(h.X + h.Width - left, hx0, painted.X1);
         var hy1 = Math.Clamp(h.Y + h.Height - top, hy0, painted.Y1);
-        DrawPart(texture, left, top, painted.X0, painted.Y0, painted.X1, hy0);
-        DrawPart(texture, left, top, painted.X0, hy1, painted.X1, painted.Y1);
-        DrawPart(texture, left, top, painted.X0, hy0, hx0, hy1);
-        DrawPart(texture, left, top, hx1, hy0, painted.X1, hy1);
+        DrawPart(texture, left, top, painted.X0, painted.Y0, painted.X1, hy0, colour);
+        DrawPart(texture, left, top, painted.X0, hy1, painted.X1, painted.Y1, colour);
+        DrawPart(texture, left, top, painted.X0, hy0, hx0, hy1, colour);
+        DrawPart(texture, left, top, hx1, hy0, painted.X1, hy1, colour);
+        return true;
     }
 
     /// <summary>
@@ -160,7 +172,7 @@ internal static class LayerCache
     }
 
     /// <summary>Draws texels [x0, x1) x [y0, y1) of a picture (rows counted from its top) where they fall in the quad at (left, top).</summary>
-    private static void DrawPart(Texture2D texture, float left, float top, float x0, float y0, float x1, float y1)
+    private static void DrawPart(Texture2D texture, float left, float top, float x0, float y0, float x1, float y1, Color colour)
     {
         if (x1 <= x0 || y1 <= y0)
         {
@@ -171,7 +183,7 @@ internal static class LayerCache
         var th = texture.Height;
         var source = new Rectangle(x0, th - y1, x1 - x0, -(y1 - y0));
         var target = new Rectangle(left + x0, top + y0, x1 - x0, y1 - y0);
-        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, colour);
     }
 
     /// <summary>Frees the pictures used longest ago, down to three quarters of the limits with room for <paramref name="room"/> bytes more.</summary>
