@@ -11,7 +11,7 @@ namespace Quillrun.Bench;
 /// <summary>Which art pieces of the scene cost the most: each art id's pieces drawn alone, frames timed, an empty frame subtracted.</summary>
 public static class ArtProfile
 {
-    public static void Report(Engine engine, int width, int height, int frames)
+    public static void Report(Engine engine, int width, int height, int frames, UiRenderer ui)
     {
         var camera = engine.MainCamera;
         if (camera is not { IsAlive: true })
@@ -46,6 +46,9 @@ public static class ArtProfile
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {ms,8:0.000}  ({calls:0.000} in the paint calls)  {art} x{count}"));
         }
+
+        var (interfaceMs, interfaceCalls) = Time(frames, () => ui.Draw(engine, height));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  the whole interface alone: {interfaceMs - empty:0.000} ms/frame ({interfaceCalls:0.000} in the draw calls)"));
     }
 
     /// <summary>Whole frames, and the part spent in the paint calls themselves (the rest is raylib's flush and the swap).</summary>

@@ -95,7 +95,7 @@ public static class DrawBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {ratio:0.00} (goal within {Goal:0.0}) {(ratio <= Goal ? "MET" : "NOT MET")}"));
             if (args.Contains("--by-art"))
             {
-                ArtProfile.Report(engine, width, height, perRound);
+                ArtProfile.Report(engine, width, height, perRound, ui);
             }
             return 0;
         }

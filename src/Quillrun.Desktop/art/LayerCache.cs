@@ -85,32 +85,10 @@ internal static class LayerCache
             return false;
         }
 
-        var key = KeyOf(picture);
-        if (!Pictures.TryGetValue(key, out var entry))
+        if (Find(KeyOf(picture), picture, state, paint, placed: true) is not { } entry)
         {
-            if (paintedThisFrame >= PaintsPerFrame)
-            {
-                return false;
-            }
-
-            var size = ((long)MathF.Ceiling(picture.W) + 2 * Margin) * ((long)MathF.Ceiling(picture.H) + 2 * Margin) * 4;
-            if (Pictures.Count >= MaxPictures || bytes + size > MaxBytes)
-            {
-                Evict(size);
-            }
-
-            paintedThisFrame++;
-            entry = Render(picture, state, paint, size);
-            if (picture.Smooth)
-            {
-                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
-            }
-
-            Pictures[key] = entry;
-            bytes += size;
+            return false;
         }
-
-        entry.LastUsed = frame;
 
         var texture = entry.Texture;
         var tw = texture.Width;
@@ -143,6 +121,60 @@ internal static class LayerCache
     }
 
     /// <summary>
+    /// Draws a picture centred on a screen point, outside any piece (the interface's labels), faded to
+    /// <paramref name="fade"/>/255; false, drawing nothing, when it must be painted live this time.
+    /// A centre on whole pixels and a box of even whole pixels put every texel on a pixel.
+    /// </summary>
+    public static bool TryDrawOnScreen<T>(in Picture picture, Vector2 centre, in T state, Painter<T> paint, byte fade)
+    {
+        if (rendering || !Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        var key = new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, uint.MaxValue, false, 0f, false, picture.Detail);
+        if (Find(key, picture, state, paint, placed: false) is not { } entry)
+        {
+            return false;
+        }
+
+        var p = entry.Painted;
+        DrawPart(entry.Texture, centre.X - entry.Texture.Width / 2f, centre.Y - entry.Texture.Height / 2f, p.X0, p.Y0, p.X1, p.Y1, new Color((byte)255, (byte)255, (byte)255, fade));
+        return true;
+    }
+
+    /// <summary>The picture, painted now if it is new and this frame's budget allows; null when it does not.</summary>
+    private static Entry? Find<T>(in Key key, in Picture picture, in T state, Painter<T> paint, bool placed)
+    {
+        if (!Pictures.TryGetValue(key, out var entry))
+        {
+            if (paintedThisFrame >= PaintsPerFrame)
+            {
+                return null;
+            }
+
+            var size = ((long)MathF.Ceiling(picture.W) + 2 * Margin) * ((long)MathF.Ceiling(picture.H) + 2 * Margin) * 4;
+            if (Pictures.Count >= MaxPictures || bytes + size > MaxBytes)
+            {
+                Evict(size);
+            }
+
+            paintedThisFrame++;
+            entry = Render(picture, state, paint, size, placed);
+            if (picture.Smooth)
+            {
+                Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+            }
+
+            Pictures[key] = entry;
+            bytes += size;
+        }
+
+        entry.LastUsed = frame;
+        return entry;
+    }
+
+    /// <summary>
     /// The screen pixels a picture drawn centred at <paramref name="centre"/> (screen pixels, unturned) paints
     /// opaque for sure, when it was painted before: what is under them and drawn before it never shows.
     /// </summary>
@@ -168,7 +200,7 @@ internal static class LayerCache
     {
         var tint = Pen.Tint;
         var packed = (uint)tint.R << 24 | (uint)tint.G << 16 | (uint)tint.B << 8 | tint.A;
-        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O, picture.Smooth);
+        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O, picture.Smooth, picture.Detail);
     }
 
     /// <summary>Draws texels [x0, x1) x [y0, y1) of a picture (rows counted from its top) where they fall in the quad at (left, top).</summary>
@@ -235,13 +267,17 @@ internal static class LayerCache
         Rlgl.PopMatrix();
     }
 
-    private static Entry Render<T>(in Picture picture, in T state, Painter<T> paint, long size)
+    private static Entry Render<T>(in Picture picture, in T state, Painter<T> paint, long size, bool placed)
     {
         var w = picture.W;
         var h = picture.H;
         var tw = (int)MathF.Ceiling(w) + 2 * Margin;
         var th = (int)MathF.Ceiling(h) + 2 * Margin;
-        Pen.Suspend();
+        if (placed)
+        {
+            Pen.Suspend();
+        }
+
         var texture = Raylib.LoadRenderTexture(tw, th);
         Raylib.BeginTextureMode(texture);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -264,7 +300,10 @@ internal static class LayerCache
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        Pen.Resume();
+        if (placed)
+        {
+            Pen.Resume();
+        }
 
         // Only the colour is kept: the framebuffer and its depth buffer would double the memory of every picture.
         Rlgl.UnloadFramebuffer(texture.Id);
@@ -358,6 +397,9 @@ internal static class LayerCache
     {
         /// <summary>Sampled between texels, for pictures drawn turned; upright ones take the texel under each pixel.</summary>
         public bool Smooth { get; init; }
+
+        /// <summary>Anything else the look depends on, such as a label's letter size.</summary>
+        public int Detail { get; init; }
     }
 
     private readonly record struct Bounds(int X0, int Y0, int X1, int Y1);
@@ -370,5 +412,5 @@ internal static class LayerCache
 
     private readonly record struct StillLayer(BuildingLook Look, float W, float H, Layer Paint);
 
-    private readonly record struct Key(string Part, string Look, int QuarterW, int QuarterH, int Variant, int Frame, uint Tint, bool Flip, float Outline, bool Smooth);
+    private readonly record struct Key(string Part, string Look, int QuarterW, int QuarterH, int Variant, int Frame, uint Tint, bool Flip, float Outline, bool Smooth, int Detail);
 }

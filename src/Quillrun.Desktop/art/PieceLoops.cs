@@ -20,7 +20,15 @@ internal static class PieceLoops
     };
 
     /// <summary>The loop the piece is painted as, or null when it is painted live.</summary>
-    public static Loop? Of(string art) => Loops.TryGetValue(art, out var loop) ? loop : null;
+    public static Loop? Of(string art) =>
+        Loops.TryGetValue(art, out var loop) ? loop
+        : Still(art) ? Loop.Still
+        : null;
+
+    // The interface's icons and badges never move.
+    private static bool Still(string art) =>
+        art.StartsWith("icon.", StringComparison.Ordinal) || art.StartsWith("badge.", StringComparison.Ordinal)
+        || art.StartsWith("levelid.", StringComparison.Ordinal);
 
     /// <summary>A loop of <paramref name="Frames"/> frames over <paramref name="Seconds"/>; one frame is a still piece.</summary>
     public readonly record struct Loop(int Frames, float Seconds)

@@ -21,12 +21,14 @@ public sealed class UiRenderer
     private const int CornerSegments = 10;
 
     private readonly TextFont font;
+    private readonly LabelPictures labels;
     private CanvasView view;
     private float time;
 
     public UiRenderer(TextFont font)
     {
         this.font = font;
+        labels = new LabelPictures(font);
     }
 
     public void Draw(Engine engine, int height)
@@ -247,12 +249,11 @@ public sealed class UiRenderer
 
             var at = view.ToScreen(new Vector2(placed.Origin.X, bottom + size));
             var pixels = size * view.Scale;
-            if (outline.A > 0)
+            if (!labels.TryDraw(run.Text, at, pixels, run.Bold, color, outline))
             {
-                DrawOutline(run.Text, at, pixels, run.Bold, outline);
+                LabelPictures.DrawLive(font, run.Text, at, pixels, run.Bold, color, outline);
             }
 
-            font.Draw(run.Text, at, pixels, run.Bold, color);
             if (run.Underline)
             {
                 var y = view.ToScreen(new Vector2(0, bottom + size * 0.08f)).Y;
@@ -261,16 +262,6 @@ public sealed class UiRenderer
                 var width = (endsLine ? font.Width(run.Text.TrimEnd(), size, run.Bold) : placed.Width) * view.Scale;
                 Raylib.DrawLineEx(new Vector2(at.X, y), new Vector2(at.X + width, y), MathF.Max(1, pixels * 0.06f), color);
             }
-        }
-    }
-
-    private void DrawOutline(string text, Vector2 at, float pixels, bool bold, Color outline)
-    {
-        var d = MathF.Max(1, pixels * 0.05f);
-        for (var i = 0; i < 8; i++)
-        {
-            var (sin, cos) = MathF.SinCos(i * MathF.PI / 4);
-            font.Draw(text, at + new Vector2(cos * d, sin * d), pixels, bold, outline);
         }
     }
 
