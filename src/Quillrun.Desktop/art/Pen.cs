@@ -52,14 +52,19 @@ internal static class Pen
     /// <summary>The tint of the piece being painted.</summary>
     public static Color Tint => tint;
 
-    /// <summary>
-    /// Steps out of the piece's placement so a texture pass can run, and back in with <see cref="Resume"/>.
-    /// rlgl keeps a pushed matrix on the CPU side; a texture pass in the middle of one would place its
-    /// shapes by the piece, and the screen matrix it restores would move the whole batch.
-    /// </summary>
-    public static void Suspend() => Rlgl.PopMatrix();
+    /// <summary>What a piece's painting depends on besides its placement, to paint it again later as a picture.</summary>
+    public readonly record struct Snapshot(Color Tint, bool Flip, float S, float O);
 
-    public static void Resume() => Place();
+    public static Snapshot Save() => new(tint, flip, S, O);
+
+    public static void Restore(in Snapshot s)
+    {
+        tint = s.Tint;
+        flip = s.Flip;
+        S = s.S;
+        O = s.O;
+        mode = Mode.Direct;
+    }
 
     private static void Place()
     {
