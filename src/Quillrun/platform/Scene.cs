@@ -17,6 +17,12 @@ public sealed class Scene
     private readonly List<(SceneObject Obj, double Due)> delayedDestroys = [];
     private bool liveDirty;
 
+    // Frames the lists have held destroyed behaviours; they are swept every few such frames, not every one.
+    private int dirtyFrames;
+
+    /// <summary>How many frames with destructions the lists wait before a sweep: each sweep walks every live behaviour.</summary>
+    private const int SweepEvery = 8;
+
     internal Scene(Engine engine)
     {
         Engine = engine;
@@ -324,13 +330,20 @@ public sealed class Scene
             }
         }
 
-        if (liveDirty)
+        // The hook passes and look-ups skip destroyed behaviours themselves, so the sweep may wait.
+        if (liveDirty && ++dirtyFrames >= SweepEvery)
         {
-            live.RemoveAll(Gone);
-            tickers.RemoveAll(Gone);
-            framers.RemoveAll(Gone);
-            liveDirty = false;
+            Sweep();
         }
+    }
+
+    private void Sweep()
+    {
+        live.RemoveAll(Gone);
+        tickers.RemoveAll(Gone);
+        framers.RemoveAll(Gone);
+        liveDirty = false;
+        dirtyFrames = 0;
     }
 
     /// <summary>Destroys everything (used by a scene reload).</summary>
@@ -347,12 +360,23 @@ public sealed class Scene
         }
 
         delayedDestroys.Clear();
-        EndFrame();
+        Sweep();
     }
 
     private static readonly Predicate<Behaviour> Gone = static b => b.Destroyed || !b.Owner.IsAlive;
 
-    public int LiveBehaviourCount => live.Count;
+    public int LiveBehaviourCount
+    {
+        get
+        {
+            if (liveDirty)
+            {
+                Sweep();
+            }
+
+            return live.Count;
+        }
+    }
 
     /// <summary>The behaviours the hook passes walk, for the benchmarks to tell whose hooks allocate.</summary>
     internal IReadOnlyList<Behaviour> LiveBehaviours => live;

@@ -63,32 +63,20 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set
-        {
-            localPosition = value;
-            Touch();
-        }
+        set => Set(ref localPosition, value);
     }
 
     /// <summary>Euler angles in degrees, applied z, then x, then y (as the editor tools of the field do).</summary>
     public Vector3 LocalEulerAngles
     {
         get => localEulerAngles;
-        set
-        {
-            localEulerAngles = value;
-            Touch();
-        }
+        set => Set(ref localEulerAngles, value);
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set
-        {
-            localScale = value;
-            Touch();
-        }
+        set => Set(ref localScale, value);
     }
 
     /// <summary>Drawable pieces of this object (world sprites or interface elements), in draw order.</summary>
@@ -351,6 +339,17 @@ public sealed class SceneObject
 
             return stamp;
         }
+    }
+
+    /// <summary>Writing back what is there (bodies at rest, looks set every frame) keeps the cached matrices.</summary>
+    private void Set(ref Vector3 field, Vector3 value)
+    {
+        if (field != value)
+        {
+            Touch();
+        }
+
+        field = value;
     }
 
     private void Touch() => localVersion = Interlocked.Increment(ref versions);

@@ -15,6 +15,7 @@ public sealed class ScenePhysics
     private readonly HashSet<RigidBody> dirtyBodies = [];
     private readonly List<Collider> pendingStatics = [];
     private readonly List<Behaviour> hookScratch = [];
+    private long syncedStep = -1;
 
     internal ScenePhysics(Scene scene)
     {
@@ -270,10 +271,18 @@ public sealed class ScenePhysics
     /// Moving bodies write their position and rotation back to their objects. Between frames, an object code has
     /// moved since the last tick keeps its new place: the next tick takes it to the body.
     /// </summary>
-    internal void SyncTransforms() => Sync(keepCodeMoves: true);
+    internal void SyncTransforms()
+    {
+        // Every step is followed by a sync, and only steps move bodies: with no step since, there is nothing to take back.
+        if (World.StepCount != syncedStep)
+        {
+            Sync(keepCodeMoves: true);
+        }
+    }
 
     internal void Sync(bool keepCodeMoves)
     {
+        syncedStep = World.StepCount;
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];

@@ -69,6 +69,9 @@ public sealed class PhysicsWorld
 
     internal bool IsStepping { get; private set; }
 
+    /// <summary>Steps taken so far, for callers that keep something in step with the bodies.</summary>
+    internal long StepCount { get; private set; }
+
     internal World AetherWorld => _world;
 
     /// <summary>Bytes Aether's own step has allocated on this thread so far, for the benchmarks to tell its share from ours.</summary>
@@ -169,6 +172,7 @@ public sealed class PhysicsWorld
         finally
         {
             IsStepping = false;
+            StepCount++;
             AetherAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 

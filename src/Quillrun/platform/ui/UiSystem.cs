@@ -22,6 +22,11 @@ public sealed class UiSystem
     private Button? pressed;
     private Slider? dragging;
 
+    // The active buttons the last hit test walked past, so the looks need no second walk of the tree.
+    private readonly List<Button> walkedButtons = [];
+    private SceneObject? walkedCanvas;
+    private bool clicked;
+
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
@@ -92,9 +97,12 @@ public sealed class UiSystem
     public UiElement? HitTest(Vector2 canvasPoint)
     {
         hitList.Clear();
+        walkedButtons.Clear();
+        walkedCanvas = null;
         if (engine.Canvas is { ActiveInHierarchy: true } canvas)
         {
             CollectHits(canvas, canvasPoint);
+            walkedCanvas = canvas;
         }
 
         return hitList.Count > 0 ? hitList[^1].Element : null;
@@ -108,18 +116,28 @@ public sealed class UiSystem
             return;
         }
 
-        if (obj.Rect != null)
+        // A control sharing its object with a backdrop takes the pointer, not the backdrop.
+        UiElement? taker = null;
+        foreach (var b in obj.Behaviours)
         {
-            // A control sharing its object with a backdrop takes the pointer, not the backdrop.
-            UiElement? taker = null;
-            foreach (var b in obj.Behaviours)
+            if (b is not UiElement e)
             {
-                if (b is UiElement { BlocksPointer: true } e && (taker == null || (taker is not (Button or Slider) && e is Button or Slider)))
-                {
-                    taker = e;
-                }
+                continue;
             }
 
+            if (e is Button button)
+            {
+                walkedButtons.Add(button);
+            }
+
+            if (e.BlocksPointer && (taker == null || (taker is not (Button or Slider) && e is Button or Slider)))
+            {
+                taker = e;
+            }
+        }
+
+        if (obj.Rect != null)
+        {
             if (taker != null)
             {
                 var box = BoxOf(obj);
@@ -142,6 +160,7 @@ public sealed class UiSystem
         var input = engine.Input;
         var p = ScreenToCanvas(input.Pointer);
         var hit = HitTest(p);
+        clicked = false;
 
         // Both edges in one frame: a release then a new press if the pointer ends down, else a quick click.
         var releasedFirst = input.PointerPressed && input.PointerReleased && input.PointerDown;
@@ -186,6 +205,7 @@ public sealed class UiSystem
         pressed = null;
         if (target != null && target == hit)
         {
+            clicked = true;
             target.Click();
         }
     }
@@ -203,6 +223,8 @@ public sealed class UiSystem
         pressed = null;
         dragging = null;
         hitList.Clear();
+        walkedButtons.Clear();
+        walkedCanvas = null;
     }
 
     private void UpdateLooks(UiElement? hover)
@@ -212,10 +234,23 @@ public sealed class UiSystem
             return;
         }
 
-        if (engine.Canvas.ActiveInHierarchy)
+        if (!engine.Canvas.ActiveInHierarchy)
         {
-            SetLooks(engine.Canvas, hover);
+            return;
         }
+
+        // The hit test has just walked the same controls; a click may have shown or hidden some since.
+        if (!clicked && walkedCanvas == engine.Canvas)
+        {
+            foreach (var button in walkedButtons)
+            {
+                SetLook(button, hover);
+            }
+
+            return;
+        }
+
+        SetLooks(engine.Canvas, hover);
     }
 
     private void SetLooks(SceneObject obj, UiElement? hover)
@@ -230,10 +265,7 @@ public sealed class UiSystem
         {
             if (b is Button button)
             {
-                button.Look = !button.Interactable ? ButtonLook.Disabled
-                    : button == pressed && engine.Input.PointerDown ? ButtonLook.Pressed
-                    : button == hover ? ButtonLook.Hover
-                    : ButtonLook.Normal;
+                SetLook(button, hover);
             }
         }
 
@@ -241,6 +273,14 @@ public sealed class UiSystem
         {
             SetLooks(child, hover);
         }
+    }
+
+    private void SetLook(Button button, UiElement? hover)
+    {
+        button.Look = !button.Interactable ? ButtonLook.Disabled
+            : button == pressed && engine.Input.PointerDown ? ButtonLook.Pressed
+            : button == hover ? ButtonLook.Hover
+            : ButtonLook.Normal;
     }
 
     private readonly record struct LayoutKey(string Text, Box Box, float Size, float MinSize, TextAlign Align, bool Wrap, bool Bold);
