@@ -72,7 +72,7 @@ public static class FramePhases
 
         var inv = CultureInfo.InvariantCulture;
         var total = t.Sum();
-        Console.WriteLine(string.Create(inv, $"  where a frame goes, over {frames} more frames ({Us(total, frames):0.0} µs a frame, {ticks / (double)frames:0.00} ticks a frame, {scene.LiveBehaviourCount} live behaviours, {world.BodyCount} bodies at the end):"));
+        Console.WriteLine(string.Create(inv, $"  where a frame goes, over {frames} more frames ({Us(total, frames):0.0} µs a frame, {ticks / (double)frames:0.00} ticks a frame, {scene.LiveBehaviourCount} live behaviours ({scene.HookCounts.Tick} with tick hooks, {scene.HookCounts.Frame} with frame hooks), {world.BodyCount} bodies at the end):"));
         for (var i = 0; i < Names.Length; i++)
         {
             Console.WriteLine(string.Create(inv, $"    {Us(t[i], frames),8:0.0} µs  {Names[i]}"));

@@ -145,6 +145,7 @@ internal sealed class Lifecycle
             if (!b.Destroyed)
             {
                 b.Destroyed = true;
+                Scene.BehaviourDestroyed(b);
                 if (b.Created)
                 {
                     b.OnDestroyed();

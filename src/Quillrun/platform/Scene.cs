@@ -15,13 +15,12 @@ public sealed class Scene
     private readonly List<Behaviour> tickers = [];
     private readonly List<Behaviour> framers = [];
     private readonly List<(SceneObject Obj, double Due)> delayedDestroys = [];
-    private bool liveDirty;
 
-    // Frames the lists have held destroyed behaviours; they are swept every few such frames, not every one.
-    private int dirtyFrames;
-
-    /// <summary>How many frames with destructions the lists wait before a sweep: each sweep walks every live behaviour.</summary>
-    private const int SweepEvery = 8;
+    // Destroyed behaviours still in each list. The hook passes and look-ups skip them, so a list is swept only
+    // once they are a good share of it: a sweep walks the whole list, and something dies in most frames of a run.
+    private int deadLive;
+    private int deadTickers;
+    private int deadFramers;
 
     internal Scene(Engine engine)
     {
@@ -133,7 +132,21 @@ public sealed class Scene
         }
 
         obj.DetachFromParent();
-        liveDirty = true;
+    }
+
+    /// <summary>A behaviour of this scene was destroyed.</summary>
+    internal void BehaviourDestroyed(Behaviour b)
+    {
+        deadLive++;
+        if (HookOverrides.Ticks(b))
+        {
+            deadTickers++;
+        }
+
+        if (HookOverrides.Frames(b))
+        {
+            deadFramers++;
+        }
     }
 
     /// <summary>Destroys an object after <paramref name="delay"/> seconds of scaled time.</summary>
@@ -330,20 +343,25 @@ public sealed class Scene
             }
         }
 
-        // The hook passes and look-ups skip destroyed behaviours themselves, so the sweep may wait.
-        if (liveDirty && ++dirtyFrames >= SweepEvery)
+        Sweep(live, ref deadLive, all: false);
+        Sweep(tickers, ref deadTickers, all: false);
+        Sweep(framers, ref deadFramers, all: false);
+    }
+
+    private static void Sweep(List<Behaviour> list, ref int dead, bool all)
+    {
+        if (dead > 0 && (all || dead * 4 >= list.Count))
         {
-            Sweep();
+            list.RemoveAll(Gone);
+            dead = 0;
         }
     }
 
-    private void Sweep()
+    private void SweepAll()
     {
-        live.RemoveAll(Gone);
-        tickers.RemoveAll(Gone);
-        framers.RemoveAll(Gone);
-        liveDirty = false;
-        dirtyFrames = 0;
+        Sweep(live, ref deadLive, all: true);
+        Sweep(tickers, ref deadTickers, all: true);
+        Sweep(framers, ref deadFramers, all: true);
     }
 
     /// <summary>Destroys everything (used by a scene reload).</summary>
@@ -360,20 +378,26 @@ public sealed class Scene
         }
 
         delayedDestroys.Clear();
-        Sweep();
+        SweepAll();
     }
 
     private static readonly Predicate<Behaviour> Gone = static b => b.Destroyed || !b.Owner.IsAlive;
+
+    /// <summary>Behaviours whose tick and frame hooks the passes call, for the benchmarks.</summary>
+    internal (int Tick, int Frame) HookCounts
+    {
+        get
+        {
+            SweepAll();
+            return (tickers.Count, framers.Count);
+        }
+    }
 
     public int LiveBehaviourCount
     {
         get
         {
-            if (liveDirty)
-            {
-                Sweep();
-            }
-
+            SweepAll();
             return live.Count;
         }
     }
