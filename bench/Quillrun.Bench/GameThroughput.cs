@@ -23,8 +23,46 @@ public static class GameThroughput
     {
         var seconds = (int)BenchArgs.Number(args, 0, 120);
         var warmUp = BenchArgs.Number(args, 1, 60);
+        var repeats = Math.Max(1, (int)BenchArgs.Number(args, 2, 9));
         WarmJit();
-        var run = CrowdedRun.Start(warmUp);
+
+        // The run is the same every time (same seed, same bot), so repeats differ only in how the machine ran them.
+        var samples = new List<Sample>();
+        CrowdedRun? last = null;
+        for (var r = 0; r < repeats; r++)
+        {
+            last?.Host.Engine.Scene.Clear();
+            last = CrowdedRun.Start(warmUp);
+            if (Measure(last, seconds) is not { } sample)
+            {
+                Console.Error.WriteLine("No game time passed.");
+                return 1;
+            }
+
+            samples.Add(sample);
+        }
+
+        var run = last!;
+        var byRatio = samples.OrderBy(static s => s.Ratio).ToList();
+        var median = byRatio[byRatio.Count / 2];
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {median.GameSeconds:0} game s after {warmUp:0} s of warm-up, {repeats} times; the median run:"));
+        Console.WriteLine(string.Create(inv, $"  bodies {median.Bodies:0.0}, shapes {median.Shapes:0.0} on average"));
+        Console.WriteLine(string.Create(inv, $"  game:        {median.Ours,8:0.0} game s per wall s ({median.FrameMicroseconds:0.0} µs a frame, {median.FramesPerGameSecond:0.0} frames a game s; the bot's hand left out, with it {median.WithBot:0.0})"));
+        Console.WriteLine(string.Create(inv, $"  bare Aether: {median.Limit,8:0.0} game s per wall s ({median.StepMicroseconds:0.0} µs a step, {(int)Math.Round(1 / Clock.TickSeconds)} steps a game s)"));
+        Console.WriteLine(string.Create(inv, $"  ratio {median.Ratio:0.00} of the limit (runs {byRatio[0].Ratio:0.00}-{byRatio[^1].Ratio:0.00}; goal at least {Goal:0.0}) {(median.Ratio >= Goal ? "MET" : "NOT MET")}"));
+        Console.WriteLine(string.Create(inv, $"  {median.Collections} gen-0 collections over the run"));
+        Console.WriteLine("  at the end: " + Quillrun.Play.RunLauncher.Summary());
+        if (args.Contains("--phases"))
+        {
+            FramePhases.Report(run, 3000);
+        }
+
+        return 0;
+    }
+
+    private static Sample? Measure(CrowdedRun run, int seconds)
+    {
         var host = run.Host;
         var clock = host.Engine.Clock;
         var world = host.Engine.Scene.Physics.World;
@@ -72,30 +110,38 @@ public static class GameThroughput
 
         if (samples == 0 || bareWall <= 0)
         {
-            Console.Error.WriteLine("No game time passed.");
-            return 1;
+            return null;
         }
 
-        collections = GC.CollectionCount(0) - collections;
         frames = clock.FrameCount - frames;
         var ours = gameSeconds / gameWall;
         var limit = bareTicks / (double)ticksPerSecond / bareWall;
-        var ratio = ours / limit;
-        var withBot = gameSeconds / (gameWall + botWall);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {gameSeconds:0} game s after {warmUp:0} s of warm-up"));
-        Console.WriteLine(string.Create(inv, $"  bodies {bodies / (double)samples:0.0}, shapes {shapes / (double)samples:0.0} on average"));
-        Console.WriteLine(string.Create(inv, $"  game:        {ours,8:0.0} game s per wall s ({gameWall * 1e6 / frames:0.0} µs a frame, {frames / gameSeconds:0.0} frames a game s; the bot's hand left out, with it {withBot:0.0})"));
-        Console.WriteLine(string.Create(inv, $"  bare Aether: {limit,8:0.0} game s per wall s ({bareWall * 1e6 / bareTicks:0.0} µs a step, {ticksPerSecond} steps a game s)"));
-        Console.WriteLine(string.Create(inv, $"  ratio {ratio:0.00} of the limit (goal at least {Goal:0.0}) {(ratio >= Goal ? "MET" : "NOT MET")}"));
-        Console.WriteLine(string.Create(inv, $"  {collections} gen-0 collections over the run"));
-        Console.WriteLine("  at the end: " + Quillrun.Play.RunLauncher.Summary());
-        if (args.Contains("--phases"))
-        {
-            FramePhases.Report(run, 3000);
-        }
+        return new Sample(
+            gameSeconds,
+            ours,
+            limit,
+            gameSeconds / (gameWall + botWall),
+            gameWall * 1e6 / frames,
+            frames / gameSeconds,
+            bareWall * 1e6 / bareTicks,
+            bodies / (double)samples,
+            shapes / (double)samples,
+            GC.CollectionCount(0) - collections);
+    }
 
-        return 0;
+    private sealed record Sample(
+        double GameSeconds,
+        double Ours,
+        double Limit,
+        double WithBot,
+        double FrameMicroseconds,
+        double FramesPerGameSecond,
+        double StepMicroseconds,
+        double Bodies,
+        double Shapes,
+        int Collections)
+    {
+        public double Ratio => Ours / Limit;
     }
 
     /// <summary>
