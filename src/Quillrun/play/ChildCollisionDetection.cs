@@ -4,7 +4,7 @@ using Quillrun.Platform;
 namespace Quillrun.Play;
 
 /// <summary>On each animal piece of an escapee: spins the piece and passes its collisions to the escapee it belongs to.</summary>
-public class ChildCollisionDetection : Behaviour
+public sealed class ChildCollisionDetection : Behaviour
 {
     public SceneObject theParent = null!;
     public Escapees? escapee;

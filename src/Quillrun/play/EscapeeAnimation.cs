@@ -7,13 +7,16 @@ namespace Quillrun.Play;
 /// The escapee's little animations on its piece pictures: the walk cycle, facing its way,
 /// a crouch-and-stretch for "escapeeJump" and a squash for "escapeeBounde".
 /// </summary>
-public class EscapeeAnimation : Behaviour
+public sealed class EscapeeAnimation : Behaviour
 {
     public const float JumpSeconds = 0.35f;
     public const float BounceSeconds = 0.25f;
 
+    private readonly List<SceneObject> seenChildren = [];
+    private readonly List<(SceneObject Piece, ChildCollisionDetection Detection)> pieces = [];
     private string clip = "";
     private float elapsed;
+    private Escapees? escapee;
 
     public string Playing => elapsed < Length ? clip : "";
 
@@ -27,7 +30,8 @@ public class EscapeeAnimation : Behaviour
 
     protected internal override void OnFrame()
     {
-        var escapee = Owner.Get<Escapees>();
+        // The escapee sits on this object for good; pieces come and go as groups merge.
+        escapee ??= Owner.Get<Escapees>();
         if (escapee == null)
         {
             return;
@@ -38,10 +42,9 @@ public class EscapeeAnimation : Behaviour
         var walking = escapee.status == Escapees.State.Walk;
         var body = escapee.Body;
         var heading = body == null ? 0 : body.Velocity.X + (escapee.status == Escapees.State.Fly ? escapee.flySpeed : 0);
-        foreach (var piece in Owner.Children)
+        foreach (var (piece, detection) in Pieces())
         {
-            var detection = piece.Get<ChildCollisionDetection>();
-            if (detection == null || piece.Sprites.Count == 0)
+            if (piece.Sprites.Count == 0)
             {
                 continue;
             }
@@ -55,6 +58,33 @@ public class EscapeeAnimation : Behaviour
             var faceLeft = heading < -5;
             piece.LocalEulerAngles = new Vector3(e.X, faceLeft ? 180 : 0, e.Z);
         }
+    }
+
+    /// <summary>The animal pieces among the children, looked up again only when the children change.</summary>
+    private List<(SceneObject Piece, ChildCollisionDetection Detection)> Pieces()
+    {
+        var children = Owner.Children;
+        var same = children.Count == seenChildren.Count;
+        for (var i = 0; same && i < children.Count; i++)
+        {
+            same = ReferenceEquals(children[i], seenChildren[i]);
+        }
+
+        if (!same)
+        {
+            seenChildren.Clear();
+            pieces.Clear();
+            foreach (var child in children)
+            {
+                seenChildren.Add(child);
+                if (child.Get<ChildCollisionDetection>() is { } detection)
+                {
+                    pieces.Add((child, detection));
+                }
+            }
+        }
+
+        return pieces;
     }
 
     // Width and height factors of the picture at this moment of the clip.

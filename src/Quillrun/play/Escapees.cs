@@ -9,7 +9,7 @@ namespace Quillrun.Play;
 /// An escaping animal (or a merged group of them); its pieces are its child objects.
 /// It walks to the window, waits (a burning one may explode), jumps, then flies under physics until a collision ends it.
 /// </summary>
-public partial class Escapees : Behaviour
+public sealed partial class Escapees : Behaviour
 {
     public enum State
     {
