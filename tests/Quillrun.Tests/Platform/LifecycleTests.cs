@@ -123,6 +123,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Destroyed_behaviours_leave_the_hook_passes_and_the_count_at_once_in_scene_order()
+    {
+        var log = new List<string>();
+        var host = Fixture.Run(out var root);
+        var nodes = Enumerable.Range(0, 8).Select(i => root.AddChild(Fixture.Node(log, "N" + i, out _))).ToList();
+        host.Frames(1);
+        var scene = host.Engine.Scene;
+        var before = scene.LiveBehaviourCount;
+
+        // One of many: too few to sweep the lists this frame, still gone from the passes.
+        scene.Destroy(nodes[3]);
+        host.Frames(1);
+        log.Clear();
+        host.Frames(1);
+        Assert.Equal(["N0:Frame", "N1:Frame", "N2:Frame", "N4:Frame", "N5:Frame", "N6:Frame", "N7:Frame"], log);
+        Assert.Equal(before - 1, scene.LiveBehaviourCount);
+
+        foreach (var i in new[] { 0, 5, 6 })
+        {
+            scene.Destroy(nodes[i]);
+        }
+
+        root.AddChild(Fixture.Node(log, "N8", out _));
+        host.Frames(1);
+        log.Clear();
+        host.Frames(1);
+        Assert.Equal(["N1:Frame", "N2:Frame", "N4:Frame", "N7:Frame", "N8:Frame"], log);
+        Assert.Equal(before - 3, scene.LiveBehaviourCount);
+    }
+
+    [Fact]
     public void Delayed_destroy_happens_at_the_end_of_the_frame_it_falls_due_in_scaled_time()
     {
         var log = new List<string>();
@@ -262,6 +293,27 @@ public class LifecycleTests
         host.Frames(1);
         Assert.Equal("S2:Frame", log[^1]);
         Assert.DoesNotContain(log, l => l.StartsWith("Debris", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Writing_back_the_same_transform_keeps_the_world_matrix_and_a_new_one_moves_it()
+    {
+        var parent = new SceneObject("parent") { LocalPosition = new Vector3(10, 0, 0) };
+        var child = parent.AddChild(new SceneObject("child") { LocalPosition = new Vector3(0, 5, 0) });
+        var version = child.WorldVersion;
+
+        child.LocalPosition = new Vector3(0, 5, 0);
+        child.LocalEulerAngles = Vector3.Zero;
+        parent.LocalScale = Vector3.One;
+        Assert.Equal(version, child.WorldVersion);
+
+        parent.LocalEulerAngles = new Vector3(0, 0, 90);
+        Assert.NotEqual(version, child.WorldVersion);
+        Assert.Equal(5, child.Position.X, 4);
+        Assert.Equal(0, child.Position.Y, 4);
+
+        child.LocalPosition = new Vector3(0, 6, 0);
+        Assert.Equal(4, child.Position.X, 4);
     }
 
     [Fact]

@@ -206,6 +206,24 @@ public class UiSystemTests
     }
 
     [Fact]
+    public void Buttons_a_click_shows_take_their_look_in_the_same_frame()
+    {
+        var (host, board) = Buttons();
+        var inner = board.Inner;
+        Pointer(host, board.InnerCentre, false);
+        Assert.Equal(ButtonLook.Hover, inner.Look);
+
+        // Hidden while hovered, then shown by a click elsewhere: its look must not stay behind.
+        inner.Owner.Parent!.SetActive(false);
+        board.Front.Clicked += () => inner.Owner.Parent!.SetActive(true);
+        Pointer(host, board.Overlap, true);
+        Pointer(host, board.Overlap, false);
+        Assert.Equal(["front"], board.Clicks);
+        Assert.Equal(ButtonLook.Normal, inner.Look);
+        Assert.Equal(ButtonLook.Hover, board.Front.Look);
+    }
+
+    [Fact]
     public void Slider_follows_a_drag_within_its_range()
     {
         Slider slider = null!;
