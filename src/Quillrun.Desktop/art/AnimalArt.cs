@@ -14,6 +14,15 @@ internal static partial class AnimalArt
 
     private const float Feet = 0.92f;
 
+    /// <summary>Radians a second of the slowest motion: every motion comes round a whole number of times in one loop.</summary>
+    private const float Base = 9f / 4f;
+
+    /// <summary>
+    /// Every motion of an animal repeats within one loop of four strides, so a figure is a loop of pictures.
+    /// Each motion keeps about its own rate (see <see cref="Wave"/>).
+    /// </summary>
+    public static readonly PieceLoops.Loop Loop = PieceLoops.Loop.Of(MathF.Tau / Base, 24);
+
     /// <summary>Everything a figure needs to know about its moment in time.</summary>
     private readonly record struct Pose(float Time, bool Walking, float Swing, float Bob, bool Blink);
 
@@ -24,10 +33,10 @@ internal static partial class AnimalArt
         Pen.O = Math.Clamp(half * 0.09f, 1.1f, 3.5f);
 
         var walking = (ctx.Variant & 1) != 0;
-        var phase = ctx.Time * 9f + kind;
+        var phase = Wave(ctx.Time, 9f) + kind;
         var swing = walking ? MathF.Sin(phase) : 0f;
-        var bob = walking ? -MathF.Abs(MathF.Cos(phase)) * 0.06f : MathF.Sin(ctx.Time * 2.2f + kind) * 0.012f;
-        var blink = Noise.Frac(ctx.Time * 0.3f + kind * 0.19f) < 0.035f;
+        var bob = walking ? -MathF.Abs(MathF.Cos(phase)) * 0.06f : MathF.Sin(Wave(ctx.Time, 2.2f) + kind) * 0.012f;
+        var blink = Noise.Frac(ctx.Time / Loop.Seconds + kind * 0.19f) < 0.04f;
         var pose = new Pose(ctx.Time, walking, swing, bob, blink);
 
         Pen.FEllipse(0f, Feet + 0.02f, 0.62f, 0.07f, Palette.Shadow);
@@ -58,6 +67,17 @@ internal static partial class AnimalArt
                 Snake(pose);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The phase at <paramref name="time"/> of a motion of about <paramref name="radPerSecond"/>, its rate rounded so
+    /// that it comes round <paramref name="parts"/>-fold a whole number of times in the loop (a ring of n like spots
+    /// looks the same after an n-th of a turn).
+    /// </summary>
+    private static float Wave(float time, float radPerSecond, int parts = 1)
+    {
+        var step = Base / parts;
+        return time * MathF.Max(1f, MathF.Round(radPerSecond / step)) * step;
     }
 
     /// <summary>A leg from the hip to the ground, swung by angle (radians); returns the foot position.</summary>

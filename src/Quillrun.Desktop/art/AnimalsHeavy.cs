@@ -18,8 +18,8 @@ internal static partial class AnimalArt
         var b = p.Bob;
         var a = p.Swing * 0.32f;
         var far = Palette.Darker(EleSkin, 0.16f);
-        var sway = p.Walking ? MathF.Sin(p.Time * 9f + 1f) * 0.05f : MathF.Sin(p.Time * 1.6f) * 0.025f;
-        var earFlap = p.Walking ? MathF.Sin(p.Time * 9f) * 7f : MathF.Sin(p.Time * 2f) * 3f;
+        var sway = p.Walking ? MathF.Sin(Wave(p.Time, 9f) + 1f) * 0.05f : MathF.Sin(Wave(p.Time, 1.6f)) * 0.025f;
+        var earFlap = p.Walking ? MathF.Sin(Wave(p.Time, 9f)) * 7f : MathF.Sin(Wave(p.Time, 2f)) * 3f;
         foreach (var _ in Pen.Layer())
         {
             Pen.Stroke(-0.72f, -0.02f + b, -0.84f, 0.3f + b, 0.06f, EleSkin);

@@ -17,7 +17,7 @@ internal static partial class AnimalArt
     {
         var b = p.Bob;
         var a = p.Swing * 0.5f;
-        var tailTip = MathF.Sin(p.Time * 3f) * 0.08f;
+        var tailTip = MathF.Sin(Wave(p.Time, 3f)) * 0.08f;
         var far = Palette.Darker(CatFur, 0.18f);
         foreach (var _ in Pen.Layer())
         {
@@ -57,7 +57,7 @@ internal static partial class AnimalArt
     {
         var b = p.Bob;
         var a = p.Swing * 0.5f;
-        var wag = MathF.Sin(p.Time * (p.Walking ? 16f : 6f)) * 0.12f;
+        var wag = MathF.Sin(Wave(p.Time, p.Walking ? 16f : 6f)) * 0.12f;
         var far = Palette.Darker(DogFur, 0.18f);
         foreach (var _ in Pen.Layer())
         {
@@ -93,7 +93,7 @@ internal static partial class AnimalArt
         Eye(0.54f, -0.34f + b, 0.09f, p.Blink, new Color(120, 70, 40, 255));
 
         // the floppy ear hangs over the head with its own outline
-        var flop = p.Walking ? MathF.Sin(p.Time * 9f) * 6f : 0f;
+        var flop = p.Walking ? MathF.Sin(Wave(p.Time, 9f)) * 6f : 0f;
         foreach (var _ in Pen.Layer())
         {
             Pen.Ellipse(0.3f, -0.16f + b, 0.12f, 0.27f, DogDark, 14f + flop);

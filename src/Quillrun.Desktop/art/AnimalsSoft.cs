@@ -19,8 +19,8 @@ internal static partial class AnimalArt
         var b = p.Bob;
         var a = p.Swing * 0.45f;
         var far = Palette.Darker(GiraffeCoat, 0.16f);
-        var swish = MathF.Sin(p.Time * 2.5f) * 0.05f;
-        var nod = p.Walking ? MathF.Sin(p.Time * 9f) * 0.02f : 0f;
+        var swish = MathF.Sin(Wave(p.Time, 2.5f)) * 0.05f;
+        var nod = p.Walking ? MathF.Sin(Wave(p.Time, 9f)) * 0.02f : 0f;
         foreach (var _ in Pen.Layer())
         {
             Pen.Stroke(-0.5f, -0.02f + b, -0.62f + swish, 0.3f + b, 0.05f, GiraffeCoat);
@@ -79,10 +79,10 @@ internal static partial class AnimalArt
 
     private static void Snake(Pose p)
     {
-        // walking slithers: the coils roll their spots round and the neck sways
-        var roll = p.Time * (p.Walking ? 3f : 0.5f);
-        var sway = p.Walking ? MathF.Sin(p.Time * 5f) * 0.06f : MathF.Sin(p.Time * 1.4f) * 0.025f;
-        var squash = p.Walking ? MathF.Sin(p.Time * 10f) * 0.02f : 0f;
+        // walking slithers: the coils roll their spots round (roll: radians a second) and the neck sways
+        var roll = p.Walking ? 3f : 0.5f;
+        var sway = p.Walking ? MathF.Sin(Wave(p.Time, 5f)) * 0.06f : MathF.Sin(Wave(p.Time, 1.4f)) * 0.025f;
+        var squash = p.Walking ? MathF.Sin(Wave(p.Time, 10f)) * 0.02f : 0f;
 
         foreach (var _ in Pen.Layer())
         {
@@ -90,14 +90,14 @@ internal static partial class AnimalArt
             Pen.Ellipse(-0.08f, 0.7f, 0.64f, 0.2f + squash * 0.5f, SnakeGreen);
         }
 
-        Coil(-0.08f, 0.7f, 0.64f, 0.2f, roll, 7);
+        Coil(-0.08f, 0.7f, 0.64f, 0.2f, Wave(p.Time, roll, 7), 7);
 
         foreach (var _ in Pen.Layer())
         {
             Pen.Ellipse(-0.12f, 0.42f + squash, 0.5f, 0.18f, SnakeGreen);
         }
 
-        Coil(-0.12f, 0.42f + squash, 0.5f, 0.18f, -roll * 1.2f, 6);
+        Coil(-0.12f, 0.42f + squash, 0.5f, 0.18f, -Wave(p.Time, roll * 1.2f, 6), 6);
 
         // the neck rises from the top coil; its belly shows on the front
         var hx = 0.38f + sway;
@@ -109,9 +109,9 @@ internal static partial class AnimalArt
             Pen.Ellipse(-0.14f, 0.18f + squash * 1.5f, 0.36f, 0.16f, SnakeGreen);
         }
 
-        Coil(-0.14f, 0.18f + squash * 1.5f, 0.36f, 0.16f, roll * 1.4f, 5);
+        Coil(-0.14f, 0.18f + squash * 1.5f, 0.36f, 0.16f, Wave(p.Time, roll * 1.4f, 5), 5);
 
-        var flick = MathF.Sin(p.Time * 4f);
+        var flick = MathF.Sin(Wave(p.Time, 4f));
         if (flick > 0.2f)
         {
             var len = 0.08f + (flick - 0.2f) * 0.1f;

@@ -18,10 +18,10 @@ internal static partial class AnimalArt
 
     private static void Penguin(Pose p)
     {
-        var step = p.Walking ? MathF.Sin(p.Time * 9f) : 0f;
+        var step = p.Walking ? MathF.Sin(Wave(p.Time, 9f)) : 0f;
         var b = p.Bob * 0.6f;
         var lean = step * 5f;
-        var flap = p.Walking ? MathF.Abs(MathF.Sin(p.Time * 14f)) : 0f;
+        var flap = p.Walking ? MathF.Abs(MathF.Sin(Wave(p.Time, 14f))) : 0f;
 
         foreach (var _ in Pen.Layer())
         {
@@ -61,10 +61,10 @@ internal static partial class AnimalArt
 
     private static void Parrot(Pose p)
     {
-        var hop = p.Walking ? -MathF.Abs(MathF.Sin(p.Time * 7f)) * 0.08f : 0f;
+        var hop = p.Walking ? -MathF.Abs(MathF.Sin(Wave(p.Time, 7f))) * 0.08f : 0f;
         var b = p.Bob * 0.5f + hop;
-        var flap = p.Walking ? MathF.Abs(MathF.Sin(p.Time * 14f)) : 0f;
-        var tailSwish = MathF.Sin(p.Time * 2.2f) * 3f;
+        var flap = p.Walking ? MathF.Abs(MathF.Sin(Wave(p.Time, 14f))) : 0f;
+        var tailSwish = MathF.Sin(Wave(p.Time, 2.2f)) * 3f;
 
         // long tail feathers trail down and back
         foreach (var _ in Pen.Layer())

@@ -92,13 +92,13 @@ internal static class LayerCache
         }
 
         var at = Pen.P(x, y);
-        var left = at.X - entry.W / 2f;
-        var top = at.Y - entry.H / 2f;
+        var left = at.X - entry.W / 2f / entry.Scale;
+        var top = at.Y - entry.H / 2f / entry.Scale;
         var painted = entry.Painted;
 
         // Only the painted texels are drawn: clear ones would leave the screen as it is, but still cost their fill.
         var colour = new Color((byte)255, (byte)255, (byte)255, fade);
-        if (!hole.HasValue || Pen.Flip)
+        if (!hole.HasValue || Pen.Flip || entry.Scale != 1)
         {
             DrawPart(entry, left, top, painted.X0, painted.Y0, painted.X1, painted.Y1, colour);
             return true;
@@ -189,7 +189,7 @@ internal static class LayerCache
         long texels = 0;
         while (Queue.TryPeek(out var next))
         {
-            var (w, h) = Texels(next.Picture);
+            var (w, h, scale) = Texels(next.Picture);
             if (Batch.Count > 0 && texels + (long)w * h > TexelsPerFrame)
             {
                 break;
@@ -204,7 +204,7 @@ internal static class LayerCache
 
             texels += (long)w * h;
             Batch.Add(next);
-            Jobs.Add(new PictureBatch.Job(w, h, next.Pen, next.Paint));
+            Jobs.Add(new PictureBatch.Job(w, h, scale, next.Pen, next.Paint));
         }
 
         if (Batch.Count == 0)
@@ -234,7 +234,7 @@ internal static class LayerCache
                     Evict(size);
                 }
 
-                var entry = Keep(image, corners[i].X, corners[i].Y, Jobs[i].W, Jobs[i].H, Batch[i].Picture.Smooth);
+                var entry = Keep(image, corners[i].X, corners[i].Y, Jobs[i].W, Jobs[i].H, Jobs[i].Scale);
                 Pictures[Batch[i].Key] = entry;
                 bytes += entry.Bytes;
             }
@@ -245,11 +245,18 @@ internal static class LayerCache
         }
     }
 
-    private static (int W, int H) Texels(in Picture picture) =>
-        ((int)MathF.Ceiling(picture.W) + 2 * Margin, (int)MathF.Ceiling(picture.H) + 2 * Margin);
+    /// <summary>
+    /// A picture's size in texels and texels per pixel. Turned pictures have two a pixel: sampled smoothly
+    /// between them, a turned figure keeps crisp, even edges instead of a blur.
+    /// </summary>
+    private static (int W, int H, int Scale) Texels(in Picture picture)
+    {
+        var scale = picture.Smooth ? 2 : 1;
+        return (scale * ((int)MathF.Ceiling(picture.W) + 2 * Margin), scale * ((int)MathF.Ceiling(picture.H) + 2 * Margin), scale);
+    }
 
     /// <summary>Turns one picture of the batch back to plain colour, notes its painted part and opaque centre, and keeps it as a texture.</summary>
-    private static unsafe Entry Keep(Image image, int x, int y, int w, int h, bool smooth)
+    private static unsafe Entry Keep(Image image, int x, int y, int w, int h, int scale)
     {
         var all = new Span<Color>(image.Data, image.Width * image.Height);
         int x0 = w, y0 = h, x1 = 0, y1 = 0;
@@ -287,13 +294,13 @@ internal static class LayerCache
             Raylib.UnloadImage(part);
         }
 
-        if (smooth)
+        if (scale > 1)
         {
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
 
         var painted = x1 > x0 ? new Bounds(x0, y0, x1, y1) : new Bounds(0, 0, 0, 0);
-        return new Entry(texture, w, h, painted, OpaqueCentre(all, image.Width, x, y, w, h), (long)w * h * 4);
+        return new Entry(texture, w, h, scale, painted, OpaqueCentre(all, image.Width, x, y, w, h), (long)w * h * 4);
     }
 
     private static Key KeyOf(in Picture picture)
@@ -312,7 +319,8 @@ internal static class LayerCache
         }
 
         var source = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        var target = new Rectangle(left + x0, top + y0, x1 - x0, y1 - y0);
+        var s = entry.Scale;
+        var target = new Rectangle(left + x0 / s, top + y0 / s, (x1 - x0) / s, (y1 - y0) / s);
         Raylib.DrawTexturePro(entry.Texture, source, target, Vector2.Zero, 0f, colour);
     }
 
@@ -401,8 +409,8 @@ internal static class LayerCache
 
     private readonly record struct Bounds(int X0, int Y0, int X1, int Y1);
 
-    /// <summary>A painted picture: its texture of W x H texels, rows top-down, and what of it is painted and opaque.</summary>
-    private sealed record Entry(Texture2D Texture, int W, int H, Bounds Painted, Bounds Opaque, long Bytes)
+    /// <summary>A painted picture: its texture of W x H texels (Scale a pixel), rows top-down, and what of it is painted and opaque.</summary>
+    private sealed record Entry(Texture2D Texture, int W, int H, int Scale, Bounds Painted, Bounds Opaque, long Bytes)
     {
         /// <summary>The frame that last drew it, for eviction.</summary>
         public long LastUsed { get; set; }

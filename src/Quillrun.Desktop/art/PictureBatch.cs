@@ -21,8 +21,8 @@ internal static class PictureBatch
     private const int One = 1;
     private const int Add = 0x8006;
 
-    /// <summary>One picture to paint: its size in texels and what paints it around its centre.</summary>
-    public readonly record struct Job(int W, int H, Pen.Snapshot Pen, Action Paint);
+    /// <summary>One picture to paint: its size in texels, texels per pixel, and what paints it around its centre.</summary>
+    public readonly record struct Job(int W, int H, int Scale, Pen.Snapshot Pen, Action Paint);
 
     /// <summary>
     /// Paints the jobs and returns their texels, rows top-down (the caller unloads the image);
@@ -43,6 +43,7 @@ internal static class PictureBatch
             var job = jobs[i];
             Rlgl.PushMatrix();
             Rlgl.Translatef(corners[i].X + job.W / 2f, corners[i].Y + job.H / 2f, 0f);
+            Rlgl.Scalef(job.Scale, job.Scale, 1f);
             Art.Pen.Restore(job.Pen);
             job.Paint();
             Rlgl.PopMatrix();

@@ -22,6 +22,7 @@ internal static class PieceLoops
     /// <summary>The loop the piece is painted as, or null when it is painted live.</summary>
     public static Loop? Of(string art) =>
         Loops.TryGetValue(art, out var loop) ? loop
+        : art.StartsWith("animal.", StringComparison.Ordinal) ? AnimalArt.Loop
         : Still(art) ? Loop.Still
         : null;
 
