@@ -20,7 +20,8 @@ internal static class LayerCache
     /// <summary>More pictures or bytes than this (a resized window or a new level leaves old ones behind) and the longest unused go.</summary>
     private const int MaxPictures = 4096;
 
-    private const long MaxBytes = 128L << 20;
+    /// <summary>Bytes of the pictures too large for an atlas page, each a texture of its own.</summary>
+    private const long MaxBytes = 64L << 20;
 
     /// <summary>Texels painted at the start of one frame at most (beyond one picture), so a new level never stalls a frame long.</summary>
     private const int TexelsPerFrame = 1 << 19;
@@ -35,6 +36,10 @@ internal static class LayerCache
     private const float Slack = 1e-3f;
 
     private static readonly Dictionary<Key, Entry> Pictures = [];
+
+    // Upright pictures take the texel under each pixel; turned ones are sampled smoothly: a filter is a texture's own.
+    private static readonly PictureAtlas Upright = new(smooth: false, maxPages: 5);
+    private static readonly PictureAtlas Turned = new(smooth: true, maxPages: 2);
     private static readonly Queue<Pending> Queue = new();
     private static readonly HashSet<Key> Queued = [];
     private static readonly List<PictureBatch.Job> Jobs = [];
@@ -228,7 +233,7 @@ internal static class LayerCache
         {
             for (var i = 0; i < Batch.Count; i++)
             {
-                var size = (long)Jobs[i].W * Jobs[i].H * 4;
+                var size = PictureAtlas.Fits(Jobs[i].W, Jobs[i].H) ? 0 : (long)Jobs[i].W * Jobs[i].H * 4;
                 if (Pictures.Count >= MaxPictures || bytes + size > MaxBytes)
                 {
                     Evict(size);
@@ -282,25 +287,66 @@ internal static class LayerCache
             }
         }
 
+        var painted = x1 > x0 ? new Bounds(x0, y0, x1, y1) : new Bounds(0, 0, 0, 0);
+        var opaque = OpaqueCentre(all, image.Width, x, y, w, h);
         var part = Raylib.ImageFromImage(image, new Rectangle(x, y, w, h));
-        Texture2D texture;
         try
         {
+            if (PictureAtlas.Fits(w, h))
+            {
+                var atlas = scale > 1 ? Turned : Upright;
+                var place = atlas.Place(w, h);
+                if (place is null)
+                {
+                    EmptyPage(atlas);
+                    place = atlas.Place(w, h);
+                }
+
+                if (place is { } at)
+                {
+                    atlas.Write(at.Page, at.X, at.Y, part);
+                    return new Entry(atlas.Texture(at.Page), atlas, at.Page, at.X, at.Y, w, h, scale, painted, opaque, 0);
+                }
+            }
+
             // An ordinary texture: llvmpipe pays dearly for every texture drawn that was once a render target.
-            texture = Raylib.LoadTextureFromImage(part);
+            var texture = Raylib.LoadTextureFromImage(part);
+            if (scale > 1)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+
+            return new Entry(texture, null, -1, 0, 0, w, h, scale, painted, opaque, (long)w * h * 4);
         }
         finally
         {
             Raylib.UnloadImage(part);
         }
+    }
 
-        if (scale > 1)
+    /// <summary>Empties the page of the atlas whose pictures were drawn longest ago.</summary>
+    private static void EmptyPage(PictureAtlas atlas)
+    {
+        var newest = new long[atlas.Pages];
+        Array.Fill(newest, -1);
+        foreach (var entry in Pictures.Values)
         {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            if (entry.Atlas == atlas)
+            {
+                newest[entry.Page] = Math.Max(newest[entry.Page], entry.LastUsed);
+            }
         }
 
-        var painted = x1 > x0 ? new Bounds(x0, y0, x1, y1) : new Bounds(0, 0, 0, 0);
-        return new Entry(texture, w, h, scale, painted, OpaqueCentre(all, image.Width, x, y, w, h), (long)w * h * 4);
+        var page = Array.IndexOf(newest, newest.Min());
+
+        // Quads already queued may use it: draw those first.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (key, entry) in Pictures.Where(p => p.Value.Atlas == atlas && p.Value.Page == page).ToList())
+        {
+            Pictures.Remove(key);
+        }
+
+        atlas.Clear(page);
     }
 
     private static Key KeyOf(in Picture picture)
@@ -318,7 +364,7 @@ internal static class LayerCache
             return;
         }
 
-        var source = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        var source = new Rectangle(entry.X + x0, entry.Y + y0, x1 - x0, y1 - y0);
         var s = entry.Scale;
         var target = new Rectangle(left + x0 / s, top + y0 / s, (x1 - x0) / s, (y1 - y0) / s);
         Raylib.DrawTexturePro(entry.Texture, source, target, Vector2.Zero, 0f, colour);
@@ -336,7 +382,12 @@ internal static class LayerCache
                 break;
             }
 
-            Raylib.UnloadTexture(entry.Texture);
+            // A picture in an atlas leaves its place until its page is emptied.
+            if (entry.Atlas is null)
+            {
+                Raylib.UnloadTexture(entry.Texture);
+            }
+
             Pictures.Remove(key);
             bytes -= entry.Bytes;
         }
@@ -409,8 +460,11 @@ internal static class LayerCache
 
     private readonly record struct Bounds(int X0, int Y0, int X1, int Y1);
 
-    /// <summary>A painted picture: its texture of W x H texels (Scale a pixel), rows top-down, and what of it is painted and opaque.</summary>
-    private sealed record Entry(Texture2D Texture, int W, int H, int Scale, Bounds Painted, Bounds Opaque, long Bytes)
+    /// <summary>
+    /// A painted picture: W x H texels (Scale a pixel) at (X, Y) of its texture, rows top-down, and what of it is
+    /// painted and opaque; in a page of an atlas, or in a texture of its own (Page -1, Bytes its size).
+    /// </summary>
+    private sealed record Entry(Texture2D Texture, PictureAtlas? Atlas, int Page, int X, int Y, int W, int H, int Scale, Bounds Painted, Bounds Opaque, long Bytes)
     {
         /// <summary>The frame that last drew it, for eviction.</summary>
         public long LastUsed { get; set; }

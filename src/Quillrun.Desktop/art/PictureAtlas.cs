@@ -1,0 +1,143 @@
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Art;
+
+/// <summary>
+/// Large pages that hold many pictures side by side in shelves (rows of pictures about as tall as the shelf).
+/// Quads from one texture are one draw call; a texture of their own each made every picture a draw call,
+/// and the software rasteriser pays for each. Pages are ordinary textures (drawing from one that was a
+/// render target costs llvmpipe dearly). A full page is emptied whole: shelves cannot reuse single holes.
+/// </summary>
+internal sealed class PictureAtlas(bool smooth, int maxPages)
+{
+    public const int Size = 2048;
+
+    /// <summary>Texels between pictures; each picture carries its own clear margin as well.</summary>
+    private const int Gap = 2;
+
+    /// <summary>The white block the first page of the upright atlas keeps for raylib's shapes.</summary>
+    private const int White = 4;
+
+    private readonly List<Page> pages = [];
+
+    public int Pages => pages.Count;
+
+    /// <summary>Whether a picture of w x h texels can go into a page at all.</summary>
+    public static bool Fits(int w, int h) => w + Gap <= Size && h + Gap <= Size - White - Gap;
+
+    /// <summary>Room for w x h texels: which page and where; null when every page is full.</summary>
+    public (int Page, int X, int Y)? Place(int w, int h)
+    {
+        for (var i = 0; i < pages.Count; i++)
+        {
+            if (pages[i].Place(w, h) is { } at)
+            {
+                return (i, at.X, at.Y);
+            }
+        }
+
+        if (pages.Count >= maxPages)
+        {
+            return null;
+        }
+
+        var page = NewPage(pages.Count == 0 && !smooth);
+        pages.Add(page);
+        return page.Place(w, h) is { } first ? (pages.Count - 1, first.X, first.Y) : null;
+    }
+
+    public Texture2D Texture(int page) => pages[page].Texture;
+
+    /// <summary>Writes a picture's texels (rows top-down) where <see cref="Place"/> put it.</summary>
+    public unsafe void Write(int page, int x, int y, Image pixels) =>
+        Raylib.UpdateTextureRec(pages[page].Texture, new Rectangle(x, y, pixels.Width, pixels.Height), pixels.Data);
+
+    /// <summary>Empties a page; what was placed on it must no longer be drawn.</summary>
+    public void Clear(int page) => pages[page].Clear();
+
+    public void Unload()
+    {
+        foreach (var page in pages)
+        {
+            Raylib.UnloadTexture(page.Texture);
+        }
+
+        pages.Clear();
+    }
+
+    private Page NewPage(bool withWhite)
+    {
+        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        Texture2D texture;
+        try
+        {
+            if (withWhite)
+            {
+                Raylib.ImageDrawRectangle(ref image, 0, 0, White, White, Color.White);
+            }
+
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        if (smooth)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        }
+
+        if (withWhite)
+        {
+            // Live shapes then draw from the same texture as the pictures around them, in the same draw call.
+            Raylib.SetShapesTexture(texture, new Rectangle(1, 1, White - 2, White - 2));
+        }
+
+        return new Page(texture, withWhite ? White + Gap : 0);
+    }
+
+    private sealed class Page(Texture2D texture, int top)
+    {
+        private readonly List<(int Y, int H, int X)> shelves = [];
+        private int bottom = top;
+
+        public Texture2D Texture { get; } = texture;
+
+        public (int X, int Y)? Place(int w, int h)
+        {
+            // The lowest shelf that takes it without wasting more than a quarter of its height.
+            var best = -1;
+            for (var i = 0; i < shelves.Count; i++)
+            {
+                var s = shelves[i];
+                if (s.H >= h && s.H <= h + h / 4 + 2 && s.X + w <= Size && (best < 0 || s.H < shelves[best].H))
+                {
+                    best = i;
+                }
+            }
+
+            if (best < 0)
+            {
+                if (bottom + h > Size)
+                {
+                    return null;
+                }
+
+                shelves.Add((bottom, h, 0));
+                bottom += h + Gap;
+                best = shelves.Count - 1;
+            }
+
+            var shelf = shelves[best];
+            shelves[best] = shelf with { X = shelf.X + w + Gap };
+            return (shelf.X, shelf.Y);
+        }
+
+        public void Clear()
+        {
+            shelves.Clear();
+            bottom = top;
+        }
+    }
+}
