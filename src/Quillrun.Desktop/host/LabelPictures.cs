@@ -16,27 +16,23 @@ internal sealed class LabelPictures(TextFont font)
     {
         // A fading run is a picture per step of its opacity (sixteen steps): its eight translucent outline copies
         // pile up darker than one faded picture would. Pop-up scores fade alike, so they share their steps.
-        if (outline.A != 0 && outline.A != color.A)
+        if (color.A != 255)
         {
-            return false;
+            color.A = Step(color.A);
+            outline.A = Step(outline.A);
+            if (color.A == 0 && outline.A == 0)
+            {
+                return true;
+            }
         }
-
-        var alpha = (byte)(MathF.Round(color.A / 17f) * 17);
-        if (alpha == 0)
-        {
-            return true;
-        }
-
-        color.A = alpha;
-        outline.A = outline.A == 0 ? (byte)0 : alpha;
 
         // Room for the outline and glyphs that reach past their box; even sizes keep the centre on a whole pixel.
         var pad = (int)MathF.Ceiling(OutlineReach(pixels)) + 2;
         var w = Even(font.Width(text, pixels, bold) + 2 * pad);
         var h = Even(pixels * 1.25f + 2 * pad);
-        var picture = new LayerCache.Picture("label", text, w, h, Pack(color) | (bold ? 1 << 24 : 0), outline.A == 0 ? -1 - alpha : Pack(outline) | alpha << 24)
+        var picture = new LayerCache.Picture("label", text, w, h, Pack(color), Pack(outline))
         {
-            Detail = (int)MathF.Round(pixels * 4),
+            Detail = (int)MathF.Round(pixels * 4) << 1 | (bold ? 1 : 0),
         };
         var run = new Run(font, text, pixels, bold, color, outline, new Vector2(pad - w / 2f, pad - h / 2f));
 
@@ -68,7 +64,9 @@ internal sealed class LabelPictures(TextFont font)
 
     private static float Even(float pixels) => 2 * MathF.Ceiling(pixels / 2);
 
-    private static int Pack(Color c) => c.R << 16 | c.G << 8 | c.B;
+    private static int Pack(Color c) => c.R << 24 | c.G << 16 | c.B << 8 | c.A;
+
+    private static byte Step(byte alpha) => (byte)(MathF.Round(alpha / 17f) * 17);
 
     private readonly record struct Run(TextFont Font, string Text, float Pixels, bool Bold, Color Color, Color Outline, Vector2 Corner);
 }
