@@ -100,6 +100,7 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
     private sealed class Page(Texture2D texture, int top)
     {
         private readonly List<(int Y, int H, int X)> shelves = [];
+        private readonly int first = top;
         private int bottom = top;
 
         public Texture2D Texture { get; } = texture;
@@ -137,7 +138,7 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
         public void Clear()
         {
             shelves.Clear();
-            bottom = top;
+            bottom = first;
         }
     }
 }
