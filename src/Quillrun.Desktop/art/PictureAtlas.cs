@@ -99,46 +99,12 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
 
     private sealed class Page(Texture2D texture, int top)
     {
-        private readonly List<(int Y, int H, int X)> shelves = [];
-        private readonly int first = top;
-        private int bottom = top;
-
         public Texture2D Texture { get; } = texture;
 
-        public (int X, int Y)? Place(int w, int h)
-        {
-            // The lowest shelf that takes it without wasting more than a quarter of its height.
-            var best = -1;
-            for (var i = 0; i < shelves.Count; i++)
-            {
-                var s = shelves[i];
-                if (s.H >= h && s.H <= h + h / 4 + 2 && s.X + w <= Size && (best < 0 || s.H < shelves[best].H))
-                {
-                    best = i;
-                }
-            }
+        public Shelves Shelves { get; } = new(Size, Size, Gap, top);
 
-            if (best < 0)
-            {
-                if (bottom + h > Size)
-                {
-                    return null;
-                }
+        public (int X, int Y)? Place(int w, int h) => Shelves.Place(w, h);
 
-                shelves.Add((bottom, h, 0));
-                bottom += h + Gap;
-                best = shelves.Count - 1;
-            }
-
-            var shelf = shelves[best];
-            shelves[best] = shelf with { X = shelf.X + w + Gap };
-            return (shelf.X, shelf.Y);
-        }
-
-        public void Clear()
-        {
-            shelves.Clear();
-            bottom = first;
-        }
+        public void Clear() => Shelves.Clear();
     }
 }
