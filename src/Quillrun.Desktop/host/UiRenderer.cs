@@ -18,10 +18,11 @@ public sealed class UiRenderer
     /// </summary>
     private static readonly string[] InlineBonuses = ["bonus.1", "bonus.4", "bonus.0", "bonus.2", "bonus.5", "bonus.3", "bonus.6"];
 
-    private const int CornerSegments = 10;
+    private const int CornerSegments = BoxPictures.CornerSegments;
 
     private readonly TextFont font;
     private readonly LabelPictures labels;
+    private readonly BoxPictures boxes = new();
     private CanvasView view;
     private float time;
 
@@ -89,15 +90,10 @@ public sealed class UiRenderer
         {
             Paint(panel.Art, rect, color, 0);
         }
-        else if (color.A > 0)
-        {
-            Raylib.DrawRectangleRounded(rect, Roundness(rect, panel.CornerRadius), CornerSegments, color);
-        }
 
-        if (panel.Border.A > 0)
-        {
-            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, panel.CornerRadius), CornerSegments, MathF.Max(1, 3 * view.Scale), Colors.Of(panel.Border));
-        }
+        var fill = panel.Art == null ? color : Color.Blank;
+        var border = panel.Border.A > 0 ? Colors.Of(panel.Border) : Color.Blank;
+        Box(rect, Roundness(rect, panel.CornerRadius), fill, border, MathF.Max(1, 3 * view.Scale), Color.Blank, 0);
     }
 
     private void DrawButton(Button button, Rectangle rect)
@@ -116,16 +112,10 @@ public sealed class UiRenderer
         var roundness = Roundness(face, button.CornerRadius);
         if (color.A > 0)
         {
-            if (button.Look != ButtonLook.Pressed)
-            {
-                var drop = MathF.Max(1, 6 * view.Scale);
-                var shadow = new Rectangle(face.X, face.Y + drop, face.Width, face.Height);
-                Raylib.DrawRectangleRounded(shadow, roundness, CornerSegments, new Color(20, 10, 30, color.A / 4));
-            }
-
-            Raylib.DrawRectangleRounded(face, roundness, CornerSegments, color);
+            var pressed = button.Look == ButtonLook.Pressed;
+            var shadow = pressed ? Color.Blank : new Color(20, 10, 30, color.A / 4);
             var rim = Colors.Faded(Colors.Shade(color, -0.3f), 0.8f);
-            Raylib.DrawRectangleRoundedLinesEx(face, roundness, CornerSegments, MathF.Max(1, 3 * view.Scale), rim);
+            Box(face, roundness, color, rim, MathF.Max(1, 3 * view.Scale), shadow, pressed ? 0 : MathF.Max(1, 6 * view.Scale));
         }
 
         if (button.Art != null)
@@ -134,6 +124,14 @@ public sealed class UiRenderer
             var box = new Rectangle(face.X + (face.Width - side) / 2, face.Y + (face.Height - side) / 2, side, side);
             var tint = button.Look == ButtonLook.Disabled ? new Color(170, 170, 170, 160) : Color.White;
             Paint(button.Art, box, tint, 0);
+        }
+    }
+
+    private void Box(Rectangle rect, float roundness, Color fill, Color rim, float rimWidth, Color shadow, float drop)
+    {
+        if ((fill.A > 0 || rim.A > 0 || shadow.A > 0) && !boxes.TryDraw(rect, roundness, fill, rim, rimWidth, shadow, drop))
+        {
+            BoxPictures.DrawLive(rect, roundness, fill, rim, rimWidth, shadow, drop);
         }
     }
 
