@@ -17,6 +17,7 @@ public sealed class EscapeeAnimation : Behaviour
     private string clip = "";
     private float elapsed;
     private Escapees? escapee;
+    private Look? applied;
 
     public string Playing => elapsed < Length ? clip : "";
 
@@ -42,7 +43,21 @@ public sealed class EscapeeAnimation : Behaviour
         var walking = escapee.status == Escapees.State.Walk;
         var body = escapee.Body;
         var heading = body == null ? 0 : body.Velocity.X + (escapee.status == Escapees.State.Fly ? escapee.flySpeed : 0);
-        foreach (var (piece, detection) in Pieces())
+
+        // Animals face right; one carried backwards turns round.
+        var faceLeft = heading < -5;
+
+        // Only this animation touches the pieces' pictures and their turn about y: with the same look on the
+        // same pieces as last frame there is nothing to write.
+        var look = new Look(walking, faceLeft, squash);
+        var piecesChanged = RefreshPieces();
+        if (!piecesChanged && applied == look)
+        {
+            return;
+        }
+
+        applied = look;
+        foreach (var (piece, detection) in pieces)
         {
             if (piece.Sprites.Count == 0)
             {
@@ -53,15 +68,13 @@ public sealed class EscapeeAnimation : Behaviour
             picture.Size = detection.pictureSize * squash;
             picture.Variant = walking ? picture.Variant | 1 : picture.Variant & ~1;
 
-            // Animals face right; one carried backwards turns round.
             var e = piece.LocalEulerAngles;
-            var faceLeft = heading < -5;
             piece.LocalEulerAngles = new Vector3(e.X, faceLeft ? 180 : 0, e.Z);
         }
     }
 
-    /// <summary>The animal pieces among the children, looked up again only when the children change.</summary>
-    private List<(SceneObject Piece, ChildCollisionDetection Detection)> Pieces()
+    /// <summary>Looks the animal pieces up again when the children changed; true if they did.</summary>
+    private bool RefreshPieces()
     {
         var children = Owner.Children;
         var same = children.Count == seenChildren.Count;
@@ -84,7 +97,7 @@ public sealed class EscapeeAnimation : Behaviour
             }
         }
 
-        return pieces;
+        return !same;
     }
 
     // Width and height factors of the picture at this moment of the clip.
@@ -101,4 +114,6 @@ public sealed class EscapeeAnimation : Behaviour
             ? new Vector2(1 - 0.15f * wave, 1 + 0.25f * wave)
             : new Vector2(1 + 0.3f * wave, 1 - 0.3f * wave);
     }
+
+    private readonly record struct Look(bool Walking, bool FaceLeft, Vector2 Squash);
 }
