@@ -22,11 +22,28 @@ public abstract class Behaviour
     /// <summary>The engine running this behaviour's scene.</summary>
     public Engine Engine => Owner.Scene?.Engine ?? throw new InvalidOperationException($"{GetType().Name} is not in a scene");
 
+    private bool isEnabled;
+
     internal bool Created { get; set; }
 
     internal bool Started { get; set; }
 
-    internal bool IsEnabled { get; set; }
+    internal bool IsEnabled
+    {
+        get => isEnabled;
+        set
+        {
+            isEnabled = value;
+            HookScene?.HookSwitched(this, value);
+        }
+    }
+
+    /// <summary>The scene whose hook lists hold this behaviour, and its places there (-1: not held).</summary>
+    internal Scene? HookScene { get; set; }
+
+    internal int TickSlot { get; set; } = -1;
+
+    internal int FrameSlot { get; set; } = -1;
 
     internal bool Destroyed { get; set; }
 

@@ -12,15 +12,12 @@ public sealed class Scene
     private readonly List<Behaviour> live = [];
 
     // The live behaviours whose types override the tick or frame hook, in the same order as live.
-    private readonly List<Behaviour> tickers = [];
-    private readonly List<Behaviour> framers = [];
+    private readonly HookList tickers = new(ticks: true);
+    private readonly HookList framers = new(ticks: false);
     private readonly List<(SceneObject Obj, double Due)> delayedDestroys = [];
 
-    // Destroyed behaviours still in each list. The hook passes and look-ups skip them, so a list is swept only
-    // once they are a good share of it: a sweep walks the whole list, and something dies in most frames of a run.
+    // Destroyed behaviours still in the live list: look-ups skip them, and it is swept as the hook lists are.
     private int deadLive;
-    private int deadTickers;
-    private int deadFramers;
 
     internal Scene(Engine engine)
     {
@@ -77,12 +74,19 @@ public sealed class Scene
     internal void Registered(Behaviour b)
     {
         live.Add(b);
-        if (HookOverrides.Ticks(b))
+        var ticks = HookOverrides.Ticks(b);
+        var frames = HookOverrides.Frames(b);
+        if (ticks || frames)
+        {
+            b.HookScene = this;
+        }
+
+        if (ticks)
         {
             tickers.Add(b);
         }
 
-        if (HookOverrides.Frames(b))
+        if (frames)
         {
             framers.Add(b);
         }
@@ -138,14 +142,28 @@ public sealed class Scene
     internal void BehaviourDestroyed(Behaviour b)
     {
         deadLive++;
-        if (HookOverrides.Ticks(b))
+        if (b.TickSlot >= 0)
         {
-            deadTickers++;
+            tickers.Died();
         }
 
-        if (HookOverrides.Frames(b))
+        if (b.FrameSlot >= 0)
         {
-            deadFramers++;
+            framers.Died();
+        }
+    }
+
+    /// <summary>A behaviour in the hook lists was switched on or off.</summary>
+    internal void HookSwitched(Behaviour b, bool on)
+    {
+        if (b.TickSlot >= 0)
+        {
+            tickers.Switched(b.TickSlot, on);
+        }
+
+        if (b.FrameSlot >= 0)
+        {
+            framers.Switched(b.FrameSlot, on);
         }
     }
 
@@ -286,28 +304,27 @@ public sealed class Scene
         return null;
     }
 
-    internal void RunTickHooks()
-    {
-        var count = tickers.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var b = tickers[i];
-            if (b.IsEnabled && b.Started && !b.Destroyed)
-            {
-                b.OnTick();
-            }
-        }
-    }
+    internal void RunTickHooks() => Run(tickers, frames: false);
 
-    internal void RunFrameHooks()
+    internal void RunFrameHooks() => Run(framers, frames: true);
+
+    private static void Run(HookList hooks, bool frames)
     {
-        var count = framers.Count;
+        // Behaviours that join during the pass wait for the next one, as they always have.
+        var count = hooks.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = framers[i];
-            if (b.IsEnabled && b.Started && !b.Destroyed)
+            var b = hooks.OnAt(i);
+            if (b != null && b.IsEnabled && b.Started && !b.Destroyed)
             {
-                b.OnFrame();
+                if (frames)
+                {
+                    b.OnFrame();
+                }
+                else
+                {
+                    b.OnTick();
+                }
             }
         }
     }
@@ -344,8 +361,8 @@ public sealed class Scene
         }
 
         Sweep(live, ref deadLive, all: false);
-        Sweep(tickers, ref deadTickers, all: false);
-        Sweep(framers, ref deadFramers, all: false);
+        tickers.Sweep(all: false);
+        framers.Sweep(all: false);
     }
 
     private static void Sweep(List<Behaviour> list, ref int dead, bool all)
@@ -360,8 +377,8 @@ public sealed class Scene
     private void SweepAll()
     {
         Sweep(live, ref deadLive, all: true);
-        Sweep(tickers, ref deadTickers, all: true);
-        Sweep(framers, ref deadFramers, all: true);
+        tickers.Sweep(all: true);
+        framers.Sweep(all: true);
     }
 
     /// <summary>Destroys everything (used by a scene reload).</summary>
