@@ -21,7 +21,7 @@ internal static partial class AnimalArt
     /// Every motion of an animal repeats within one loop of four strides, so a figure is a loop of pictures.
     /// Each motion keeps about its own rate (see <see cref="Wave"/>).
     /// </summary>
-    public static readonly PieceLoops.Loop Loop = PieceLoops.Loop.Of(MathF.Tau / Base, 24);
+    public static readonly PieceLoops.Loop Loop = PieceLoops.Loop.Of(MathF.Tau / Base, 16);
 
     /// <summary>Everything a figure needs to know about its moment in time.</summary>
     private readonly record struct Pose(float Time, bool Walking, float Swing, float Bob, bool Blink);

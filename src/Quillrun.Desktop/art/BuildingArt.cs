@@ -28,6 +28,8 @@ internal static class BuildingArt
         var h = ctx.Size.Y;
         var picture = StoreyPicture(look.Name, ctx, ground);
         LayerCache.Paint(picture, 0, 0, new StoreyFrame(look, w, h, ctx.Variant, ground, OpeningLoops.FrameTime(picture.Frame)), PaintStorey);
+        var next = (picture.Frame + 1) % OpeningLoops.Frames;
+        LayerCache.Ahead(picture with { Frame = next }, new StoreyFrame(look, w, h, ctx.Variant, ground, OpeningLoops.FrameTime(next)), PaintStorey);
 
         var g = new StoreyGeometry(w, h, Pen.O);
         var seed = ctx.Variant * 3.1f + (ground ? 11f : 0f);

@@ -21,13 +21,16 @@ internal static class LayerCache
     private const int MaxPictures = 4096;
 
     /// <summary>Bytes of the pictures too large for an atlas page, each a texture of its own.</summary>
-    private const long MaxBytes = 64L << 20;
+    private const long MaxBytes = 32L << 20;
 
     /// <summary>Texels painted at the start of one frame at most (beyond one picture), so a new level never stalls a frame long.</summary>
     private const int TexelsPerFrame = 1 << 19;
 
     /// <summary>Pictures waiting at most; more requests wait until they are asked for again.</summary>
     private const int MaxQueued = 1024;
+
+    /// <summary>Pictures asked for once and not yet again; past this many the list starts afresh.</summary>
+    private const int MaxAsked = 4096;
 
     /// <summary>Room around the box for outlines that reach past it.</summary>
     private const int Margin = 4;
@@ -38,10 +41,11 @@ internal static class LayerCache
     private static readonly Dictionary<Key, Entry> Pictures = [];
 
     // Upright pictures take the texel under each pixel; turned ones are sampled smoothly: a filter is a texture's own.
-    private static readonly PictureAtlas Upright = new(smooth: false, maxPages: 5);
+    private static readonly PictureAtlas Upright = new(smooth: false, maxPages: 4);
     private static readonly PictureAtlas Turned = new(smooth: true, maxPages: 2);
     private static readonly Queue<Pending> Queue = new();
     private static readonly HashSet<Key> Queued = [];
+    private static readonly Dictionary<Key, long> Asked = [];
     private static readonly List<PictureBatch.Job> Jobs = [];
     private static readonly List<Pending> Batch = [];
     private static bool rendering;
@@ -72,9 +76,33 @@ internal static class LayerCache
     /// </summary>
     public static void Paint<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, Rectangle? hole = null)
     {
-        if (!TryDraw(picture, x, y, state, paint, 255, hole))
+        if (TryDraw(picture, x, y, state, paint, 255, hole))
+        {
+            return;
+        }
+
+        // The pictures inside it are painted live too: queued, they would be drawn only while it is missing.
+        var was = rendering;
+        rendering = true;
+        try
         {
             Live(x, y, state, paint);
+        }
+        finally
+        {
+            rendering = was;
+        }
+    }
+
+    /// <summary>
+    /// Asks for a picture a coming frame will draw (the next frame of a loop), so it is painted before it is
+    /// due: a picture missing when it is due is painted live, and a storey painted live costs milliseconds.
+    /// </summary>
+    public static void Ahead<T>(in Picture picture, in T state, Painter<T> paint)
+    {
+        if (Pen.Tint.A == 255 && !rendering && Raylib.IsWindowReady())
+        {
+            Find(KeyOf(picture), picture, state, paint);
         }
     }
 
@@ -177,8 +205,22 @@ internal static class LayerCache
             return entry;
         }
 
+        // Only a picture asked for again in a later frame is painted: one that changes every frame (a figure
+        // squashed as it lands) would never be drawn from its picture, and would crowd out those that are.
+        if (!Asked.TryGetValue(key, out var first) || first == frame)
+        {
+            if (Asked.Count >= MaxAsked)
+            {
+                Asked.Clear();
+            }
+
+            Asked[key] = frame;
+            return null;
+        }
+
         if (Queued.Count < MaxQueued && Queued.Add(key))
         {
+            Asked.Remove(key);
             var kept = state;
             Queue.Enqueue(new Pending(key, picture, Pen.Save(), () => paint(kept)));
         }

@@ -84,8 +84,8 @@ public static class Painter
         }
     }
 
-    /// <summary>Room round a piece's box in its picture, as a share of the box: shadows, outlines and glows reach past it.</summary>
-    private const float Spill = 0.25f;
+    /// <summary>Room round a piece's box in its picture, as a share of the box: outlines and glows reach past it.</summary>
+    private const float Spill = 0.12f;
 
     /// <summary>The piece as one frame of its loop, from its picture; turned pieces use a smoothly sampled picture.</summary>
     private static void Picture(string art, Piece draw, PieceLoops.Loop loop, in ArtContext ctx)
@@ -93,8 +93,15 @@ public static class Painter
         var frame = loop.FrameAt(ctx.Time);
         var turned = ctx.RotationDegrees != 0f;
         var picture = new LayerCache.Picture(art, turned ? "turned" : "", ctx.Size.X * (1f + 2f * Spill), ctx.Size.Y * (1f + 2f * Spill), ctx.Variant, frame) { Smooth = turned };
-        LayerCache.Paint(picture, 0, 0, new PieceFrame(draw, ctx with { Time = loop.TimeOf(frame) }), static (in PieceFrame p) => p.Draw(p.Ctx));
+        LayerCache.Paint(picture, 0, 0, new PieceFrame(draw, ctx with { Time = loop.TimeOf(frame) }), PaintFrame);
+        if (loop.Frames > 1)
+        {
+            var next = (frame + 1) % loop.Frames;
+            LayerCache.Ahead(picture with { Frame = next }, new PieceFrame(draw, ctx with { Time = loop.TimeOf(next) }), PaintFrame);
+        }
     }
+
+    private static void PaintFrame(in PieceFrame p) => p.Draw(p.Ctx);
 
     private readonly record struct PieceFrame(Piece Draw, ArtContext Ctx);
 

@@ -10,7 +10,9 @@ namespace Quillrun.Desktop.Art;
 /// </summary>
 internal sealed class PictureAtlas(bool smooth, int maxPages)
 {
-    public const int Size = 2048;
+    // Wide pages: a storey's picture is most of a screen wide, and a narrow page would leave a third of each row empty.
+    public const int Width = 4096;
+    public const int Height = 2048;
 
     /// <summary>Texels between pictures; each picture carries its own clear margin as well.</summary>
     private const int Gap = 2;
@@ -23,7 +25,7 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
     public int Pages => pages.Count;
 
     /// <summary>Whether a picture of w x h texels can go into a page at all.</summary>
-    public static bool Fits(int w, int h) => w + Gap <= Size && h + Gap <= Size - White - Gap;
+    public static bool Fits(int w, int h) => w + Gap <= Width && h + Gap <= Height - White - Gap;
 
     /// <summary>Room for w x h texels: which page and where; null when every page is full.</summary>
     public (int Page, int X, int Y)? Place(int w, int h)
@@ -67,7 +69,7 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
 
     private Page NewPage(bool withWhite)
     {
-        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        var image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
         Texture2D texture;
         try
         {
@@ -101,7 +103,7 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
     {
         public Texture2D Texture { get; } = texture;
 
-        public Shelves Shelves { get; } = new(Size, Size, Gap, top);
+        public Shelves Shelves { get; } = new(Width, Height, Gap, top);
 
         public (int X, int Y)? Place(int w, int h) => Shelves.Place(w, h);
 

@@ -15,7 +15,7 @@ internal static class PieceLoops
         // The crown's sway (sin 1.3 t), the cushion's breath (sin 2.4 t), the sign's glow (sin 3 t), the bubble's pulse (sin 8 t).
         ["tree"] = Loop.Of(MathF.Tau / 1.3f, 12),
         ["rescue.horizontal"] = Loop.Of(MathF.Tau / 2.4f, 12),
-        ["rescue.vertical"] = Loop.Of(MathF.Tau / 3f, 16),
+        ["rescue.vertical"] = Loop.Of(MathF.Tau / 3f, 10),
         ["bubble.help"] = Loop.Of(MathF.Tau / 8f, 24),
     };
 

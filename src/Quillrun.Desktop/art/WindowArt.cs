@@ -147,6 +147,8 @@ internal static class WindowArt
         // The puffs drift from 0.25 size left of cx to 0.85 size right, and reach about 0.85 size past their centres.
         var picture = new LayerCache.Picture("wisp", "", 2.8f * size + 4f, rise + 1.7f * size + 4f, shape, frame);
         LayerCache.Paint(picture, cx + 0.3f * size, top - rise / 2f, new Wisp(size, rise, WispLoop.TimeOf(frame), shape), PaintWisp);
+        var next = (frame + 1) % WispLoop.Frames;
+        LayerCache.Ahead(picture with { Frame = next }, new Wisp(size, rise, WispLoop.TimeOf(next), shape), PaintWisp);
     }
 
     private static void PaintWisp(in Wisp w)
