@@ -57,16 +57,6 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
     /// <summary>Empties a page; what was placed on it must no longer be drawn.</summary>
     public void Clear(int page) => pages[page].Clear();
 
-    public void Unload()
-    {
-        foreach (var page in pages)
-        {
-            Raylib.UnloadTexture(page.Texture);
-        }
-
-        pages.Clear();
-    }
-
     private Page NewPage(bool withWhite)
     {
         var image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
