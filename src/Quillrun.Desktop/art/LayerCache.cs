@@ -42,7 +42,7 @@ internal static class LayerCache
 
     // Upright pictures take the texel under each pixel; turned ones are sampled smoothly: a filter is a texture's own.
     private static readonly PictureAtlas Upright = new(smooth: false, maxPages: 4);
-    private static readonly PictureAtlas Turned = new(smooth: true, maxPages: 2);
+    private static readonly PictureAtlas Turned = new(smooth: true, maxPages: 1);
     private static readonly Queue<Pending> Queue = new();
     private static readonly HashSet<Key> Queued = [];
     private static readonly Dictionary<Key, long> Asked = [];
