@@ -57,24 +57,12 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
     /// <summary>Empties a page; what was placed on it must no longer be drawn.</summary>
     public void Clear(int page) => pages[page].Clear();
 
-    private Page NewPage(bool withWhite)
+    private unsafe Page NewPage(bool withWhite)
     {
-        var image = Raylib.GenImageColor(Width, Height, new Color(0, 0, 0, 0));
-        Texture2D texture;
-        try
-        {
-            if (withWhite)
-            {
-                Raylib.ImageDrawRectangle(ref image, 0, 0, White, White, Color.White);
-            }
-
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-
+        // Storage only, nothing uploaded: filling and sending 32 MB of clear texels took some 70 ms, and every
+        // picture writes its whole box (its clear margin too) before it is drawn.
+        var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (smooth)
         {
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
@@ -82,6 +70,10 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
 
         if (withWhite)
         {
+            var white = Raylib.GenImageColor(White, White, Color.White);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, White, White), white.Data);
+            Raylib.UnloadImage(white);
+
             // Live shapes then draw from the same texture as the pictures around them, in the same draw call.
             Raylib.SetShapesTexture(texture, new Rectangle(1, 1, White - 2, White - 2));
         }
