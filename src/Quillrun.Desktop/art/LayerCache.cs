@@ -24,7 +24,7 @@ internal static class LayerCache
     private const long MaxBytes = 32L << 20;
 
     /// <summary>Texels painted at the start of one frame at most (beyond one picture), so a new level never stalls a frame long.</summary>
-    private const int TexelsPerFrame = 1 << 19;
+    private const int TexelsPerFrame = 1 << 18;
 
     /// <summary>Pictures waiting at most; more requests wait until they are asked for again.</summary>
     private const int MaxQueued = 1024;
