@@ -129,7 +129,8 @@ internal static class BonusArt
 
     private static void Wind(float t)
     {
-        var shift = MathF.Sin(t * 3f) * 0.05f;
+        // Three swings in the token's loop.
+        var shift = MathF.Sin(t * MathF.PI) * 0.05f;
         foreach (var _ in Pen.Layer())
         {
             Pen.Stroke(-0.6f + shift, -0.28f, 0.25f + shift, -0.28f, 0.12f, Palette.White);

@@ -23,8 +23,15 @@ internal static class PieceLoops
     public static Loop? Of(string art) =>
         Loops.TryGetValue(art, out var loop) ? loop
         : art.StartsWith("animal.", StringComparison.Ordinal) ? AnimalArt.Loop
+        : art.StartsWith("bonus.", StringComparison.Ordinal) ? Token
         : Still(art) ? Loop.Still
         : null;
+
+    /// <summary>
+    /// A bonus token comes round in six seconds: three sweeps of its glint, a third of a turn of the star (twelve
+    /// like points) and three swings of the wind; the fire token's flicker starts again, as a window's does.
+    /// </summary>
+    private static readonly Loop Token = Loop.Of(6f, 20);
 
     // The interface's icons and badges never move.
     private static bool Still(string art) =>
