@@ -54,6 +54,15 @@ public static class ArtProfile
     /// <summary>Whole frames, and the part spent in the paint calls themselves (the rest is raylib's flush and the swap).</summary>
     private static (double Total, double Calls) Time(int frames, Action draw)
     {
+        // A few frames first, untimed: the pieces' pictures for this moment are asked for and painted.
+        for (var i = 0; i < 4; i++)
+        {
+            Raylib.BeginDrawing();
+            Painter.NextFrame();
+            draw();
+            Raylib.EndDrawing();
+        }
+
         var watch = Stopwatch.StartNew();
         var calls = new Stopwatch();
         for (var i = 0; i < frames; i++)

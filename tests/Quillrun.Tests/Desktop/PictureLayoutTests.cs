@@ -61,6 +61,7 @@ public class PictureLayoutTests
     [InlineData("bubble.help")]
     [InlineData("animal.0")]
     [InlineData("animal.7")]
+    [InlineData("bonus.6")]
     public void A_moving_piece_loops_through_every_frame_and_comes_round(string art)
     {
         var loop = Assert.IsType<PieceLoops.Loop>(PieceLoops.Of(art));
