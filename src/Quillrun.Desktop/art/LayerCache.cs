@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Quillrun.Desktop.Art;
 
 /// <summary>
-/// Parts of the scenery, pieces and labels painted once into a picture and then drawn as one quad. A picture a
-/// frame needs and lacks is painted live that frame and queued; the queue is painted at the start of the next
-/// frame, all together (see <see cref="PictureBatch"/>), then turned back to plain colour: drawn with the
-/// ordinary blend, pictures need no switch of blend mode (each switch is a draw call of its own).
+/// Parts of the scenery, pieces and labels painted once into a picture and then drawn as one quad, from the
+/// pages of an atlas. A picture a frame lacks is painted live; asked for again in a later frame, it is queued,
+/// and the queue is painted at the start of the next frame, all together (see <see cref="PictureBatch"/>),
+/// then turned back to plain colour: drawn with the ordinary blend, pictures need no switch of blend mode
+/// (each switch is a draw call of its own).
 /// </summary>
 internal static class LayerCache
 {
