@@ -11,6 +11,9 @@ namespace Quillrun.Play;
 /// </summary>
 public sealed partial class Escapees : Behaviour
 {
+    /// <summary>Arena height far under the ground (its foot lies at -520) below which a falling escapee is gone for good.</summary>
+    public const float LostBelow = -1500;
+
     public enum State
     {
         Walk = 0,
@@ -210,6 +213,12 @@ public sealed partial class Escapees : Behaviour
     private void FlyTick(float dt)
     {
         if (Owner.ChildCount == 0 || health < 0)
+        {
+            status = State.Destroy;
+        }
+
+        // Past either end of the ground nothing is left to land on: such an animal would fall, unseen, for good.
+        if (Owner.LocalPosition.Y < LostBelow)
         {
             status = State.Destroy;
         }

@@ -204,5 +204,26 @@ public class EscapeeStateTests
         Assert.All(turns, t => Assert.Equal(0, t.Walk));
     }
 
+    // The ground ends at x 2190; nothing under it would ever stop an animal that flew past.
+    [Fact]
+    public void An_escapee_falling_past_the_end_of_the_ground_is_taken_away_far_below_it_at_no_cost()
+    {
+        using var g = TestGame.Opened();
+        g.QuietEscapeeRun();
+        var lost = g.Flying(1, new Vector2(2400, 100), new Vector2(0, -2000), id: 1);
+        var (score, lives, rescued, killed) = (ArcadeController.score, ArcadeController.lives, ArcadeController.rescued, ArcadeController.killed);
+
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 2000 && lost.IsAlive; i++)
+        {
+            lowest = lost.Owner.LocalPosition.Y;
+            g.Tick();
+        }
+
+        Assert.False(lost.IsAlive);
+        Assert.InRange(lowest, Escapees.LostBelow - 250, Escapees.LostBelow);
+        Assert.Equal((score, lives, rescued, killed), (ArcadeController.score, ArcadeController.lives, ArcadeController.rescued, ArcadeController.killed));
+    }
+
     private static float Z(Escapees e) => e.Owner.Children[0].LocalEulerAngles.Z;
 }
