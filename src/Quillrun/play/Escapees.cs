@@ -135,6 +135,14 @@ public sealed partial class Escapees : Behaviour
     // One tick of the state machine; a state entered on the way is handled in the same tick.
     private void Advance(float dt)
     {
+        // Past either end of the ground (or knocked off the back of the building) nothing is left to land on:
+        // such an animal would fall, unseen, for good.
+        if (Owner.LocalPosition.Y < LostBelow)
+        {
+            status = State.Destroy;
+            return;
+        }
+
         if (status == State.Walk)
         {
             if (Owner.LocalPosition.X > waitLocation)
@@ -217,11 +225,6 @@ public sealed partial class Escapees : Behaviour
             status = State.Destroy;
         }
 
-        // Past either end of the ground nothing is left to land on: such an animal would fall, unseen, for good.
-        if (Owner.LocalPosition.Y < LostBelow)
-        {
-            status = State.Destroy;
-        }
 
         flySpeed = Math.Clamp(flySpeed, 0, 2000);
 

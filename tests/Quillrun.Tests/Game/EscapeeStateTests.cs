@@ -204,13 +204,16 @@ public class EscapeeStateTests
         Assert.All(turns, t => Assert.Equal(0, t.Walk));
     }
 
-    // The ground ends at x 2190; nothing under it would ever stop an animal that flew past.
-    [Fact]
-    public void An_escapee_falling_past_the_end_of_the_ground_is_taken_away_far_below_it_at_no_cost()
+    // Nothing lies under the ground's ends (x -810 and 2190) or behind the building (its floors start at x -820).
+    [Theory]
+    [InlineData(Escapees.State.Fly, 2400f, 100f, 0f)]
+    [InlineData(Escapees.State.Walk, -900f, 252.5f, -400f)]
+    public void An_escapee_that_has_nothing_left_to_land_on_is_taken_away_far_below_the_ground_at_no_cost(Escapees.State state, float x, float y, float vx)
     {
         using var g = TestGame.Opened();
         g.QuietEscapeeRun();
-        var lost = g.Flying(1, new Vector2(2400, 100), new Vector2(0, -2000), id: 1);
+        var lost = g.Flying(1, new Vector2(x, y), new Vector2(vx, -2000), id: 1);
+        lost.status = state;
         var (score, lives, rescued, killed) = (ArcadeController.score, ArcadeController.lives, ArcadeController.rescued, ArcadeController.killed);
 
         var lowest = float.MaxValue;
