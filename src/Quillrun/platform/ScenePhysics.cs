@@ -252,15 +252,12 @@ public sealed class ScenePhysics
             }
 
             var pos = obj.Position;
-            if (pos != rb.LastSynced)
-            {
-                body.Position = new Vector2(pos.X, pos.Y);
-            }
-
             var rot = obj.EulerAngles.Z;
-            if (rot != rb.LastRotation)
+            var moved = pos != rb.LastSynced;
+            var turned = rot != rb.LastRotation;
+            if (moved || turned)
             {
-                body.RotationDegrees = rot;
+                body.MoveBeforeStep(moved ? new Vector2(pos.X, pos.Y) : null, turned ? rot : null);
             }
 
             rb.SyncedStamp = stamp;

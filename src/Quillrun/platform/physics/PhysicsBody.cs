@@ -2,6 +2,7 @@ using System.Collections.ObjectModel;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Quillrun.Platform.Physics;
@@ -53,6 +54,31 @@ public sealed class PhysicsBody
             Aether.Rotation = PhysicsUnits.AngleToAether(value);
             Wake();
         }
+    }
+
+    /// <summary>
+    /// Teleports the body to a pose (game units, degrees) ahead of the next step, whose start then looks for the
+    /// contacts of all the bodies moved this way at once. Setting <see cref="Position"/> or <see cref="RotationDegrees"/>
+    /// looks at once for each body, which is Aether's most expensive part of a move when dozens of bodies move per tick.
+    /// </summary>
+    /// <param name="position">Null keeps the body's place as it is.</param>
+    /// <param name="rotationDegrees">Null keeps the body's turn as it is.</param>
+    public void MoveBeforeStep(Vector2? position, float? rotationDegrees)
+    {
+        ThrowIfLocked();
+        AVector2 p = position is { } place ? PhysicsUnits.ToAether(place) : Aether.Position;
+        float turn = rotationDegrees is { } degrees ? PhysicsUnits.AngleToAether(degrees) : Aether.Rotation;
+        if (State != BodyState.InWorld)
+        {
+            // Not in Aether's world yet: a plain placement, found by the world when the body joins.
+            Aether.Position = p;
+            Aether.Rotation = turn;
+            return;
+        }
+
+        Aether.SetTransformIgnoreContacts(ref p, turn);
+        World.MovedBeforeStep(this);
+        Wake();
     }
 
     /// <summary>Velocity of the centre of mass, game units/s. Ignored by static bodies.</summary>

@@ -23,12 +23,14 @@ public sealed class PhysicsWorld
     private readonly List<Pending> _pending = [];
     private readonly CollisionFilterDelegate _filter;
     private Vector2 _gravity = new(0, -9.81f);
+    private PhysicsBody? _lastMoved;
+    private bool _movedBeforeStep;
     private int _ignoredPairs;
 
     public PhysicsWorld()
     {
         // Gravity is applied per body in Step, so Aether's own stays zero.
-        _world = new World(AVector2.Zero);
+        _world = new World(new LeadingBroadPhase()) { Gravity = AVector2.Zero };
         _world.ContactManager.BeginContact = OnBeginContact;
         _filter = AllowsContact;
         Notices = new ReadOnlyCollection<ContactNotice>(_notices);
@@ -162,6 +164,7 @@ public sealed class PhysicsWorld
         }
 
         _notices.Clear();
+        FindContactsOfMoves();
         ApplyGravity(dt);
         IsStepping = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -213,6 +216,36 @@ public sealed class PhysicsWorld
         _ignoredPairs -= list.Count;
         list.Clear();
         UpdateFilter();
+    }
+
+    internal void MovedBeforeStep(PhysicsBody body)
+    {
+        _lastMoved = body;
+        _movedBeforeStep = true;
+    }
+
+    /// <summary>
+    /// Aether's contact search covers every proxy moved since it last ran, so one teleport with the search, of a body
+    /// to where it already is, finds the contacts of all the moves made before this step.
+    /// </summary>
+    private void FindContactsOfMoves()
+    {
+        if (!_movedBeforeStep)
+        {
+            return;
+        }
+
+        _movedBeforeStep = false;
+        PhysicsBody? searcher = _lastMoved is { State: BodyState.InWorld } last && last.Aether.Enabled ? last : null;
+        _lastMoved = null;
+
+        // The last one moved may have left or been switched off since; any body in the world will do.
+        for (int i = 0; searcher == null && i < _bodies.Count; i++)
+        {
+            searcher = _bodies[i].Aether.Enabled ? _bodies[i] : null;
+        }
+
+        searcher?.Aether.SetTransform(searcher.Aether.Position, searcher.Aether.Rotation);
     }
 
     private void ApplyGravity(float dt)

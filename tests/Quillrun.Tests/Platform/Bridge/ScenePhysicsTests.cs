@@ -180,4 +180,30 @@ public class ScenePhysicsTests
         Assert.Equal(400, ball.Position.X, 0.01f);
         Assert.Equal(250, ball.Position.Y, 0.01f);
     }
+
+    // Moves made by code before a tick are taken to the world together; each must still meet what it lands on in that tick.
+    [Fact]
+    public void Objects_moved_by_code_into_others_meet_them_in_the_first_tick_after_the_move()
+    {
+        var (host, root) = World();
+        var pairs = new List<(SceneObject Mover, Recorder Piece, SceneObject Target)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var (mover, piece) = Ball(root, new Vector3(-400, 100 * i, 0), gravityScale: 0);
+            var (target, _) = Ball(root, new Vector3(200 * i, 100 * i, 0), gravityScale: 0);
+            pairs.Add((mover, piece, target));
+        }
+
+        host.Frames(3, Clock.TickSeconds);
+        Assert.All(pairs, p => Assert.Empty(p.Piece.Hits));
+
+        foreach (var (mover, _, target) in pairs)
+        {
+            mover.Position = target.Position - new Vector3(20, 0, 0);
+        }
+
+        host.Frames(1, Clock.TickSeconds);
+
+        Assert.All(pairs, p => Assert.Contains(p.Piece.Hits, h => h.Other == p.Target));
+    }
 }
