@@ -35,9 +35,9 @@ public sealed class CrowdedRun
     public TimeSpan BotTime => TimeSpan.FromTicks((long)(botTicks * (TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency)));
 
     /// <summary>Starts the run and plays <paramref name="warmUpSeconds"/> of game time so the level is busy.</summary>
-    public static CrowdedRun Start(double warmUpSeconds, int width = 1920, int height = 1080)
+    public static CrowdedRun Start(double warmUpSeconds, int width = 1920, int height = 1080, ulong seed = 12)
     {
-        var host = new HeadlessHost(GameScene.Build, seed: 12) { Width = width, Height = height }.Start();
+        var host = new HeadlessHost(GameScene.Build, seed: seed) { Width = width, Height = height }.Start();
         FramesUntil(host, static () => RunLauncher.IsReady, "the game never became ready");
         RunLauncher.StartRun(Level, Crowded);
         FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }, "the start panel never showed its control");

@@ -11,6 +11,8 @@ namespace Quillrun.Bench;
 /// bare Aether world, which steps once to find its contacts and is then timed for as many ticks as the game
 /// just played: short enough that it still holds the game's bodies and contacts, which a copy left alone
 /// for long does not (its animals come to rest and fall asleep, nothing walking or steering them).
+/// By default the level is measured in its busy phase (after twenty minutes the spawn pace is at its floor and the
+/// level holds forty to sixty bodies), on several seeds: the game is chaotic, so each seed is a different crowd.
 /// </summary>
 public static class GameThroughput
 {
@@ -21,41 +23,48 @@ public static class GameThroughput
 
     public static int Run(string[] args)
     {
-        var seconds = (int)BenchArgs.Number(args, 0, 120);
-        var warmUp = BenchArgs.Number(args, 1, 60);
-        var repeats = Math.Max(1, (int)BenchArgs.Number(args, 2, 9));
+        var seconds = (int)BenchArgs.Number(args, 0, 300);
+        var warmUp = BenchArgs.Number(args, 1, 1200);
+        var repeats = Math.Max(1, (int)BenchArgs.Number(args, 2, 3));
+        var seeds = Math.Max(1, (int)BenchArgs.Number(args, 3, 3));
         WarmJit();
 
-        // The run is the same every time (same seed, same bot), so repeats differ only in how the machine ran them.
-        var samples = new List<Sample>();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {seconds:0} game s after {warmUp:0} s of warm-up, {seeds} seeds, each run {repeats} times:"));
+        var medians = new List<Sample>();
         CrowdedRun? last = null;
-        for (var r = 0; r < repeats; r++)
+        for (var seed = 1; seed <= seeds; seed++)
         {
-            last?.Host.Engine.Scene.Clear();
-            last = CrowdedRun.Start(warmUp);
-            if (Measure(last, seconds) is not { } sample)
+            // A seed's run is the same every time (same bot), so its repeats differ only in how the machine ran them.
+            var samples = new List<Sample>();
+            for (var r = 0; r < repeats; r++)
             {
-                Console.Error.WriteLine("No game time passed.");
-                return 1;
+                last?.Host.Engine.Scene.Clear();
+                last = CrowdedRun.Start(warmUp, seed: (ulong)(11 + seed));
+                if (Measure(last, seconds) is not { } sample)
+                {
+                    Console.Error.WriteLine("No game time passed.");
+                    return 1;
+                }
+
+                samples.Add(sample);
             }
 
-            samples.Add(sample);
+            var byRatio = samples.OrderBy(static s => s.Ratio).ToList();
+            var median = byRatio[byRatio.Count / 2];
+            medians.Add(median);
+            Console.WriteLine(string.Create(inv, $"  seed {11 + seed}, the median run: bodies {median.Bodies:0.0}, shapes {median.Shapes:0.0} on average"));
+            Console.WriteLine(string.Create(inv, $"    game:        {median.Ours,8:0.0} game s per wall s ({median.FrameMicroseconds:0.0} µs a frame, {median.FramesPerGameSecond:0.0} frames a game s; the bot's hand left out, with it {median.WithBot:0.0})"));
+            Console.WriteLine(string.Create(inv, $"    bare Aether: {median.Limit,8:0.0} game s per wall s ({median.StepMicroseconds:0.0} µs a step, {(int)Math.Round(1 / Clock.TickSeconds)} steps a game s)"));
+            Console.WriteLine(string.Create(inv, $"    ratio {median.Ratio:0.00} (runs {byRatio[0].Ratio:0.00}-{byRatio[^1].Ratio:0.00}), {median.Collections} gen-0 collections; at the end: {Quillrun.Play.RunLauncher.Summary()}"));
         }
 
-        var run = last!;
-        var byRatio = samples.OrderBy(static s => s.Ratio).ToList();
-        var median = byRatio[byRatio.Count / 2];
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"Crowded level {CrowdedRun.Level}, {CrowdedRun.Player}, {median.GameSeconds:0} game s after {warmUp:0} s of warm-up, {repeats} times; the median run:"));
-        Console.WriteLine(string.Create(inv, $"  bodies {median.Bodies:0.0}, shapes {median.Shapes:0.0} on average"));
-        Console.WriteLine(string.Create(inv, $"  game:        {median.Ours,8:0.0} game s per wall s ({median.FrameMicroseconds:0.0} µs a frame, {median.FramesPerGameSecond:0.0} frames a game s; the bot's hand left out, with it {median.WithBot:0.0})"));
-        Console.WriteLine(string.Create(inv, $"  bare Aether: {median.Limit,8:0.0} game s per wall s ({median.StepMicroseconds:0.0} µs a step, {(int)Math.Round(1 / Clock.TickSeconds)} steps a game s)"));
-        Console.WriteLine(string.Create(inv, $"  ratio {median.Ratio:0.00} of the limit (runs {byRatio[0].Ratio:0.00}-{byRatio[^1].Ratio:0.00}; goal at least {Goal:0.0}) {(median.Ratio >= Goal ? "MET" : "NOT MET")}"));
-        Console.WriteLine(string.Create(inv, $"  {median.Collections} gen-0 collections over the run"));
-        Console.WriteLine("  at the end: " + Quillrun.Play.RunLauncher.Summary());
+        var ratios = medians.Select(static m => m.Ratio).Order().ToList();
+        var overall = ratios[ratios.Count / 2];
+        Console.WriteLine(string.Create(inv, $"  ratio {overall:0.00} of the limit, the median seed (seeds {ratios[0]:0.00}-{ratios[^1]:0.00}; goal at least {Goal:0.0}) {(overall >= Goal ? "MET" : "NOT MET")}"));
         if (args.Contains("--phases"))
         {
-            FramePhases.Report(run, 3000);
+            FramePhases.Report(last!, 3000);
         }
 
         return 0;

@@ -7,6 +7,9 @@ public sealed class Scheduler
     private readonly List<Entry> due = [];
     private readonly Clock clock;
 
+    // No entry is due before this, so most frames skip the scan.
+    private double nextDue = double.MaxValue;
+
     internal Scheduler(Clock clock)
     {
         this.clock = clock;
@@ -21,7 +24,9 @@ public sealed class Scheduler
             interval = -1;
         }
 
-        entries.Add(new Entry(owner, name, clock.Time + Math.Max(0, delay), interval, action));
+        var entry = new Entry(owner, name, clock.Time + Math.Max(0, delay), interval, action);
+        entries.Add(entry);
+        nextDue = Math.Min(nextDue, entry.Due);
     }
 
     internal void Cancel(Behaviour owner, string? name)
@@ -54,6 +59,10 @@ public sealed class Scheduler
     internal void RunDue()
     {
         var now = clock.Time;
+        if (nextDue > now + 1e-9)
+        {
+            return;
+        }
 
         // A call may cancel or add calls; work from the ones due now so none is skipped or run twice.
         due.Clear();
@@ -92,6 +101,11 @@ public sealed class Scheduler
         }
 
         due.Clear();
+        nextDue = double.MaxValue;
+        foreach (var e in entries)
+        {
+            nextDue = Math.Min(nextDue, e.Due);
+        }
     }
 
     private void Drop(Entry e)

@@ -8,10 +8,14 @@ namespace Quillrun.Platform.Physics;
 /// Aether's own broad phase, with room ahead for bodies moved by code. Aether gives a proxy that leaves its box a new
 /// box stretched ahead by twice the move that took it out, but a teleport reports no move, so a body teleported every
 /// tick (walking, drifting) got a box with no room ahead and left it again a tick or two later, each time costing a
-/// tree update and a pair search. Here a teleport counts as a move from where the proxy was last seen.
+/// tree update and a pair search. Here a teleport counts as <see cref="Lead"/> moves like the one from where the
+/// proxy was last seen, so the box lasts several ticks of steady walking (a longer box pairs with more neighbours:
+/// three held up best in the crowded benchmark, against one and one and a half).
 /// </summary>
 internal sealed class LeadingBroadPhase : IBroadPhase
 {
+    public const float Lead = 3;
+
     private readonly DynamicTreeBroadPhase tree = new();
     private AVector2[] lastCentre = new AVector2[64];
 
@@ -34,7 +38,7 @@ internal sealed class LeadingBroadPhase : IBroadPhase
         AVector2 centre = aabb.Center;
         if (displacement == AVector2.Zero)
         {
-            displacement = centre - lastCentre[proxyId];
+            displacement = (centre - lastCentre[proxyId]) * Lead;
         }
 
         lastCentre[proxyId] = centre;
