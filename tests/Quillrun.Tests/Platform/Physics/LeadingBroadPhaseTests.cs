@@ -14,10 +14,7 @@ public class LeadingBroadPhaseTests
     [Fact]
     public void A_proxy_teleported_step_by_step_gets_room_ahead_and_is_reboxed_far_less_often()
     {
-        var leading = new LeadingBroadPhase();
-        var plain = new DynamicTreeBroadPhase();
-        var start = Box(0);
-        int a = leading.AddProxy(ref start), b = plain.AddProxy(ref start);
+        var (leading, a, plain, b) = OneProxyEach();
         int leadingReboxes = 0, plainReboxes = 0;
         for (int i = 1; i <= 60; i++)
         {
@@ -36,10 +33,7 @@ public class LeadingBroadPhaseTests
     [Fact]
     public void Moves_the_step_reports_get_the_same_boxes_as_in_aethers_own_broad_phase()
     {
-        var leading = new LeadingBroadPhase();
-        var plain = new DynamicTreeBroadPhase();
-        var start = Box(0);
-        int a = leading.AddProxy(ref start), b = plain.AddProxy(ref start);
+        var (leading, a, plain, b) = OneProxyEach();
         for (int i = 1; i <= 40; i++)
         {
             var box = Box(i * i * 0.01f);
@@ -50,6 +44,15 @@ public class LeadingBroadPhaseTests
             plain.GetFatAABB(b, out AABB theirs);
             Assert.Equal((theirs.LowerBound, theirs.UpperBound), (ours.LowerBound, ours.UpperBound));
         }
+    }
+
+    /// <summary>Our broad phase and Aether's own, each holding one proxy at the origin.</summary>
+    private static (LeadingBroadPhase Leading, int A, DynamicTreeBroadPhase Plain, int B) OneProxyEach()
+    {
+        var leading = new LeadingBroadPhase();
+        var plain = new DynamicTreeBroadPhase();
+        var start = Box(0);
+        return (leading, leading.AddProxy(ref start), plain, plain.AddProxy(ref start));
     }
 
     private static int Moved(IBroadPhase<nkast.Aether.Physics2D.Dynamics.FixtureProxy> broadPhase, int id, AABB box)
