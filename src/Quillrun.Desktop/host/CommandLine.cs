@@ -32,6 +32,7 @@ public static class CommandLine
           --log-controls          log the buttons on screen with their window rectangles (pixels
                                   from the top left) each time they change: for scripted clicks
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
+          --seed N                seed the game's random numbers (a whole number), so a run plays the same again
 
         Save file tools (no window, nothing else is started):
           save dump FILE          print the saved game in FILE as JSON and exit
@@ -47,7 +48,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -204,6 +205,16 @@ public static class CommandLine
             }
 
             o = o with { FastForward = fast };
+        }
+
+        if (seen.TryGetValue("--seed", out var seedText))
+        {
+            if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+            {
+                return Fail($"--seed must be a whole number from 0 to {ulong.MaxValue}, not '{seedText}'");
+            }
+
+            o = o with { Seed = seed };
         }
 
         if (o.Autoplay && o.AutoplaySteer)

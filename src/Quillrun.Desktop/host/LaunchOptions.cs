@@ -45,6 +45,9 @@ public sealed record LaunchOptions
     /// <summary>Game frames per drawn frame in a window: the whole game runs this many times as fast.</summary>
     public int FastForward { get; init; } = 1;
 
+    /// <summary>Seeds the game's random source, so a run can be played again exactly; null seeds it from the system.</summary>
+    public ulong? Seed { get; init; }
+
     /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
     public bool LogControls { get; init; }
 }

@@ -86,7 +86,7 @@ public sealed class WindowGame : IScreen, IApplication
             new EngineServices
             {
                 Log = log,
-                Random = new SharedRandom(),
+                Random = new SharedRandom(options.Seed),
                 Screen = this,
                 Application = this,
                 Settings = session.Settings,

@@ -83,6 +83,13 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("--level 2", null)]
+    [InlineData("--seed 7", 7UL)]
+    [InlineData("--seed=18446744073709551615", ulong.MaxValue)]
+    public void A_seed_is_read_whole(string line, ulong? seed) =>
+        Assert.Equal(seed, Accepted(line.Split(' ')).Seed);
+
     [Fact]
     public void Help_wins_over_everything_else()
     {
@@ -103,6 +110,9 @@ public class CommandLineTests
     [InlineData("--level 2.5", "from 1 to 12")]
     [InlineData("--level three", "from 1 to 12")]
     [InlineData("--level 1 --level 2", "--level is given twice")]
+    [InlineData("--seed -3", "--seed must be a whole number")]
+    [InlineData("--seed 1.5", "--seed must be a whole number")]
+    [InlineData("--seed 18446744073709551616", "--seed must be a whole number")]
     [InlineData("--level 3 --mode hard", "normal, crowded or endless")]
     [InlineData("--mode crowded", "--mode needs --level")]
     [InlineData("--seconds 5", "--seconds needs --headless")]
