@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillrun.Automation;
 using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.SceneSetup;

@@ -1,3 +1,4 @@
+using Quillrun.Automation;
 using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.SceneSetup;

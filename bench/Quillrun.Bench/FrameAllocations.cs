@@ -63,7 +63,7 @@ public static class FrameAllocations
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Aether's own step (subtracted): {aether / (double)frames:0.0} B/frame"));
         FrameBreakdown.Report(run, frames);
         FrameBreakdown.ReportSteady(run, frames);
-        Console.WriteLine("  at the end: " + Quillrun.Play.RunLauncher.Summary());
+        Console.WriteLine("  at the end: " + Quillrun.Automation.RunLauncher.Summary());
         return 0;
     }
 }

@@ -56,7 +56,7 @@ public static class GameThroughput
             Console.WriteLine(string.Create(inv, $"  seed {11 + seed}, the median run: bodies {median.Bodies:0.0}, shapes {median.Shapes:0.0} on average"));
             Console.WriteLine(string.Create(inv, $"    game:        {median.Ours,8:0.0} game s per wall s ({median.FrameMicroseconds:0.0} µs a frame, {median.FramesPerGameSecond:0.0} frames a game s; the bot's hand left out, with it {median.WithBot:0.0})"));
             Console.WriteLine(string.Create(inv, $"    bare Aether: {median.Limit,8:0.0} game s per wall s ({median.StepMicroseconds:0.0} µs a step, {(int)Math.Round(1 / Clock.TickSeconds)} steps a game s)"));
-            Console.WriteLine(string.Create(inv, $"    ratio {median.Ratio:0.00} (runs {byRatio[0].Ratio:0.00}-{byRatio[^1].Ratio:0.00}), {median.Collections} gen-0 collections; at the end: {Quillrun.Play.RunLauncher.Summary()}"));
+            Console.WriteLine(string.Create(inv, $"    ratio {median.Ratio:0.00} (runs {byRatio[0].Ratio:0.00}-{byRatio[^1].Ratio:0.00}), {median.Collections} gen-0 collections; at the end: {Quillrun.Automation.RunLauncher.Summary()}"));
         }
 
         var ratios = medians.Select(static m => m.Ratio).Order().ToList();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillrun.Desktop.Host;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Raylib_cs;
 
 namespace Quillrun.Bench;

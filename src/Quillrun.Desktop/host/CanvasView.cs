@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Raylib_cs;
 
 namespace Quillrun.Desktop.Host;

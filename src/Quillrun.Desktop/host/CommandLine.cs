@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Desktop.Host;
 

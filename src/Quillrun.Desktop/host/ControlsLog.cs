@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.Desktop.Host;
 

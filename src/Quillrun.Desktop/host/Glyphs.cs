@@ -1,4 +1,4 @@
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Desktop.Host;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Quillrun.Automation;
 using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;

@@ -1,6 +1,7 @@
+using Quillrun.Automation;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Play;
-using Quillrun.Ui;
 
 namespace Quillrun.Desktop.Host;
 

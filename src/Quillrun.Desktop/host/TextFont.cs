@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Raylib_cs;
 
 namespace Quillrun.Desktop.Host;

@@ -1,10 +1,10 @@
 using System.Collections;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Persist;
 
@@ -41,7 +41,7 @@ public partial class SaveManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         filename = SaveFileName;
         if (instance is not { IsAlive: true })
@@ -50,7 +50,7 @@ public partial class SaveManager : Behaviour, IGameManager
         }
     }
 
-    protected internal override void OnQuit() => Save();
+    protected override void OnQuit() => Save();
 
     /// <summary>Writes the whole record, keeping the previous file as the backup; nothing happens before the load.</summary>
     public void Save()

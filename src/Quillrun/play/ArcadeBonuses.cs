@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Play;
 
@@ -34,7 +34,7 @@ public class ArcadeBonuses : Behaviour
     // A spent bonus ignores whatever else it touches before it goes.
     private bool spent;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         bonusBody = Owner.Get<RigidBody>();
         if (bonusBody != null)
@@ -45,7 +45,7 @@ public class ArcadeBonuses : Behaviour
         thisCanvas = Engine.Scene.FindWithTag("Canvas");
     }
 
-    protected internal override void OnTriggerStart(Collider other)
+    protected override void OnTriggerStart(Collider other)
     {
         if (spent)
         {

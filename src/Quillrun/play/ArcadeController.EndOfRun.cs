@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Play;
 
@@ -243,7 +243,7 @@ public partial class ArcadeController
 
     // Quitting mid-run pays the run's coins at its own mode's rate (not the rate of the run that ended last);
     // a run already paid on its second panel is not paid twice.
-    protected internal override void OnQuit()
+    protected override void OnQuit()
     {
         if (!runPaid)
         {

@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Play;
 
@@ -67,9 +67,9 @@ public partial class ArcadeController : Behaviour
     // The time scale a running countdown will restore; null when none runs.
     private float? countdownRestores;
 
-    protected internal override void OnEnabled() => StartArcade();
+    protected override void OnEnabled() => StartArcade();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         ResumeIn3Seconds();
         FxParticles = true;
@@ -80,7 +80,7 @@ public partial class ArcadeController : Behaviour
     private Routine? pendingEnd;
     private Routine? countdown;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (batchInternalID > spawnBatchAmount)
         {
@@ -95,7 +95,7 @@ public partial class ArcadeController : Behaviour
         KeepGameOverOffer();
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         // A countdown cut short would leave the game almost frozen.
         if (countdownRestores is { } scale)

@@ -13,7 +13,7 @@ public sealed class ChildCollisionDetection : Behaviour
     /// <summary>The animal picture's size as drawn at rest; the escapee's squash effects scale from it.</summary>
     public Vector2 pictureSize;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (Owner.Sprites.Count > 0)
         {
@@ -21,7 +21,7 @@ public sealed class ChildCollisionDetection : Behaviour
         }
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         // A merge may already have handed the piece over; then it names its new owner.
         if (escapee == null)
@@ -33,7 +33,7 @@ public sealed class ChildCollisionDetection : Behaviour
         rotateSpeed = Engine.Random.Range(-40f, 40f);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (escapee is not { IsAlive: true })
         {
@@ -53,7 +53,7 @@ public sealed class ChildCollisionDetection : Behaviour
         }
     }
 
-    protected internal override void OnCollisionStart(Collision collision)
+    protected override void OnCollisionStart(Collision collision)
     {
         if (escapee is { IsAlive: true })
         {

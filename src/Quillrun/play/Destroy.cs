@@ -7,5 +7,5 @@ public class Destroy : Behaviour
 {
     public const float Lifetime = 4;
 
-    protected internal override void OnStart() => Engine.Scene.Destroy(Owner, Lifetime);
+    protected override void OnStart() => Engine.Scene.Destroy(Owner, Lifetime);
 }

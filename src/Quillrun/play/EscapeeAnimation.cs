@@ -29,7 +29,7 @@ public sealed class EscapeeAnimation : Behaviour
         elapsed = 0;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // The escapee sits on this object for good; pieces come and go as groups merge.
         escapee ??= Owner.Get<Escapees>();

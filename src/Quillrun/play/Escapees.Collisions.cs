@@ -3,7 +3,7 @@ using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Progress;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Play;
 

@@ -66,7 +66,7 @@ public sealed partial class Escapees : Behaviour
 
     public RigidBody Body => body;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         body = Owner.Get<RigidBody>()!;
         bounceAnimation = Owner.Get<EscapeeAnimation>() ?? Owner.Add(new EscapeeAnimation());
@@ -119,7 +119,7 @@ public sealed partial class Escapees : Behaviour
 
     private float Factor() => Engine.Random.Range(1.0f, 1.4f);
 
-    protected internal override void OnTick()
+    protected override void OnTick()
     {
         if (status != State.Destroy)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.Play;
 
@@ -14,7 +14,7 @@ public class FloatingText : Behaviour
     private Rgba colour;
     private float age;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         label = Owner.Get<Label>()!;
         colour = label.Color;
@@ -29,7 +29,7 @@ public class FloatingText : Behaviour
         Owner.Rect!.Position = engine.Ui.ScreenToCanvas(pixels);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
         age += dt;

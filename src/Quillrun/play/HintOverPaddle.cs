@@ -14,9 +14,9 @@ public sealed class HintOverPaddle : Behaviour
     /// <summary>A label on the same canvas row that this one stops short of.</summary>
     public SceneObject? rightNeighbour;
 
-    protected internal override void OnEnabled() => Follow();
+    protected override void OnEnabled() => Follow();
 
-    protected internal override void OnFrame() => Follow();
+    protected override void OnFrame() => Follow();
 
     private void Follow()
     {

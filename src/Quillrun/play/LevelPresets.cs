@@ -1,7 +1,7 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Play;
 
@@ -57,7 +57,7 @@ public class LevelPresets : Behaviour
     public UiImage image4 = null!;
     public UiImage image5 = null!;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         startTextWindow = stw;
         burnBonusImage = image1;

@@ -40,7 +40,7 @@ public partial class LevelTestAdjuster : Behaviour
     public CreateLevel createLevel = null!;
     public ArcadeController arcadeController = null!;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {

@@ -42,7 +42,7 @@ public class PaddleController : Behaviour
     /// <summary>The paddle's x in its frame.</summary>
     public float PaddleX => Owner.LocalPosition.X;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         playerActive = true;
         paddleSpeed = LevelTestAdjuster.paddleSpeed;
@@ -57,9 +57,9 @@ public class PaddleController : Behaviour
         body = Owner.Get<RigidBody>();
     }
 
-    protected internal override void OnFrame() => GetTouches();
+    protected override void OnFrame() => GetTouches();
 
-    protected internal override void OnTick()
+    protected override void OnTick()
     {
         // Kinematic bodies integrate their velocity: start the step one tick short of the frame's position so
         // the step lands exactly on it while the solver sees the paddle moving.

@@ -17,7 +17,7 @@ public class ParticleBurst : Behaviour
     private readonly List<Vector2> velocities = [];
     private float age;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         var random = Engine.Random;
         for (var i = 0; i < count; i++)
@@ -29,7 +29,7 @@ public class ParticleBurst : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
         age += dt;

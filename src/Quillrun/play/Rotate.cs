@@ -11,9 +11,9 @@ public class Rotate : Behaviour
     /// <summary>The object's world Euler angles, degrees.</summary>
     public Vector3 angle;
 
-    protected internal override void OnStart() => angle = Owner.EulerAngles;
+    protected override void OnStart() => angle = Owner.EulerAngles;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         angle.Y += Time.DeltaTime * DegreesPerSecond;
         Owner.EulerAngles = angle;

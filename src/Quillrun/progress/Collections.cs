@@ -1,8 +1,8 @@
 using Quillrun.Persist;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
@@ -36,7 +36,7 @@ public class Collections : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {

@@ -19,9 +19,9 @@ public class FlyingCoing : Behaviour
 
     private bool arrived;
 
-    protected internal override void OnStart() => timeSpeed = Engine.TimeScale;
+    protected override void OnStart() => timeSpeed = Engine.TimeScale;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var cash = CashController.instance;
         if (arrived || cash is not { IsAlive: true } || Owner.Rect is not { } rect)

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Quillrun.Persist;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
@@ -80,7 +80,7 @@ public class GiftsBonusesManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {
@@ -93,7 +93,7 @@ public class GiftsBonusesManager : Behaviour, IGameManager
         UnlockButtons();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (giftsPanel is { ActiveInHierarchy: true })
         {

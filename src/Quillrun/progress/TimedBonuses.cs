@@ -1,4 +1,4 @@
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.Progress;
 

@@ -54,7 +54,7 @@ public class TutorialController : Behaviour
     public SceneObject secondPanel = null!;
     public SceneObject firstendGamePanel = null!;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {
@@ -64,7 +64,7 @@ public class TutorialController : Behaviour
         tutorialStepSecondJump = true;
     }
 
-    protected internal override void OnFrame() => CheckTutorials();
+    protected override void OnFrame() => CheckTutorials();
 
     public void CheckTutorials()
     {

@@ -1,7 +1,7 @@
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
@@ -54,7 +54,7 @@ public class UpgradesManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {
@@ -64,7 +64,7 @@ public class UpgradesManager : Behaviour, IGameManager
         InitializeUpgradeElements();
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (UIPanelManager.instance?.openingPanel is { ActiveSelf: true })
         {

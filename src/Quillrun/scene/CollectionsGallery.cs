@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 
@@ -59,5 +59,5 @@ internal sealed class OnShow : Behaviour
         this.action = action;
     }
 
-    protected internal override void OnEnabled() => action();
+    protected override void OnEnabled() => action();
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
 using Quillrun.Play;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.SceneSetup;
 
@@ -14,7 +14,7 @@ internal sealed class GridLayout : Behaviour
     /// <summary>Shown behind the cells only while there are any.</summary>
     public SceneObject? Backing { get; init; }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var children = Owner.Children.Where(c => c.ActiveSelf && c.Rect != null).ToList();
         Backing?.SetActive(children.Count > 0);

@@ -1,7 +1,7 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Services;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,5 +1,5 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.SceneSetup;
 
@@ -15,9 +15,9 @@ internal sealed class LiveText : Behaviour
         this.source = source;
     }
 
-    protected internal override void OnEnabled() => label.Text = source();
+    protected override void OnEnabled() => label.Text = source();
 
-    protected internal override void OnFrame() => label.Text = source();
+    protected override void OnFrame() => label.Text = source();
 
     /// <summary>Binds a label to a text and shows it at once.</summary>
     public static Label Bind(Label label, Func<string> source)

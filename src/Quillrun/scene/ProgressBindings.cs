@@ -1,5 +1,5 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Shell;
@@ -9,9 +9,9 @@ namespace Quillrun.SceneSetup;
 /// <summary>Ties the coin and high-score managers to their labels and the run's end to the high scores.</summary>
 internal static class ProgressBindings
 {
-    public static void Bind(SceneObject canvas, TheMainGameManager game, ArcadeController arcade, Ui.LanguageController texts)
+    public static void Bind(SceneObject canvas, TheMainGameManager game, ArcadeController arcade, Menus.LanguageController texts)
     {
-        var panels = game.Owner.Get<Ui.UIPanelManager>()!;
+        var panels = game.Owner.Get<Menus.UIPanelManager>()!;
         var cash = game.Owner.Get<CashController>()!;
         cash.cashOwnedText = panels.cashOwnedPanel.GetInChildren<Label>();
         cash.flyingCoin = FlyingCoinTemplate.Build();

@@ -1,5 +1,5 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 
 namespace Quillrun.SceneSetup;
@@ -7,7 +7,7 @@ namespace Quillrun.SceneSetup;
 /// <summary>The progression's screens, built hidden for the menus to open.</summary>
 public sealed record ProgressScreens(SceneObject Gallery, SceneObject Upgrades, SceneObject Gifts, SceneObject Achievements)
 {
-    public static ProgressScreens Build(SceneObject canvas, SceneObject managers, Ui.LanguageController texts)
+    public static ProgressScreens Build(SceneObject canvas, SceneObject managers, Menus.LanguageController texts)
     {
         var gifts = managers.Get<GiftsBonusesManager>()!;
         var gallery = CollectionsGallery.Build(canvas, managers.Get<Collections>()!, gifts, texts);
@@ -16,7 +16,7 @@ public sealed record ProgressScreens(SceneObject Gallery, SceneObject Upgrades, 
         var achievements = GiftsPanels.BuildAchievements(canvas, gifts, texts);
 
         // The balance stays readable over these screens: it is what the buttons spend and the gifts fill.
-        if (managers.Get<Ui.UIPanelManager>()?.cashOwnedPanel is { } cash && cash.Parent == canvas)
+        if (managers.Get<Menus.UIPanelManager>()?.cashOwnedPanel is { } cash && cash.Parent == canvas)
         {
             cash.SetParent(null);
             canvas.AddChild(cash);

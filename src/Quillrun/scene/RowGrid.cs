@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
-using Quillrun.Ui;
+using Quillrun.Platform.Controls;
+using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 
@@ -44,7 +44,7 @@ internal sealed class RowGrid : Behaviour
         Arrange();
     }
 
-    protected internal override void OnFrame() => Arrange();
+    protected override void OnFrame() => Arrange();
 
     public void Arrange()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillrun.Persist;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,6 +1,6 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
-using Quillrun.Ui;
+using Quillrun.Platform.Controls;
+using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -20,7 +20,7 @@ public class AnalyticsController : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {

@@ -1,5 +1,5 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.Services;
 
@@ -34,7 +34,7 @@ public class ClickAnalytics : Behaviour
         [28] = "Hallowen Card Button",
     };
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         if (instance is not { IsAlive: true })
         {

@@ -1,9 +1,9 @@
 using System.Collections;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Services;
 
@@ -60,7 +60,7 @@ public class GameServicesManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         lastSignInSuccess = true;
         if (instance is not { IsAlive: true })

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.Services;
 

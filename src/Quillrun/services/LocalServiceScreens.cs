@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
-using Quillrun.Platform.Ui;
-using Quillrun.Ui;
+using Quillrun.Platform.Controls;
+using Quillrun.Menus;
 
 namespace Quillrun.Services;
 
@@ -34,7 +34,7 @@ public class LocalServiceScreens : Behaviour
 
     private LocalGameServices? local;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         local = Engine.GameServices as LocalGameServices;
         if (local != null)
@@ -44,7 +44,7 @@ public class LocalServiceScreens : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (local != null)
         {

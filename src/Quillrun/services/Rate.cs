@@ -44,7 +44,7 @@ public class Rate : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {
@@ -56,7 +56,7 @@ public class Rate : Behaviour, IGameManager
         checkTime = 0;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // Real time: the prompt clock runs on every screen, paused or not.
         var d = Time.RealDeltaTime;

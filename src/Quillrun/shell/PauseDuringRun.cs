@@ -15,7 +15,7 @@ public class PauseDuringRun : Behaviour
 
     private static bool RunInProgress => ArcadeController.instance is { IsAlive: true, IsActive: true };
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         holding = RunInProgress;
         if (holding)
@@ -24,7 +24,7 @@ public class PauseDuringRun : Behaviour
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (holding && Engine.TimeScale > 0)
         {
@@ -32,7 +32,7 @@ public class PauseDuringRun : Behaviour
         }
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         // Not under the end of a run: that stays paused until its own panels are done.
         if (holding && ArcadeController.instance is not { IsAlive: true, GameOverShown: true })

@@ -7,9 +7,9 @@ public class PauseOnEnable : Behaviour
 {
     private static TimeManager? Manager => TimeManager.instance is { IsAlive: true } t ? t : null;
 
-    protected internal override void OnEnabled() => Manager?.PauseGame();
+    protected override void OnEnabled() => Manager?.PauseGame();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Engine.TimeScale > 0)
         {
@@ -17,5 +17,5 @@ public class PauseOnEnable : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => Manager?.ResumeGame();
+    protected override void OnDisabled() => Manager?.ResumeGame();
 }

@@ -1,5 +1,5 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 
 namespace Quillrun.Shell;
 
@@ -39,7 +39,7 @@ public class SoundMusicManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         splashSound ??= Source(SoundClips.Splash, 1);
         bounceSound ??= Source(SoundClips.Bounce, 1);
@@ -63,7 +63,7 @@ public class SoundMusicManager : Behaviour, IGameManager
         return source;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {

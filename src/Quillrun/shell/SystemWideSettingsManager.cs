@@ -1,6 +1,6 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
-using Quillrun.Ui;
+using Quillrun.Platform.Controls;
+using Quillrun.Menus;
 
 namespace Quillrun.Shell;
 
@@ -24,7 +24,7 @@ public class SystemWideSettingsManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {

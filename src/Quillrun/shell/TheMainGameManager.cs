@@ -1,10 +1,10 @@
 using System.Globalization;
 using Quillrun.Persist;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Shell;
 
@@ -47,7 +47,7 @@ public class TheMainGameManager : Behaviour
     /// <summary>Set once the delayed start has opened the game.</summary>
     internal bool LateStartDone { get; private set; }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         giftsBonusesManager = Manager<GiftsBonusesManager>();
         uiPanelManager = Manager<UIPanelManager>();
@@ -107,7 +107,7 @@ public class TheMainGameManager : Behaviour
         allManagersStarted = true;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         loadingText.Text = "Main Game Start";
         uiPanelManager.preOpeningPanel.SetActive(true);
@@ -142,7 +142,7 @@ public class TheMainGameManager : Behaviour
         LateStartDone = true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         // The opening screen and a run never coexist.
         if (uiPanelManager.openingPanel.ActiveSelf && arcadeController.ActiveSelf)

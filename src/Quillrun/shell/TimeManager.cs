@@ -1,8 +1,8 @@
 using System.Globalization;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Play;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Shell;
 
@@ -26,7 +26,7 @@ public class TimeManager : Behaviour, IGameManager
         status = ManagerStatus.Started;
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (instance is not { IsAlive: true })
         {
@@ -34,7 +34,7 @@ public class TimeManager : Behaviour, IGameManager
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Engine.Input.WasPressed(Key.F4))
         {
@@ -112,7 +112,7 @@ public class TimeManager : Behaviour, IGameManager
     /// Losing focus pauses, and in a run (not at its game over) opens the options; regaining it resumes
     /// only outside a run: a paused run waits for the player.
     /// </summary>
-    protected internal override void OnFocusChanged(bool focused)
+    protected override void OnFocusChanged(bool focused)
     {
         var arcade = ArcadeController.instance is { IsAlive: true } a ? a : null;
         if (!focused)

@@ -1,6 +1,6 @@
 using Quillrun.Desktop.Host;
 using Quillrun.Platform;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Desktop;
 

@@ -1,8 +1,9 @@
+using Quillrun.Automation;
 using Quillrun.Desktop.Host;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Tests.Game;
-using Quillrun.Ui;
 
 namespace Quillrun.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using Quillrun.Desktop.Art;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Tests.Game;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillrun.Automation;
 using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;

@@ -1,8 +1,9 @@
+using Quillrun.Automation;
+using Quillrun.Menus;
+using Quillrun.Platform.Controls;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
 using Quillrun.Play;
 using Quillrun.Progress;
-using Quillrun.Ui;
 
 namespace Quillrun.Tests.Game;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 
 namespace Quillrun.Tests.Game;
@@ -152,5 +152,5 @@ public class HighScoreAndCashTests
 
     private static int Saves(TestGame g) => g.LogLines.Count(l => l == "Saved");
 
-    private static string NumberText(int value) => Ui.NumberText.Of(value);
+    private static string NumberText(int value) => Quillrun.Menus.NumberText.Of(value);
 }

@@ -1,6 +1,6 @@
 using Quillrun.Play;
 using Quillrun.Progress;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game;
 

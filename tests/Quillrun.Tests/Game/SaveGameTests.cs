@@ -3,7 +3,7 @@ using Quillrun.Platform;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game;
 

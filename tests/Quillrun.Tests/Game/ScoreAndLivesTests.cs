@@ -1,6 +1,7 @@
+using Quillrun.Automation;
+using Quillrun.Menus;
 using Quillrun.Play;
 using Quillrun.Progress;
-using Quillrun.Ui;
 
 namespace Quillrun.Tests.Game;
 

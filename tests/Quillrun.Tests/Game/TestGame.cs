@@ -1,10 +1,11 @@
-using Quillrun.Platform;
+using Quillrun.Automation;
+using Quillrun.Menus;
 using Quillrun.Platform.Outside;
+using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.SceneSetup;
 using Quillrun.Shell;
-using Quillrun.Ui;
 
 namespace Quillrun.Tests.Game;
 

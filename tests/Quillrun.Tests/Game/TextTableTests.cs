@@ -2,9 +2,9 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Quillrun.Persist;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game;
 

@@ -114,7 +114,7 @@ public class AnalyticsTests
         g.Panels.SetGameServicesPanel(true);
         g.Panels.SetOtherGamesPanel(true);
 
-        Assert.True(g.Find(button).Get<Quillrun.Platform.Ui.Button>()!.Click());
+        Assert.True(g.Find(button).Get<Quillrun.Platform.Controls.Button>()!.Click());
 
         Assert.Equal(name + "=1", Assert.Single(AnalyticsLines.Read(g.Host.Data), e => e.Name == "Buttons Click").Keys);
     }

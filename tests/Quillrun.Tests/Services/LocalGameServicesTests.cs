@@ -1,12 +1,13 @@
 using System.Text;
-using Quillrun.Platform;
+using Quillrun.Automation;
+using Quillrun.Menus;
+using Quillrun.Platform.Controls;
 using Quillrun.Platform.Outside;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Tests.Game;
-using Quillrun.Ui;
 
 namespace Quillrun.Tests.Services;
 
@@ -311,7 +312,7 @@ public sealed class LocalServiceScreensTests : IDisposable
     [Fact]
     public void In_Turkish_the_screens_speak_Turkish()
     {
-        Quillrun.Ui.LanguageController.instance!.setLanguage(Quillrun.Ui.LanguageController.Turkish);
+        Quillrun.Menus.LanguageController.instance!.setLanguage(Quillrun.Menus.LanguageController.Turkish);
         try
         {
             GameServicesManager.instance!.ShowAchievements();
@@ -321,7 +322,7 @@ public sealed class LocalServiceScreensTests : IDisposable
         }
         finally
         {
-            Quillrun.Ui.LanguageController.instance!.setLanguage(Quillrun.Ui.LanguageController.English);
+            Quillrun.Menus.LanguageController.instance!.setLanguage(Quillrun.Menus.LanguageController.English);
         }
     }
 }

@@ -1,10 +1,10 @@
 using Quillrun.Persist;
 using Quillrun.Progress;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Services;
 using Quillrun.Tests.Game;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Services;
 

@@ -1,6 +1,6 @@
 using Quillrun.Platform;
 using Quillrun.Play;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Menus;
 

@@ -1,3 +1,4 @@
+using Quillrun.Automation;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Shell;

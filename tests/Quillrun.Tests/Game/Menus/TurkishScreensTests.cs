@@ -1,8 +1,8 @@
 using System.Reflection;
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.SceneSetup;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Menus;
 

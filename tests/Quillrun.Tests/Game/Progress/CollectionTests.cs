@@ -1,4 +1,4 @@
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 
 namespace Quillrun.Tests.Game.Progress;

@@ -1,7 +1,7 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Ui;
+using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Ui;
+using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Progress;
 

@@ -1,0 +1,390 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Quillrun.Platform.Controls;
+
+/// <summary>One run of text with a single style, or an inline sprite.</summary>
+public readonly record struct TextRun(string Text, float Size, bool Bold, bool Underline, string? Link, int Sprite = -1);
+
+/// <summary>A run placed on the canvas: its lower-left corner (baseline box), width and height.</summary>
+public readonly record struct PlacedRun(TextRun Run, Vector2 Origin, float Width, float Height);
+
+/// <summary>The laid-out text of a label.</summary>
+public sealed class TextLayout
+{
+    public TextLayout(List<PlacedRun> runs, float size)
+    {
+        Runs = runs;
+        FontSize = size;
+    }
+
+    public List<PlacedRun> Runs { get; }
+
+    /// <summary>The size the whole text was shrunk to, if it had to be.</summary>
+    public float FontSize { get; }
+
+    public string? LinkAt(Vector2 p)
+    {
+        foreach (var r in Runs)
+        {
+            if (r.Run.Link != null && p.X >= r.Origin.X && p.X <= r.Origin.X + r.Width && p.Y >= r.Origin.Y && p.Y <= r.Origin.Y + r.Height)
+            {
+                return r.Run.Link;
+            }
+        }
+
+        return null;
+    }
+}
+
+/// <summary>Parses the tags rich labels understand and lays text out in a box, wrapping and shrinking to fit.</summary>
+public static class RichText
+{
+    /// <summary>Splits marked-up text into styled runs; unknown tags stay as text.</summary>
+    public static List<TextRun> Parse(string text, float baseSize, bool rich, bool bold = false)
+    {
+        var runs = new List<TextRun>();
+        if (!rich)
+        {
+            runs.Add(new TextRun(text, baseSize, bold, false, null));
+            return runs;
+        }
+
+        var sizes = new Stack<float>();
+        var size = baseSize;
+        var b = bold;
+        var u = false;
+        string? link = null;
+        var sb = new StringBuilder();
+
+        void Flush()
+        {
+            if (sb.Length > 0)
+            {
+                runs.Add(new TextRun(sb.ToString(), size, b, u, link));
+                sb.Clear();
+            }
+        }
+
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                var close = text.IndexOf('>', i);
+                if (close > i)
+                {
+                    var tag = text.Substring(i + 1, close - i - 1);
+                    if (TryTag(tag, baseSize, ref size, ref b, ref u, ref link, sizes, out var sprite, Flush))
+                    {
+                        if (sprite >= 0)
+                        {
+                            runs.Add(new TextRun("", size, b, u, link, sprite));
+                        }
+
+                        i = close + 1;
+                        continue;
+                    }
+                }
+            }
+
+            sb.Append(text[i]);
+            i++;
+        }
+
+        Flush();
+        return runs;
+    }
+
+    private static bool TryTag(string tag, float baseSize, ref float size, ref bool b, ref bool u, ref string? link, Stack<float> sizes, out int sprite, Action flush)
+    {
+        sprite = -1;
+        switch (tag)
+        {
+            case "b":
+                flush();
+                b = true;
+                return true;
+            case "/b":
+                flush();
+                b = false;
+                return true;
+            case "u":
+                flush();
+                u = true;
+                return true;
+            case "/u":
+                flush();
+                u = false;
+                return true;
+            case "/size":
+                flush();
+                size = sizes.Count > 0 ? sizes.Pop() : baseSize;
+                return true;
+            case "/link":
+                flush();
+                link = null;
+                return true;
+        }
+
+        if (tag.StartsWith("size=", StringComparison.Ordinal))
+        {
+            var v = tag[5..].TrimEnd('%');
+            if (float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
+            {
+                flush();
+                sizes.Push(size);
+                size = tag.EndsWith('%') ? baseSize * s / 100f : s;
+                return true;
+            }
+
+            return false;
+        }
+
+        if (tag.StartsWith("link=", StringComparison.Ordinal))
+        {
+            flush();
+            link = tag[5..].Trim('"');
+            return true;
+        }
+
+        if (tag.StartsWith("sprite index=", StringComparison.Ordinal) || tag.StartsWith("sprite=", StringComparison.Ordinal))
+        {
+            var v = tag[(tag.IndexOf('=') + 1)..].Trim('"');
+            if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            {
+                flush();
+                sprite = n;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Lays the runs out in a box, top to bottom, wrapping at spaces and shrinking until the text fits.</summary>
+    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure) =>
+        Layout(runs, box, align, wrap, minSize, measure, BaseSize(runs));
+
+    /// <summary>
+    /// Lays the runs out, shrinking all of them together while the text does not fit: <paramref name="baseSize"/>
+    /// (the label's size) steps down by a tenth at a time, the last try at exactly <paramref name="minSize"/>.
+    /// </summary>
+    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure, float baseSize)
+    {
+        // At least one unit, so a box with no room still ends the search.
+        var floor = MathF.Max(minSize, 1);
+        var size = baseSize;
+        while (true)
+        {
+            var scale = baseSize > 0 ? size / baseSize : 1;
+            var placed = TryLayout(runs, box, align, wrap, scale, baseSize, measure, out var fits);
+            if (fits || !(size > floor))
+            {
+                return new TextLayout(placed, size);
+            }
+
+            size = MathF.Max(size * 0.9f, floor);
+        }
+    }
+
+    private static float BaseSize(List<TextRun> runs)
+    {
+        foreach (var r in runs)
+        {
+            if (r.Sprite < 0)
+            {
+                return r.Size;
+            }
+        }
+
+        return runs.Count > 0 ? runs[0].Size : 0;
+    }
+
+    /// <summary>A piece of one run: a word and the spaces after it, or an inline sprite.</summary>
+    private readonly record struct Piece(TextRun Run, float Width, float Visible, bool EndsWithSpace, bool HardBreakBefore);
+
+    private sealed class Line
+    {
+        public List<(TextRun Run, float Width)> Runs { get; } = [];
+
+        public float Width { get; set; }
+
+        /// <summary>Width without the trailing spaces, which neither overflow the box nor shift the alignment.</summary>
+        public float Visible { get; set; }
+
+        public float Height { get; set; }
+    }
+
+    private static List<PlacedRun> TryLayout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float scale, float baseSize, ITextMeasure measure, out bool fits)
+    {
+        var pieces = Pieces(runs, scale, measure);
+        var lines = new List<Line> { new() };
+        var maxWidth = box.Width;
+        var softBreak = false;
+        fits = true;
+
+        // Pieces that touch without a space between them form one word, even across styled runs.
+        var i = 0;
+        while (i < pieces.Count)
+        {
+            if (pieces[i].HardBreakBefore)
+            {
+                lines[^1].Height = MathF.Max(lines[^1].Height, pieces[i].Run.Size * 1.2f);
+                lines.Add(new Line());
+                softBreak = false;
+            }
+
+            var end = i;
+            while (!pieces[end].EndsWithSpace && end + 1 < pieces.Count && !pieces[end + 1].HardBreakBefore)
+            {
+                end++;
+            }
+
+            float width = 0, visible = 0;
+            for (var k = i; k <= end; k++)
+            {
+                visible = width + pieces[k].Visible;
+                width += pieces[k].Width;
+            }
+
+            var line = lines[^1];
+            if (wrap && line.Width > 0 && line.Width + visible > maxWidth)
+            {
+                lines.Add(line = new Line());
+                softBreak = true;
+            }
+
+            // Spaces that a wrap pushed to the start of a line are dropped.
+            var blank = visible == 0 && pieces[end].Run.Sprite < 0;
+            if (!(blank && softBreak && line.Runs.Count == 0))
+            {
+                if (visible > maxWidth)
+                {
+                    fits = false;
+                }
+
+                if (!blank)
+                {
+                    line.Visible = line.Width + visible;
+                }
+
+                for (var k = i; k <= end; k++)
+                {
+                    line.Runs.Add((pieces[k].Run, pieces[k].Width));
+                    line.Height = MathF.Max(line.Height, pieces[k].Run.Size * 1.2f);
+                }
+
+                line.Width += width;
+            }
+
+            i = end + 1;
+        }
+
+        var total = 0f;
+        foreach (var line in lines)
+        {
+            if (line.Height == 0)
+            {
+                line.Height = (baseSize > 0 ? baseSize : 10) * scale * 1.2f;
+            }
+
+            total += line.Height;
+            if (line.Visible > maxWidth + 0.5f)
+            {
+                fits = false;
+            }
+        }
+
+        if (total > box.Height + 0.5f)
+        {
+            fits = false;
+        }
+
+        var placed = new List<PlacedRun>();
+        var y = box.Y + (box.Height / 2) + (total / 2);
+        foreach (var line in lines)
+        {
+            y -= line.Height;
+            var x = align switch
+            {
+                TextAlign.Left => box.X,
+                TextAlign.Right => box.X + box.Width - line.Visible,
+                _ => box.X + ((box.Width - line.Visible) / 2),
+            };
+            foreach (var (run, width) in line.Runs)
+            {
+                placed.Add(new PlacedRun(run, new Vector2(x, y), width, line.Height));
+                x += width;
+            }
+        }
+
+        return placed;
+    }
+
+    /// <summary>Cuts the runs into words with their following spaces, scaled, marking hard line breaks.</summary>
+    private static List<Piece> Pieces(List<TextRun> runs, float scale, ITextMeasure measure)
+    {
+        var pieces = new List<Piece>();
+        var hardBreak = false;
+        TextRun last = default;
+        foreach (var source in runs)
+        {
+            var run = source with { Size = source.Size * scale };
+            last = run;
+            if (run.Sprite >= 0)
+            {
+                pieces.Add(new Piece(run, run.Size, run.Size, false, hardBreak));
+                hardBreak = false;
+                continue;
+            }
+
+            var parts = run.Text.Split('\n');
+            for (var p = 0; p < parts.Length; p++)
+            {
+                if (p > 0)
+                {
+                    if (hardBreak)
+                    {
+                        // An empty line: keep it as a blank piece so it takes its height.
+                        pieces.Add(new Piece(run with { Text = "" }, 0, 0, true, true));
+                    }
+
+                    hardBreak = true;
+                }
+
+                var text = parts[p];
+                var at = 0;
+                while (at < text.Length)
+                {
+                    var start = at;
+                    while (at < text.Length && text[at] != ' ')
+                    {
+                        at++;
+                    }
+
+                    var wordEnd = at;
+                    while (at < text.Length && text[at] == ' ')
+                    {
+                        at++;
+                    }
+
+                    var piece = text[start..at];
+                    var width = measure.Width(piece, run.Size, run.Bold);
+                    var visible = wordEnd > start ? (wordEnd == at ? width : measure.Width(text[start..wordEnd], run.Size, run.Bold)) : 0;
+                    pieces.Add(new Piece(run with { Text = piece }, width, visible, at > wordEnd, hardBreak));
+                    hardBreak = false;
+                }
+            }
+        }
+
+        if (hardBreak)
+        {
+            // Text ending in a line break still opens the empty last line.
+            pieces.Add(new Piece(last with { Text = "" }, 0, 0, true, true));
+        }
+
+        return pieces;
+    }
+}

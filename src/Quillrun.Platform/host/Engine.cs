@@ -1,0 +1,169 @@
+namespace Quillrun.Platform;
+
+/// <summary>The back ends a host hands to the engine.</summary>
+public sealed class EngineServices
+{
+    public required ILog Log { get; init; }
+
+    public required IRandomSource Random { get; init; }
+
+    public required IScreen Screen { get; init; }
+
+    public required IApplication Application { get; init; }
+
+    public required ISettingsStore Settings { get; init; }
+
+    public required IDataFolder Data { get; init; }
+
+    public required IDeviceClock DeviceClock { get; init; }
+
+    public IAudioBackend Audio { get; init; } = new SilentAudio();
+
+    public Controls.ITextMeasure TextMeasure { get; init; } = new Controls.ApproximateTextMeasure();
+
+    /// <summary>Where usage events go; without one they are appended to a file in the data folder.</summary>
+    public Outside.IAnalyticsClient? Analytics { get; init; }
+
+    /// <summary>The web page hosting a browser build; null everywhere else.</summary>
+    public Outside.IHostPage? Page { get; init; }
+
+    /// <summary>Opens web addresses; without one, addresses are only logged.</summary>
+    public Outside.IWebOpener? WebOpener { get; init; }
+
+    /// <summary>Achievements and leaderboards; without one they are kept by a local provider in the data folder.</summary>
+    public Outside.IGameServicesClient? GameServices { get; init; }
+}
+
+/// <summary>
+/// Runs one scene frame by frame. One frame: the clocks advance; start hooks of newly enabled behaviours;
+/// control input; physics ticks (tick hooks, the step, collision and trigger notices); frame hooks;
+/// due delayed and repeating calls; stepped routines; due destructions. The host draws afterwards.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Func<Engine, SceneObject> buildScene;
+    private bool reloadRequested;
+
+    public Engine(EngineServices services, Func<Engine, SceneObject> buildScene)
+    {
+        Services = services;
+        this.buildScene = buildScene;
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Routines = new Routines(Clock);
+        Input = new Input();
+        Scene = new Scene(this);
+        Ui = new Controls.UiSystem(this);
+        Analytics = services.Analytics ?? new Outside.LocalAnalyticsSink(services.Data, services.DeviceClock, services.Log);
+        GameServices = services.GameServices ?? new Outside.LocalGameServices(services.Data, services.DeviceClock, services.Settings, services.Log);
+        WebOpener = services.WebOpener ?? new Outside.WebOpener(a => services.Log.Info("No browser here; not opened: " + a), services.Log);
+    }
+
+    public EngineServices Services { get; }
+
+    public Clock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public Routines Routines { get; }
+
+    public Input Input { get; }
+
+    public Scene Scene { get; private set; }
+
+    public Controls.UiSystem Ui { get; }
+
+    public ILog Log => Services.Log;
+
+    public IRandomSource Random => Services.Random;
+
+    public IScreen Screen => Services.Screen;
+
+    public IApplication Application => Services.Application;
+
+    public ISettingsStore Settings => Services.Settings;
+
+    public IDataFolder Data => Services.Data;
+
+    public IDeviceClock DeviceClock => Services.DeviceClock;
+
+    public Outside.IAnalyticsClient Analytics { get; }
+
+    public Outside.IWebOpener WebOpener { get; }
+
+    /// <summary>The game-services client; it outlives scene reloads, as a real client would.</summary>
+    public Outside.IGameServicesClient GameServices { get; }
+
+    public float TimeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+
+    /// <summary>The camera the world is drawn through.</summary>
+    public OrthoCamera? MainCamera { get; set; }
+
+    /// <summary>The root of the interface canvas.</summary>
+    public SceneObject? Canvas { get; set; }
+
+    public long ReloadCount { get; private set; }
+
+    /// <summary>Builds the scene for the first time.</summary>
+    public void Load()
+    {
+        Scene.Adopt(buildScene(this));
+    }
+
+    public SoundSource CreateSound(string clip) => new(Services.Audio, clip);
+
+    /// <summary>Reloads the scene at the end of this frame; class-wide fields keep their values.</summary>
+    public void ReloadScene() => reloadRequested = true;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(float realSeconds)
+    {
+        var ticks = Clock.BeginFrame(realSeconds);
+        Scene.Lifecycle.RunPendingStarts();
+        Ui.ProcessInput();
+
+        var frameDelta = Clock.DeltaTime;
+        for (var i = 0; i < ticks; i++)
+        {
+            Clock.InTick = true;
+            Clock.DeltaTime = Platform.Clock.TickSeconds;
+            Scene.RunTickHooks();
+            Scene.Physics.Step(Platform.Clock.TickSeconds);
+            Clock.InTick = false;
+        }
+
+        Clock.DeltaTime = frameDelta;
+        Scene.Physics.SyncTransforms();
+        Scene.RunFrameHooks();
+        Scheduler.RunDue();
+        Routines.StepAll();
+        Scene.EndFrame();
+
+        if (reloadRequested)
+        {
+            reloadRequested = false;
+            Reload();
+        }
+    }
+
+    /// <summary>Sends the focus notice to every active behaviour.</summary>
+    public void NotifyFocus(bool focused) => Scene.Broadcast(b => b.OnFocusChanged(focused));
+
+    /// <summary>Sends the quit notice to every active behaviour.</summary>
+    public void NotifyQuit() => Scene.Broadcast(static b => b.OnQuit());
+
+    private void Reload()
+    {
+        Scene.Clear();
+        MainCamera = null;
+        Canvas = null;
+        Scene = new Scene(this);
+        Ui.SceneReloaded();
+        ReloadCount++;
+        Scene.Adopt(buildScene(this));
+    }
+}

@@ -1,0 +1,48 @@
+using Quillrun.Platform;
+using Quillrun.Platform.Controls;
+
+namespace Quillrun.Menus;
+
+/// <summary>
+/// Esc on the desktop: closes the topmost panel that can be closed, as its own close control would; with
+/// nothing to close during a run it opens the options, which pause the run. A shown panel registered without a
+/// close action (a game over or a result panel) keeps Esc from reaching what lies beneath it.
+/// </summary>
+public class BackKey : Behaviour
+{
+    private readonly List<(Func<SceneObject?> Panel, Action? Close)> panels = [];
+
+    /// <summary>
+    /// Registers a panel in drawing order: later registrations lie on top. The panel is looked up at each
+    /// press, so a screen built later in the scene in place of another is the one that counts.
+    /// </summary>
+    public void Register(Func<SceneObject?> panel, Action? close) => panels.Add((panel, close));
+
+    public void Register(SceneObject panel, Action? close) => Register(() => panel, close);
+
+    protected override void OnFrame()
+    {
+        if (Engine.Input.WasPressed(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    public void Back()
+    {
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            var (panel, close) = panels[i];
+            if (panel() is { ActiveInHierarchy: true })
+            {
+                close?.Invoke();
+                return;
+            }
+        }
+
+        if (UIPanelManager.RunInProgress && UIPanelManager.instance is { IsAlive: true } manager)
+        {
+            manager.SetOptionsPanel(true);
+        }
+    }
+}
