@@ -1,7 +1,7 @@
 using Quillrun.Automation;
 using Quillrun.Desktop.Audio;
-using Quillrun.Platform.Outside;
 using Quillrun.Platform;
+using Quillrun.Platform.Outside;
 using Quillrun.Play;
 using Quillrun.SceneSetup;
 using Raylib_cs;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Automation;
 

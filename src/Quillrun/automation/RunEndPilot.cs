@@ -1,6 +1,6 @@
 using System.Numerics;
-using Quillrun.Platform.Controls;
 using Quillrun.Platform;
+using Quillrun.Platform.Controls;
 using Quillrun.Play;
 
 namespace Quillrun.Automation;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Quillrun.Platform.Controls;
 using Quillrun.Platform;
+using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Shell;
 

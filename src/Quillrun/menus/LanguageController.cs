@@ -2,6 +2,7 @@ using System.Reflection;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
+using Quillrun.Shell;
 
 namespace Quillrun.Menus;
 
@@ -10,14 +11,12 @@ namespace Quillrun.Menus;
 /// Texts with numbers are composed by their screens from these strings when shown; the fixed labels are
 /// rewritten here whenever a language is applied.
 /// </summary>
-public partial class LanguageController : Behaviour
+public partial class LanguageController : ClassWide<LanguageController>
 {
     public const int English = 0;
     public const int Turkish = 1;
 
     public static int language;
-
-    public static LanguageController? instance;
 
     /// <summary>The "new" badge's picture in English and in Turkish.</summary>
     public string iconNewSprite_eng = "badge.new.en";
@@ -53,10 +52,7 @@ public partial class LanguageController : Behaviour
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         setLanguage(English);
     }

@@ -11,11 +11,9 @@ namespace Quillrun.Menus;
 /// The level selection: twelve level buttons rebuilt from the best scores at every opening, and the mode panel
 /// of the chosen level with its summary and the three mode buttons.
 /// </summary>
-public class LevelSelectionPanelButtonCreator : Behaviour
+public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelButtonCreator>
 {
     public const int LevelCount = 12;
-
-    public static LevelSelectionPanelButtonCreator? instance;
 
     /// <summary>Level number last shown on the mode panel; the mode starts play it.</summary>
     public static int selectedLevelID;
@@ -48,14 +46,6 @@ public class LevelSelectionPanelButtonCreator : Behaviour
 
     /// <summary>Places the new buttons on the screen; the scene's layout decides where.</summary>
     public Action<SceneObject>? arrangeButtons;
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
 
     /// <summary>Every opening of the level selection rebuilds the buttons with the current bests.</summary>
     protected override void OnEnabled()

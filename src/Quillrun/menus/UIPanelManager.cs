@@ -11,9 +11,8 @@ namespace Quillrun.Menus;
 /// Shows and hides the game's screens, one operation per panel; whether a panel is shown is the panel's own
 /// state. Three operations rebuild their content first: the options, the other games and the high scores.
 /// </summary>
-public class UIPanelManager : Behaviour, IGameManager
+public class UIPanelManager : GameManager<UIPanelManager>
 {
-    public static UIPanelManager? instance;
 
     public SceneObject openingPanel = null!;
     public SceneObject levelSelectionPanel = null!;
@@ -57,21 +56,7 @@ public class UIPanelManager : Behaviour, IGameManager
     public SceneObject eraseGameConfirmationPanel = null!;
     public SceneObject longTutorialPanel = null!;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("UI Panel Manager starting...");
-        status = ManagerStatus.Started;
-    }
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
+    protected override string ManagerName => "UI Panel Manager";
 
     /// <summary>Showing the opening screen also shows the score panel; hiding leaves it alone.</summary>
     public void setOpeningPanel(bool panelStatus)

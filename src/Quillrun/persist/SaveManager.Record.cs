@@ -1,7 +1,7 @@
+using Quillrun.Menus;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Persist;
 

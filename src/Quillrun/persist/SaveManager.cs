@@ -1,10 +1,10 @@
 using System.Collections;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Persist;
 
@@ -12,13 +12,11 @@ namespace Quillrun.Persist;
 /// Keeps all progress in one save file: gathers every owner's values into a <see cref="GameData"/> record on each
 /// save, hands them back on load, and erases the game on request. A file it cannot read is never written over.
 /// </summary>
-public partial class SaveManager : Behaviour, IGameManager
+public partial class SaveManager : GameManager<SaveManager>
 {
     public const string SaveFileName = "/savegame.dat";
     public const string BackupFileName = "/savegamebackup.dat";
     public const string EraseBackupFileName = "/savegameerasebackup.dat";
-
-    public static SaveManager? instance;
 
     /// <summary>True once a load has completed; saving is refused while it is false.</summary>
     public bool isLoaded;
@@ -33,21 +31,12 @@ public partial class SaveManager : Behaviour, IGameManager
     /// <summary>Why the last load refused the save file, or null.</summary>
     public string? loadProblem { get; private set; }
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Save Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Save Manager";
 
     protected override void OnStart()
     {
+        base.OnStart();
         filename = SaveFileName;
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
     }
 
     protected override void OnQuit() => Save();

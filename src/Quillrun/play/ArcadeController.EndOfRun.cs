@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Text;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Play;
 

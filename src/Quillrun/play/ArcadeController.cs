@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Play;
 
@@ -12,7 +12,7 @@ namespace Quillrun.Play;
 /// Runs one rescue run: sets it up, releases escapees in quickening batches, keeps score and lives,
 /// raises unlock notices, loses lives and hands over to the game over; owns the 3-2-1 countdown.
 /// </summary>
-public partial class ArcadeController : Behaviour
+public partial class ArcadeController : ClassWide<ArcadeController>
 {
     public static float spawnPeriodShort;
     public static float spawnPeriodLong;
@@ -32,7 +32,6 @@ public partial class ArcadeController : Behaviour
     public static bool nextUnlockWarned;
     public static bool crowdedunlockWarned;
     public static bool endlessUnlockWarned;
-    public static ArcadeController? instance;
     public static SceneObject? _playerPaddle;
     public PaddleController? _playerPaddleController;
     public static Label scorewindow = null!;
@@ -109,10 +108,7 @@ public partial class ArcadeController : Behaviour
     /// <summary>Run set-up: the level is built, score and lives set, and the start panel shown; nothing spawns yet.</summary>
     public void StartArcade()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        ClaimInstance();
 
         TheMainGameManager.uiPanelManager.SetScorePanel(false);
         gameType = LevelTestAdjuster.endlessMode ? 3 : LevelTestAdjuster.crowdedMode ? 2 : 1;

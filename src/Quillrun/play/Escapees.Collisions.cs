@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Progress;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Play;
 

@@ -5,9 +5,8 @@ using Quillrun.Shell;
 namespace Quillrun.Play;
 
 /// <summary>The current parameter set: one level's numbers and the run's mode, read by play while a run goes on.</summary>
-public partial class LevelTestAdjuster : Behaviour
+public partial class LevelTestAdjuster : ClassWide<LevelTestAdjuster>
 {
-    public static LevelTestAdjuster? instance;
 
     /// <summary>Current level number, 1 to 12.</summary>
     public static int level;
@@ -42,10 +41,7 @@ public partial class LevelTestAdjuster : Behaviour
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         level = 1;
         UpdateTexts();

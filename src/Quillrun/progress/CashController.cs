@@ -1,9 +1,9 @@
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
@@ -11,9 +11,8 @@ namespace Quillrun.Progress;
 /// The coin balance and the coins ever earned, the balance label, and the flying coins that carry a gift's coins
 /// to that label: a gift reaches the balance only when its coin arrives.
 /// </summary>
-public class CashController : Behaviour, IGameManager
+public class CashController : GameManager<CashController>
 {
-    public static CashController? instance;
     public static int cashOwned;
     public static int cashEarned;
 
@@ -29,21 +28,7 @@ public class CashController : Behaviour, IGameManager
     /// <summary>The label of the coin created last.</summary>
     public Label? flyingCoinText;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("CashController starting...");
-        status = ManagerStatus.Started;
-    }
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
+    protected override string ManagerName => "CashController";
 
     /// <summary>Adds a signed change to the balance (positive changes also to the coins earned), shows it and saves.</summary>
     public void ChangeCashOwned(int change)

@@ -1,13 +1,13 @@
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
 /// <summary>Every merge code the player has formed, the ones new in this run, and the gallery that shows them.</summary>
-public class Collections : Behaviour, IGameManager
+public class Collections : GameManager<Collections>
 {
     /// <summary>Every merge code ever formed, each once, in the order first formed; saved.</summary>
     public static List<int> globalCollected = [];
@@ -16,8 +16,6 @@ public class Collections : Behaviour, IGameManager
     public static List<int> currentLevelCollected = [];
 
     public static int collectionCount;
-
-    public static Collections? instance;
 
     /// <summary>The gallery's headline.</summary>
     public Label? collectionsText;
@@ -28,20 +26,11 @@ public class Collections : Behaviour, IGameManager
     /// <summary>The container of the gallery's rows.</summary>
     public SceneObject? collectionsPanel;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Collection Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Collection Manager";
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         globalCollected = [];
         currentLevelCollected = [];

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
@@ -13,12 +13,10 @@ namespace Quillrun.Progress;
 /// Gifts that pay coins: six on lifetime progress, a daily one with a streak and a timed one the faster-gift
 /// upgrade shortens. It also locks the main menu's buttons until the first run has ended and lights its badges.
 /// </summary>
-public class GiftsBonusesManager : Behaviour, IGameManager
+public class GiftsBonusesManager : GameManager<GiftsBonusesManager>
 {
     /// <summary>A streak goes on while the previous daily gift is younger than this; a later one starts again at day 1.</summary>
     public static readonly TimeSpan streakLimit = TimeSpan.FromHours(48);
-
-    public static GiftsBonusesManager? instance;
 
     public ProgressBonuses collectibles = new();
     public ProgressBonuses scoreAcheievement = new();
@@ -70,22 +68,13 @@ public class GiftsBonusesManager : Behaviour, IGameManager
     /// <summary>The amount of the last timed gift.</summary>
     public int totalGift;
 
-    public ManagerStatus status { get; private set; }
-
     private DateTime Now => Engine.DeviceClock.LocalNow;
 
-    public void Startup()
-    {
-        Log("Gifts Bonuses Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Gifts Bonuses Manager";
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         _progressBonusList = [collectibles, scoreAcheievement, rescueAcheievement, playedAcheievement, killedAcheievement, totalScoreAchievement];
         _timedBonusList = [dailyBonus, adBonus];

@@ -1,8 +1,8 @@
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
@@ -10,7 +10,7 @@ namespace Quillrun.Progress;
 /// The best score of every level in each game type, indexed by level number (index 0 is kept but never played),
 /// with the highest of them and their sum for the gifts, achievements and leaderboards.
 /// </summary>
-public class HighScoreController : Behaviour, IGameManager
+public class HighScoreController : GameManager<HighScoreController>
 {
     public static int[] highScoresNormal = new int[13];
     public static int[] highScoresCrowded = new int[13];
@@ -18,7 +18,6 @@ public class HighScoreController : Behaviour, IGameManager
     public static int _nooflevels = 13;
     public static int highsetHighScore;
     public static int sumofHighScore;
-    public static HighScoreController? instance;
 
     /// <summary>Whether the last submitted score set a new best.</summary>
     public bool newHighScore;
@@ -26,20 +25,11 @@ public class HighScoreController : Behaviour, IGameManager
     /// <summary>Shows <see cref="sumofHighScore"/>.</summary>
     public Label? highScoresText;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("HighScore Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "HighScore Manager";
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         for (var i = 0; i < _nooflevels; i++)
         {

@@ -11,14 +11,12 @@ namespace Quillrun.Progress;
 /// Opens each one-time tutorial panel the first time its situation arises, pausing the game, and the closing
 /// panel once every step has been seen. The step flags live in the save file.
 /// </summary>
-public class TutorialController : Behaviour
+public class TutorialController : ClassWide<TutorialController>
 {
     /// <summary>Falling bonuses below this local height open the bonus tutorial.</summary>
     public const float BonusHeight = 225;
 
     public const int StepCount = 9;
-
-    public static TutorialController? instance;
 
     public bool tutorialStepFirstJump;
     public bool tutorialStepFirstScore;
@@ -56,10 +54,7 @@ public class TutorialController : Behaviour
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         tutorialStepSecondJump = true;
     }

@@ -1,14 +1,13 @@
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Progress;
 
 /// <summary>The ten upgrades and the factors their levels give to play, payout and gifts.</summary>
-public class UpgradesManager : Behaviour, IGameManager
+public class UpgradesManager : GameManager<UpgradesManager>
 {
-    public static UpgradesManager? instance;
 
     public static float paddleSpeedFactor;
     public static float paddleSizeFactor;
@@ -46,20 +45,11 @@ public class UpgradesManager : Behaviour, IGameManager
     /// <summary>The top level of every upgrade.</summary>
     public const int TopLevel = 6;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Upgrade Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Upgrade Manager";
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         InitializeUpgradeElements();
     }

@@ -1,6 +1,6 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Play;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Physics;
 using Quillrun.Platform.Controls;
+using Quillrun.Platform.Physics;
 using Quillrun.Play;
 
 namespace Quillrun.SceneSetup;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Play;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

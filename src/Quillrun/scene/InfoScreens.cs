@@ -1,7 +1,7 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Services;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

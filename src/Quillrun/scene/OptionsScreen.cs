@@ -1,9 +1,9 @@
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,6 +1,6 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

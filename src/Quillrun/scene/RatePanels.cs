@@ -1,8 +1,8 @@
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Services;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

@@ -1,10 +1,10 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.SceneSetup;
 

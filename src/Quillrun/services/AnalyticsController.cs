@@ -8,25 +8,10 @@ namespace Quillrun.Services;
 /// Usage events: the result of each run, the first finished game, the tutorials done, the daily streak, the
 /// rating answers and other-games links. Fire and forget: nothing is checked, retried or kept.
 /// </summary>
-public class AnalyticsController : Behaviour, IGameManager
+public class AnalyticsController : GameManager<AnalyticsController>
 {
-    public static AnalyticsController? instance;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Analytics Manager starting...");
-        status = ManagerStatus.Started;
-    }
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
+    protected override string ManagerName => "Analytics Manager";
 
     /// <summary>The run's result; <paramref name="controllerType"/> is "OneHand" or "TwoHand".</summary>
     public static void SendEndofGameData(int gameType, int level, int score, int gamesPlayed, string controllerType) =>

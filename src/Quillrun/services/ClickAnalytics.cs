@@ -1,13 +1,12 @@
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
+using Quillrun.Shell;
 
 namespace Quillrun.Services;
 
 /// <summary>Reports clicks on the buttons the scene marks with an id.</summary>
-public class ClickAnalytics : Behaviour
+public class ClickAnalytics : ClassWide<ClickAnalytics>
 {
-    public static ClickAnalytics? instance;
-
     /// <summary>The marked buttons by id, sent letter for letter; ids 13 to 19 are unused.</summary>
     public static readonly IReadOnlyDictionary<int, string> buttonNames = new Dictionary<int, string>
     {
@@ -34,13 +33,8 @@ public class ClickAnalytics : Behaviour
         [28] = "Hallowen Card Button",
     };
 
-    protected override void OnCreate()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
+    // Claimed on creation: buttons report clicks from the first frame on, before this one's start.
+    protected override void OnCreate() => ClaimInstance();
 
     /// <summary>Marks a button: each click reports its id through the registered instance.</summary>
     public static void Bind(Button button, int buttonID) => button.Clicked += () =>

@@ -1,9 +1,9 @@
 using System.Collections;
-using Quillrun.Platform;
-using Quillrun.Platform.Outside;
-using Quillrun.Platform.Controls;
-using Quillrun.Shell;
 using Quillrun.Menus;
+using Quillrun.Platform;
+using Quillrun.Platform.Controls;
+using Quillrun.Platform.Outside;
+using Quillrun.Shell;
 
 namespace Quillrun.Services;
 
@@ -12,7 +12,7 @@ namespace Quillrun.Services;
 /// sign-in result for two seconds, and re-checks the seventeen achievements and posts the four leaderboards
 /// whenever a run ends or the player opens the service's screens. It keeps nothing but the sign-in flag.
 /// </summary>
-public class GameServicesManager : Behaviour, IGameManager
+public class GameServicesManager : GameManager<GameServicesManager>
 {
     public const string LastSignInSuccessKey = "lastSignInSuccess";
 
@@ -22,8 +22,6 @@ public class GameServicesManager : Behaviour, IGameManager
     public const int NormalModesBest = 150;
     public const int AllCrowdedBest = 250;
     public const int EndlessShiftCrowdedBest = 350;
-
-    public static GameServicesManager? instance;
 
     public static bool lastSignInSuccess;
 
@@ -50,23 +48,14 @@ public class GameServicesManager : Behaviour, IGameManager
     public SceneObject signInPanel = null!;
     public Label signInText = null!;
 
-    public ManagerStatus status { get; private set; }
-
     private IGameServicesClient Social => Engine.GameServices;
 
-    public void Startup()
-    {
-        Log("Game Services Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Game Services Manager";
 
     protected override void OnStart()
     {
+        base.OnStart();
         lastSignInSuccess = true;
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
 
         Social.Initialize(GameServicesConfiguration.Default);
         Social.DebugLogEnabled = true;

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Quillrun.Platform;
-using Quillrun.Platform.Outside;
 using Quillrun.Platform.Controls;
+using Quillrun.Platform.Outside;
 
 namespace Quillrun.Services;
 

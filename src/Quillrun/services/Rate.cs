@@ -11,7 +11,7 @@ namespace Quillrun.Services;
 /// out of the game: the game's store pages, the maker's site and the three other games, each first visit of which
 /// pays 200 coins once.
 /// </summary>
-public class Rate : Behaviour, IGameManager
+public class Rate : GameManager<Rate>
 {
     /// <summary>Real seconds between two looks at whether the prompt is due.</summary>
     public const float CheckInterval = 30;
@@ -20,8 +20,6 @@ public class Rate : Behaviour, IGameManager
     public const float RatePeriod = 1200;
 
     public const int OtherGameBonus = 200;
-
-    public static Rate? instance;
 
     public static bool rateGiven;
     public static float rateTime;
@@ -36,20 +34,11 @@ public class Rate : Behaviour, IGameManager
     public static bool otherGameVisited2;
     public static bool otherGameVisited3;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Rate Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Rate Manager";
 
     protected override void OnStart()
     {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
+        base.OnStart();
 
         rateTime = RatePeriod;
         timeSinceStart = 0;

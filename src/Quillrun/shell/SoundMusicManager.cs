@@ -4,7 +4,7 @@ using Quillrun.Platform.Controls;
 namespace Quillrun.Shell;
 
 /// <summary>The game's music, sound effects and their volumes: each source plays at its own share of its slider.</summary>
-public class SoundMusicManager : Behaviour, IGameManager
+public class SoundMusicManager : GameManager<SoundMusicManager>
 {
     public const float MusicShare = 0.2f;
     public const float BonusShare = 0.2f;
@@ -13,8 +13,6 @@ public class SoundMusicManager : Behaviour, IGameManager
     public const float AmbientShare = 0.4f;
     public const float ArcadeScoreShare = 0.6f;
     public const float LevelUnlockShare = 0.6f;
-
-    public static SoundMusicManager? instance;
 
     public SoundSource splashSound = null!;
     public SoundSource bounceSound = null!;
@@ -31,13 +29,7 @@ public class SoundMusicManager : Behaviour, IGameManager
     public Slider musicSlider = null!;
     public Slider fxSlider = null!;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Sound Manager starting...");
-        status = ManagerStatus.Started;
-    }
+    protected override string ManagerName => "Sound Manager";
 
     protected override void OnCreate()
     {
@@ -61,14 +53,6 @@ public class SoundMusicManager : Behaviour, IGameManager
         source.Loop = SoundClips.Loops(clip);
         source.Volume = volume;
         return source;
-    }
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
     }
 
     public void playSplashSound() => splashSound.Play();

@@ -1,13 +1,12 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
-using Quillrun.Menus;
 
 namespace Quillrun.Shell;
 
 /// <summary>The player's control scheme: two-handed (the default) or one-handed.</summary>
-public class SystemWideSettingsManager : Behaviour, IGameManager
+public class SystemWideSettingsManager : GameManager<SystemWideSettingsManager>
 {
-    public static SystemWideSettingsManager? instance;
 
     /// <summary>True for the one-handed scheme (the paddle goes to the touch), false for two-handed.</summary>
     public static bool alternativeControl;
@@ -16,21 +15,7 @@ public class SystemWideSettingsManager : Behaviour, IGameManager
     public RichLabel? controlButtonText;
     public SceneObject? bottomArrowsPanel;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Settings Manager starting...");
-        status = ManagerStatus.Started;
-    }
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
+    protected override string ManagerName => "Settings Manager";
 
     /// <summary>Bound to the scheme controls of the controls screen: true for one-handed.</summary>
     public void SetAlternativeControl(bool control)

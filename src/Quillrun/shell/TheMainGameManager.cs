@@ -1,10 +1,10 @@
 using System.Globalization;
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
-using Quillrun.Menus;
 
 namespace Quillrun.Shell;
 
@@ -12,7 +12,7 @@ namespace Quillrun.Shell;
 /// The top-level object: starts the thirteen managers on it, opens the game half a second after its first frame,
 /// keeps the run controller off while the opening screen shows, and offers the screen-level actions.
 /// </summary>
-public class TheMainGameManager : Behaviour
+public class TheMainGameManager : ClassWide<TheMainGameManager>
 {
     public static UIPanelManager uiPanelManager = null!;
     public static TimeManager timeManager = null!;
@@ -27,8 +27,6 @@ public class TheMainGameManager : Behaviour
     public static SaveManager saveManager = null!;
     public static GameServicesManager gameServices = null!;
     public static AnalyticsController analyticsController = null!;
-
-    public static TheMainGameManager? instance;
 
     /// <summary>True until the player has finished the first-start selection of language and controls.</summary>
     public static bool veryFirstStart;
@@ -109,13 +107,9 @@ public class TheMainGameManager : Behaviour
 
     protected override void OnStart()
     {
+        base.OnStart();
         loadingText.Text = "Main Game Start";
         uiPanelManager.preOpeningPanel.SetActive(true);
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-
         veryFirstStart = true;
         Invoke(nameof(LateStart), 0.5f, LateStart);
         Engine.TimeScale = 1;

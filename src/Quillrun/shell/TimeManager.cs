@@ -1,8 +1,8 @@
 using System.Globalization;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
-using Quillrun.Menus;
 
 namespace Quillrun.Shell;
 
@@ -10,29 +10,13 @@ namespace Quillrun.Shell;
 /// The one place that decides the time scale: 0 paused, 1 in the menus, the level's speed in a run.
 /// F4 is the quarter-speed test switch.
 /// </summary>
-public class TimeManager : Behaviour, IGameManager
+public class TimeManager : GameManager<TimeManager>
 {
     public const float TestSpeed = 0.25f;
 
-    public static TimeManager? instance;
-
     public Label speedText = null!;
 
-    public ManagerStatus status { get; private set; }
-
-    public void Startup()
-    {
-        Log("Time Manager starting...");
-        status = ManagerStatus.Started;
-    }
-
-    protected override void OnStart()
-    {
-        if (instance is not { IsAlive: true })
-        {
-            instance = this;
-        }
-    }
+    protected override string ManagerName => "Time Manager";
 
     protected override void OnFrame()
     {

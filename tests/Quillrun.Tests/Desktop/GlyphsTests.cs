@@ -1,6 +1,6 @@
 using Quillrun.Desktop.Host;
-using Quillrun.Platform;
 using Quillrun.Menus;
+using Quillrun.Platform;
 
 namespace Quillrun.Tests.Desktop;
 

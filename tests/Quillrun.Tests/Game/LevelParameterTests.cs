@@ -1,6 +1,6 @@
+using Quillrun.Menus;
 using Quillrun.Play;
 using Quillrun.Progress;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game;
 

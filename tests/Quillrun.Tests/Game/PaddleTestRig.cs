@@ -20,8 +20,8 @@ internal sealed class PaddleTestRig : IDisposable
 
     public static PaddleTestRig Ready(int level, bool oneHanded = false, int width = 1000, int height = 600)
     {
-        SystemWideSettingsManager.alternativeControl = oneHanded;
         var game = TestGame.Opened(width: width, height: height);
+        SystemWideSettingsManager.alternativeControl = oneHanded;
         game.Play(level);
         while (game.Arcade.countDownPanel.ActiveSelf)
         {
@@ -40,9 +40,5 @@ internal sealed class PaddleTestRig : IDisposable
         Host.Engine.Input.SetTouches([]);
     }
 
-    public void Dispose()
-    {
-        SystemWideSettingsManager.alternativeControl = false;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

@@ -1,9 +1,9 @@
+using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Shell;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game;
 

@@ -1,7 +1,7 @@
 using Quillrun.Automation;
 using Quillrun.Menus;
-using Quillrun.Platform.Controls;
 using Quillrun.Platform;
+using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Shell;
 

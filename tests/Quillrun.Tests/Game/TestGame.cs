@@ -1,7 +1,7 @@
 using Quillrun.Automation;
 using Quillrun.Menus;
-using Quillrun.Platform.Outside;
 using Quillrun.Platform;
+using Quillrun.Platform.Outside;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.SceneSetup;
@@ -17,9 +17,8 @@ internal sealed class TestGame : IDisposable
 {
     private TestGame(ulong seed, int width, int height, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null)
     {
-        // Class-wide balances outlive a scene, as they outlive a reload; each game starts from none.
-        CashController.cashOwned = 0;
-        CashController.cashEarned = 0;
+        // Class-wide values outlive a scene, as they outlive a reload; each game starts from a fresh launch's.
+        ClassWideState.Reset();
         Host = new HeadlessHost(GameScene.Build, data, seed: seed, page: page, gameServices: services, settings: settings) { Width = width, Height = height };
         Host.Start();
     }

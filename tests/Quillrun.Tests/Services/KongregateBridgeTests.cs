@@ -24,18 +24,13 @@ public sealed class KongregateBridgeTests : IDisposable
 
     public KongregateBridgeTests()
     {
-        KongregateAPI.connected = false;
         g = TestGame.Opened(page: page);
 
         // The sign-in message at start shares the notice; let it pass.
         g.Host.AdvanceGameTime(2.1);
     }
 
-    public void Dispose()
-    {
-        KongregateAPI.connected = false;
-        g.Dispose();
-    }
+    public void Dispose() => g.Dispose();
 
     private KongregateAPI Bridge => g.Find("KongregateAPI").Get<KongregateAPI>()!;
 

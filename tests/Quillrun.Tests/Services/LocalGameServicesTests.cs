@@ -1,9 +1,9 @@
 using System.Text;
 using Quillrun.Automation;
 using Quillrun.Menus;
+using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Platform.Outside;
-using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Services;

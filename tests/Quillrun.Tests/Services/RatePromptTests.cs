@@ -1,10 +1,10 @@
+using Quillrun.Menus;
 using Quillrun.Persist;
-using Quillrun.Progress;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
+using Quillrun.Progress;
 using Quillrun.Services;
 using Quillrun.Tests.Game;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Services;
 

@@ -1,17 +1,13 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Menus;
 
 [Collection("Game")]
-public sealed class LevelSelectionTests : IDisposable
+public sealed class LevelSelectionTests
 {
-    public LevelSelectionTests() => MenuRig.ClearBests();
-
-    public void Dispose() => MenuRig.ClearBests();
-
     [Theory]
     [InlineData(2, 125, false)]
     [InlineData(2, 126, true)]

@@ -6,12 +6,8 @@ using Quillrun.Shell;
 namespace Quillrun.Tests.Game.Menus;
 
 [Collection("Game")]
-public sealed class MenuPilotTests : IDisposable
+public sealed class MenuPilotTests
 {
-    public MenuPilotTests() => MenuRig.ClearBests();
-
-    public void Dispose() => MenuRig.ClearBests();
-
     private static void Until(TestGame g, AutoPilot bot, Func<bool> done, int frames = 3000)
     {
         for (var i = 0; i < frames && !done(); i++)

@@ -1,22 +1,14 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Menus;
 
 [Collection("Game")]
-public sealed class PanelNavigationTests : IDisposable
+public sealed class PanelNavigationTests
 {
-    public PanelNavigationTests() => MenuRig.ClearBests();
-
-    public void Dispose()
-    {
-        MenuRig.ClearBests();
-        Rate.otherGamevisited = Rate.otherGameVisited2 = Rate.otherGameVisited3 = false;
-    }
-
     private static (bool Quit, bool End, bool Erase) OptionButtons(TestGame g) =>
         (g.Panels.optionsQuitButton.ActiveSelf, g.Panels.endCurrentLevelButton.ActiveSelf, g.Panels.optionsEraseGameButton.ActiveSelf);
 

@@ -1,8 +1,8 @@
 using System.Reflection;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.SceneSetup;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Menus;
 

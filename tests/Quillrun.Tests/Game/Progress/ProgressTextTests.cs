@@ -1,7 +1,7 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Menus;
 
 namespace Quillrun.Tests.Game.Progress;
 
