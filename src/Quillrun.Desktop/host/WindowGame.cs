@@ -1,4 +1,5 @@
 using Quillrun.Desktop.Audio;
+using Quillrun.Desktop.Render;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Play;
