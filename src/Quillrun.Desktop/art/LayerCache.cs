@@ -125,7 +125,7 @@ internal static class LayerCache
             return false;
         }
 
-        var at = Pen.P(x, y);
+        var at = Pen.ToPixels(x, y);
         var left = at.X - entry.W / 2f / entry.Scale;
         var top = at.Y - entry.H / 2f / entry.Scale;
         var painted = entry.Painted;
@@ -396,7 +396,7 @@ internal static class LayerCache
     {
         var tint = Pen.Tint;
         var packed = (uint)tint.R << 24 | (uint)tint.G << 16 | (uint)tint.B << 8 | tint.A;
-        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.O, picture.Smooth, picture.Detail);
+        return new Key(picture.Part, picture.Look, Quarters(picture.W), Quarters(picture.H), picture.Variant, picture.Frame, packed, Pen.Flip, Pen.OutlineWidth, picture.Smooth, picture.Detail);
     }
 
     /// <summary>Draws texels [x0, x1) x [y0, y1) of a picture (rows from its top) where they fall in the quad at (left, top).</summary>
@@ -446,7 +446,7 @@ internal static class LayerCache
             return;
         }
 
-        var at = Pen.P(x, y);
+        var at = Pen.ToPixels(x, y);
         Rlgl.PushMatrix();
         Rlgl.Translatef(at.X, at.Y, 0f);
         paint(state);

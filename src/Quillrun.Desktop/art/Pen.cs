@@ -5,7 +5,7 @@ namespace Quillrun.Desktop.Art;
 
 /// <summary>
 /// Shape helpers for the art pieces. Coordinates are local units around the piece centre
-/// (pixels times <see cref="S"/>); the tint is applied here, and the horizontal mirror too,
+/// (pixels times <see cref="Scale"/>); the tint is applied here, and the horizontal mirror too,
 /// so raylib still sees front-facing triangles. Rotation and translation live in the rlgl matrix.
 /// </summary>
 internal static class Pen
@@ -27,18 +27,18 @@ internal static class Pen
     private static float rotation;
 
     /// <summary>Pixels per local unit.</summary>
-    public static float S { get; set; } = 1f;
+    public static float Scale { get; set; } = 1f;
 
     /// <summary>Outline thickness in pixels.</summary>
-    public static float O { get; set; } = 2f;
+    public static float OutlineWidth { get; set; } = 2f;
 
     public static void Begin(in ArtContext ctx)
     {
         tint = ctx.Tint;
         flip = ctx.FlipX;
         mode = Mode.Direct;
-        S = 1f;
-        O = Math.Clamp(MathF.Min(ctx.Size.X, ctx.Size.Y) * 0.05f, 1.2f, 4f);
+        Scale = 1f;
+        OutlineWidth = Math.Clamp(MathF.Min(ctx.Size.X, ctx.Size.Y) * 0.05f, 1.2f, 4f);
         var tex = Raylib.GetShapesTexture();
         var rect = Raylib.GetShapesTextureRectangle();
         shapesTexture = tex.Id;
@@ -53,16 +53,16 @@ internal static class Pen
     public static Color Tint => tint;
 
     /// <summary>What a piece's painting depends on besides its placement, to paint it again later as a picture.</summary>
-    public readonly record struct Snapshot(Color Tint, bool Flip, float S, float O);
+    public readonly record struct Snapshot(Color Tint, bool Flip, float Scale, float OutlineWidth);
 
-    public static Snapshot Save() => new(tint, flip, S, O);
+    public static Snapshot Save() => new(tint, flip, Scale, OutlineWidth);
 
     public static void Restore(in Snapshot s)
     {
         tint = s.Tint;
         flip = s.Flip;
-        S = s.S;
-        O = s.O;
+        Scale = s.Scale;
+        OutlineWidth = s.OutlineWidth;
         mode = Mode.Direct;
     }
 
@@ -128,29 +128,29 @@ internal static class Pen
 
     private static bool DrawsFill => mode != Mode.Outline;
 
-    public static Color T(Color c) => new(
+    public static Color Tinted(Color c) => new(
         (byte)(c.R * tint.R / 255),
         (byte)(c.G * tint.G / 255),
         (byte)(c.B * tint.B / 255),
         (byte)(c.A * tint.A / 255));
 
-    private static Color InkColor => T(Palette.Ink);
+    private static Color InkColor => Tinted(Palette.Ink);
 
-    public static Vector2 P(float x, float y) => new((flip ? -x : x) * S, y * S);
+    public static Vector2 ToPixels(float x, float y) => new((flip ? -x : x) * Scale, y * Scale);
 
     // ---- outlined shapes ----
 
     public static void Circle(float x, float y, float r, Color c)
     {
-        var p = P(x, y);
+        var p = ToPixels(x, y);
         if (DrawsInk)
         {
-            CirclePx(p, r * S + O, InkColor);
+            CirclePx(p, r * Scale + OutlineWidth, InkColor);
         }
 
         if (DrawsFill)
         {
-            CirclePx(p, r * S, T(c));
+            CirclePx(p, r * Scale, Tinted(c));
         }
     }
 
@@ -158,12 +158,12 @@ internal static class Pen
     {
         if (DrawsInk)
         {
-            EllipsePx(P(x, y), rx * S + O, ry * S + O, rotDeg, InkColor);
+            EllipsePx(ToPixels(x, y), rx * Scale + OutlineWidth, ry * Scale + OutlineWidth, rotDeg, InkColor);
         }
 
         if (DrawsFill)
         {
-            EllipsePx(P(x, y), rx * S, ry * S, rotDeg, T(c));
+            EllipsePx(ToPixels(x, y), rx * Scale, ry * Scale, rotDeg, Tinted(c));
         }
     }
 
@@ -172,26 +172,26 @@ internal static class Pen
     {
         if (DrawsInk)
         {
-            Raylib.DrawRectangleRec(Grow(Rect(x, y, w, h), O), InkColor);
+            Raylib.DrawRectangleRec(Grow(Rect(x, y, w, h), OutlineWidth), InkColor);
         }
 
         if (DrawsFill)
         {
-            Raylib.DrawRectangleRec(Rect(x, y, w, h), T(c));
+            Raylib.DrawRectangleRec(Rect(x, y, w, h), Tinted(c));
         }
     }
 
     /// <summary>Rounded box by its top-left corner; radius in units.</summary>
-    public static void RBox(float x, float y, float w, float h, float radius, Color c)
+    public static void RoundBox(float x, float y, float w, float h, float radius, Color c)
     {
         if (DrawsInk)
         {
-            RoundPx(Grow(Rect(x, y, w, h), O), radius * S + O, InkColor);
+            RoundPx(Grow(Rect(x, y, w, h), OutlineWidth), radius * Scale + OutlineWidth, InkColor);
         }
 
         if (DrawsFill)
         {
-            RoundPx(Rect(x, y, w, h), radius * S, T(c));
+            RoundPx(Rect(x, y, w, h), radius * Scale, Tinted(c));
         }
     }
 
@@ -213,7 +213,7 @@ internal static class Pen
         var centre = Vector2.Zero;
         for (var i = 0; i < pts.Length; i++)
         {
-            px[i] = P(pts[i].X, pts[i].Y);
+            px[i] = ToPixels(pts[i].X, pts[i].Y);
             centre += px[i];
         }
 
@@ -227,42 +227,42 @@ internal static class Pen
                 FanPx(centre, px, ink);
                 for (var i = 0; i < px.Length; i++)
                 {
-                    LinePx(px[i], px[(i + 1) % px.Length], O * 2f, ink);
-                    CirclePx(px[i], O, ink);
+                    LinePx(px[i], px[(i + 1) % px.Length], OutlineWidth * 2f, ink);
+                    CirclePx(px[i], OutlineWidth, ink);
                 }
             }
             else
             {
                 // smooth outlines: one grown copy is far cheaper than a stroke per edge
                 Span<Vector2> grown = px.Length <= 64 ? stackalloc Vector2[px.Length] : new Vector2[px.Length];
-                Grow(px, O, grown);
+                Grow(px, OutlineWidth, grown);
                 FanPx(centre, grown, ink);
             }
         }
 
         if (DrawsFill)
         {
-            FanPx(centre, px, T(col));
+            FanPx(centre, px, Tinted(col));
         }
     }
 
     /// <summary>A thick line with round caps; width in units.</summary>
     public static void Stroke(float x1, float y1, float x2, float y2, float width, Color c)
     {
-        var a = P(x1, y1);
-        var b = P(x2, y2);
-        var w = width * S;
+        var a = ToPixels(x1, y1);
+        var b = ToPixels(x2, y2);
+        var w = width * Scale;
         if (DrawsInk)
         {
             var ink = InkColor;
-            LinePx(a, b, w + O * 2f, ink);
-            CirclePx(a, w / 2f + O, ink);
-            CirclePx(b, w / 2f + O, ink);
+            LinePx(a, b, w + OutlineWidth * 2f, ink);
+            CirclePx(a, w / 2f + OutlineWidth, ink);
+            CirclePx(b, w / 2f + OutlineWidth, ink);
         }
 
         if (DrawsFill)
         {
-            var f = T(c);
+            var f = Tinted(c);
             LinePx(a, b, w, f);
             CirclePx(a, w / 2f, f);
             CirclePx(b, w / 2f, f);
@@ -272,18 +272,18 @@ internal static class Pen
     /// <summary>A thick quadratic curve with round caps; width in units.</summary>
     public static void Curve(Vector2 a, Vector2 ctrl, Vector2 b, float width, Color c)
     {
-        var pa = P(a.X, a.Y);
-        var pc = P(ctrl.X, ctrl.Y);
-        var pb = P(b.X, b.Y);
-        var w = width * S;
+        var pa = ToPixels(a.X, a.Y);
+        var pc = ToPixels(ctrl.X, ctrl.Y);
+        var pb = ToPixels(b.X, b.Y);
+        var w = width * Scale;
         if (DrawsInk)
         {
-            CurvePx(pa, pc, pb, w + O * 2f, InkColor);
+            CurvePx(pa, pc, pb, w + OutlineWidth * 2f, InkColor);
         }
 
         if (DrawsFill)
         {
-            CurvePx(pa, pc, pb, w, T(c));
+            CurvePx(pa, pc, pb, w, Tinted(c));
         }
     }
 
@@ -292,13 +292,13 @@ internal static class Pen
     {
         if (DrawsInk)
         {
-            var grow = O / MathF.Max(outer * S, 1f) * 57.3f;
-            ArcPx(P(x, y), MathF.Max(0f, inner * S - O), outer * S + O, startDeg - grow, endDeg + grow, InkColor);
+            var grow = OutlineWidth / MathF.Max(outer * Scale, 1f) * 57.3f;
+            ArcPx(ToPixels(x, y), MathF.Max(0f, inner * Scale - OutlineWidth), outer * Scale + OutlineWidth, startDeg - grow, endDeg + grow, InkColor);
         }
 
         if (DrawsFill)
         {
-            ArcPx(P(x, y), inner * S, outer * S, startDeg, endDeg, T(c));
+            ArcPx(ToPixels(x, y), inner * Scale, outer * Scale, startDeg, endDeg, Tinted(c));
         }
     }
 
@@ -308,43 +308,43 @@ internal static class Pen
     {
         if (DrawsFill)
         {
-            CirclePx(P(x, y), r * S, T(c));
+            CirclePx(ToPixels(x, y), r * Scale, Tinted(c));
         }
     }
 
-    public static void FEllipse(float x, float y, float rx, float ry, Color c, float rotDeg = 0f)
+    public static void FillEllipse(float x, float y, float rx, float ry, Color c, float rotDeg = 0f)
     {
         if (DrawsFill)
         {
-            EllipsePx(P(x, y), rx * S, ry * S, rotDeg, T(c));
+            EllipsePx(ToPixels(x, y), rx * Scale, ry * Scale, rotDeg, Tinted(c));
         }
     }
 
-    public static void FBox(float x, float y, float w, float h, Color c)
+    public static void FillBox(float x, float y, float w, float h, Color c)
     {
         if (DrawsFill)
         {
-            Raylib.DrawRectangleRec(Rect(x, y, w, h), T(c));
+            Raylib.DrawRectangleRec(Rect(x, y, w, h), Tinted(c));
         }
     }
 
-    public static void FRBox(float x, float y, float w, float h, float radius, Color c)
+    public static void FillRoundBox(float x, float y, float w, float h, float radius, Color c)
     {
         if (DrawsFill)
         {
-            RoundPx(Rect(x, y, w, h), radius * S, T(c));
+            RoundPx(Rect(x, y, w, h), radius * Scale, Tinted(c));
         }
     }
 
-    public static void FTri(Vector2 a, Vector2 b, Vector2 c, Color col)
+    public static void FillTri(Vector2 a, Vector2 b, Vector2 c, Color col)
     {
         if (DrawsFill)
         {
-            TriPx(P(a.X, a.Y), P(b.X, b.Y), P(c.X, c.Y), T(col));
+            TriPx(ToPixels(a.X, a.Y), ToPixels(b.X, b.Y), ToPixels(c.X, c.Y), Tinted(col));
         }
     }
 
-    public static void FPoly(ReadOnlySpan<Vector2> pts, Color col)
+    public static void FillPoly(ReadOnlySpan<Vector2> pts, Color col)
     {
         if (!DrawsFill || pts.Length < 3)
         {
@@ -355,43 +355,43 @@ internal static class Pen
         var centre = Vector2.Zero;
         for (var i = 0; i < pts.Length; i++)
         {
-            px[i] = P(pts[i].X, pts[i].Y);
+            px[i] = ToPixels(pts[i].X, pts[i].Y);
             centre += px[i];
         }
 
-        FanPx(centre / pts.Length, px, T(col));
+        FanPx(centre / pts.Length, px, Tinted(col));
     }
 
-    /// <summary>A line with a pixel width (not scaled by S), plain caps.</summary>
+    /// <summary>A line with a pixel width (not scaled by Scale), plain caps.</summary>
     public static void Line(float x1, float y1, float x2, float y2, float widthPx, Color c)
     {
         if (DrawsFill)
         {
-            LinePx(P(x1, y1), P(x2, y2), widthPx, T(c));
+            LinePx(ToPixels(x1, y1), ToPixels(x2, y2), widthPx, Tinted(c));
         }
     }
 
-    public static void FStroke(float x1, float y1, float x2, float y2, float width, Color c)
+    public static void FillStroke(float x1, float y1, float x2, float y2, float width, Color c)
     {
         if (!DrawsFill)
         {
             return;
         }
 
-        var a = P(x1, y1);
-        var b = P(x2, y2);
-        var w = width * S;
-        var f = T(c);
+        var a = ToPixels(x1, y1);
+        var b = ToPixels(x2, y2);
+        var w = width * Scale;
+        var f = Tinted(c);
         LinePx(a, b, w, f);
         CirclePx(a, w / 2f, f);
         CirclePx(b, w / 2f, f);
     }
 
-    public static void FArc(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c)
+    public static void FillArc(float x, float y, float inner, float outer, float startDeg, float endDeg, Color c)
     {
         if (DrawsFill)
         {
-            ArcPx(P(x, y), inner * S, outer * S, startDeg, endDeg, T(c));
+            ArcPx(ToPixels(x, y), inner * Scale, outer * Scale, startDeg, endDeg, Tinted(c));
         }
     }
 
@@ -405,14 +405,14 @@ internal static class Pen
 
         var outer = inner;
         outer.A = 0;
-        RadialPx(P(x, y), r * S, r * S, T(inner), T(outer));
+        RadialPx(ToPixels(x, y), r * Scale, r * Scale, Tinted(inner), Tinted(outer));
     }
 
     public static void GlowEllipse(float x, float y, float rx, float ry, Color inner, Color outer)
     {
         if (DrawsFill)
         {
-            RadialPx(P(x, y), rx * S, ry * S, T(inner), T(outer));
+            RadialPx(ToPixels(x, y), rx * Scale, ry * Scale, Tinted(inner), Tinted(outer));
         }
     }
 
@@ -421,12 +421,12 @@ internal static class Pen
     {
         if (DrawsFill)
         {
-            RadialPx(P(x, y), rx * S, ry * S, T(inner), T(outer), MathF.PI);
+            RadialPx(ToPixels(x, y), rx * Scale, ry * Scale, Tinted(inner), Tinted(outer), MathF.PI);
         }
     }
 
     /// <summary>Vertical gradient box (top colour to bottom colour) by its top-left corner.</summary>
-    public static void GradV(float x, float y, float w, float h, Color top, Color bottom)
+    public static void VerticalGradient(float x, float y, float w, float h, Color top, Color bottom)
     {
         if (!DrawsFill)
         {
@@ -439,10 +439,10 @@ internal static class Pen
             new(r.X + r.Width, r.Y),
             new(r.X + r.Width, r.Y + r.Height),
             new(r.X, r.Y + r.Height),
-            T(top),
-            T(top),
-            T(bottom),
-            T(bottom));
+            Tinted(top),
+            Tinted(top),
+            Tinted(bottom),
+            Tinted(bottom));
     }
 
     /// <summary>Draws text centred on (x, y); size in pixels; never mirrored.</summary>
@@ -453,9 +453,9 @@ internal static class Pen
             return;
         }
 
-        var p = P(x, y);
+        var p = ToPixels(x, y);
         var w = Raylib.MeasureText(text, sizePx);
-        Raylib.DrawText(text, (int)MathF.Round(p.X - w / 2f), (int)MathF.Round(p.Y - sizePx / 2f), sizePx, T(c));
+        Raylib.DrawText(text, (int)MathF.Round(p.X - w / 2f), (int)MathF.Round(p.Y - sizePx / 2f), sizePx, Tinted(c));
     }
 
     // ---- pixel-space primitives ----
@@ -465,7 +465,7 @@ internal static class Pen
     private static Rectangle Rect(float x, float y, float w, float h)
     {
         var left = flip ? -(x + w) : x;
-        return new Rectangle(left * S, y * S, w * S, h * S);
+        return new Rectangle(left * Scale, y * Scale, w * Scale, h * Scale);
     }
 
     private static Rectangle Grow(Rectangle r, float by) =>
