@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quillrun.Desktop.Art;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Render;
 using Quillrun.Platform;
 using Raylib_cs;
 

@@ -29,8 +29,8 @@ internal static partial class AnimalArt
     public static void Draw(int kind, in ArtContext ctx)
     {
         var half = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f;
-        Pen.S = half;
-        Pen.O = Math.Clamp(half * 0.09f, 1.1f, 3.5f);
+        Pen.Scale = half;
+        Pen.OutlineWidth = Math.Clamp(half * 0.09f, 1.1f, 3.5f);
 
         var walking = (ctx.Variant & 1) != 0;
         var phase = Wave(ctx.Time, 9f) + kind;
@@ -39,7 +39,7 @@ internal static partial class AnimalArt
         var blink = Noise.Frac(ctx.Time / Loop.Seconds + kind * 0.19f) < 0.04f;
         var pose = new Pose(ctx.Time, walking, swing, bob, blink);
 
-        Pen.FEllipse(0f, Feet + 0.02f, 0.62f, 0.07f, Palette.Shadow);
+        Pen.FillEllipse(0f, Feet + 0.02f, 0.62f, 0.07f, Palette.Shadow);
         switch (kind)
         {
             case 0:
@@ -102,17 +102,17 @@ internal static partial class AnimalArt
     {
         if (blink)
         {
-            Pen.FStroke(x - r, y, x + r, y, r * 0.35f, Palette.Ink);
+            Pen.FillStroke(x - r, y, x + r, y, r * 0.35f, Palette.Ink);
             return;
         }
 
-        if (r * Pen.S < 2.2f)
+        if (r * Pen.Scale < 2.2f)
         {
-            Pen.Dot(x, y, MathF.Max(r * 0.8f, 1.1f / Pen.S), Palette.Ink);
+            Pen.Dot(x, y, MathF.Max(r * 0.8f, 1.1f / Pen.Scale), Palette.Ink);
             return;
         }
 
-        Pen.Dot(x, y, r + Pen.O / Pen.S * 0.6f, Palette.Ink);
+        Pen.Dot(x, y, r + Pen.OutlineWidth / Pen.Scale * 0.6f, Palette.Ink);
         Pen.Dot(x, y, r, Palette.White);
         Pen.Dot(x + r * 0.3f, y, r * 0.7f, iris);
         Pen.Dot(x + r * 0.38f, y, r * 0.45f, Palette.Ink);
@@ -121,7 +121,7 @@ internal static partial class AnimalArt
 
     private static void Whiskers(float x, float y, float len)
     {
-        var px = MathF.Max(1f, Pen.O * 0.45f);
+        var px = MathF.Max(1f, Pen.OutlineWidth * 0.45f);
         Pen.Line(x, y, x + len, y - len * 0.25f, px, Palette.Ink);
         Pen.Line(x, y + len * 0.12f, x + len, y + len * 0.2f, px, Palette.Ink);
     }

@@ -43,12 +43,12 @@ internal static partial class AnimalArt
         // toenails, trunk creases, a light back
         ToeNails(-0.5f, a, 0.27f);
         ToeNails(0.2f, -a, 0.27f);
-        Pen.FEllipse(-0.2f, -0.2f + b, 0.34f, 0.07f, Palette.Alpha(Palette.White, 0.3f));
+        Pen.FillEllipse(-0.2f, -0.2f + b, 0.34f, 0.07f, Palette.Alpha(Palette.White, 0.3f));
         for (var i = 0; i < 3; i++)
         {
             var y = 0.02f + i * 0.12f + b;
             var x = 0.84f + sway * (0.3f + i * 0.3f) - i * 0.01f;
-            Pen.FStroke(x - 0.07f, y, x + 0.05f, y + 0.02f, 0.025f, EleDark);
+            Pen.FillStroke(x - 0.07f, y, x + 0.05f, y + 0.02f, 0.025f, EleDark);
         }
 
         // the big ear flaps over the back of the head
@@ -57,7 +57,7 @@ internal static partial class AnimalArt
             Pen.Ellipse(0.26f, -0.2f + b, 0.21f, 0.3f, EleSkin, -12f + earFlap);
         }
 
-        Pen.FEllipse(0.25f, -0.19f + b, 0.12f, 0.2f, EleEar, -12f + earFlap);
+        Pen.FillEllipse(0.25f, -0.19f + b, 0.12f, 0.2f, EleEar, -12f + earFlap);
         foreach (var _ in Pen.Layer())
         {
             Pen.Curve(new(0.62f, 0.02f + b), new(0.7f, 0.14f + b), new(0.82f, 0.1f + b), 0.07f, Ivory);
@@ -72,7 +72,7 @@ internal static partial class AnimalArt
         var fx = hipX + MathF.Sin(angle) * 0.4f;
         for (var i = 0; i < 3; i++)
         {
-            Pen.FEllipse(fx - width * 0.28f + i * width * 0.28f, Feet - 0.05f, width * 0.1f, 0.045f, Ivory);
+            Pen.FillEllipse(fx - width * 0.28f + i * width * 0.28f, Feet - 0.05f, width * 0.1f, 0.045f, Ivory);
         }
     }
 
@@ -92,14 +92,14 @@ internal static partial class AnimalArt
         {
             Pen.Circle(-0.74f, 0.0f + b, 0.1f, PandaWhite);
             Pen.Ellipse(-0.12f, 0.12f + b, 0.64f, 0.42f, PandaWhite);
-            Pen.FEllipse(-0.34f, 0.4f + b, 0.34f, 0.1f, PandaShade);
+            Pen.FillEllipse(-0.34f, 0.4f + b, 0.34f, 0.1f, PandaShade);
             Pen.Ellipse(0.24f, 0.08f + b, 0.3f, 0.42f, PandaBlack, 18f);
             Leg(0.22f, 0.4f + b, 0.28f, -a, PandaBlack);
             Leg(-0.48f, 0.4f + b, 0.28f, a, PandaBlack);
         }
 
-        Pen.FEllipse(-0.36f, -0.12f + b, 0.24f, 0.06f, Palette.White);
-        Pen.FEllipse(0.08f, -0.2f + b, 0.1f, 0.045f, Palette.Lighter(PandaBlack, 0.15f), -40f);
+        Pen.FillEllipse(-0.36f, -0.12f + b, 0.24f, 0.06f, Palette.White);
+        Pen.FillEllipse(0.08f, -0.2f + b, 0.1f, 0.045f, Palette.Lighter(PandaBlack, 0.15f), -40f);
 
         foreach (var _ in Pen.Layer())
         {
@@ -109,10 +109,10 @@ internal static partial class AnimalArt
             Pen.Ellipse(0.78f, -0.12f + b, 0.17f, 0.13f, PandaWhite);
         }
 
-        Pen.FEllipse(0.6f, -0.24f + b, 0.11f, 0.15f, PandaBlack, 28f);
+        Pen.FillEllipse(0.6f, -0.24f + b, 0.11f, 0.15f, PandaBlack, 28f);
         Eye(0.61f, -0.26f + b, 0.06f, p.Blink, new Color(110, 74, 50, 255));
-        Pen.FEllipse(0.92f, -0.16f + b, 0.055f, 0.04f, PandaBlack);
-        Pen.FStroke(0.92f, -0.14f + b, 0.9f, -0.06f + b, 0.025f, PandaBlack);
+        Pen.FillEllipse(0.92f, -0.16f + b, 0.055f, 0.04f, PandaBlack);
+        Pen.FillStroke(0.92f, -0.14f + b, 0.9f, -0.06f + b, 0.025f, PandaBlack);
         Pen.Dot(0.54f, -0.06f + b, 0.05f, Palette.Alpha(Pink, 0.55f));
     }
 }

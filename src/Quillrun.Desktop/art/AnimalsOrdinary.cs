@@ -36,18 +36,18 @@ internal static partial class AnimalArt
             Pen.Tri(new(0.54f, -0.52f + b), new(0.74f, -0.84f + b), new(0.8f, -0.4f + b), CatFur);
         }
 
-        Pen.FTri(new(0.31f, -0.47f + b), new(0.34f, -0.7f + b), new(0.45f, -0.52f + b), Pink);
-        Pen.FTri(new(0.61f, -0.53f + b), new(0.73f, -0.72f + b), new(0.75f, -0.46f + b), Pink);
-        Pen.FEllipse(-0.05f, 0.34f + b, 0.34f, 0.13f, CatCream);
+        Pen.FillTri(new(0.31f, -0.47f + b), new(0.34f, -0.7f + b), new(0.45f, -0.52f + b), Pink);
+        Pen.FillTri(new(0.61f, -0.53f + b), new(0.73f, -0.72f + b), new(0.75f, -0.46f + b), Pink);
+        Pen.FillEllipse(-0.05f, 0.34f + b, 0.34f, 0.13f, CatCream);
         for (var i = 0; i < 3; i++)
         {
             var sx = -0.38f + i * 0.2f;
-            Pen.FStroke(sx, -0.06f + b, sx + 0.04f, 0.12f + b, 0.07f, CatStripe);
+            Pen.FillStroke(sx, -0.06f + b, sx + 0.04f, 0.12f + b, 0.07f, CatStripe);
         }
 
-        Pen.FStroke(0.44f, -0.5f + b, 0.46f, -0.38f + b, 0.05f, CatStripe);
-        Pen.FStroke(0.56f, -0.5f + b, 0.56f, -0.4f + b, 0.05f, CatStripe);
-        Pen.FEllipse(0.72f, -0.1f + b, 0.15f, 0.11f, CatCream);
+        Pen.FillStroke(0.44f, -0.5f + b, 0.46f, -0.38f + b, 0.05f, CatStripe);
+        Pen.FillStroke(0.56f, -0.5f + b, 0.56f, -0.4f + b, 0.05f, CatStripe);
+        Pen.FillEllipse(0.72f, -0.1f + b, 0.15f, 0.11f, CatCream);
         Eye(0.6f, -0.26f + b, 0.1f, p.Blink, new Color(120, 200, 80, 255));
         Pen.Dot(0.85f, -0.16f + b, 0.05f, Pink);
         Whiskers(0.8f, -0.08f + b, 0.22f);
@@ -73,21 +73,21 @@ internal static partial class AnimalArt
             Leg(-0.48f, 0.3f + b, 0.19f, a, DogFur);
             Leg(0.24f, 0.3f + b, 0.19f, -a, DogFur);
             Pen.Circle(0.46f, -0.24f + b, 0.3f, DogFur);
-            Pen.RBox(0.56f, -0.28f + b, 0.4f, 0.25f, 0.11f, DogCream);
+            Pen.RoundBox(0.56f, -0.28f + b, 0.4f, 0.25f, 0.11f, DogCream);
         }
 
         // saddle patch, white paws, collar
-        Pen.FEllipse(-0.16f, 0.02f + b, 0.32f, 0.13f, DogDark);
+        Pen.FillEllipse(-0.16f, 0.02f + b, 0.32f, 0.13f, DogDark);
         Pen.Dot(-0.48f + MathF.Sin(a) * 0.45f, Feet - 0.09f, 0.08f, DogCream);
         Pen.Dot(0.24f + MathF.Sin(-a) * 0.45f, Feet - 0.09f, 0.08f, DogCream);
-        Pen.FStroke(0.24f, -0.1f + b, 0.34f, 0.12f + b, 0.1f, Palette.RescueRed);
+        Pen.FillStroke(0.24f, -0.1f + b, 0.34f, 0.12f + b, 0.1f, Palette.RescueRed);
         Pen.Dot(0.34f, 0.16f + b, 0.055f, Palette.Gold);
         Pen.Dot(0.95f, -0.24f + b, 0.085f, Palette.Black);
         Pen.Dot(0.93f, -0.27f + b, 0.025f, Palette.Shine);
-        Pen.FStroke(0.66f, -0.06f + b, 0.86f, -0.06f + b, 0.03f, DogDark);
+        Pen.FillStroke(0.66f, -0.06f + b, 0.86f, -0.06f + b, 0.03f, DogDark);
         if (p.Walking)
         {
-            Pen.FEllipse(0.74f, 0.0f + b, 0.07f, 0.1f, Pink);
+            Pen.FillEllipse(0.74f, 0.0f + b, 0.07f, 0.1f, Pink);
         }
 
         Eye(0.54f, -0.34f + b, 0.09f, p.Blink, new Color(120, 70, 40, 255));

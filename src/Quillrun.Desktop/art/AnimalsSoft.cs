@@ -44,13 +44,13 @@ internal static partial class AnimalArt
 
         Hooves(-0.38f, a, 0.14f);
         Hooves(0.2f, -a, 0.14f);
-        Pen.FEllipse(-0.3f, 0.06f + b, 0.1f, 0.08f, GiraffePatch, 20f);
-        Pen.FEllipse(-0.06f, 0.0f + b, 0.09f, 0.07f, GiraffePatch, -15f);
-        Pen.FEllipse(-0.14f, 0.22f + b, 0.09f, 0.07f, GiraffePatch, 10f);
-        Pen.FEllipse(0.14f, 0.16f + b, 0.08f, 0.07f, GiraffePatch);
-        Pen.FEllipse(-0.42f, 0.22f + b, 0.06f, 0.05f, GiraffePatch);
-        Pen.FEllipse(0.36f, -0.12f + b, 0.06f, 0.07f, GiraffePatch, 20f);
-        Pen.FEllipse(0.45f, -0.3f + b, 0.05f, 0.05f, GiraffePatch);
+        Pen.FillEllipse(-0.3f, 0.06f + b, 0.1f, 0.08f, GiraffePatch, 20f);
+        Pen.FillEllipse(-0.06f, 0.0f + b, 0.09f, 0.07f, GiraffePatch, -15f);
+        Pen.FillEllipse(-0.14f, 0.22f + b, 0.09f, 0.07f, GiraffePatch, 10f);
+        Pen.FillEllipse(0.14f, 0.16f + b, 0.08f, 0.07f, GiraffePatch);
+        Pen.FillEllipse(-0.42f, 0.22f + b, 0.06f, 0.05f, GiraffePatch);
+        Pen.FillEllipse(0.36f, -0.12f + b, 0.06f, 0.07f, GiraffePatch, 20f);
+        Pen.FillEllipse(0.45f, -0.3f + b, 0.05f, 0.05f, GiraffePatch);
 
         var hx = 0.58f;
         var hy = -0.54f + b + nod;
@@ -65,7 +65,7 @@ internal static partial class AnimalArt
 
         Pen.Dot(hx - 0.12f, hy - 0.32f, 0.055f, GiraffePatch);
         Pen.Dot(hx + 0.06f, hy - 0.32f, 0.055f, GiraffePatch);
-        Pen.FEllipse(hx - 0.26f, hy - 0.08f, 0.07f, 0.025f, Pink, -25f);
+        Pen.FillEllipse(hx - 0.26f, hy - 0.08f, 0.07f, 0.025f, Pink, -25f);
         Eye(hx + 0.02f, hy - 0.04f, 0.075f, p.Blink, new Color(110, 70, 40, 255));
         Pen.Dot(hx + 0.3f, hy + 0.04f, 0.025f, Palette.Darker(GiraffeMuzzle, 0.5f));
         Pen.Dot(hx + 0.04f, hy + 0.1f, 0.045f, Palette.Alpha(Pink, 0.6f));
@@ -74,7 +74,7 @@ internal static partial class AnimalArt
     private static void Hooves(float hipX, float angle, float width)
     {
         var fx = hipX + MathF.Sin(angle) * 0.5f;
-        Pen.FBox(fx - width / 2f, Feet - width * 0.8f, width, width * 0.55f, Hoof);
+        Pen.FillBox(fx - width / 2f, Feet - width * 0.8f, width, width * 0.55f, Hoof);
     }
 
     private static void Snake(Pose p)
@@ -128,8 +128,8 @@ internal static partial class AnimalArt
             Pen.Ellipse(hx, hy, 0.3f, 0.2f, SnakeGreen, 6f);
         }
 
-        Pen.FEllipse(hx + 0.02f, hy + 0.1f, 0.22f, 0.07f, SnakeBelly, 6f);
-        Pen.FEllipse(hx - 0.1f, hy - 0.12f, 0.12f, 0.04f, Palette.Alpha(Palette.White, 0.35f), -10f);
+        Pen.FillEllipse(hx + 0.02f, hy + 0.1f, 0.22f, 0.07f, SnakeBelly, 6f);
+        Pen.FillEllipse(hx - 0.1f, hy - 0.12f, 0.12f, 0.04f, Palette.Alpha(Palette.White, 0.35f), -10f);
         Pen.Dot(hx - 0.14f, hy - 0.04f, 0.05f, SnakeDark);
         Eye(hx + 0.06f, hy - 0.06f, 0.085f, p.Blink, new Color(240, 170, 40, 255));
         Pen.Dot(hx + 0.26f, hy - 0.02f, 0.022f, SnakeDark);
@@ -139,7 +139,7 @@ internal static partial class AnimalArt
     /// <summary>Spots round a coil seen edge-on: they shrink towards its ends, and roll turns them round.</summary>
     private static void Coil(float cx, float cy, float rx, float ry, float roll, int spots)
     {
-        Pen.FEllipse(cx - rx * 0.15f, cy - ry * 0.55f, rx * 0.55f, ry * 0.16f, Palette.Alpha(Palette.White, 0.3f));
+        Pen.FillEllipse(cx - rx * 0.15f, cy - ry * 0.55f, rx * 0.55f, ry * 0.16f, Palette.Alpha(Palette.White, 0.3f));
         for (var i = 0; i < spots; i++)
         {
             var t = i * MathF.Tau / spots + roll;
@@ -150,7 +150,7 @@ internal static partial class AnimalArt
             }
 
             var x = cx + MathF.Sin(t) * rx * 0.82f;
-            Pen.FEllipse(x, cy + ry * 0.05f, 0.06f * face, ry * 0.5f, SnakeDark);
+            Pen.FillEllipse(x, cy + ry * 0.05f, 0.06f * face, ry * 0.5f, SnakeDark);
         }
     }
 }

@@ -40,8 +40,8 @@ internal static partial class AnimalArt
 
         var hx = 0.1f + lean * 0.01f;
         var hy = -0.44f + b;
-        Pen.FEllipse(hx + 0.16f, hy + 0.02f, 0.17f, 0.2f, PenguinBelly);
-        Pen.FEllipse(hx - 0.12f, hy - 0.16f, 0.14f, 0.06f, Palette.Alpha(Palette.White, 0.25f), -30f);
+        Pen.FillEllipse(hx + 0.16f, hy + 0.02f, 0.17f, 0.2f, PenguinBelly);
+        Pen.FillEllipse(hx - 0.12f, hy - 0.16f, 0.14f, 0.06f, Palette.Alpha(Palette.White, 0.25f), -30f);
         Eye(hx + 0.17f, hy - 0.04f, 0.075f, p.Blink, new Color(70, 90, 140, 255));
         Pen.Dot(hx + 0.12f, hy + 0.12f, 0.05f, Palette.Alpha(Pink, 0.7f));
         foreach (var _ in Pen.Layer())
@@ -95,9 +95,9 @@ internal static partial class AnimalArt
 
         var hx = 0.22f;
         var hy = -0.32f + b;
-        Pen.FEllipse(hx + 0.12f, hy - 0.02f, 0.15f, 0.12f, ParrotFace);
+        Pen.FillEllipse(hx + 0.12f, hy - 0.02f, 0.15f, 0.12f, ParrotFace);
         Eye(hx + 0.12f, hy - 0.04f, 0.07f, p.Blink, new Color(250, 200, 60, 255));
-        Pen.FEllipse(hx - 0.12f, hy - 0.14f, 0.12f, 0.05f, Palette.Alpha(Palette.White, 0.3f), -30f);
+        Pen.FillEllipse(hx - 0.12f, hy - 0.14f, 0.12f, 0.05f, Palette.Alpha(Palette.White, 0.3f), -30f);
 
         // the hooked beak is what says "parrot" at a glance
         foreach (var _ in Pen.Layer())

@@ -45,9 +45,9 @@ internal static class BackgroundArt
     {
         var x = -w / 2f;
         var y = -h / 2f;
-        Pen.GradV(x, y, w, h * 0.38f, SkyTop, SkyMid);
-        Pen.GradV(x, y + h * 0.38f - 0.5f, w, h * 0.34f + 1f, SkyMid, SkyLow);
-        Pen.GradV(x, y + h * 0.72f - 0.5f, w, h * 0.28f + 1f, SkyLow, SkyHorizon);
+        Pen.VerticalGradient(x, y, w, h * 0.38f, SkyTop, SkyMid);
+        Pen.VerticalGradient(x, y + h * 0.38f - 0.5f, w, h * 0.34f + 1f, SkyMid, SkyLow);
+        Pen.VerticalGradient(x, y + h * 0.72f - 0.5f, w, h * 0.28f + 1f, SkyLow, SkyHorizon);
 
         // low sun behind the haze
         var sunX = x + w * 0.32f;
@@ -56,7 +56,7 @@ internal static class BackgroundArt
         Pen.Dot(sunX, sunY, h * 0.085f, new Color(255, 240, 190, 255));
 
         City(x, y + h, w, h, 0.14f, 0.34f, FarCity, 1, false);
-        Pen.GradV(x, y + h * 0.55f, w, h * 0.45f, Palette.Alpha(SkyLow, 0f), Palette.Alpha(new Color(255, 150, 70, 255), 0.55f));
+        Pen.VerticalGradient(x, y + h * 0.55f, w, h * 0.45f, Palette.Alpha(SkyLow, 0f), Palette.Alpha(new Color(255, 150, 70, 255), 0.55f));
         City(x, y + h, w, h, 0.07f, 0.2f, NearCity, 2, true);
     }
 
@@ -74,11 +74,11 @@ internal static class BackgroundArt
 
             var bh = h * (minH + (maxH - minH) * Noise.Hash(i, seed * 13 + 1));
             var top = baseY - bh;
-            Pen.FBox(bx, top, MathF.Min(bw + 1f, x + w - bx), bh, c);
+            Pen.FillBox(bx, top, MathF.Min(bw + 1f, x + w - bx), bh, c);
             var style = Noise.Hash(i, seed * 13 + 2);
             if (style < 0.25f)
             {
-                Pen.FBox(bx + bw * 0.2f, top - bh * 0.12f, bw * 0.6f, bh * 0.12f + 1f, c);
+                Pen.FillBox(bx + bw * 0.2f, top - bh * 0.12f, bw * 0.6f, bh * 0.12f + 1f, c);
             }
             else if (style < 0.45f)
             {
@@ -86,7 +86,7 @@ internal static class BackgroundArt
             }
             else if (style < 0.6f)
             {
-                Pen.FTri(new(bx, top + 0.5f), new(bx + bw + 1f, top + 0.5f), new(bx + bw / 2f, top - bw * 0.5f), c);
+                Pen.FillTri(new(bx, top + 0.5f), new(bx + bw + 1f, top + 0.5f), new(bx + bw / 2f, top - bw * 0.5f), c);
             }
 
             if (lights)
@@ -98,7 +98,7 @@ internal static class BackgroundArt
                     {
                         if (Noise.Hash((int)(lx * 7f), (int)(ly * 3f)) < 0.22f)
                         {
-                            Pen.FBox(lx, ly, cell, cell, Palette.Alpha(CityLight, 0.7f));
+                            Pen.FillBox(lx, ly, cell, cell, Palette.Alpha(CityLight, 0.7f));
                         }
                     }
                 }

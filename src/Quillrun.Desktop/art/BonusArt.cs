@@ -27,8 +27,8 @@ internal static class BonusArt
     public static void Draw(int kind, in ArtContext ctx)
     {
         var r = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f;
-        Pen.O = Math.Clamp(r * 0.09f, 1.2f, 3.5f);
-        Pen.S = r - Pen.O;
+        Pen.OutlineWidth = Math.Clamp(r * 0.09f, 1.2f, 3.5f);
+        Pen.Scale = r - Pen.OutlineWidth;
         var (face, rim) = Tokens[kind];
         var t = ctx.Time;
 
@@ -41,14 +41,14 @@ internal static class BonusArt
         {
             Pen.Circle(0f, 0f, 1f, rim);
             Pen.Dot(0f, 0f, 0.8f, face);
-            Pen.FArc(0f, 0f, 0.8f, 0.9f, 200f, 300f, Palette.Alpha(Palette.White, 0.55f));
+            Pen.FillArc(0f, 0f, 0.8f, 0.9f, 200f, 300f, Palette.Alpha(Palette.White, 0.55f));
         }
 
         switch (kind)
         {
             case 0:
                 Shapes.Heart(0f, 0.02f, 0.56f, Palette.RescueRed, true);
-                Pen.FEllipse(-0.22f, -0.18f, 0.1f, 0.07f, Palette.Shine, -30f);
+                Pen.FillEllipse(-0.22f, -0.18f, 0.1f, 0.07f, Palette.Shine, -30f);
                 break;
             case 1:
                 foreach (var _ in Pen.Layer())
@@ -107,7 +107,7 @@ internal static class BonusArt
             new(0f, s * 0.95f), new(-s * 0.45f, s * 0.6f), new(-s * 0.76f, s * 0.05f), new(-s * 0.8f, -s * 0.72f),
         ];
         Pen.Poly(pts, new Color(232, 240, 250, 255));
-        Pen.FPoly([new(0f, -s), new(s * 0.8f, -s * 0.72f), new(s * 0.76f, s * 0.05f), new(s * 0.45f, s * 0.6f), new(0f, s * 0.95f)], new Color(180, 196, 220, 255));
+        Pen.FillPoly([new(0f, -s), new(s * 0.8f, -s * 0.72f), new(s * 0.76f, s * 0.05f), new(s * 0.45f, s * 0.6f), new(0f, s * 0.95f)], new Color(180, 196, 220, 255));
         Shapes.Cross(0f, -s * 0.05f, s * 0.38f, Palette.RescueRed);
     }
 
@@ -115,7 +115,7 @@ internal static class BonusArt
     {
         foreach (var _ in Pen.Layer())
         {
-            Pen.RBox(-0.62f, 0.18f, 1.24f, 0.26f, 0.13f, new Color(200, 230, 120, 255));
+            Pen.RoundBox(-0.62f, 0.18f, 1.24f, 0.26f, 0.13f, new Color(200, 230, 120, 255));
             Pen.Stroke(0.46f, 0.2f, 0.52f, -0.22f, 0.08f, new Color(200, 230, 120, 255));
             Pen.Stroke(0.38f, 0.22f, 0.34f, -0.18f, 0.07f, new Color(200, 230, 120, 255));
         }
@@ -123,8 +123,8 @@ internal static class BonusArt
         Pen.Dot(0.52f, -0.24f, 0.06f, Palette.Black);
         Pen.Dot(0.34f, -0.2f, 0.05f, Palette.Black);
         Pen.Circle(-0.12f, -0.06f, 0.4f, new Color(240, 160, 70, 255));
-        Pen.FArc(-0.12f, -0.06f, 0.22f, 0.29f, 0f, 300f, new Color(190, 100, 40, 255));
-        Pen.FArc(-0.08f, -0.06f, 0.07f, 0.13f, 90f, 400f, new Color(190, 100, 40, 255));
+        Pen.FillArc(-0.12f, -0.06f, 0.22f, 0.29f, 0f, 300f, new Color(190, 100, 40, 255));
+        Pen.FillArc(-0.08f, -0.06f, 0.07f, 0.13f, 90f, 400f, new Color(190, 100, 40, 255));
     }
 
     private static void Wind(float t)
@@ -153,7 +153,7 @@ internal static class BonusArt
         Pen.Arc(0f, 0.2f, outer - step * bands.Length, outer, 180f, 360f, bands[0]);
         for (var i = 0; i < bands.Length; i++)
         {
-            Pen.FArc(0f, 0.2f, outer - step * (i + 1), outer - step * i, 180f, 360f, bands[i]);
+            Pen.FillArc(0f, 0.2f, outer - step * (i + 1), outer - step * i, 180f, 360f, bands[i]);
         }
 
         foreach (var _ in Pen.Layer())

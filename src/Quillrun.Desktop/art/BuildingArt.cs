@@ -31,7 +31,7 @@ internal static class BuildingArt
         var next = (picture.Frame + 1) % OpeningLoops.Frames;
         LayerCache.Ahead(picture with { Frame = next }, new StoreyFrame(look, w, h, ctx.Variant, ground, OpeningLoops.FrameTime(next)), PaintStorey);
 
-        var g = new StoreyGeometry(w, h, Pen.O);
+        var g = new StoreyGeometry(w, h, Pen.OutlineWidth);
         var seed = ctx.Variant * 3.1f + (ground ? 11f : 0f);
         var t = ctx.Time;
         for (var i = 0; i < g.Slots; i++)
@@ -59,7 +59,7 @@ internal static class BuildingArt
     {
         var w = p.W;
         var h = p.H;
-        var g = new StoreyGeometry(w, h, Pen.O);
+        var g = new StoreyGeometry(w, h, Pen.OutlineWidth);
         LayerCache.Paint("storey", p.Look, w, h, StoreyWall);
 
         // Each opening at its own point of the loop, so neighbours do not flicker in step.
@@ -79,9 +79,9 @@ internal static class BuildingArt
         Ledge(p.Look, g.Left, g.LedgeTop, g.Right - g.Left, h * LedgeFraction);
 
         // dark building edges so stacked storeys read as one block
-        var o = Pen.O;
-        Pen.FBox(-w / 2f, g.Top, o, h, Palette.Ink);
-        Pen.FBox(w / 2f - o, g.Top, o, h, Palette.Ink);
+        var o = Pen.OutlineWidth;
+        Pen.FillBox(-w / 2f, g.Top, o, h, Palette.Ink);
+        Pen.FillBox(w / 2f - o, g.Top, o, h, Palette.Ink);
     }
 
     private readonly record struct StoreyFrame(BuildingLook Look, float W, float H, int Variant, bool Ground, float Time);
@@ -138,7 +138,7 @@ internal static class BuildingArt
     /// <summary>The still wall of a storey: its texture and the band under the floor above.</summary>
     private static void StoreyWall(BuildingLook look, float w, float h)
     {
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var left = -w / 2f + o;
         var right = w / 2f - o;
         var top = -h / 2f;
@@ -146,7 +146,7 @@ internal static class BuildingArt
         look.Texture(left, top, right - left, ledgeTop - top, h);
 
         // a storey band under the floor above
-        Pen.FBox(left, top, right - left, h * 0.05f, look.TrimDark);
+        Pen.FillBox(left, top, right - left, h * 0.05f, look.TrimDark);
         Pen.Line(left, top + h * 0.05f, right, top + h * 0.05f, MathF.Max(1f, o * 0.6f), Palette.Ink);
     }
 
@@ -154,10 +154,10 @@ internal static class BuildingArt
     {
         foreach (var _ in Pen.Layer())
         {
-            Pen.Box(x, y, w, h - Pen.O, look.LedgeFront);
+            Pen.Box(x, y, w, h - Pen.OutlineWidth, look.LedgeFront);
         }
 
-        Pen.FBox(x, y, w, h * 0.38f, look.Ledge);
+        Pen.FillBox(x, y, w, h * 0.38f, look.Ledge);
         Pen.Line(x, y + h * 0.38f, x + w, y + h * 0.38f, MathF.Max(1f, h * 0.08f), Palette.Darker(look.LedgeFront, 0.2f));
     }
 
@@ -168,7 +168,7 @@ internal static class BuildingArt
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
         var t = ctx.Time;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var bottom = h / 2f;
         var parapetH = h * 0.3f;
         var parapetTop = bottom - parapetH;
@@ -200,7 +200,7 @@ internal static class BuildingArt
         if (look.Name == "metal")
         {
             var vx = right - w * 0.3f;
-            Pen.RBox(vx, parapetTop - h * 0.2f, h * 0.32f, h * 0.2f, h * 0.03f, Palette.Steel);
+            Pen.RoundBox(vx, parapetTop - h * 0.2f, h * 0.32f, h * 0.2f, h * 0.03f, Palette.Steel);
             for (var i = 1; i < 4; i++)
             {
                 Pen.Line(vx + i * h * 0.08f, parapetTop - h * 0.17f, vx + i * h * 0.08f, parapetTop - h * 0.03f, MathF.Max(1f, h * 0.015f), Palette.SteelDark);
@@ -229,19 +229,19 @@ internal static class BuildingArt
     /// <summary>The parapet wall with a coping on top, over the roof's fire.</summary>
     private static void Parapet(BuildingLook look, float w, float h)
     {
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var parapetH = h * 0.3f;
         var parapetTop = h / 2f - parapetH;
         var left = -w / 2f + o;
         var right = w / 2f - o;
         look.Texture(left, parapetTop, right - left, parapetH, h * 0.9f);
-        Pen.FBox(-w / 2f, parapetTop, o, parapetH, Palette.Ink);
-        Pen.FBox(w / 2f - o, parapetTop, o, parapetH, Palette.Ink);
+        Pen.FillBox(-w / 2f, parapetTop, o, parapetH, Palette.Ink);
+        Pen.FillBox(w / 2f - o, parapetTop, o, parapetH, Palette.Ink);
         foreach (var _ in Pen.Layer())
         {
             Pen.Box(left, parapetTop - h * 0.04f, right - left, h * 0.09f, look.Trim);
         }
 
-        Pen.FBox(left, parapetTop + h * 0.02f, right - left, h * 0.03f, look.TrimDark);
+        Pen.FillBox(left, parapetTop + h * 0.02f, right - left, h * 0.03f, look.TrimDark);
     }
 }

@@ -83,7 +83,7 @@ internal sealed record BuildingLook(
 
     private void Bricks(float x, float y, float w, float h, float storey)
     {
-        Pen.FBox(x, y, w, h, Wall);
+        Pen.FillBox(x, y, w, h, Wall);
         var rowH = MathF.Max(5f, storey * 0.12f);
         var brickW = rowH * 2.5f;
         var line = MathF.Max(1f, storey * 0.014f);
@@ -103,11 +103,11 @@ internal sealed record BuildingLook(
                 var hsh = Noise.Hash(r * 131 + col, 7);
                 if (hsh < 0.12f)
                 {
-                    Pen.FBox(left, ry, right - left, rh, light);
+                    Pen.FillBox(left, ry, right - left, rh, light);
                 }
                 else if (hsh > 0.9f)
                 {
-                    Pen.FBox(left, ry, right - left, rh, dark);
+                    Pen.FillBox(left, ry, right - left, rh, dark);
                 }
 
                 if (bx > x)
@@ -125,14 +125,14 @@ internal sealed record BuildingLook(
 
     private void Siding(float x, float y, float w, float h, float storey)
     {
-        Pen.FBox(x, y, w, h, Wall);
+        Pen.FillBox(x, y, w, h, Wall);
         var boardH = MathF.Max(4f, storey * 0.11f);
         var line = MathF.Max(1f, storey * 0.014f);
         var shade = Palette.Darker(Wall, 0.05f);
         for (var by = y; by < y + h; by += boardH)
         {
             var bh = MathF.Min(boardH, y + h - by);
-            Pen.FBox(x, by + bh * 0.6f, w, bh * 0.4f, shade);
+            Pen.FillBox(x, by + bh * 0.6f, w, bh * 0.4f, shade);
             Pen.Line(x, by + bh, x + w, by + bh, line, Joint);
         }
 
@@ -142,7 +142,7 @@ internal sealed record BuildingLook(
         {
             var px = x + i * w / bays;
             var pw = storey * 0.07f;
-            Pen.FBox(px - pw / 2f, y, pw, h, Palette.Lighter(Trim, 0.45f));
+            Pen.FillBox(px - pw / 2f, y, pw, h, Palette.Lighter(Trim, 0.45f));
             Pen.Line(px - pw / 2f, y, px - pw / 2f, y + h, line, Joint);
             Pen.Line(px + pw / 2f, y, px + pw / 2f, y + h, line, Joint);
         }
@@ -150,7 +150,7 @@ internal sealed record BuildingLook(
 
     private void Blocks(float x, float y, float w, float h, float storey)
     {
-        Pen.FBox(x, y, w, h, Joint);
+        Pen.FillBox(x, y, w, h, Joint);
         var rowH = MathF.Max(6f, storey * 0.17f);
         var gap = MathF.Max(1f, storey * 0.016f);
         var rows = (int)MathF.Ceiling(h / rowH);
@@ -169,8 +169,8 @@ internal sealed record BuildingLook(
                 {
                     var tone = Noise.Hash(r * 31 + col, 5) - 0.5f;
                     var c = tone > 0 ? Palette.Lighter(Wall, tone * 0.3f) : Palette.Darker(Wall, -tone * 0.25f);
-                    Pen.FBox(left, ry + gap / 2f, right - left, rh - gap, c);
-                    Pen.FBox(left, ry + gap / 2f, right - left, rh * 0.14f, Palette.Lighter(c, 0.18f));
+                    Pen.FillBox(left, ry + gap / 2f, right - left, rh - gap, c);
+                    Pen.FillBox(left, ry + gap / 2f, right - left, rh * 0.14f, Palette.Lighter(c, 0.18f));
                 }
 
                 bx += bw;
@@ -191,12 +191,12 @@ internal sealed record BuildingLook(
         for (var i = 0; i < count; i++)
         {
             var px = x + i * panelW;
-            Pen.GradV(px, y, panelW, h / 2f, top, Wall);
-            Pen.GradV(px, y + h / 2f, panelW, h / 2f, Wall, bottom);
+            Pen.VerticalGradient(px, y, panelW, h / 2f, top, Wall);
+            Pen.VerticalGradient(px, y + h / 2f, panelW, h / 2f, Wall, bottom);
 
             // diagonal sheen across the upper half
             var sheen = Palette.Alpha(Palette.White, 0.08f);
-            Pen.FTri(new(px + panelW * 0.15f, y), new(px + panelW * 0.35f, y), new(px + panelW * 0.05f, y + h * 0.45f), sheen);
+            Pen.FillTri(new(px + panelW * 0.15f, y), new(px + panelW * 0.35f, y), new(px + panelW * 0.05f, y + h * 0.45f), sheen);
             if (i > 0)
             {
                 Pen.Line(px, y, px, y + h, line, Joint);

@@ -11,7 +11,7 @@ internal static class EffectsArt
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var bottom = h / 2f - o;
         var seed = ctx.Variant * 1.37f;
         Pen.Glow(0f, bottom - h * 0.3f, MathF.Max(w, h) * 0.55f, Palette.Alpha(Palette.FireOrange, 0.35f));
@@ -25,14 +25,14 @@ internal static class EffectsArt
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var pulse = 0.94f + 0.06f * MathF.Sin(ctx.Time * 8f);
         var bw = (w - o * 2f) * pulse;
         var bh = (h * 0.74f - o * 2f) * pulse;
         var cy = -h / 2f + o + (h * 0.74f - o * 2f) / 2f;
         foreach (var _ in Pen.Layer())
         {
-            Pen.RBox(-bw / 2f, cy - bh / 2f, bw, bh, bh * 0.45f, Palette.White);
+            Pen.RoundBox(-bw / 2f, cy - bh / 2f, bw, bh, bh * 0.45f, Palette.White);
             Pen.Tri(new(-bw * 0.22f, cy + bh * 0.3f), new(-bw * 0.02f, cy + bh * 0.3f), new(-bw * 0.3f, h / 2f - o), Palette.White);
         }
 
@@ -52,7 +52,7 @@ internal static class EffectsArt
         else
         {
             var bar = bh * 0.16f;
-            Pen.FStroke(0f, cy - bh * 0.28f, 0f, cy + bh * 0.08f, bar, Palette.RescueRed);
+            Pen.FillStroke(0f, cy - bh * 0.28f, 0f, cy + bh * 0.08f, bar, Palette.RescueRed);
             Pen.Dot(0f, cy + bh * 0.3f, bar * 0.6f, Palette.RescueRed);
         }
     }
@@ -125,7 +125,7 @@ internal static class EffectsArt
     /// <summary>A comic crash burst with flying drops. Variant reshapes the spikes.</summary>
     public static void Splash(in ArtContext ctx)
     {
-        var r = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f - Pen.O;
+        var r = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f - Pen.OutlineWidth;
         var pulse = 0.92f + 0.08f * MathF.Sin(ctx.Time * 14f);
         Span<Vector2> pts = stackalloc Vector2[20];
         for (var i = 0; i < pts.Length; i++)
@@ -141,7 +141,7 @@ internal static class EffectsArt
             pts[i] *= 0.62f;
         }
 
-        Pen.FPoly(pts, Palette.FireOrange);
+        Pen.FillPoly(pts, Palette.FireOrange);
         Pen.Dot(0f, 0f, r * 0.24f, Palette.White);
         for (var i = 0; i < 5; i++)
         {

@@ -13,7 +13,7 @@ internal static class GroundArt
         var x = -w / 2f;
         var top = -h / 2f;
         var grassH = MathF.Min(h * 0.35f, 26f);
-        Pen.GradV(x, top, w, h, Palette.Soil, Palette.SoilDark);
+        Pen.VerticalGradient(x, top, w, h, Palette.Soil, Palette.SoilDark);
 
         // pebbles and darker soil streaks
         var pebble = MathF.Max(1.5f, grassH * 0.14f);
@@ -23,18 +23,18 @@ internal static class GroundArt
             var px = x + Noise.Hash(i, 91) * w;
             var py = top + grassH + pebble + Noise.Hash(i, 92) * MathF.Max(0f, h - grassH - pebble * 2f);
             var tone = Noise.Hash(i, 93) < 0.5f ? Palette.SoilDark : Palette.Lighter(Palette.Soil, 0.2f);
-            Pen.FEllipse(px, py, pebble * (1f + Noise.Hash(i, 94)), pebble * 0.7f, tone);
+            Pen.FillEllipse(px, py, pebble * (1f + Noise.Hash(i, 94)), pebble * 0.7f, tone);
         }
 
         // grass band with a scalloped lower edge
-        Pen.FBox(x, top, w, grassH, Palette.Grass);
+        Pen.FillBox(x, top, w, grassH, Palette.Grass);
         var scallop = MathF.Max(1f, grassH * 0.35f);
         for (var sx = x + scallop; sx <= x + w - scallop; sx += scallop * 1.6f)
         {
             Pen.Dot(sx, top + grassH, scallop, Palette.Grass);
         }
 
-        Pen.FBox(x, top, w, grassH * 0.3f, Palette.GrassLight);
+        Pen.FillBox(x, top, w, grassH * 0.3f, Palette.GrassLight);
         var blade = MathF.Max(1f, grassH * 0.35f);
         for (var i = 0; i < (int)(w / (blade * 2.2f)); i++)
         {
@@ -45,17 +45,17 @@ internal static class GroundArt
             Pen.Line(bx, by, bx + blade * 0.35f, by - blade * 0.9f, thin, Palette.GrassDark);
         }
 
-        Pen.FBox(x, top, w, MathF.Max(1.5f, Pen.O * 0.8f), Palette.Ink);
+        Pen.FillBox(x, top, w, MathF.Max(1.5f, Pen.OutlineWidth * 0.8f), Palette.Ink);
     }
 
     /// <summary>A leafy tree. Variant: 0 green, 1 with apples, 2 blossoming. The crown sways gently.</summary>
     public static void Tree(in ArtContext ctx)
     {
-        Pen.S = MathF.Min(ctx.Size.X / 2f, ctx.Size.Y / 2.8f);
-        Pen.O = Math.Clamp(Pen.S * 0.07f, 1.2f, 4f);
+        Pen.Scale = MathF.Min(ctx.Size.X / 2f, ctx.Size.Y / 2.8f);
+        Pen.OutlineWidth = Math.Clamp(Pen.Scale * 0.07f, 1.2f, 4f);
         var sway = MathF.Sin(ctx.Time * 1.3f + ctx.Variant) * 0.04f;
 
-        Pen.FEllipse(0f, 1.36f, 0.6f, 0.08f, Palette.Shadow);
+        Pen.FillEllipse(0f, 1.36f, 0.6f, 0.08f, Palette.Shadow);
         foreach (var _ in Pen.Layer())
         {
             Pen.Poly([new(-0.16f, 1.38f), new(0.16f, 1.38f), new(0.1f, 0.0f), new(-0.1f, 0.0f)], Palette.Bark);
@@ -63,7 +63,7 @@ internal static class GroundArt
             Pen.Stroke(0f, 0.6f, -0.38f + sway, 0.1f, 0.09f, Palette.Bark);
         }
 
-        Pen.FBox(-0.03f, 0.3f, 0.04f, 0.9f, Palette.BarkDark);
+        Pen.FillBox(-0.03f, 0.3f, 0.04f, 0.9f, Palette.BarkDark);
 
         ReadOnlySpan<float> blobs =
         [
@@ -94,7 +94,7 @@ internal static class GroundArt
         {
             var lx = (Noise.Hash(i, 61) - 0.5f) * 1.4f + sway;
             var ly = -0.1f - Noise.Hash(i, 62) * 1.0f;
-            Pen.FArc(lx, ly, 0.07f, 0.11f, 20f, 160f, Palette.GrassDark);
+            Pen.FillArc(lx, ly, 0.07f, 0.11f, 20f, 160f, Palette.GrassDark);
         }
 
         if (ctx.Variant is 1 or 2)

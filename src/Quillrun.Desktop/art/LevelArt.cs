@@ -28,17 +28,17 @@ internal static class LevelArt
     private static void Units(in ArtContext ctx)
     {
         var half = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f;
-        Pen.O = Math.Clamp(half * 0.035f, 1f, 3f);
-        Pen.S = half;
+        Pen.OutlineWidth = Math.Clamp(half * 0.035f, 1f, 3f);
+        Pen.Scale = half;
     }
 
     public static void Picture(int level, in ArtContext ctx)
     {
         Units(ctx);
         var i = Math.Clamp(level - 1, 0, Count - 1);
-        Pen.GradV(-1f, -1f, 2f, 1.5f, SkyTop[i], Palette.Mix(SkyTop[i], Palette.White, 0.45f));
-        Pen.FBox(-1f, 0.5f, 2f, 0.5f, Palette.Grass);
-        Pen.FBox(-1f, 0.5f, 2f, 0.06f, Palette.GrassDark);
+        Pen.VerticalGradient(-1f, -1f, 2f, 1.5f, SkyTop[i], Palette.Mix(SkyTop[i], Palette.White, 0.45f));
+        Pen.FillBox(-1f, 0.5f, 2f, 0.5f, Palette.Grass);
+        Pen.FillBox(-1f, 0.5f, 2f, 0.06f, Palette.GrassDark);
 
         // The building: more storeys on the later levels.
         var storeys = 3 + (i / 3);
@@ -55,7 +55,7 @@ internal static class LevelArt
             {
                 var x = -0.78f + w * 0.32f;
                 var burning = (s + w + i) % 3 == 0;
-                Pen.FBox(x, y, 0.22f, h * 0.56f, burning ? Palette.FireOrange : Palette.Glass);
+                Pen.FillBox(x, y, 0.22f, h * 0.56f, burning ? Palette.FireOrange : Palette.Glass);
                 if (burning)
                 {
                     Shapes.Flame(x + 0.11f, y + h * 0.5f, 0.2f, h * 0.9f, ctx.Time, s * 3 + w, false);
@@ -86,8 +86,8 @@ internal static class LevelArt
     {
         var (sin, cos) = MathF.SinCos(tiltDeg * MathF.PI / 180f);
         var half = new Vector2(cos, sin) * 0.26f;
-        Pen.FStroke(x - half.X, y - half.Y, x + half.X, y + half.Y, 0.09f, Palette.RescueRed);
-        Pen.FStroke(x - half.X, y - half.Y, x + half.X, y + half.Y, 0.035f, Palette.White);
+        Pen.FillStroke(x - half.X, y - half.Y, x + half.X, y + half.Y, 0.09f, Palette.RescueRed);
+        Pen.FillStroke(x - half.X, y - half.Y, x + half.X, y + half.Y, 0.035f, Palette.White);
     }
 
     // What makes the level different, drawn where a player would see it first.
@@ -113,7 +113,7 @@ internal static class LevelArt
             case 7:
                 for (var k = -1; k <= 1; k += 2)
                 {
-                    Pen.FArc(0.16f + k * 0.34f, 0.72f, 0.06f, 0.09f, k < 0 ? 110f : -70f, k < 0 ? 250f : 70f, Palette.White);
+                    Pen.FillArc(0.16f + k * 0.34f, 0.72f, 0.06f, 0.09f, k < 0 ? 110f : -70f, k < 0 ? 250f : 70f, Palette.White);
                 }
 
                 break;
@@ -139,8 +139,8 @@ internal static class LevelArt
 
     private static void Arrow(float x, float y, int dir)
     {
-        Pen.FStroke(x, y, x + dir * 0.28f, y, 0.05f, Palette.White);
-        Pen.FTri(new(x + dir * 0.36f, y), new(x + dir * 0.26f, y - 0.07f), new(x + dir * 0.26f, y + 0.07f), Palette.White);
+        Pen.FillStroke(x, y, x + dir * 0.28f, y, 0.05f, Palette.White);
+        Pen.FillTri(new(x + dir * 0.36f, y), new(x + dir * 0.26f, y - 0.07f), new(x + dir * 0.26f, y + 0.07f), Palette.White);
     }
 
     private static void Wind(int dir)
@@ -149,8 +149,8 @@ internal static class LevelArt
         {
             var y = -0.7f + k * 0.2f;
             var x = -0.05f + k * 0.08f;
-            Pen.FStroke(x, y, x + 0.5f, y, 0.035f, Palette.Alpha(Palette.White, 0.85f));
-            Pen.FTri(new(x + (dir > 0 ? 0.58f : -0.08f), y), new(x + (dir > 0 ? 0.5f : 0f), y - 0.05f), new(x + (dir > 0 ? 0.5f : 0f), y + 0.05f), Palette.Alpha(Palette.White, 0.85f));
+            Pen.FillStroke(x, y, x + 0.5f, y, 0.035f, Palette.Alpha(Palette.White, 0.85f));
+            Pen.FillTri(new(x + (dir > 0 ? 0.58f : -0.08f), y), new(x + (dir > 0 ? 0.5f : 0f), y - 0.05f), new(x + (dir > 0 ? 0.5f : 0f), y + 0.05f), Palette.Alpha(Palette.White, 0.85f));
         }
     }
 
@@ -158,10 +158,10 @@ internal static class LevelArt
     public static void Badge(int level, in ArtContext ctx)
     {
         Units(ctx);
-        Pen.O = Math.Clamp(Pen.S * 0.08f, 1f, 4f);
+        Pen.OutlineWidth = Math.Clamp(Pen.Scale * 0.08f, 1f, 4f);
         Pen.Circle(0f, 0.05f, 0.92f, Palette.GoldDark);
         Pen.Circle(0f, -0.02f, 0.92f, Palette.Gold);
-        Pen.FArc(0f, -0.02f, 0.7f, 0.8f, 0f, 360f, Palette.GoldDark);
-        Pen.Text(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f, 0f, (int)MathF.Max(8, Pen.S * (level >= 10 ? 0.9f : 1.1f)), Palette.Ink);
+        Pen.FillArc(0f, -0.02f, 0.7f, 0.8f, 0f, 360f, Palette.GoldDark);
+        Pen.Text(level.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f, 0f, (int)MathF.Max(8, Pen.Scale * (level >= 10 ? 0.9f : 1.1f)), Palette.Ink);
     }
 }

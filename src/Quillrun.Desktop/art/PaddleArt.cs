@@ -14,7 +14,7 @@ internal static class PaddleArt
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var half = w / 2f - o;
         var farPole = MathF.Max(1.5f, h * 0.14f);
         var nearPole = MathF.Max(2f, h * 0.2f);
@@ -50,18 +50,18 @@ internal static class PaddleArt
         }
 
         var band = (nearY - farY) * 0.16f;
-        Pen.FPoly([new(-bed, farY), new(bed, farY), new(bed * 1.004f, farY + band), new(-bed * 1.004f, farY + band)], Palette.RescueRed);
+        Pen.FillPoly([new(-bed, farY), new(bed, farY), new(bed * 1.004f, farY + band), new(-bed * 1.004f, farY + band)], Palette.RescueRed);
         var midY = (farY + nearY) / 2f + sag * 0.2f;
         var crossR = MathF.Min((nearY - farY) * 0.38f, bed * 0.3f);
-        Pen.FBox(-crossR * 0.36f, midY - crossR, crossR * 0.72f, crossR * 2f, Palette.RescueRed);
-        Pen.FBox(-crossR * 1.3f, midY - crossR * 0.36f, crossR * 2.6f, crossR * 0.72f, Palette.RescueRed);
+        Pen.FillBox(-crossR * 0.36f, midY - crossR, crossR * 0.72f, crossR * 2f, Palette.RescueRed);
+        Pen.FillBox(-crossR * 1.3f, midY - crossR * 0.36f, crossR * 2.6f, crossR * 0.72f, Palette.RescueRed);
 
         foreach (var _ in Pen.Layer())
         {
             Pen.Stroke(-half + nearPole / 2f, nearY, half - nearPole / 2f, nearY, nearPole, Pole);
         }
 
-        Pen.FStroke(-half + nearPole, nearY - nearPole * 0.2f, half - nearPole, nearY - nearPole * 0.2f, nearPole * 0.3f, Palette.Lighter(Pole, 0.35f));
+        Pen.FillStroke(-half + nearPole, nearY - nearPole * 0.2f, half - nearPole, nearY - nearPole * 0.2f, nearPole * 0.3f, Palette.Lighter(Pole, 0.35f));
 
         // dark grips at both ends of the near pole
         var gripLen = half * 0.14f;
@@ -82,7 +82,7 @@ internal static class PaddleArt
 
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var podW = MathF.Min(w * 0.55f, h * 0.4f);
         var podTop = -h / 2f + o;
         var podH = h * 0.32f;
@@ -103,10 +103,10 @@ internal static class PaddleArt
         foreach (var _ in Pen.Layer())
         {
             Pen.Poly([new(-podW * 0.3f, exitY - bellH), new(podW * 0.3f, exitY - bellH), new(podW * 0.48f, exitY), new(-podW * 0.48f, exitY)], Palette.SteelDark);
-            Pen.RBox(-podW / 2f, podTop, podW, podH, podW * 0.35f, Palette.Steel);
+            Pen.RoundBox(-podW / 2f, podTop, podW, podH, podW * 0.35f, Palette.Steel);
         }
 
-        Pen.FBox(-podW / 2f, podTop + podH * 0.42f, podW, podH * 0.22f, Palette.RescueRed);
-        Pen.FRBox(-podW * 0.32f, podTop + podH * 0.1f, podW * 0.18f, podH * 0.28f, podW * 0.08f, Palette.Alpha(Palette.White, 0.7f));
+        Pen.FillBox(-podW / 2f, podTop + podH * 0.42f, podW, podH * 0.22f, Palette.RescueRed);
+        Pen.FillRoundBox(-podW * 0.32f, podTop + podH * 0.1f, podW * 0.18f, podH * 0.28f, podW * 0.08f, Palette.Alpha(Palette.White, 0.7f));
     }
 }

@@ -110,7 +110,7 @@ public static class Painter
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
         var magenta = new Color(255, 0, 255, 255);
-        Pen.FBox(-w / 2f, -h / 2f, w, h, magenta);
+        Pen.FillBox(-w / 2f, -h / 2f, w, h, magenta);
         Pen.Line(-w / 2f, -h / 2f, w / 2f, h / 2f, 2f, Palette.Black);
         Pen.Line(-w / 2f, h / 2f, w / 2f, -h / 2f, 2f, Palette.Black);
     }

@@ -14,8 +14,8 @@ internal static class ProgressArt
     private static void Units(in ArtContext ctx)
     {
         var half = MathF.Min(ctx.Size.X, ctx.Size.Y) / 2f;
-        Pen.O = Math.Clamp(half * 0.1f, 1.2f, 4f);
-        Pen.S = half - Pen.O;
+        Pen.OutlineWidth = Math.Clamp(half * 0.1f, 1.2f, 4f);
+        Pen.Scale = half - Pen.OutlineWidth;
     }
 
     /// <summary>A star not yet earned: a dim hollow outline.</summary>
@@ -33,12 +33,12 @@ internal static class ProgressArt
         var box = ctx.Variant == 1 ? BoxPurple : BoxBlue;
         foreach (var _ in Pen.Layer())
         {
-            Pen.RBox(-0.78f, -0.2f, 1.56f, 1.06f, 0.1f, box);
-            Pen.RBox(-0.92f, -0.46f, 1.84f, 0.34f, 0.1f, box);
+            Pen.RoundBox(-0.78f, -0.2f, 1.56f, 1.06f, 0.1f, box);
+            Pen.RoundBox(-0.92f, -0.46f, 1.84f, 0.34f, 0.1f, box);
         }
 
-        Pen.FBox(-0.14f, -0.44f, 0.28f, 1.28f, Ribbon);
-        Pen.FBox(-0.9f, -0.38f, 1.8f, 0.16f, RibbonDark);
+        Pen.FillBox(-0.14f, -0.44f, 0.28f, 1.28f, Ribbon);
+        Pen.FillBox(-0.9f, -0.38f, 1.8f, 0.16f, RibbonDark);
         foreach (var _ in Pen.Layer())
         {
             Pen.Ellipse(-0.34f, -0.62f, 0.34f, 0.18f, Ribbon, -25f);
@@ -46,7 +46,7 @@ internal static class ProgressArt
             Pen.Circle(0f, -0.52f, 0.14f, RibbonDark);
         }
 
-        Pen.FBox(-0.7f, -0.1f, 0.14f, 0.8f, Palette.Alpha(Palette.White, 0.35f));
+        Pen.FillBox(-0.7f, -0.1f, 0.14f, 0.8f, Palette.Alpha(Palette.White, 0.35f));
     }
 
     public static void Trophy(in ArtContext ctx)
@@ -56,21 +56,21 @@ internal static class ProgressArt
         {
             Pen.Arc(-0.62f, -0.38f, 0.14f, 0.3f, 90f, 270f, Palette.GoldDark);
             Pen.Arc(0.62f, -0.38f, 0.14f, 0.3f, -90f, 90f, Palette.GoldDark);
-            Pen.RBox(-0.64f, -0.86f, 1.28f, 0.9f, 0.3f, Palette.Gold);
+            Pen.RoundBox(-0.64f, -0.86f, 1.28f, 0.9f, 0.3f, Palette.Gold);
             Pen.Box(-0.14f, 0f, 0.28f, 0.44f, Palette.GoldDark);
-            Pen.RBox(-0.5f, 0.42f, 1f, 0.36f, 0.08f, Palette.GoldDark);
+            Pen.RoundBox(-0.5f, 0.42f, 1f, 0.36f, 0.08f, Palette.GoldDark);
         }
 
         Shapes.Star(0f, -0.44f, 0.28f, 0.12f, 5, Palette.GoldLight, false);
-        Pen.FBox(-0.5f, -0.78f, 0.12f, 0.6f, Palette.Alpha(Palette.White, 0.5f));
+        Pen.FillBox(-0.5f, -0.78f, 0.12f, 0.6f, Palette.Alpha(Palette.White, 0.5f));
     }
 
     /// <summary>A white cross for closing a panel; the button behind it gives the colour.</summary>
     public static void Close(in ArtContext ctx)
     {
         Units(ctx);
-        Pen.FStroke(-0.5f, -0.5f, 0.5f, 0.5f, 0.26f, Palette.White);
-        Pen.FStroke(-0.5f, 0.5f, 0.5f, -0.5f, 0.26f, Palette.White);
+        Pen.FillStroke(-0.5f, -0.5f, 0.5f, 0.5f, 0.26f, Palette.White);
+        Pen.FillStroke(-0.5f, 0.5f, 0.5f, -0.5f, 0.26f, Palette.White);
     }
 
     /// <summary>A red round badge with an exclamation mark: something here can be collected.</summary>
@@ -78,7 +78,7 @@ internal static class ProgressArt
     {
         Units(ctx);
         Pen.Circle(0f, 0f, 0.96f, Badge);
-        Pen.FStroke(0f, -0.52f, 0f, 0.16f, 0.26f, Palette.White);
+        Pen.FillStroke(0f, -0.52f, 0f, 0.16f, 0.26f, Palette.White);
         Pen.Dot(0f, 0.5f, 0.15f, Palette.White);
     }
 
@@ -113,29 +113,29 @@ internal static class ProgressArt
         switch (c)
         {
             case 'N':
-                Pen.FStroke(l, bottom, l, top, t, white);
-                Pen.FStroke(l, top, r, bottom, t, white);
-                Pen.FStroke(r, bottom, r, top, t, white);
+                Pen.FillStroke(l, bottom, l, top, t, white);
+                Pen.FillStroke(l, top, r, bottom, t, white);
+                Pen.FillStroke(r, bottom, r, top, t, white);
                 break;
             case 'E':
-                Pen.FStroke(l, top, l, bottom, t, white);
-                Pen.FStroke(l, top, r, top, t, white);
-                Pen.FStroke(l, y + (h / 2f), r - (w * 0.2f), y + (h / 2f), t, white);
-                Pen.FStroke(l, bottom, r, bottom, t, white);
+                Pen.FillStroke(l, top, l, bottom, t, white);
+                Pen.FillStroke(l, top, r, top, t, white);
+                Pen.FillStroke(l, y + (h / 2f), r - (w * 0.2f), y + (h / 2f), t, white);
+                Pen.FillStroke(l, bottom, r, bottom, t, white);
                 break;
             case 'W':
-                Pen.FStroke(l, top, l + (w * 0.25f), bottom, t, white);
-                Pen.FStroke(l + (w * 0.25f), bottom, mid, y + (h * 0.4f), t, white);
-                Pen.FStroke(mid, y + (h * 0.4f), r - (w * 0.25f), bottom, t, white);
-                Pen.FStroke(r - (w * 0.25f), bottom, r, top, t, white);
+                Pen.FillStroke(l, top, l + (w * 0.25f), bottom, t, white);
+                Pen.FillStroke(l + (w * 0.25f), bottom, mid, y + (h * 0.4f), t, white);
+                Pen.FillStroke(mid, y + (h * 0.4f), r - (w * 0.25f), bottom, t, white);
+                Pen.FillStroke(r - (w * 0.25f), bottom, r, top, t, white);
                 break;
             case 'Y':
-                Pen.FStroke(l, top, mid, y + (h / 2f), t, white);
-                Pen.FStroke(r, top, mid, y + (h / 2f), t, white);
-                Pen.FStroke(mid, y + (h / 2f), mid, bottom, t, white);
+                Pen.FillStroke(l, top, mid, y + (h / 2f), t, white);
+                Pen.FillStroke(r, top, mid, y + (h / 2f), t, white);
+                Pen.FillStroke(mid, y + (h / 2f), mid, bottom, t, white);
                 break;
             case 'İ':
-                Pen.FStroke(mid, top + (h * 0.12f), mid, bottom, t, white);
+                Pen.FillStroke(mid, top + (h * 0.12f), mid, bottom, t, white);
                 Pen.Dot(mid, top - (h * 0.18f), t * 0.75f, white);
                 break;
         }

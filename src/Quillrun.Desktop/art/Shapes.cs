@@ -33,7 +33,7 @@ internal static class Shapes
         var f = Noise.Flicker(time, seed);
         h *= 0.86f + 0.22f * f;
         // small flames need few rim points; they cost vertices in every window
-        var px = MathF.Abs(w * Pen.S);
+        var px = MathF.Abs(w * Pen.Scale);
         Span<Vector2> pts = stackalloc Vector2[px > 60f ? TearPoints : px > 25f ? 16 : 12];
 
         Tear(pts, cx, bottom, w / 2f, h, Sway(time, seed, 0f) * w, time * 9f + seed);
@@ -43,17 +43,17 @@ internal static class Shapes
         }
         else
         {
-            Pen.FPoly(pts, outer);
+            Pen.FillPoly(pts, outer);
         }
 
         Tear(pts, cx, bottom - h * 0.04f, w * 0.36f, h * 0.74f, Sway(time, seed, 1.3f) * w, time * 11f + seed * 2f);
-        Pen.FPoly(pts, mid);
+        Pen.FillPoly(pts, mid);
         Tear(pts, cx, bottom - h * 0.07f, w * 0.22f, h * 0.48f, Sway(time, seed, 2.1f) * w * 0.8f, time * 13f + seed * 3f);
-        Pen.FPoly(pts, inner);
-        if (w * Pen.S > 10f)
+        Pen.FillPoly(pts, inner);
+        if (w * Pen.Scale > 10f)
         {
             Tear(pts, cx, bottom - h * 0.08f, w * 0.11f, h * 0.22f, 0f, time * 7f);
-            Pen.FPoly(pts, core);
+            Pen.FillPoly(pts, core);
         }
     }
 
@@ -92,7 +92,7 @@ internal static class Shapes
         }
         else
         {
-            Pen.FPoly(pts, c);
+            Pen.FillPoly(pts, c);
         }
     }
 
@@ -115,7 +115,7 @@ internal static class Shapes
         }
         else
         {
-            Pen.FPoly(pts, c);
+            Pen.FillPoly(pts, c);
         }
     }
 
@@ -125,8 +125,8 @@ internal static class Shapes
         var t = r * arm;
         foreach (var _ in Pen.Layer())
         {
-            Pen.RBox(cx - t, cy - r, t * 2f, r * 2f, t * 0.25f, c);
-            Pen.RBox(cx - r, cy - t, r * 2f, t * 2f, t * 0.25f, c);
+            Pen.RoundBox(cx - t, cy - r, t * 2f, r * 2f, t * 0.25f, c);
+            Pen.RoundBox(cx - r, cy - t, r * 2f, t * 2f, t * 0.25f, c);
         }
     }
 

@@ -14,7 +14,7 @@ internal static class WindowArt
     public static void FireInside(float x, float y, float w, float h, float time, float seed, int tongues, float tongueH)
     {
         var f = Noise.Flicker(time * 0.8f, seed);
-        Pen.GradV(x, y, w, h, RoomDark, Palette.Mix(RoomHot, Palette.FireYellow, f * 0.5f));
+        Pen.VerticalGradient(x, y, w, h, RoomDark, Palette.Mix(RoomHot, Palette.FireYellow, f * 0.5f));
         Pen.GlowUp(x + w / 2f, y + h, w * 0.7f, h * (0.7f + 0.2f * f), Palette.Alpha(Palette.FireYellow, 0.8f), Palette.Alpha(Palette.FireOrange, 0f));
         for (var i = 0; i < tongues; i++)
         {
@@ -38,8 +38,8 @@ internal static class WindowArt
         if (look.Name == "painted")
         {
             var sw = w * 0.42f;
-            Pen.RBox(x - frame - sw, top - frame, sw, h + frame * 2f, frame * 0.5f, look.Trim);
-            Pen.RBox(x + w + frame, top - frame, sw, h + frame * 2f, frame * 0.5f, look.Trim);
+            Pen.RoundBox(x - frame - sw, top - frame, sw, h + frame * 2f, frame * 0.5f, look.Trim);
+            Pen.RoundBox(x + w + frame, top - frame, sw, h + frame * 2f, frame * 0.5f, look.Trim);
             for (var i = 1; i < 4; i++)
             {
                 var ly = top - frame + i * (h + frame * 2f) / 4f;
@@ -49,12 +49,12 @@ internal static class WindowArt
         }
 
         var radius = look.Name == "metal" ? w * 0.2f : frame;
-        Pen.RBox(x - frame, top - frame, w + frame * 2f, h + frame * 2f, radius + frame, look.Trim);
+        Pen.RoundBox(x - frame, top - frame, w + frame * 2f, h + frame * 2f, radius + frame, look.Trim);
         FireInside(x, top, w, h, time, seed, 2, 0.62f);
 
         // mullions
-        Pen.FBox(cx - frame * 0.45f, top, frame * 0.9f, h, look.Trim);
-        Pen.FBox(x, top + h * 0.42f, w, frame * 0.9f, look.Trim);
+        Pen.FillBox(cx - frame * 0.45f, top, frame * 0.9f, h, look.Trim);
+        Pen.FillBox(x, top + h * 0.42f, w, frame * 0.9f, look.Trim);
 
         if (look.Name == "stone")
         {
@@ -73,13 +73,13 @@ internal static class WindowArt
         Pen.Box(x - frame, top - frame, w + frame * 2f, h + frame, look.Trim);
         // a dark smoky room, fire only low at the back corners, so the waiting animal stands out
         var f = Noise.Flicker(time * 0.8f, seed + 5f);
-        Pen.GradV(x, top, w, h, BayDark, Palette.Mix(BayHot, Palette.FireRed, f * 0.4f));
+        Pen.VerticalGradient(x, top, w, h, BayDark, Palette.Mix(BayHot, Palette.FireRed, f * 0.4f));
         Pen.GlowUp(x + w / 2f, top + h, w * 0.75f, h * (0.55f + 0.15f * f), Palette.Alpha(Palette.FireOrange, 0.6f), Palette.Alpha(Palette.FireOrange, 0f));
         Shapes.Flame(x + w * 0.14f, top + h, w * 0.3f, h * 0.42f, time, seed + 5f, false);
         Shapes.Flame(x + w * 0.86f, top + h, w * 0.3f, h * 0.5f, time + 0.3f, seed + 6f, false);
 
         // a band of smoke rolling under the lintel
-        Pen.GradV(x, top, w, h * 0.3f, Palette.Alpha(Palette.Soot, 0.85f), Palette.Alpha(Palette.Soot, 0f));
+        Pen.VerticalGradient(x, top, w, h * 0.3f, Palette.Alpha(Palette.Soot, 0.85f), Palette.Alpha(Palette.Soot, 0f));
 
         // lintel with a little striped awning reads as a balcony door
         var awH = storey * 0.11f;
@@ -94,7 +94,7 @@ internal static class WindowArt
         for (var i = 0; i < stripes; i += 2)
         {
             var sx = x - frame * 2f + i * sw;
-            Pen.FPoly([new(sx, top - frame), new(sx + sw, top - frame), new(sx + sw * 1.05f, top - frame + awH), new(sx - sw * 0.05f, top - frame + awH)], Palette.OffWhite);
+            Pen.FillPoly([new(sx, top - frame), new(sx + sw, top - frame), new(sx + sw * 1.05f, top - frame + awH), new(sx - sw * 0.05f, top - frame + awH)], Palette.OffWhite);
         }
     }
 
@@ -106,7 +106,7 @@ internal static class WindowArt
         var x = cx - w / 2f;
         Pen.GlowEllipse(cx, top + h * 0.4f, w * 1.1f, h * 0.8f, Palette.Alpha(Palette.FireOrange, 0.25f), Palette.Alpha(Palette.FireOrange, 0f));
         Pen.Box(x - frame, top - frame, w + frame * 2f, h + frame, look.Trim);
-        Pen.FBox(x, top, w, h, look.Door);
+        Pen.FillBox(x, top, w, h, look.Door);
         var leaf = w / 2f;
         var pane = leaf * 0.62f;
         for (var i = 0; i < 2; i++)
@@ -114,17 +114,17 @@ internal static class WindowArt
             var lx = x + i * leaf;
             Pen.Line(lx + leaf, top, lx + leaf, bottom, MathF.Max(1f, frame * 0.6f), Palette.Ink);
             var px = lx + (leaf - pane) / 2f;
-            Pen.FBox(px - 1f, top + h * 0.1f - 1f, pane + 2f, h * 0.45f + 2f, Palette.Ink);
+            Pen.FillBox(px - 1f, top + h * 0.1f - 1f, pane + 2f, h * 0.45f + 2f, Palette.Ink);
             FireInside(px, top + h * 0.1f, pane, h * 0.45f, time, seed + i * 3f, 1, 0.6f);
-            Pen.FRBox(px, top + h * 0.66f, pane, h * 0.24f, frame * 0.4f, Palette.Darker(look.Door, 0.15f));
+            Pen.FillRoundBox(px, top + h * 0.66f, pane, h * 0.24f, frame * 0.4f, Palette.Darker(look.Door, 0.15f));
             Pen.Dot(i == 0 ? lx + leaf * 0.86f : lx + leaf * 0.14f, top + h * 0.6f, MathF.Max(1.2f, frame * 0.55f), Palette.Gold);
         }
 
         // a hanging sign above the door
         var signW = w * 0.7f;
         var signH = storey * 0.12f;
-        Pen.RBox(cx - signW / 2f, top - frame - signH * 1.25f, signW, signH, signH * 0.25f, Palette.RescueRed);
-        Pen.FBox(cx - signW * 0.3f, top - frame - signH * 0.85f, signW * 0.6f, signH * 0.2f, Palette.OffWhite);
+        Pen.RoundBox(cx - signW / 2f, top - frame - signH * 1.25f, signW, signH, signH * 0.25f, Palette.RescueRed);
+        Pen.FillBox(cx - signW * 0.3f, top - frame - signH * 0.85f, signW * 0.6f, signH * 0.2f, Palette.OffWhite);
     }
 
     /// <summary>Rises of the smoke a second: one puff's life is the loop.</summary>

@@ -12,7 +12,7 @@ internal static class ZoneArt
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var x = -w / 2f + o;
         var y = -h / 2f + o;
         var bw = w - o * 2f;
@@ -24,8 +24,8 @@ internal static class ZoneArt
         var topY = y + bh * (1f - puff) + bh * 0.02f;
         var height = y + bh - topY;
 
-        Pen.FEllipse(0f, h / 2f - o * 0.5f, w * 0.48f, o * 1.2f, Palette.Shadow);
-        Pen.RBox(x, topY, bw, height, radius, Palette.OffWhite);
+        Pen.FillEllipse(0f, h / 2f - o * 0.5f, w * 0.48f, o * 1.2f, Palette.Shadow);
+        Pen.RoundBox(x, topY, bw, height, radius, Palette.OffWhite);
 
         // stripes only on the straight middle so the rounded ends stay clean
         var inner = bw - radius * 2f;
@@ -33,11 +33,11 @@ internal static class ZoneArt
         var sw = inner / stripes;
         for (var i = 0; i < stripes; i += 2)
         {
-            Pen.FBox(x + radius + i * sw, topY, sw, height, Palette.RescueRed);
+            Pen.FillBox(x + radius + i * sw, topY, sw, height, Palette.RescueRed);
         }
 
-        Pen.FRBox(x + radius * 0.4f, topY + height * 0.1f, bw - radius * 0.8f, height * 0.16f, height * 0.08f, Palette.Alpha(Palette.White, 0.55f));
-        Pen.FRBox(x + radius * 0.3f, topY + height * 0.78f, bw - radius * 0.6f, height * 0.14f, height * 0.07f, Palette.Alpha(Palette.Black, 0.15f));
+        Pen.FillRoundBox(x + radius * 0.4f, topY + height * 0.1f, bw - radius * 0.8f, height * 0.16f, height * 0.08f, Palette.Alpha(Palette.White, 0.55f));
+        Pen.FillRoundBox(x + radius * 0.3f, topY + height * 0.78f, bw - radius * 0.6f, height * 0.14f, height * 0.07f, Palette.Alpha(Palette.Black, 0.15f));
 
         // side seams where the air chambers meet
         for (var i = 1; i < stripes; i++)
@@ -56,7 +56,7 @@ internal static class ZoneArt
     {
         var w = ctx.Size.X;
         var h = ctx.Size.Y;
-        var o = Pen.O;
+        var o = Pen.OutlineWidth;
         var left = -w / 2f + o;
         var right = w / 2f - o;
         var bw = right - left;
@@ -71,14 +71,14 @@ internal static class ZoneArt
         Pen.Stroke(sign * 0.5f, signCy, sign * 0.5f, bodyTop, sign * 0.12f, Palette.SteelDark);
         var glow = 0.5f + 0.5f * MathF.Sin(ctx.Time * 3f);
         Pen.Glow(0f, signCy, sign * 1.7f, Palette.Alpha(Palette.RescueRed, 0.25f + 0.15f * glow));
-        Pen.RBox(-sign, signCy - sign, sign * 2f, sign * 2f, sign * 0.3f, Palette.White);
+        Pen.RoundBox(-sign, signCy - sign, sign * 2f, sign * 2f, sign * 0.3f, Palette.White);
         Shapes.Cross(0f, signCy, sign * 0.78f, Palette.RescueRed);
 
         // building body with a shaded side
         Pen.Box(left, bodyTop, bw, bottom - bodyTop, Palette.HospitalWall);
-        Pen.FBox(right - bw * 0.12f, bodyTop, bw * 0.12f, bottom - bodyTop, Palette.HospitalShade);
+        Pen.FillBox(right - bw * 0.12f, bodyTop, bw * 0.12f, bottom - bodyTop, Palette.HospitalShade);
         Pen.Box(left - o * 0.5f, bodyTop - h * 0.015f, bw + o, h * 0.03f, Palette.HospitalShade);
-        Pen.FBox(left, bodyTop + h * 0.03f, bw, h * 0.025f, Palette.RescueRed);
+        Pen.FillBox(left, bodyTop + h * 0.03f, bw, h * 0.025f, Palette.RescueRed);
 
         // entrance with a red canopy and an H plate
         var doorH = MathF.Min(h * 0.16f, bw * 0.55f);
@@ -87,19 +87,19 @@ internal static class ZoneArt
         var plate = MathF.Min(bw * 0.16f, h * 0.04f);
         var canopyY = doorTop - h * 0.03f;
         Pen.Box(-doorW / 2f, doorTop, doorW, doorH, Palette.Glass);
-        Pen.FBox(-o * 0.4f, doorTop, o * 0.8f, doorH, Palette.GlassDark);
-        Pen.FTri(new(-doorW * 0.4f, doorTop + doorH * 0.1f), new(-doorW * 0.15f, doorTop + doorH * 0.1f), new(-doorW * 0.4f, doorTop + doorH * 0.6f), Palette.Alpha(Palette.White, 0.5f));
+        Pen.FillBox(-o * 0.4f, doorTop, o * 0.8f, doorH, Palette.GlassDark);
+        Pen.FillTri(new(-doorW * 0.4f, doorTop + doorH * 0.1f), new(-doorW * 0.15f, doorTop + doorH * 0.1f), new(-doorW * 0.4f, doorTop + doorH * 0.6f), Palette.Alpha(Palette.White, 0.5f));
         Pen.Poly([new(-doorW * 0.7f, canopyY), new(doorW * 0.7f, canopyY), new(doorW * 0.6f, doorTop), new(-doorW * 0.6f, doorTop)], Palette.RescueRed);
-        Pen.RBox(-plate, canopyY - plate * 2.4f, plate * 2f, plate * 2f, plate * 0.3f, HBlue);
+        Pen.RoundBox(-plate, canopyY - plate * 2.4f, plate * 2f, plate * 2f, plate * 0.3f, HBlue);
         if (plate * 2f >= 10f)
         {
             Pen.Text("H", 0f, canopyY - plate * 1.4f, (int)(plate * 1.7f), Palette.White);
         }
         else
         {
-            Pen.FBox(-plate * 0.5f, canopyY - plate * 2f, plate * 0.25f, plate * 1.2f, Palette.White);
-            Pen.FBox(plate * 0.25f, canopyY - plate * 2f, plate * 0.25f, plate * 1.2f, Palette.White);
-            Pen.FBox(-plate * 0.5f, canopyY - plate * 1.5f, plate, plate * 0.22f, Palette.White);
+            Pen.FillBox(-plate * 0.5f, canopyY - plate * 2f, plate * 0.25f, plate * 1.2f, Palette.White);
+            Pen.FillBox(plate * 0.25f, canopyY - plate * 2f, plate * 0.25f, plate * 1.2f, Palette.White);
+            Pen.FillBox(-plate * 0.5f, canopyY - plate * 1.5f, plate, plate * 0.22f, Palette.White);
         }
 
         // window grid between the roof band and the entrance
@@ -119,9 +119,9 @@ internal static class ZoneArt
                 var wx = left + c * cellW + (cellW - winW) / 2f;
                 var wy = gridTop + gap + r * cellH + (cellH - winH) / 2f;
                 Pen.Box(wx, wy, winW, winH, Palette.Glass);
-                Pen.FBox(wx, wy + winH * 0.62f, winW, winH * 0.38f, Palette.GlassDark);
-                Pen.FTri(new(wx + winW * 0.1f, wy + winH * 0.1f), new(wx + winW * 0.5f, wy + winH * 0.1f), new(wx + winW * 0.1f, wy + winH * 0.55f), Palette.Alpha(Palette.White, 0.55f));
-                Pen.FBox(wx - winW * 0.1f, wy + winH, winW * 1.2f, MathF.Max(1f, winH * 0.1f), Palette.HospitalShade);
+                Pen.FillBox(wx, wy + winH * 0.62f, winW, winH * 0.38f, Palette.GlassDark);
+                Pen.FillTri(new(wx + winW * 0.1f, wy + winH * 0.1f), new(wx + winW * 0.5f, wy + winH * 0.1f), new(wx + winW * 0.1f, wy + winH * 0.55f), Palette.Alpha(Palette.White, 0.55f));
+                Pen.FillBox(wx - winW * 0.1f, wy + winH, winW * 1.2f, MathF.Max(1f, winH * 0.1f), Palette.HospitalShade);
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quillrun.Desktop.Render;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 

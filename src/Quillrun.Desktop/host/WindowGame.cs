@@ -1,5 +1,6 @@
 using Quillrun.Automation;
 using Quillrun.Desktop.Audio;
+using Quillrun.Desktop.Render;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Play;

@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Render;
 using Raylib_cs;
 
 namespace Quillrun.Tests.Desktop;

@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Render;
 using Quillrun.Play;
 
 namespace Quillrun.Tests.Game;

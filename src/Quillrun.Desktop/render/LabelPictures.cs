@@ -1,8 +1,9 @@
 using System.Numerics;
 using Quillrun.Desktop.Art;
+using Quillrun.Desktop.Host;
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>
 /// A text run with its outline painted once into a picture and then drawn as one quad. Live, an outlined run is

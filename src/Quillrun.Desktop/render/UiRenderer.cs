@@ -1,10 +1,11 @@
 using System.Numerics;
 using Quillrun.Desktop.Art;
+using Quillrun.Desktop.Host;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>Draws the interface canvas depth first, so children lie on top of their parents.</summary>
 public sealed class UiRenderer

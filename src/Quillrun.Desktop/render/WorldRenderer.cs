@@ -3,7 +3,7 @@ using Quillrun.Desktop.Art;
 using Quillrun.Platform;
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>Draws every sprite of the active scene objects through the main camera, lowest order first.</summary>
 public sealed class WorldRenderer

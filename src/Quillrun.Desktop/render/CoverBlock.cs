@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>Joins the boxes opaque pieces cover into the largest block drawn pieces before them may leave undrawn.</summary>
 internal static class CoverBlock

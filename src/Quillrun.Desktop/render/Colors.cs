@@ -1,7 +1,7 @@
 using Quillrun.Platform;
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>Colour helpers for the interface looks.</summary>
 public static class Colors

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>Where one sprite lands on the screen: centre and size in pixels (y down), clockwise degrees, mirrored or not.</summary>
 public readonly record struct ScreenPiece(Vector2 Center, Vector2 Size, float RotationDegrees, bool FlipX);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillrun.Desktop.Art;
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>
 /// The interface's rounded boxes (a panel, a button's drop shadow, face and rim) painted once into a picture

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quillrun.Platform.Controls;
 using Raylib_cs;
 
-namespace Quillrun.Desktop.Host;
+namespace Quillrun.Desktop.Render;
 
 /// <summary>Canvas units (y up from the lower left) to screen pixels (y down from the top left).</summary>
 public readonly record struct CanvasView(float Scale, int Height)
