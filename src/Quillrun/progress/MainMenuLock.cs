@@ -30,24 +30,19 @@ internal static class MainMenuLock
         Show(gifts.newMainPageImage, timed || achievements || UpgradesManager.upgradeAvailable);
     }
 
-    public static void LockButtons(GiftsBonusesManager gifts)
-    {
-        SetMainTexts(gifts, withOurGames: true);
-        SetButton(gifts.galleryButton, false);
-        SetButton(gifts.giftsButton, false);
-        SetButton(gifts.achievementsButton, false);
-        SetButton(gifts.upgradesButton, false);
-        SetButton(gifts.socialButton, false);
-    }
+    public static void LockButtons(GiftsBonusesManager gifts) => SetButtons(gifts, on: false);
 
-    public static void UnlockButtons(GiftsBonusesManager gifts)
+    public static void UnlockButtons(GiftsBonusesManager gifts) => SetButtons(gifts, on: true);
+
+    // The "our games" caption is only written while the buttons are locked.
+    private static void SetButtons(GiftsBonusesManager gifts, bool on)
     {
-        SetMainTexts(gifts, withOurGames: false);
-        SetButton(gifts.galleryButton, true);
-        SetButton(gifts.giftsButton, true);
-        SetButton(gifts.achievementsButton, true);
-        SetButton(gifts.upgradesButton, true);
-        SetButton(gifts.socialButton, true);
+        SetMainTexts(gifts, withOurGames: !on);
+        SetButton(gifts.galleryButton, on);
+        SetButton(gifts.giftsButton, on);
+        SetButton(gifts.achievementsButton, on);
+        SetButton(gifts.upgradesButton, on);
+        SetButton(gifts.socialButton, on);
     }
 
     private static void SetMainTexts(GiftsBonusesManager gifts, bool withOurGames)
