@@ -1,4 +1,7 @@
+using System.Globalization;
+using Quillrun.Menus;
 using Quillrun.Platform.Controls;
+using static Quillrun.Progress.GiftControls;
 
 namespace Quillrun.Progress;
 
@@ -31,4 +34,32 @@ public sealed class ProgressBonuses
     public int currentProgress;
 
     public bool available;
+
+    /// <summary>Shows the gauge, the counter and the next payout; ready once the counter reaches the next threshold.</summary>
+    public void UpdateProgress()
+    {
+        var level = collectedLevel;
+        if (level > 6)
+        {
+            bonusSlider?.SetWithoutNotify(1);
+            SetButton(bonusButton, false);
+            SetText(bonusButtonText, "-----");
+            SetText(bonusText, NumberText.Of(giftLevels[Math.Min(level, 7)]) + LanguageController.giftComplete);
+            available = false;
+            return;
+        }
+
+        float lo = giftLevels[level], hi = giftLevels[level + 1];
+        var value = Math.Clamp(MathF.Min(1, (currentProgress - lo) / (hi - lo)), 0, 1);
+        if (bonusSlider != null)
+        {
+            bonusSlider.SetWithoutNotify(value);
+            value = bonusSlider.Value;
+        }
+
+        SetText(bonusText, NumberText.Of(currentProgress) + "/" + hi.ToString(CultureInfo.InvariantCulture));
+        SetText(bonusButtonText, NumberText.Of(giftAmounts[level + 1]));
+        available = value == 1;
+        SetButton(bonusButton, available);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillrun.Desktop.Art;
-using Quillrun.Platform;
 using Quillrun.Tests.Game;
 
 namespace Quillrun.Tests.Desktop;
@@ -16,7 +15,7 @@ public class EscapeeArtTests
         foreach (var template in g.Arcade.escapeeType)
         {
             var obj = g.Engine.Scene.Create(template, g.Arena, Vector3.Zero);
-            Collect(obj, arts);
+            ArtIds.Collect(obj, arts);
             var e = obj.Get<Quillrun.Play.Escapees>()!;
             arts.UnionWith(new[] { e.particlesofExplosion, e.particlesofExplosion2, e.particlesofExplosion3 }
                 .Select(t => g.Engine.Scene.Create(t, g.Arena, Vector3.Zero).Get<Quillrun.Play.ParticleBurst>()!.art));
@@ -24,14 +23,5 @@ public class EscapeeArtTests
 
         Assert.Contains("panic", arts);
         Assert.All(arts, art => Assert.True(Painter.Knows(art), art));
-    }
-
-    private static void Collect(SceneObject obj, HashSet<string> arts)
-    {
-        arts.UnionWith(obj.Sprites.Select(s => s.Art));
-        foreach (var child in obj.Children)
-        {
-            Collect(child, arts);
-        }
     }
 }

@@ -7,6 +7,7 @@ using Quillrun.Platform.Outside;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Services;
+using Quillrun.Tests.Desktop;
 using Quillrun.Tests.Game;
 
 namespace Quillrun.Tests.Services;
@@ -262,36 +263,12 @@ public sealed class LocalServiceScreensTests : IDisposable
         var art = new List<string>();
         foreach (var name in names)
         {
-            Collect(g.Find(name), art);
+            ArtIds.Collect(g.Find(name), art);
         }
 
         Assert.Contains("icon.trophy", art);
         Assert.Contains("icon.lock", art);
         Assert.All(art, id => Assert.True(Quillrun.Desktop.Art.Painter.Knows(id), id));
-    }
-
-    private static void Collect(SceneObject obj, List<string> art)
-    {
-        foreach (var b in obj.Behaviours)
-        {
-            switch (b)
-            {
-                case Button { Art: { } a }:
-                    art.Add(a);
-                    break;
-                case Panel { Art: { } a }:
-                    art.Add(a);
-                    break;
-                case UiImage image:
-                    art.Add(image.Sprite);
-                    break;
-            }
-        }
-
-        foreach (var child in obj.Children)
-        {
-            Collect(child, art);
-        }
     }
 
     [Fact]
