@@ -289,9 +289,15 @@ public partial class ArcadeController : Behaviour
     public void DecreaseLives(int crashed, Escapees? escapeetoBeDestroyed)
     {
         killed += crashed;
+        LoseLives(crashed);
+    }
+
+    /// <summary>Takes <paramref name="count"/> lives (endless: their worth of score); the last one ends the run.</summary>
+    public void LoseLives(int count)
+    {
         if (gameType == 3)
         {
-            score -= crashed * endlessValueofLife;
+            score -= count * endlessValueofLife;
             AdjustScoreandLives();
             if (score > 0)
             {
@@ -300,7 +306,7 @@ public partial class ArcadeController : Behaviour
         }
         else
         {
-            lives -= crashed;
+            lives -= count;
             AdjustScoreandLives();
             if (lives > 0)
             {
