@@ -23,7 +23,7 @@ internal sealed class PaddleTestRig : IDisposable
         SystemWideSettingsManager.alternativeControl = oneHanded;
         var game = TestGame.Opened(width: width, height: height);
         game.Play(level);
-        while (game.Arcade.countDownPanel.ActiveSelf)
+        while (game.Arcade.countdown.countDownPanel.ActiveSelf)
         {
             game.Host.Frames(1);
         }
