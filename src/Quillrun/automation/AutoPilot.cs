@@ -177,7 +177,7 @@ public sealed class AutoPilot
 
         var arcade = ArcadeController.instance;
         var control = RunLauncher.StartControl;
-        if (control is not { IsActive: true } || arcade is not { IsAlive: true } || arcade.countDownPanel.ActiveInHierarchy)
+        if (control is not { IsActive: true } || arcade is not { IsAlive: true } || arcade.countdown.countDownPanel.ActiveInHierarchy)
         {
             return;
         }

@@ -58,20 +58,22 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
 
     private static int Normal(int level) => HighScoreController.GetHighScore(1, level);
 
-    private static int Crowded(int level) => HighScoreController.GetHighScore(2, level);
-
-    private static int Endless(int level) => HighScoreController.GetHighScore(3, level);
-
     /// <summary>The best normal score the level before <paramref name="level"/> needs to beat to open it.</summary>
     public static int UnlockThreshold(int level) => level <= 4 ? nextUnlockSocre / 2 : nextUnlockSocre;
 
     /// <summary>Level 1 is always open; every other level opens on a strictly higher best normal score before it.</summary>
     public static bool LevelUnlocked(int level) => level == 1 || Normal(level - 1) > UnlockThreshold(level);
 
-    public static bool CrowdedUnlocked(int level) => crowdedUnlockScore < Normal(level);
+    /// <summary>The score that opens crowded (game type 2) or endless (3).</summary>
+    public static int ModeUnlockScore(int gameType) => gameType == 2 ? crowdedUnlockScore : endlessUnlockScore;
 
-    /// <summary>Only the crowded best opens the endless mode.</summary>
-    public static bool EndlessUnlocked(int level) => endlessUnlockScore < Crowded(level);
+    /// <summary>Crowded opens on a strictly higher normal best, endless on a strictly higher crowded best.</summary>
+    public static bool ModeUnlocked(int gameType, int level) =>
+        ModeUnlockScore(gameType) < HighScoreController.GetHighScore(gameType - 1, level);
+
+    public static bool CrowdedUnlocked(int level) => ModeUnlocked(2, level);
+
+    public static bool EndlessUnlocked(int level) => ModeUnlocked(3, level);
 
     public void CreateButtons()
     {
@@ -95,9 +97,7 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
             {
                 buttonObject.Children[2].SetActive(false);
                 button.Interactable = true;
-                summary.Text = LanguageController.normalScoreString + NumberText.Of(Normal(level))
-                    + (CrowdedUnlocked(level) ? LanguageController.crowdedScoretring + NumberText.Of(Crowded(level)) : LanguageController.crowdedLockedtring)
-                    + (EndlessUnlocked(level) ? LanguageController.enlessScoretring + NumberText.Of(Endless(level)) : LanguageController.endlessLockedtring);
+                summary.Text = LanguageController.normalScoreString + NumberText.Of(Normal(level)) + ModeLine(2, level) + ModeLine(3, level);
             }
             else
             {
@@ -126,38 +126,37 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
         secondPanelText = levelSelectionPanel.GetInChildren<Label>()!;
 
         var factor = 1 + ((levelNumber - 1) * 0.05f);
-        var text = LanguageController.coinBonusString + factor.ToString(CultureInfo.InvariantCulture)
-            + "\n" + LanguageController.normalScoreString + NumberText.Of(Normal(levelNumber));
-
-        if (CrowdedUnlocked(levelNumber))
-        {
-            text += LanguageController.crowdedScoretring + NumberText.Of(Crowded(levelNumber));
-            crowdedModeButtonText.Text = LanguageController.crowdedDescriptionString;
-            crowdedModeButton.Interactable = true;
-        }
-        else
-        {
-            text += LanguageController.crowdedLockedtring;
-            crowdedModeButtonText.Text = LanguageController.crowdedUnlockDescriptionString1 + NumberText.Of(crowdedUnlockScore) + LanguageController.crowdedUnlockDescriptionString2;
-            crowdedModeButton.Interactable = false;
-        }
-
-        if (EndlessUnlocked(levelNumber))
-        {
-            text += LanguageController.enlessScoretring + NumberText.Of(Endless(levelNumber));
-            endlessModeButtonText.Text = LanguageController.endlessDescriptionString;
-            endlessModeButton.Interactable = true;
-        }
-        else
-        {
-            text += LanguageController.endlessLockedtring;
-            endlessModeButtonText.Text = LanguageController.endlessUnlockDescriptionString1 + NumberText.Of(endlessUnlockScore) + LanguageController.endlessUnlockDescriptionString2;
-            endlessModeButton.Interactable = false;
-        }
-
-        secondPanelText.Text = text;
+        secondPanelText.Text = LanguageController.coinBonusString + factor.ToString(CultureInfo.InvariantCulture)
+            + "\n" + LanguageController.normalScoreString + NumberText.Of(Normal(levelNumber))
+            + ModeLine(2, levelNumber) + ModeLine(3, levelNumber);
+        ShowModeButton(crowdedModeButton, crowdedModeButtonText, 2, levelNumber);
+        ShowModeButton(endlessModeButton, endlessModeButtonText, 3, levelNumber);
         selectedLevelID = levelNumber;
     }
+
+    // A summary's line for crowded or endless: the level's best in it, or that it is locked.
+    private static string ModeLine(int gameType, int level)
+    {
+        var texts = ModeTexts(gameType);
+        return ModeUnlocked(gameType, level) ? texts.Best + NumberText.Of(HighScoreController.GetHighScore(gameType, level)) : texts.Locked;
+    }
+
+    // A mode button opens with the mode's description, or stays shut saying what score opens it.
+    private static void ShowModeButton(Button button, Label caption, int gameType, int level)
+    {
+        var texts = ModeTexts(gameType);
+        var open = ModeUnlocked(gameType, level);
+        caption.Text = open ? texts.Description : texts.Unlock1 + NumberText.Of(ModeUnlockScore(gameType)) + texts.Unlock2;
+        button.Interactable = open;
+    }
+
+    // Read at each use: the language may have changed.
+    private static (string Best, string Locked, string Description, string Unlock1, string Unlock2) ModeTexts(int gameType) =>
+        gameType == 2
+            ? (LanguageController.crowdedScoretring, LanguageController.crowdedLockedtring, LanguageController.crowdedDescriptionString,
+                LanguageController.crowdedUnlockDescriptionString1, LanguageController.crowdedUnlockDescriptionString2)
+            : (LanguageController.enlessScoretring, LanguageController.endlessLockedtring, LanguageController.endlessDescriptionString,
+                LanguageController.endlessUnlockDescriptionString1, LanguageController.endlessUnlockDescriptionString2);
 
     public void StartLevelNormalMode() => StartMode(5, 3, endless: false, crowded: false);
 

@@ -252,32 +252,7 @@ public partial class ArcadeController
     public void TurnWindOff() => windValue = 0;
 
     /// <summary>A caught flame costs a life (endless: a life's worth of score); it may end the run but kills no animal.</summary>
-    public void BurnBonus()
-    {
-        if (gameType == 3)
-        {
-            score -= endlessValueofLife;
-            AdjustScoreandLives();
-            if (score > 0)
-            {
-                return;
-            }
-        }
-        else
-        {
-            lives -= 1;
-            AdjustScoreandLives();
-            if (lives > 0)
-            {
-                return;
-            }
-
-            lives = 0;
-            AdjustScoreandLives();
-        }
-
-        EndSoon();
-    }
+    public void BurnBonus() => LoseLives(1);
 
     private static void Set(BonusControl bonus, float time, float amount, int id, string name)
     {

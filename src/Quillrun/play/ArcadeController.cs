@@ -10,7 +10,7 @@ namespace Quillrun.Play;
 
 /// <summary>
 /// Runs one rescue run: sets it up, releases escapees in quickening batches, keeps score and lives,
-/// raises unlock notices, loses lives and hands over to the game over; owns the 3-2-1 countdown.
+/// raises unlock notices, loses lives and hands over to the game over; the 3-2-1 before play is its <see cref="countdown"/>.
 /// </summary>
 public partial class ArcadeController : ClassWide<ArcadeController>
 {
@@ -53,8 +53,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
     public SceneObject startPanel = null!;
     public SceneObject unlockPanel = null!;
     public Label unlockPanelText = null!;
-    public SceneObject countDownPanel = null!;
-    public Label countDownText = null!;
+    public RunCountdown countdown = null!;
     public UiImage leftArrow = null!;
     public UiImage rightArrow = null!;
     public Rgba pressedColor = new(255, 210, 70, 235);
@@ -63,21 +62,16 @@ public partial class ArcadeController : ClassWide<ArcadeController>
     public bool FxParticles;
     public int endlessValueofLife;
 
-    // The time scale a running countdown will restore; null when none runs.
-    private float? countdownRestores;
-
     protected override void OnEnabled() => StartArcade();
 
     protected override void OnStart()
     {
-        ResumeIn3Seconds();
+        base.OnStart();
+        countdown.ResumeIn3Seconds();
         FxParticles = true;
     }
 
-    private const float CountdownCreep = 1e-4f;
-
     private Routine? pendingEnd;
-    private Routine? countdown;
 
     protected override void OnFrame()
     {
@@ -94,20 +88,10 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         KeepGameOverOffer();
     }
 
-    protected override void OnDisabled()
-    {
-        // A countdown cut short would leave the game almost frozen.
-        if (countdownRestores is { } scale)
-        {
-            Engine.TimeScale = scale;
-            countdownRestores = null;
-            countDownPanel.SetActive(false);
-        }
-    }
-
     /// <summary>Run set-up: the level is built, score and lives set, and the start panel shown; nothing spawns yet.</summary>
     public void StartArcade()
     {
+        // Claimed as soon as a run is set up, before the run's first frame.
         ClaimInstance();
 
         TheMainGameManager.uiPanelManager.SetScorePanel(false);
@@ -116,7 +100,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         nextUnlockWarned = false;
         crowdedunlockWarned = false;
         endlessUnlockWarned = false;
-        countDownPanel.SetActive(false);
+        countdown.countDownPanel.SetActive(false);
         SoundMusicManager.instance?.pauseMusic();
         CancelInvoke();
 
@@ -184,10 +168,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         Engine.TimeScale = LevelPresets.arcadeSpeed[LevelTestAdjuster.level - 1];
 
         // Started during a countdown: the countdown must end at this speed, not at the start panel's standstill.
-        if (countdownRestores != null)
-        {
-            countdownRestores = Engine.TimeScale;
-        }
+        countdown.RestoreScale(Engine.TimeScale);
 
         LevelProgress();
         SoundMusicManager.instance?.playAmbient();
@@ -285,9 +266,15 @@ public partial class ArcadeController : ClassWide<ArcadeController>
     public void DecreaseLives(int crashed, Escapees? escapeetoBeDestroyed)
     {
         killed += crashed;
+        LoseLives(crashed);
+    }
+
+    /// <summary>Takes <paramref name="count"/> lives (endless: their worth of score); the last one ends the run.</summary>
+    public void LoseLives(int count)
+    {
         if (gameType == 3)
         {
-            score -= crashed * endlessValueofLife;
+            score -= count * endlessValueofLife;
             AdjustScoreandLives();
             if (score > 0)
             {
@@ -296,7 +283,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         }
         else
         {
-            lives -= crashed;
+            lives -= count;
             AdjustScoreandLives();
             if (lives > 0)
             {
@@ -339,43 +326,8 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         unlockPanel.SetActive(false);
     }
 
-    public void WaitForStart() => ResumeIn3Seconds();
-
-    public void ResumeIn3Seconds()
-    {
-        // One countdown at a time: two would each put back the scale they began on, the later one a stale one.
-        countdown?.Stop();
-        countDownPanel.SetActive(true);
-        countdown = StartRoutine(ResumeAfterSeconds(1.5f));
-    }
-
-    /// <summary>
-    /// The 3-2-1 countdown on real time; play creeps at a ten-thousandth meanwhile. At the end the scale it began
-    /// on goes back, or the one the start control set while it ran.
-    /// </summary>
-    public IEnumerator ResumeAfterSeconds(float resumetime)
-    {
-        // Taking over from a countdown still creeping: its scale is the one to put back, not the creep.
-        var previous = countdownRestores is { } running && Engine.TimeScale == CountdownCreep ? running : Engine.TimeScale;
-        countdownRestores = previous;
-        Engine.TimeScale = CountdownCreep;
-        var start = Time.RealTime;
-        var end = start + resumetime;
-        while (true)
-        {
-            var now = Time.RealTime;
-            if (now >= end)
-            {
-                Engine.TimeScale = countdownRestores ?? previous;
-                countdownRestores = null;
-                countDownPanel.SetActive(false);
-                yield break;
-            }
-
-            countDownText.Text = now <= start + 0.5 ? "3" : now <= start + 1.0 ? "2" : "1";
-            yield return null;
-        }
-    }
+    /// <summary>Counts 3-2-1 before play goes on.</summary>
+    public void WaitForStart() => countdown.ResumeIn3Seconds();
 
     /// <summary>Lights the on-screen arrow being held; left wins when both are.</summary>
     public void arrowsPressed(bool left, bool right)

@@ -5,14 +5,17 @@ using Quillrun.Platform.Controls;
 namespace Quillrun.Play;
 
 /// <summary>A short text on the canvas over a point of the world: it rises, fades and removes itself.</summary>
-public class FloatingText : Behaviour
+public class FloatingText : FadingEffect
 {
-    public float lifetime = 1.1f;
     public float riseSpeed = 90;
 
     private Label label = null!;
     private Rgba colour;
-    private float age;
+
+    public FloatingText()
+        : base(1.1f)
+    {
+    }
 
     protected override void OnCreate()
     {
@@ -29,16 +32,8 @@ public class FloatingText : Behaviour
         Owner.Rect!.Position = engine.Ui.ScreenToCanvas(pixels);
     }
 
-    protected override void OnFrame()
+    protected override void Fade(float dt)
     {
-        var dt = Time.DeltaTime;
-        age += dt;
-        if (age >= lifetime)
-        {
-            Engine.Scene.Destroy(Owner);
-            return;
-        }
-
         var rect = Owner.Rect!;
         rect.Position += new Vector2(0, riseSpeed * dt);
         var fade = Math.Clamp(2 * (1 - age / lifetime), 0, 1);

@@ -4,18 +4,21 @@ using Quillrun.Platform;
 namespace Quillrun.Play;
 
 /// <summary>A short-lived burst of one art piece: a few copies fly out from the object, grow, fade, and the object removes itself.</summary>
-public class ParticleBurst : Behaviour
+public class ParticleBurst : FadingEffect
 {
     public string art = "spark";
     public int count = 6;
     public float speed = 120;
     public float size = 24;
     public float growth = 1;
-    public float lifetime = 0.7f;
     public int order = 25;
 
     private readonly List<Vector2> velocities = [];
-    private float age;
+
+    public ParticleBurst()
+        : base(0.7f)
+    {
+    }
 
     protected override void OnStart()
     {
@@ -29,16 +32,8 @@ public class ParticleBurst : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    protected override void Fade(float dt)
     {
-        var dt = Time.DeltaTime;
-        age += dt;
-        if (age >= lifetime)
-        {
-            Engine.Scene.Destroy(Owner);
-            return;
-        }
-
         var left = 1 - age / lifetime;
         var grown = size * (1 + growth * age / lifetime);
         for (var i = 0; i < Owner.Sprites.Count && i < velocities.Count; i++)

@@ -20,7 +20,7 @@ public static class CollectionsGallery
         collections.collectionsText = UiKit.Label(card, "CollectionsText", UiRect.At(0, -128, 1400, 90, 0.5f, 1), "", 44, UiPalette.SoftText, bold: true);
 
         var rows = UiKit.Node(card, "CollectionsRows", UiRect.At(0, -228, 1480, 448, 0.5f, 1));
-        var grid = rows.Add(new RowGrid { Columns = 5, RowsPerPage = 5, Cell = new Vector2(MergeRows.Width, 80), Gap = new Vector2(20, 12) });
+        var grid = rows.Add(new GridLayout { Columns = 5, RowsPerPage = 5, Cell = new Vector2(MergeRows.Width, 80), Gap = new Vector2(20, 12) });
         collections.collectionsPanel = rows;
         collections.collectedItem = MergeRows.Row(MergeRows.Width, 80);
 

@@ -51,7 +51,7 @@ internal static class EndOfRunPanels
 
         var shelf = UiKit.Panel(card, "CollectionsShelf", FromTop(592, 1200, 112), UiPalette.Inset, 28, blocks: false).Owner;
         var collections = UiKit.Node(card, "CollectionsPanel", FromTop(600, 1180, 96));
-        collections.Add(new GridLayout { CellSize = new(210, 84), Spacing = new(16, 10), Backing = shelf });
+        collections.Add(new GridLayout { Cell = new(210, 84), Gap = new(16, 10), Backing = shelf });
         arcade.collectionsPanel = collections;
         arcade.collectedItem = MergeRows.Row(210, 84);
 

@@ -39,6 +39,7 @@ public static class GameScene
             arcadeArena = arena,
             createLevel = builder,
         });
+        arcade.countdown = arcadeObject.Add(new RunCountdown());
         arcadeObject.SetActive(false);
         game.arcadeController = arcadeObject;
 

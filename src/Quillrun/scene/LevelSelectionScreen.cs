@@ -104,10 +104,8 @@ internal static class LevelSelectionScreen
         UiKit.Live(OpeningScreen.Caption(normal), () => LanguageController.normalPlayString).FontSize = 60;
         var crowded = Mode(content, "CrowdedModeButton", 0, LanguageController.crowdedDescriptionString, UiPalette.Calm, creator.StartLevelCrowdedMode);
         var endless = Mode(content, "EndlessModeButton", 500, LanguageController.endlessDescriptionString, UiPalette.Warm, creator.StartLevelEndlessMode);
-        creator.crowdedModeButton = crowded;
-        creator.crowdedModeButtonText = crowded.Owner.FindChild("Caption")!.Get<Label>()!;
-        creator.endlessModeButton = endless;
-        creator.endlessModeButtonText = endless.Owner.FindChild("Caption")!.Get<Label>()!;
+        (creator.crowdedModeButton, creator.crowdedModeButtonText) = (crowded, OpeningScreen.Caption(crowded));
+        (creator.endlessModeButton, creator.endlessModeButtonText) = (endless, OpeningScreen.Caption(endless));
 
         backdrop.SetActive(false);
         panels.secondLEvelSelectionPanel = backdrop;

@@ -13,8 +13,8 @@ internal static class RunPanels
 
         var countdown = UiKit.Node(canvas, "CountDownPanel", UiRect.At(0, 0, 300, 300));
         countdown.Add(new Panel { Color = new Rgba(16, 22, 42, 242), CornerRadius = 150, Border = UiPalette.Gold, BlocksPointer = false });
-        arcade.countDownText = UiKit.Label(countdown, "CountDownText", UiRect.Fill(20), "3", 96, UiPalette.Gold, bold: true);
-        arcade.countDownPanel = countdown;
+        arcade.countdown.countDownText = UiKit.Label(countdown, "CountDownText", UiRect.Fill(20), "3", 96, UiPalette.Gold, bold: true);
+        arcade.countdown.countDownPanel = countdown;
         countdown.SetActive(false);
 
         var unlock = UiKit.Panel(canvas, "UnlockPanel", UiRect.At(0, 300, 780, 250), UiPalette.Warm, 40, blocks: false).Owner;

@@ -19,13 +19,13 @@ public class CountdownAndControlsTests
         foreach (var at in new[] { 0.2f, 0.5f, 0.5f })
         {
             g.Host.Advance(at);
-            seen.Add(g.Arcade.countDownText.Text);
-            Assert.Contains(g.Arcade.countDownText.Text, g.Texts);
+            seen.Add(g.Arcade.countdown.countDownText.Text);
+            Assert.Contains(g.Arcade.countdown.countDownText.Text, g.Texts);
         }
 
         Assert.Equal(["3", "2", "1"], seen);
         g.Host.Advance(0.35f);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(1f, g.Engine.TimeScale);
     }
 
@@ -35,12 +35,12 @@ public class CountdownAndControlsTests
         using var g = TestGame.Opened();
         RunLauncher.StartRun(8, 1);
         g.Host.Frames(1);
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
 
         g.Host.Tap(RunLauncher.StartControl!);
         g.Host.Advance(1.6f);
 
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(LevelPresets.arcadeSpeed[7], g.Engine.TimeScale);
     }
 
@@ -56,11 +56,11 @@ public class CountdownAndControlsTests
         g.Engine.TimeScale = scale;
 
         g.Arcade.WaitForStart();
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
         g.Host.Advance(1.45f);
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
         g.Host.Advance(0.1f);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(scale, g.Engine.TimeScale);
     }
 
@@ -78,11 +78,11 @@ public class CountdownAndControlsTests
         g.Engine.TimeScale = 0;
         g.Arcade.WaitForStart();
         g.Host.Advance(1.1f);
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(1e-4f, g.Engine.TimeScale);
 
         g.Host.Advance(0.5f);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(0f, g.Engine.TimeScale);
     }
 
@@ -97,7 +97,7 @@ public class CountdownAndControlsTests
         g.Panels.setOpeningPanel(true);
         g.Host.Frames(1);
         Assert.False(g.Game.arcadeController.ActiveSelf);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(1f, g.Engine.TimeScale);
     }
 

@@ -24,7 +24,7 @@ public class EndOfRunTests
 
     private static void WaitOutCountdown(TestGame g)
     {
-        while (g.Arcade.countDownPanel.ActiveSelf)
+        while (g.Arcade.countdown.countDownPanel.ActiveSelf)
         {
             g.Host.Frames(1);
         }
@@ -54,7 +54,7 @@ public class EndOfRunTests
         Assert.Equal(NumberText.Of(livesAfter), g.Arcade.lw.Text);
         Assert.True(ArcadeController.invulnerableEscapees);
         Assert.Equal(6 + UpgradesManager.bonusDurationFactor, g.Arcade.invulnerableBonus.remaningBonusTime, 0.1f);
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
         WaitOutCountdown(g);
         Assert.Equal(LevelPresets.arcadeSpeed[1], g.Engine.TimeScale);
 

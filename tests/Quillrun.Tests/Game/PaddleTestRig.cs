@@ -23,7 +23,7 @@ internal sealed class PaddleTestRig : IDisposable
         var game = TestGame.Opened(width: width, height: height);
         SystemWideSettingsManager.alternativeControl = oneHanded;
         game.Play(level);
-        while (game.Arcade.countDownPanel.ActiveSelf)
+        while (game.Arcade.countdown.countDownPanel.ActiveSelf)
         {
             game.Host.Frames(1);
         }

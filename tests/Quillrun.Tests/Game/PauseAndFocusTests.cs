@@ -31,10 +31,10 @@ public class PauseAndFocusTests
 
     private static void WaitOutCountdown(TestGame g)
     {
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(1e-4f, g.Engine.TimeScale);
         g.Host.Advance(1.6f);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public class PauseAndFocusTests
         Assert.Equal(0f, g.Engine.TimeScale);
         Time.ResumeGame();
         Assert.Equal(1f, g.Engine.TimeScale);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
     }
 
     [Theory]

@@ -25,7 +25,7 @@ public class RunEndPilotTests
         for (var frame = 0; frame < 20000 && bot.RunEnd.RunsReplayed < 2; frame++)
         {
             var arcade = g.Arcade;
-            var playing = !arcade.GameOverShown && !arcade.startPanel.ActiveSelf && !arcade.countDownPanel.ActiveSelf && g.Engine.TimeScale > 0;
+            var playing = !arcade.GameOverShown && !arcade.startPanel.ActiveSelf && !arcade.countdown.countDownPanel.ActiveSelf && g.Engine.TimeScale > 0;
             if (playing && !lossPending)
             {
                 arcade.DecreaseLives(gameType == 3 ? Math.Max(1, (ArcadeController.score + 9) / 10) : ArcadeController.lives, null);

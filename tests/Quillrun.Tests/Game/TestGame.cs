@@ -80,7 +80,7 @@ internal sealed class TestGame : IDisposable
     /// <summary>Waits out a running countdown, then presses the start panel's button.</summary>
     public void PressStart()
     {
-        while (Arcade.countDownPanel.ActiveSelf)
+        while (Arcade.countdown.countDownPanel.ActiveSelf)
         {
             Host.Frames(1);
         }

@@ -37,7 +37,7 @@ public sealed class MenuPilotTests
         MenuRig.Bests((1, 200, 0, 0), (2, 130, 0, 0), (3, 0, 0, 0));
         for (var loss = 0; loss < 2; loss++)
         {
-            Until(g, bot, () => !g.Arcade.GameOverShown && !g.Arcade.countDownPanel.ActiveSelf && TutorialController.instance!.panelFirstCrash.ActiveSelf == false && g.Engine.TimeScale > 0.5f);
+            Until(g, bot, () => !g.Arcade.GameOverShown && !g.Arcade.countdown.countDownPanel.ActiveSelf && TutorialController.instance!.panelFirstCrash.ActiveSelf == false && g.Engine.TimeScale > 0.5f);
             g.Arcade.DecreaseLives(ArcadeController.lives, null);
             Until(g, bot, () => g.Arcade.GameOverShown || !g.Game.arcadeController.ActiveSelf);
         }

@@ -44,7 +44,7 @@ public class TutorialTests
 
         Continue(g, panel);
         Assert.False(panel.ActiveSelf);
-        Assert.True(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
         g.Host.Advance(1.6f);
         Assert.Equal(LevelPresets.arcadeSpeed[0], g.Engine.TimeScale);
         Assert.True(Tutorials.tutorialStepFirstJump);
@@ -152,7 +152,7 @@ public class TutorialTests
         g.Host.Advance(2);
 
         Assert.True(g.Arcade.firstGameOverPanel.ActiveSelf);
-        Assert.False(g.Arcade.countDownPanel.ActiveSelf);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
         Assert.Equal(0f, g.Engine.TimeScale);
     }
 
