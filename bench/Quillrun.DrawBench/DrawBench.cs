@@ -46,6 +46,7 @@ public static class DrawBench
             var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
             using var font = TextFont.Load(fonts.Locate(), log);
             var engine = CrowdedRun.Start(warmUp, width, height).Host.Engine;
+            engine.Poses.Tracking = true;
             var world = new WorldRenderer();
             var ui = new UiRenderer(font);
             var census = DrawCensus.Take(engine, width, height);

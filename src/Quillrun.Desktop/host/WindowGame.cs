@@ -100,6 +100,9 @@ public sealed class WindowGame : IScreen, IApplication
                 GameServices = LocalServices(session, clock),
             },
             GameScene.Build);
+
+        // The window draws more often than the simulation ticks: motion is drawn between ticks.
+        engine.Poses.Tracking = true;
         engine.Load();
 
         var input = new DesktopInput();

@@ -41,7 +41,7 @@ public sealed class WorldRenderer
         contexts.Clear();
         foreach (var (sprite, owner, _) in pieces)
         {
-            var piece = view.Place(owner.WorldMatrix, sprite.Offset, sprite.Size);
+            var piece = view.Place(engine.Poses.WorldMatrix(owner), sprite.Offset, sprite.Size);
             contexts.Add(view.Shows(piece)
                 ? new ArtContext(piece.Center, piece.Size, piece.RotationDegrees, Colors.Of(sprite.Tint), time, sprite.Variant, piece.FlipX)
                 : null);

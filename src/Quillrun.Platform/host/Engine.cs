@@ -49,6 +49,7 @@ public sealed class Engine
         Services = services;
         this.buildScene = buildScene;
         Clock = new Clock();
+        Poses = new DrawnPoses(Clock);
         Scheduler = new Scheduler(Clock);
         Routines = new Routines(Clock);
         Input = new Input();
@@ -62,6 +63,9 @@ public sealed class Engine
     public EngineServices Services { get; }
 
     public Clock Clock { get; }
+
+    /// <summary>Where objects are drawn between ticks; a host that draws switches its tracking on.</summary>
+    public DrawnPoses Poses { get; }
 
     public Scheduler Scheduler { get; }
 
@@ -129,6 +133,7 @@ public sealed class Engine
         var frameDelta = Clock.DeltaTime;
         for (var i = 0; i < ticks; i++)
         {
+            Clock.TickCount++;
             Clock.InTick = true;
             Clock.DeltaTime = Platform.Clock.TickSeconds;
             Scene.RunTickHooks();

@@ -60,6 +60,7 @@ public sealed class Scene
     private void Register(SceneObject obj)
     {
         obj.Scene = this;
+        Engine.Poses.Placed(obj);
         foreach (var b in obj.Behaviours)
         {
             Registered(b);

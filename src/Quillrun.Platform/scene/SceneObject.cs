@@ -26,6 +26,13 @@ public sealed class SceneObject
     private long builtParentVersion = -1;
     private SceneObject? builtParent;
 
+    // Drawing between ticks (see DrawnPoses): the pose before the tick that last moved this object.
+    internal const long NoBlend = long.MinValue;
+    internal Vector3 TickStartPosition;
+    internal float TickStartTurn;
+    internal long BlendTick = NoBlend;
+    internal long PlacedTick = NoBlend;
+
     public SceneObject(string name = "Object")
     {
         Name = name;
@@ -313,6 +320,7 @@ public sealed class SceneObject
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Scene?.Engine.Poses.Placed(this);
         Touch();
     }
 
@@ -346,6 +354,7 @@ public sealed class SceneObject
     {
         if (field != value)
         {
+            Scene?.Engine.Poses.Moving(this);
             Touch();
         }
 

@@ -41,6 +41,9 @@ public sealed class Clock
 
     public bool InTick { get; internal set; }
 
+    /// <summary>Physics ticks run since start-up; inside a tick, that tick's number.</summary>
+    public long TickCount { get; internal set; }
+
     /// <summary>Advances the clocks by one frame and returns how many physics ticks are due.</summary>
     internal int BeginFrame(float realSeconds)
     {
