@@ -124,6 +124,7 @@ public sealed class WindowGame : IScreen, IApplication
             : options.AutoplaySteer ? new AutoPilot(engine) { SteerOnly = true }
             : null;
         var controls = options.LogControls ? new ControlsLog(log) : null;
+        var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -160,6 +161,7 @@ public sealed class WindowGame : IScreen, IApplication
             language?.TryChoose();
             starter?.TryStart();
             controls?.AfterFrame(engine, Height);
+            crashTest?.Check(engine.Clock.RealTime);
 
             Raylib.BeginDrawing();
             world.Draw(engine, Width, Height);
