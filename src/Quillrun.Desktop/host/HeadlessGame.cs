@@ -51,7 +51,8 @@ public static class HeadlessGame
         var bot = options.Autoplay ? new AutoPilot(host.Engine, walkMenus: walk) : null;
         var earnedBefore = CashController.cashEarned;
         var rescued = new RescueTally();
-        Play(host, options.Seconds, log, bot, signals, rescued);
+        var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
+        Play(host, options.Seconds, log, bot, signals, rescued, crashTest);
         if (signals.Raised)
         {
             log.Info("Quit signal: leaving through the game's quit");
@@ -112,7 +113,7 @@ public static class HeadlessGame
     }
 
     /// <summary>Plays the game time asked for, unless the game stops its clock for good or the run takes too long.</summary>
-    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot, QuitSignals signals, RescueTally rescued)
+    private static void Play(HeadlessHost host, double seconds, ILog log, AutoPilot? bot, QuitSignals signals, RescueTally rescued, CrashTestHook? crashTest)
     {
         var clock = host.Engine.Clock;
         var begin = clock.Time;
@@ -122,6 +123,7 @@ public static class HeadlessGame
         // A quit signal ends the play here; the quit below pays the run and saves, as a window's close does.
         while (clock.Time < target - 1e-9 && !host.QuitRequested && !signals.Raised)
         {
+            crashTest?.Check(clock.RealTime);
             if (clock.RealTime >= realEnd || wall.Elapsed > WallLimit)
             {
                 log.Warning($"Stopped after {clock.Time - begin:0.0} s of game time: the game clock stood still or the run took too long");

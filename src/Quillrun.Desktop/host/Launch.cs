@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quillrun.Platform;
 
 namespace Quillrun.Desktop.Host;
 
@@ -18,7 +19,7 @@ public static class Launch
         if (args is [SaveCommand.Word, .. var words])
         {
             var command = SaveCommand.Parse(words, out var wrong);
-            return command == null ? Refuse(wrong!) : SaveCommand.Run(command, Console.Out, Console.Error);
+            return command == null ? Refuse(wrong!) : Tool(() => SaveCommand.Run(command, Console.Out, Console.Error));
         }
 
         var parsed = CommandLine.Parse(args);
@@ -30,8 +31,11 @@ public static class Launch
         var options = parsed.Options!;
         if (options.Help)
         {
-            Console.Out.Write(CommandLine.Usage);
-            return Ok;
+            return Tool(static () =>
+            {
+                Console.Out.Write(CommandLine.Usage);
+                return Ok;
+            });
         }
 
         if (options.Screenshot != null)
@@ -45,28 +49,59 @@ public static class Launch
             options = options with { Screenshot = full };
         }
 
-        using var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out var error);
+        var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out var error);
         if (session == null)
         {
             return Refuse(error!);
         }
 
+        return Play(options, session, host);
+    }
+
+    /// <summary>
+    /// Runs the game on its session. An exception that reaches here is logged and, though caught, still gets a
+    /// crash report: the session ended in one all the same. One nothing catches, on any thread, gets its report
+    /// before the process dies.
+    /// </summary>
+    internal static int Play(LaunchOptions options, Session session, Func<LaunchOptions, Session, int> host)
+    {
+        AppDomain.CurrentDomain.UnhandledException += session.Crashes.OnUnhandled;
+        int code;
         try
         {
-            return host(options, session);
+            code = host(options, session);
         }
         catch (Exception e)
         {
             session.Log.Error(e.ToString());
+            session.Crashes.Report(e, "the game's main thread; the launcher caught it and the game stopped with exit code 1");
+            code = Failed;
+        }
+
+        session.Dispose();
+
+        // Not in a finally: an exception escaping the lines above must still find the handler when the runtime reports it.
+        AppDomain.CurrentDomain.UnhandledException -= session.Crashes.OnUnhandled;
+        return code;
+    }
+
+    // The save tools and the usage print to standard output; one that cannot be written fails the tool, not the process.
+    private static int Tool(Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e) when (StandardStreams.IsStreamFailure(e))
+        {
+            StandardStreams.TryWriteLine(Console.Error, "Quillrun: the output cannot be written: " + e.Message);
             return Failed;
         }
     }
 
     private static int Refuse(string message)
     {
-        Console.Error.WriteLine("Quillrun: " + message);
-        Console.Error.WriteLine();
-        Console.Error.Write(CommandLine.Usage);
+        StandardStreams.TryWrite(Console.Error, "Quillrun: " + message + Environment.NewLine + Environment.NewLine + CommandLine.Usage);
         return BadArguments;
     }
 }

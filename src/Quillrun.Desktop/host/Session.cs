@@ -2,20 +2,22 @@ using Quillrun.Platform;
 
 namespace Quillrun.Desktop.Host;
 
-/// <summary>The data folder, the log and the settings store of one launch.</summary>
+/// <summary>The data folder, the log, the settings store and the crash reporter of one launch.</summary>
 public sealed class Session : IDisposable
 {
     public const string LogFile = "quillrun.log";
 
-    private Session(DataFolder data, GameLog log)
+    /// <summary>A session on any folder (tests give one whose disk is full); <see cref="Open"/> for the real one.</summary>
+    internal Session(IDataFolder data, GameLog log)
     {
         Data = data;
         Files = new WriteBehindFolder(data);
         Log = log;
         Settings = new SettingsStore(data, log);
+        Crashes = new CrashReporter(data.Root, log);
     }
 
-    public DataFolder Data { get; }
+    public IDataFolder Data { get; }
 
     /// <summary>The folder the game uses: saves are written to disk on a background thread, in order.</summary>
     public WriteBehindFolder Files { get; }
@@ -23,6 +25,9 @@ public sealed class Session : IDisposable
     public GameLog Log { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Writes crash-DATE.txt into the data folder when the game dies of an exception.</summary>
+    public CrashReporter Crashes { get; }
 
     /// <summary>Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.</summary>
     public static Session? Open(string? dataDir, Func<string, string?> env, out string? error)

@@ -127,6 +127,7 @@ public sealed class WindowGame : IScreen, IApplication
             : options.AutoplaySteer ? new AutoPilot(engine) { SteerOnly = true }
             : null;
         var controls = options.LogControls ? new ControlsLog(log) : null;
+        var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -163,6 +164,7 @@ public sealed class WindowGame : IScreen, IApplication
             language?.TryChoose();
             starter?.TryStart();
             controls?.AfterFrame(engine, Height);
+            crashTest?.Check(engine.Clock.RealTime);
 
             Raylib.BeginDrawing();
             world.Draw(engine, Width, Height);

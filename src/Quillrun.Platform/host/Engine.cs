@@ -32,6 +32,9 @@ public sealed class EngineServices
 
     /// <summary>Achievements and leaderboards; without one they are kept by a local provider in the data folder.</summary>
     public Outside.IGameServicesClient? GameServices { get; init; }
+
+    /// <summary>Crash reports of earlier sessions; without one they are looked for in the data folder.</summary>
+    public ILastCrash? LastCrash { get; init; }
 }
 
 /// <summary>
@@ -58,6 +61,7 @@ public sealed class Engine
         Analytics = services.Analytics ?? new Outside.LocalAnalyticsSink(services.Data, services.DeviceClock, services.Log);
         GameServices = services.GameServices ?? new Outside.LocalGameServices(services.Data, services.DeviceClock, services.Settings, services.Log);
         WebOpener = services.WebOpener ?? new Outside.WebOpener(a => services.Log.Info("No browser here; not opened: " + a), services.Log);
+        LastCrash = services.LastCrash ?? new FolderCrashReports(services.Data, services.Log);
     }
 
     public EngineServices Services { get; }
@@ -94,6 +98,9 @@ public sealed class Engine
     public Outside.IAnalyticsClient Analytics { get; }
 
     public Outside.IWebOpener WebOpener { get; }
+
+    /// <summary>Tells the game once about a crash report an earlier session left.</summary>
+    public ILastCrash LastCrash { get; }
 
     /// <summary>The game-services client; it outlives scene reloads, as a real client would.</summary>
     public Outside.IGameServicesClient GameServices { get; }

@@ -66,6 +66,20 @@ public sealed class DataFolder : IDataFolder
             File.Delete(probe);
             return null;
         }
+        catch (IOException e) when (DiskFull.Is(e))
+        {
+            // A full disk is no reason to refuse the game: it plays, and each write that fails says so in the log.
+            try
+            {
+                File.Delete(Path.Combine(Root, ".write-probe"));
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // An empty probe costs nothing; the next start removes it.
+            }
+
+            return null;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return $"the data folder {Root} cannot be written: {e.Message}";

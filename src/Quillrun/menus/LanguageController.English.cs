@@ -208,5 +208,8 @@ public partial class LanguageController
 
         // Save file
         saveUnreadableString = "The saved game could not be read. It is kept as it is and will not be overwritten; progress made now will not be saved.\nFile: ";
+
+        // Crash report notice
+        lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
     }
 }

@@ -244,5 +244,7 @@ public partial class LanguageController
             save.RefreshSaveNotice();
             save.Save();
         }
+
+        LastCrashNotice.instance?.Refresh();
     }
 }

@@ -208,5 +208,8 @@ public partial class LanguageController
 
         // Save file
         saveUnreadableString = "Kayıtlı oyun okunamadı. Dosya olduğu gibi korunuyor ve üzerine yazılmayacak; şimdi yapılan ilerleme kaydedilmeyecek.\nDosya: ";
+
+        // Crash report notice
+        lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
     }
 }

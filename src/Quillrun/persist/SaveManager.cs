@@ -185,8 +185,18 @@ public partial class SaveManager : GameManager<SaveManager>
         }
 
         TheMainGameManager.instance?.TemporaryTurnTutorailOn();
-        data.Delete(EraseBackupFileName);
-        data.Copy(filename, EraseBackupFileName);
+        try
+        {
+            data.Delete(EraseBackupFileName);
+            data.Copy(filename, EraseBackupFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Progress is never thrown away without its copy (a full disk): the game stays as it was.
+            Engine.Log.Warning("The game was not erased: its copy could not be written: " + e.Message);
+            return;
+        }
+
         data.Delete(filename);
         TheMainGameManager.timeManager.ResumeGame();
         Engine.ReloadScene();

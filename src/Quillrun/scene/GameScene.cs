@@ -56,6 +56,7 @@ public static class GameScene
         Screens.BuildOverlays(root, canvas, game, arcade, texts);
         TouchOverlay.Build(canvas);
         SaveNotice.Build(canvas, game.Owner.Get<Persist.SaveManager>()!);
+        CrashNotice.Build(canvas);
 
         DeveloperPanels.Build(root, canvas, panels, adjuster);
 
