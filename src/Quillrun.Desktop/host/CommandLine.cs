@@ -40,7 +40,7 @@ public static class CommandLine
 
         Examples:
           Quillrun --level 3 --mode crowded
-          Quillrun --headless --level 12 --mode crowded --seconds 120
+          Quillrun --headless --autoplay --level 12 --mode crowded --seconds 120
           Quillrun --level 1 --screenshot shot.png --frames 90
           Quillrun --language tr --level 2
           Quillrun save dump ~/.local/share/quillrun/savegame.dat

@@ -52,7 +52,9 @@ public static class Launch
         var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out var error);
         if (session == null)
         {
-            return Refuse(error!);
+            // Not a mistake in the arguments but the machine's answer (the folder cannot be made or written): the reason alone.
+            Console.Error.WriteLine("Quillrun: " + error);
+            return Failed;
         }
 
         return Play(options, session, host);

@@ -43,7 +43,7 @@ public sealed class WindowGame : IScreen, IApplication
     private int Run()
     {
         var log = session.Log;
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Open(out var probe) is { } problem)
         {
             log.Error($"No window could be opened: {problem}. Use --headless to play without one.");
             return Launch.Failed;
@@ -55,10 +55,14 @@ public sealed class WindowGame : IScreen, IApplication
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Screenshots keep the default size, so captures compare; otherwise the window opens as it was left.
         var placement = options.Screenshot == null ? WindowPlacement.Restore(session.Settings) : WindowPlacement.Default;
-        Raylib.InitWindow(placement.Width, placement.Height, "Quillrun");
+        using (probe)
+        {
+            WindowStart.InitWindow(placement.Width, placement.Height, "Quillrun", log);
+        }
+
         if (!Raylib.IsWindowReady())
         {
-            log.Error("No window could be opened (is there a display?)");
+            log.Error(WindowStart.Refusal("is there a display?"));
             return Launch.Failed;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillrun.Menus;
+using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
@@ -8,10 +9,10 @@ using Quillrun.Shell;
 namespace Quillrun.Automation;
 
 /// <summary>
-/// The bot's hand on the panels, pressing what a player would: CONTINUE on a tutorial panel and "maybe later"
-/// on the rating prompt always; when it walks the menus also OK on the first-start selection, To The Fire on
-/// the opening screen, the highest open level, then the normal mode. It presses only a control that is on top
-/// where it presses, as a finger would.
+/// The bot's hand on the panels, pressing what a player would: the X of the unreadable-save notice, CONTINUE on
+/// a tutorial panel and "maybe later" on the rating prompt always; when it walks the menus also OK on the
+/// first-start selection, To The Fire on the opening screen, the highest open level, then the normal mode. It
+/// presses only a control that is on top where it presses, as a finger would.
 /// </summary>
 public sealed class MenuPilot
 {
@@ -63,6 +64,12 @@ public sealed class MenuPilot
 
     private Button? NextControl()
     {
+        // The unreadable-save notice lies over every screen: a player closes it before pressing what is under it.
+        if (SaveManager.instance is { IsAlive: true, saveNoticePanel: { ActiveInHierarchy: true } notice })
+        {
+            return Find(notice, "CloseButton");
+        }
+
         var panels = TheMainGameManager.uiPanelManager;
         if (TutorialController.instance is { IsAlive: true } tutorials && Tutorial(tutorials) is { } next)
         {
