@@ -21,7 +21,8 @@ internal static class InfoScreens
         card.Rect!.Position = new(0, -60);
         UiKit.Live(UiKit.Title(card, "", 1300), () => LanguageController.optionCreditsString);
         UiKit.CloseButton(card, () => panels.SetCreditsPanel(false));
-        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1160, 600), 40, UiPalette.Text);
+        // Narrower than the card, so its click area stays clear of the close button in the corner.
+        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1040, 600), 40, UiPalette.Text);
         // A clear button over the text takes the clicks; the opener follows the link under the pointer.
         text.Owner.Add(new LinkOpener()).Listen(text.Owner.Add(new Button { Color = Rgba.Clear }));
         texts.creditsPanelText1 = UiKit.Live(text, () => LanguageController.creditsPanelString1);
