@@ -68,7 +68,7 @@ public sealed class WindowGame : IScreen, IApplication
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             Raylib.SetTargetFPS(60);
             return Loop(log, placement);
         }

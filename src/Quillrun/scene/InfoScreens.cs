@@ -76,9 +76,10 @@ internal static class InfoScreens
             UiKit.Live(UiKit.Label(row, "Text", UiRect.At(-16, 0, 440, 120, 1, 0.5f), "", 34, UiPalette.Text, bold: true, align: TextAlign.Left), animals[i]);
         }
 
-        // The bonus table repeats the names of the first-bonus tutorial.
-        BonusTable(card, -110, 1000);
-        var done = UiKit.BottomButton(card, "ContinueButton", 620, 440, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
+        // The bonus table repeats the names of the first-bonus tutorial; under the animal rows it runs on to
+        // the continue button, so its longest names keep a size that reads in a small window.
+        BonusTable(card, -110, 1300);
+        var done = UiKit.BottomButton(card, "ContinueButton", 640, 400, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
         UiKit.Live(OpeningScreen.Caption(done), () => LanguageController.longTutorailString2);
         dialog.SetActive(false);
         panels.longTutorialPanel = dialog;

@@ -1,4 +1,6 @@
 using Quillrun.Automation;
+using Quillrun.Desktop.Host;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
@@ -147,53 +149,55 @@ public class WindowSizeTests
         Assert.True(g.Arcade.GameOverShown, "the game over never came");
     }
 
-    [Theory]
-    [MemberData(nameof(Sizes))]
-    public void Every_screen_fits_the_window_and_no_control_lies_over_another(int width, int height)
+    /// <summary>
+    /// Walks a player's way through the screens, calling <paramref name="screen"/> on each (and
+    /// <paramref name="run"/> on the run's display): the first start, the opening screen and the options, the
+    /// tutorial panels, a normal run from the level selection to its coin report, the opening screen's other
+    /// screens, and an endless run.
+    /// </summary>
+    private static void Tour(TestGame g, Action<string> screen, Action<string> run)
     {
-        using var g = TestGame.Opened(width: width, height: height);
         // Crowded 450 opens endless.
         MenuRig.Bests((1, 500, 500, 500));
-        var problems = new List<string>();
         try
         {
-            Check(g, "first start", problems);
+            screen("first start");
             g.PastFirstStart();
-            Check(g, "opening", problems);
+            screen("opening");
             g.Panels.SetOptionsPanel(true);
-            Check(g, "options", problems);
+            screen("options");
             g.Panels.SetControlsPanel(true);
-            Check(g, "controls", problems);
+            screen("controls");
             g.Panels.SetControlsPanel(false);
             g.Panels.SetLanguagePanel(true);
-            Check(g, "language", problems);
+            screen("language");
             g.Panels.SetLanguagePanel(false);
             g.Panels.SetOptionsPanel(false);
             foreach (var panel in g.Find("TutorialPanels").Children)
             {
                 panel.SetActive(true);
-                Check(g, panel.Name, problems);
+                screen(panel.Name);
                 panel.SetActive(false);
             }
 
             g.OpenLevelSelection();
-            Check(g, "level selection", problems);
+            screen("level selection");
             g.ChooseLevel(1);
-            Check(g, "mode panel", problems);
+            screen("mode panel");
             g.Host.Tap(g.ModeButton("NormalModeButton"));
-            Check(g, "start of a normal run", problems);
+            screen("start of a normal run");
             g.PressStart();
             g.Arcade.CancelInvoke(nameof(ArcadeController.createEscapee));
-            Check(g, "normal run", problems);
-            CheckRunDisplay(g, "normal run", problems);
+            screen("normal run");
+            run("normal run");
             Lose(g);
-            Check(g, "game over", problems);
+            screen("game over");
             g.Host.Tap(RunLauncher.GiveUpControl!);
-            Check(g, "results", problems);
+            screen("results");
             g.Host.Tap(RunLauncher.NextControl!);
-            Check(g, "coin report", problems);
+            screen("coin report");
             g.Host.Tap(RunLauncher.MainMenuControl!);
-            Check(g, "opening after a run", problems);
+            screen("opening after a run");
 
             // The opening screen's other screens, open now that a run has ended.
             foreach (var open in new Action<bool>[]
@@ -204,7 +208,7 @@ public class WindowSizeTests
             })
             {
                 open(true);
-                Check(g, open.Method.Name, problems);
+                screen(open.Method.Name);
                 open(false);
             }
 
@@ -221,14 +225,62 @@ public class WindowSizeTests
             ArcadeController.AdjustScoreandLives();
             Assert.True(g.Arcade.endlessHighScorePanel.ActiveInHierarchy && g.Panels.endlessModePanel.ActiveInHierarchy);
             Assert.Equal(("99999", "123456"), (g.Arcade.sw.Text, g.Arcade.eHS.Text));
-            Check(g, "endless run", problems);
-            CheckRunDisplay(g, "endless run", problems);
+            screen("endless run");
+            run("endless run");
             g.Panels.SetOptionsPanel(true);
-            Check(g, "options in a run", problems);
+            screen("options in a run");
         }
         finally
         {
             MenuRig.ClearBests();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_screen_fits_the_window_and_no_control_lies_over_another(int width, int height)
+    {
+        using var g = TestGame.Opened(width: width, height: height);
+        var problems = new List<string>();
+        Tour(g, screen => Check(g, screen, problems), screen => CheckRunDisplay(g, screen, problems));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The smallest letters that still read on a screen, in pixels of font size.</summary>
+    private const float ReadablePixels = 10;
+
+    [Theory]
+    [InlineData(LanguageController.English)]
+    [InlineData(LanguageController.Turkish)]
+    public void At_the_smallest_window_every_text_is_large_enough_to_read(int language)
+    {
+        using var g = TestGame.Opened(width: WindowPlacement.MinWidth, height: WindowPlacement.MinHeight);
+        var texts = g.Find("LanguageController").Get<LanguageController>()!;
+        texts.setLanguage(language);
+        var problems = new List<string>();
+        void Read(string screen)
+        {
+            g.Host.Frames(2);
+            foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
+            {
+                if (obj.Rect != null && obj.Get<Label>() is { IsEnabled: true, Text.Length: > 0 } label && label.Color.A > 0)
+                {
+                    var pixels = g.Engine.Ui.Layout(label).FontSize * g.Engine.Ui.Scale;
+                    if (pixels < ReadablePixels)
+                    {
+                        problems.Add($"{screen}: \"{label.Text.ReplaceLineEndings(" ")}\" in {path} is {pixels:0.0} px");
+                    }
+                }
+            }
+        }
+
+        try
+        {
+            Tour(g, Read, static _ => { });
+        }
+        finally
+        {
+            texts.setLanguage(LanguageController.English);
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
