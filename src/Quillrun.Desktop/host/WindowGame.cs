@@ -69,7 +69,6 @@ public sealed class WindowGame : IScreen, IApplication
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-            Raylib.SetTargetFPS(60);
             return Loop(log, placement);
         }
         finally
@@ -104,6 +103,7 @@ public sealed class WindowGame : IScreen, IApplication
 
         var input = new DesktopInput();
         var fullScreen = new FullScreen();
+        var pacing = new FramePacing();
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != placement)
@@ -130,6 +130,7 @@ public sealed class WindowGame : IScreen, IApplication
 
         while (!Raylib.WindowShouldClose() && !QuitRequested)
         {
+            pacing.Follow();
             var nowFocused = Raylib.IsWindowFocused();
             if (focused != null && nowFocused != focused)
             {

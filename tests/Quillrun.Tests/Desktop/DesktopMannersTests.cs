@@ -36,6 +36,17 @@ public sealed class DesktopMannersTests : IDisposable
         Assert.Equal(new WindowPlacement(openWidth, openHeight, openFull), WindowPlacement.Restore(settings));
     }
 
+    [Theory]
+    [InlineData(144, 144)]
+    [InlineData(60, 60)]
+    [InlineData(75, 75)]
+    [InlineData(0, 60)]
+    [InlineData(-1, 60)]
+    public void Frames_are_capped_at_the_monitors_refresh_rate_or_60_when_it_gives_none(int refreshRate, int cap)
+    {
+        Assert.Equal(cap, FramePacing.CapFor(refreshRate));
+    }
+
     [Fact]
     public void A_placement_survives_the_settings_file_and_fits_a_smaller_monitor()
     {
