@@ -72,8 +72,7 @@ public sealed class WindowGame : IScreen, IApplication
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(480, 270);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             return Loop(log, placement);
         }
         finally
@@ -111,6 +110,7 @@ public sealed class WindowGame : IScreen, IApplication
 
         var input = new DesktopInput();
         var fullScreen = new FullScreen();
+        var pacing = new FramePacing();
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != placement)
@@ -138,6 +138,7 @@ public sealed class WindowGame : IScreen, IApplication
 
         while (!Raylib.WindowShouldClose() && !QuitRequested)
         {
+            pacing.Follow();
             var nowFocused = Raylib.IsWindowFocused();
             if (focused != null && nowFocused != focused)
             {

@@ -9,8 +9,10 @@ public sealed record WindowPlacement(int Width, int Height, bool FullScreen)
     public const string HeightKey = "windowHeight";
     public const string FullScreenKey = "windowFullScreen";
 
-    public const int MinWidth = 480;
-    public const int MinHeight = 270;
+    // The smallest window: the interface is drawn at half its 1920 x 1080 layout there, so its smallest
+    // texts (21 layout pixels, shrunk to fit their boxes) still come out over 10 pixels high.
+    public const int MinWidth = 960;
+    public const int MinHeight = 540;
 
     // Larger than any monitor; a stored value beyond it is not a size a window had.
     private const int MaxSide = 16384;

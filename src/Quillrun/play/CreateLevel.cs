@@ -79,16 +79,53 @@ public class CreateLevel : Behaviour
         paddle.LocalScale = new Vector3(paddleSize, 10, 1);
         ArcadeController._playerPaddle = paddle;
 
+        FitCamera();
+    }
+
+    /// <summary>
+    /// A window can change size during a run (resized, maximised, full screen): the camera is fitted again,
+    /// and only the camera and the recorded screen size change. A minimised window keeps the last fit.
+    /// </summary>
+    protected override void OnFrame()
+    {
+        var screen = Engine.Screen;
+        if (playWidth > 0 && screen.Width > 0 && screen.Height > 0
+            && (screen.Width != screenWidthforPlay || screen.Height != screenHeightforPlay))
+        {
+            FitCamera();
+        }
+    }
+
+    /// <summary>
+    /// Records the screen, then sizes and places the camera. The width formula shows about playWidth + 400
+    /// units across, from the building's windows to the hospital, and the height follows the aspect. Where
+    /// that height would cut the playfield (the top floor's animals, the ground), as on screens wider than
+    /// 16:9 and on the eight-floor levels even at 16:9, the camera shows the playfield's height instead and
+    /// more at the sides; it never shows less than the formula's width.
+    /// </summary>
+    private void FitCamera()
+    {
         // A minimised window can report no size; the reference screen keeps the arithmetic below defined.
         var screen = Engine.Screen;
         var sized = screen.Width > 0 && screen.Height > 0;
         screenWidthforPlay = sized ? screen.Width : 1920;
         screenHeightforPlay = sized ? screen.Height : 1080;
 
-        // Shows about playWidth + 400 units across whatever the aspect; integer arithmetic on purpose.
-        mainCamera.OrthographicSize = (playWidth + 400) * screenHeightforPlay / screenWidthforPlay / 2;
-        mainCamera.Owner.Position = new Vector3(playWidth / 2 - 600, (playWidth - 1200) / 5 + 320, -100);
+        // Integer arithmetic on purpose.
+        var acrossWidth = (playWidth + 400) * screenHeightforPlay / screenWidthforPlay / 2;
+        var centreY = (playWidth - 1200) / 5 + 320;
+        var (top, bottom) = PlayfieldHeights(numberofFloors);
+        var fullHeight = Math.Max(top - centreY, centreY - bottom);
+        mainCamera.OrthographicSize = Math.Max(acrossWidth, fullHeight);
+        mainCamera.Owner.Position = new Vector3(playWidth / 2 - 600, centreY, -100);
     }
+
+    /// <summary>
+    /// The heights play needs in sight: the heads of the animals on the top floor they appear on (that floor's
+    /// slab is 240 above its floor number × 100; an animal's picture reaches 38 above the slab), down to a
+    /// strip of the ground under its surface at -20.
+    /// </summary>
+    private static (int Top, int Bottom) PlayfieldHeights(int floors) => ((floors - 3) * 100 + 240 + 40, -20 - 60);
 
     /// <summary>Builds a level with the menus out of the way, for screenshots.</summary>
     public void CreateLevelforScreenShot(int level)

@@ -21,7 +21,8 @@ internal static class InfoScreens
         card.Rect!.Position = new(0, -60);
         UiKit.Live(UiKit.Title(card, "", 1300), () => LanguageController.optionCreditsString);
         UiKit.CloseButton(card, () => panels.SetCreditsPanel(false));
-        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1160, 600), 40, UiPalette.Text);
+        // Narrower than the card, so its click area stays clear of the close button in the corner.
+        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1040, 600), 40, UiPalette.Text);
         // A clear button over the text takes the clicks; the opener follows the link under the pointer.
         text.Owner.Add(new LinkOpener()).Listen(text.Owner.Add(new Button { Color = Rgba.Clear }));
         texts.creditsPanelText1 = UiKit.Live(text, () => LanguageController.creditsPanelString1);
@@ -75,9 +76,10 @@ internal static class InfoScreens
             UiKit.Live(UiKit.Label(row, "Text", UiRect.At(-16, 0, 440, 120, 1, 0.5f), "", 34, UiPalette.Text, bold: true, align: TextAlign.Left), animals[i]);
         }
 
-        // The bonus table repeats the names of the first-bonus tutorial.
-        BonusTable(card, -110, 1000);
-        var done = UiKit.BottomButton(card, "ContinueButton", 620, 440, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
+        // The bonus table repeats the names of the first-bonus tutorial; under the animal rows it runs on to
+        // the continue button, so its longest names keep a size that reads in a small window.
+        BonusTable(card, -110, 1300);
+        var done = UiKit.BottomButton(card, "ContinueButton", 640, 400, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
         UiKit.Live(OpeningScreen.Caption(done), () => LanguageController.longTutorailString2);
         dialog.SetActive(false);
         panels.longTutorialPanel = dialog;

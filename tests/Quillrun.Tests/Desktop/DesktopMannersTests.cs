@@ -20,8 +20,10 @@ public sealed class DesktopMannersTests : IDisposable
 
     [Theory]
     [InlineData(1600, 900, 1, 1600, 900, true)]
-    [InlineData(480, 270, 0, 480, 270, false)]
-    [InlineData(479, 900, 0, 1280, 720, false)]
+    [InlineData(960, 540, 0, 960, 540, false)]
+    [InlineData(959, 900, 0, 1280, 720, false)]
+    [InlineData(1600, 539, 0, 1280, 720, false)]
+    [InlineData(480, 270, 0, 1280, 720, false)]
     [InlineData(1600, 100000, 1, 1280, 720, true)]
     [InlineData(-5, -5, 7, 1280, 720, false)]
     public void The_window_opens_as_it_was_left_unless_the_stored_size_is_not_one_a_window_had(int width, int height, int full, int openWidth, int openHeight, bool openFull)
@@ -32,6 +34,17 @@ public sealed class DesktopMannersTests : IDisposable
         settings.SetInt(WindowPlacement.FullScreenKey, full);
 
         Assert.Equal(new WindowPlacement(openWidth, openHeight, openFull), WindowPlacement.Restore(settings));
+    }
+
+    [Theory]
+    [InlineData(144, 144)]
+    [InlineData(60, 60)]
+    [InlineData(75, 75)]
+    [InlineData(0, 60)]
+    [InlineData(-1, 60)]
+    public void Frames_are_capped_at_the_monitors_refresh_rate_or_60_when_it_gives_none(int refreshRate, int cap)
+    {
+        Assert.Equal(cap, FramePacing.CapFor(refreshRate));
     }
 
     [Fact]

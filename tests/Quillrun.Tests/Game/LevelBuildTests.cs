@@ -116,6 +116,125 @@ public class LevelBuildTests
         Assert.Equal(size, g.Engine.MainCamera!.OrthographicSize);
     }
 
+    [Theory]
+    [InlineData(1, 365f)]
+    [InlineData(3, 393f)]
+    [InlineData(5, 421f)]
+    [InlineData(7, 460f)]
+    [InlineData(9, 478f)]
+    public void A_full_hd_screen_keeps_the_width_formula_except_where_it_would_cut_the_top_floor(int level, float size)
+    {
+        // The formula gives 450 on the eight-floor levels: a top edge at 770, under the top floor's heads at 778.
+        using var g = Built(level);
+        Assert.Equal(size, g.Engine.MainCamera!.OrthographicSize);
+    }
+
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        { 800, 600 },
+        { 900, 700 },
+        { 1024, 768 },
+        { 1280, 720 },
+        { 1366, 768 },
+        { 1920, 1080 },
+        { 2560, 1080 },
+        { 3440, 1440 },
+        { 3840, 1080 },
+        { 720, 1280 },
+        { 1080, 1920 },
+    };
+
+    /// <summary>
+    /// Where play happens, in world units: the building's windows the animals come out of (x = -780) on every
+    /// floor up to the top one's heads (an animal's picture reaches 38 above its slab), the ground, both ends
+    /// of the paddle's travel, the mat and the hospital's front up to its roof.
+    /// </summary>
+    private static List<(string What, Vector3 At)> Playfield()
+    {
+        var w = CreateLevel.playWidth;
+        var top = (CreateLevel.numberofFloors - 3) * 100 + 240;
+        return
+        [
+            ("lowest window", new(-780, 240, 0)),
+            ("top floor's heads", new(-780, top + 38, 0)),
+            ("ground at the building", new(-780, -20, 0)),
+            ("ground at the hospital", new(w - 410, -20, 0)),
+            ("paddle's left end", new(-485, 30, 0)),
+            ("paddle's right end", new(w - 515, 30, 0)),
+            ("mat's left end", new(w - 620, 40, 0)),
+            ("mat's right end", new(w - 430, 40, 0)),
+            ("hospital's front", new(w - 480, 270, 0)),
+            ("hospital's roof", new(w - 420, 510, 0)),
+        ];
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_whole_playfield_is_on_screen_at_every_window_size(int width, int height)
+    {
+        using var g = TestGame.Opened(width: width, height: height);
+        LevelTestAdjuster.paddleSize = 200;
+        var problems = new List<string>();
+        foreach (var level in new[] { 1, 3, 5, 7, 9 })
+        {
+            g.Builder.CreateLevelSetup(level);
+            foreach (var (what, at) in Playfield())
+            {
+                var p = g.Engine.MainCamera!.WorldToScreen(at, width, height);
+                if (p.X < -0.5f || p.X > width + 0.5f || p.Y < -0.5f || p.Y > height + 0.5f)
+                {
+                    problems.Add($"level {level}: the {what} {at} is at {p}, off a {width} x {height} screen");
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 900, 700, 505f)]
+    [InlineData(1280, 720, 1920, 1080, 365f)]
+    [InlineData(1920, 1080, 2560, 1080, 340f)]
+    [InlineData(1920, 1080, 3840, 1080, 340f)]
+    [InlineData(1920, 1080, 720, 1280, 1155f)]
+    [InlineData(1024, 768, 1280, 720, 365f)]
+    public void A_window_that_changes_size_during_a_run_gets_the_camera_fitted_again_and_nothing_else(int width, int height, int newWidth, int newHeight, float size)
+    {
+        using var g = TestGame.Opened(width: width, height: height);
+        g.QuietRun(level: 1);
+        var before = Layout(g);
+        var (score, lives) = (ArcadeController.score, ArcadeController.lives);
+
+        g.Host.Width = newWidth;
+        g.Host.Height = newHeight;
+        g.Host.Frames(1);
+
+        Assert.Equal((newWidth, newHeight), (CreateLevel.screenWidthforPlay, CreateLevel.screenHeightforPlay));
+        Assert.Equal(size, g.Engine.MainCamera!.OrthographicSize);
+        Assert.Equal(new Vector3(-150, 260, -100), g.Engine.MainCamera.Owner.Position);
+        Assert.Equal(before, Layout(g));
+        Assert.Equal((score, lives), (ArcadeController.score, ArcadeController.lives));
+    }
+
+    [Fact]
+    public void A_minimised_window_keeps_the_last_fit_and_nothing_is_fitted_before_the_first_level()
+    {
+        using var g = TestGame.Opened(width: 1280, height: 720);
+        g.Host.Width = 1024;
+        g.Host.Height = 768;
+        g.Host.Frames(1);
+        Assert.Equal((0, 0), (CreateLevel.screenWidthforPlay, CreateLevel.screenHeightforPlay));
+        Assert.Equal(365f, g.Engine.MainCamera!.OrthographicSize);
+
+        g.Builder.CreateLevelSetup(1);
+        Assert.Equal(487f, g.Engine.MainCamera.OrthographicSize);
+        g.Host.Width = 0;
+        g.Host.Height = 0;
+        g.Host.Frames(1);
+        Assert.Equal((1024, 768), (CreateLevel.screenWidthforPlay, CreateLevel.screenHeightforPlay));
+        Assert.Equal(487f, g.Engine.MainCamera.OrthographicSize);
+    }
+
     [Fact]
     public void A_screenshot_build_puts_the_menus_away()
     {

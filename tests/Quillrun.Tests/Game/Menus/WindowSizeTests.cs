@@ -1,0 +1,288 @@
+using Quillrun.Automation;
+using Quillrun.Desktop.Host;
+using Quillrun.Menus;
+using Quillrun.Platform;
+using Quillrun.Platform.Controls;
+using Quillrun.Play;
+
+namespace Quillrun.Tests.Game.Menus;
+
+/// <summary>
+/// Each screen at window sizes from the smallest window to ultra-wide and portrait phone shapes: every shown
+/// button and text box inside the window, no two buttons a click can reach laid over each other, and the run's
+/// display boxes apart.
+/// </summary>
+[Collection("Game")]
+public class WindowSizeTests
+{
+    public static TheoryData<int, int> Sizes => new()
+    {
+        { 800, 600 },
+        { 900, 700 },
+        { 960, 540 },
+        { 1024, 768 },
+        { 1280, 720 },
+        { 1366, 768 },
+        { 1920, 1080 },
+        { 2560, 1080 },
+        { 3440, 1440 },
+        { 3840, 1080 },
+        { 720, 1280 },
+        { 1080, 1920 },
+    };
+
+    private static IEnumerable<(SceneObject Obj, string Path)> Shown(SceneObject obj, string path)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            yield break;
+        }
+
+        yield return (obj, path);
+        foreach (var child in obj.Children)
+        {
+            foreach (var shown in Shown(child, path + "/" + child.Name))
+            {
+                yield return shown;
+            }
+        }
+    }
+
+    private static bool Inside(Box box, Box outer) =>
+        box.X >= outer.X - 0.5f && box.Y >= outer.Y - 0.5f
+        && box.X + box.Width <= outer.X + outer.Width + 0.5f && box.Y + box.Height <= outer.Y + outer.Height + 0.5f;
+
+    private static bool Overlap(Box a, Box b) =>
+        a.X < b.X + b.Width - 0.5f && b.X < a.X + a.Width - 0.5f && a.Y < b.Y + b.Height - 0.5f && b.Y < a.Y + a.Height - 0.5f;
+
+    /// <summary>What is wrong with the screen as shown: boxes past the window's edges and reachable buttons on top of each other.</summary>
+    private static void Check(TestGame g, string screen, List<string> problems)
+    {
+        g.Host.Frames(2);
+        var ui = g.Engine.Ui;
+        var window = new Box(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
+        foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
+        {
+            if (obj.Rect == null)
+            {
+                continue;
+            }
+
+            var shows = obj.Get<Button>() is { IsEnabled: true } || obj.Get<Label>() is { IsEnabled: true, Text.Length: > 0 };
+            if (shows && !Inside(ui.BoxOf(obj), window))
+            {
+                problems.Add($"{screen}: {path} {ui.BoxOf(obj)} is not inside the window {window}");
+            }
+        }
+
+        var reachable = ShownControls.Collect(g.Engine).Where(static c => c.OnTop).ToList();
+        for (var i = 0; i < reachable.Count; i++)
+        {
+            for (var j = i + 1; j < reachable.Count; j++)
+            {
+                if (Overlap(reachable[i].Box, reachable[j].Box))
+                {
+                    problems.Add($"{screen}: {reachable[i].Path} {reachable[i].Box} overlaps {reachable[j].Path} {reachable[j].Box}");
+                }
+            }
+        }
+    }
+
+    /// <summary>The run's display: the pills and badges along its edges, each inside the window and none over another.</summary>
+    private static void CheckRunDisplay(TestGame g, string screen, List<string> problems)
+    {
+        g.Host.Frames(2);
+        var ui = g.Engine.Ui;
+        string[] names = ["RunHud/Lives", "RunHud/Score", "RunHud/EndlessBest", "RunHud/LeftArrow", "RunHud/RightArrow", "EndlessModePanel", "CashOwnedPanel", "SignInPanel"];
+        var shown = names
+            .Select(n => (Name: n, Obj: Shown(g.Engine.Canvas!, "Canvas").Select(static s => s.Obj).FirstOrDefault(o => Path(o).EndsWith(n, StringComparison.Ordinal))))
+            .Where(static s => s.Obj != null)
+            .Select(s => (s.Name, Obj: s.Obj!, Box: ui.BoxOf(s.Obj!)))
+            .ToList();
+        var window = new Box(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
+        foreach (var (name, obj, box) in shown)
+        {
+            if (!Inside(box, window))
+            {
+                problems.Add($"{screen}: {name} {box} is not inside the window {window}");
+            }
+
+            // The numbers stay in their pills, however long they grow.
+            foreach (var (part, _) in Shown(obj, name))
+            {
+                if (part.Get<Label>() is { Text.Length: > 0 } label)
+                {
+                    foreach (var run in ui.Layout(label).Runs)
+                    {
+                        var right = run.Origin.X + g.Engine.Services.TextMeasure.Width(run.Run.Text.TrimEnd(), run.Run.Size, run.Run.Bold);
+                        if (run.Origin.X < box.X || right > box.X + box.Width)
+                        {
+                            problems.Add($"{screen}: \"{label.Text}\" runs out of {name} {box}");
+                        }
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                if (Overlap(shown[i].Box, shown[j].Box))
+                {
+                    problems.Add($"{screen}: {shown[i].Name} {shown[i].Box} overlaps {shown[j].Name} {shown[j].Box}");
+                }
+            }
+        }
+    }
+
+    private static string Path(SceneObject obj) => obj.Parent == null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
+
+    private static void Lose(TestGame g)
+    {
+        g.Arcade.DecreaseLives(ArcadeController.gameType == 3 ? Math.Max(1, (ArcadeController.score + 9) / 10) : ArcadeController.lives, null);
+        for (var i = 0; i < 120 && !g.Arcade.GameOverShown; i++)
+        {
+            g.Host.Frames(1);
+        }
+
+        Assert.True(g.Arcade.GameOverShown, "the game over never came");
+    }
+
+    /// <summary>
+    /// Walks a player's way through the screens, calling <paramref name="screen"/> on each (and
+    /// <paramref name="run"/> on the run's display): the first start, the opening screen and the options, the
+    /// tutorial panels, a normal run from the level selection to its coin report, the opening screen's other
+    /// screens, and an endless run.
+    /// </summary>
+    private static void Tour(TestGame g, Action<string> screen, Action<string> run)
+    {
+        // Crowded 450 opens endless.
+        MenuRig.Bests((1, 500, 500, 500));
+        try
+        {
+            screen("first start");
+            g.PastFirstStart();
+            screen("opening");
+            g.Panels.SetOptionsPanel(true);
+            screen("options");
+            g.Panels.SetControlsPanel(true);
+            screen("controls");
+            g.Panels.SetControlsPanel(false);
+            g.Panels.SetLanguagePanel(true);
+            screen("language");
+            g.Panels.SetLanguagePanel(false);
+            g.Panels.SetOptionsPanel(false);
+            foreach (var panel in g.Find("TutorialPanels").Children)
+            {
+                panel.SetActive(true);
+                screen(panel.Name);
+                panel.SetActive(false);
+            }
+
+            g.OpenLevelSelection();
+            screen("level selection");
+            g.ChooseLevel(1);
+            screen("mode panel");
+            g.Host.Tap(g.ModeButton("NormalModeButton"));
+            screen("start of a normal run");
+            g.PressStart();
+            g.Arcade.CancelInvoke(nameof(ArcadeController.createEscapee));
+            screen("normal run");
+            run("normal run");
+            Lose(g);
+            screen("game over");
+            g.Host.Tap(RunLauncher.GiveUpControl!);
+            screen("results");
+            g.Host.Tap(RunLauncher.NextControl!);
+            screen("coin report");
+            g.Host.Tap(RunLauncher.MainMenuControl!);
+            screen("opening after a run");
+
+            // The opening screen's other screens, open now that a run has ended.
+            foreach (var open in new Action<bool>[]
+            {
+                g.Panels.SetUpgradesPanel, g.Panels.SetCollectionsPanel, g.Panels.SetGiftsPanel, g.Panels.SetAchievementsPanel,
+                g.Panels.SetHighScoresPanel, g.Panels.SetCreditsPanel, g.Panels.SetLongTutorialPanel, g.Panels.SetOtherGamesPanel,
+                g.Panels.SetGameServicesPanel, g.Panels.SetEraseGameConfirmationPanel, g.Panels.SetRatePanel,
+            })
+            {
+                open(true);
+                screen(open.Method.Name);
+                open(false);
+            }
+
+            g.OpenLevelSelection();
+            g.ChooseLevel(1);
+            g.Host.Tap(g.ModeButton("EndlessModeButton"));
+            Assert.Equal(3, ArcadeController.gameType);
+            g.PressStart();
+            g.Arcade.CancelInvoke(nameof(ArcadeController.createEscapee));
+            // Long numbers test the pills' room: the best pill keeps the run's peak.
+            ArcadeController.score = 123456;
+            ArcadeController.AdjustScoreandLives();
+            ArcadeController.score = 99999;
+            ArcadeController.AdjustScoreandLives();
+            Assert.True(g.Arcade.endlessHighScorePanel.ActiveInHierarchy && g.Panels.endlessModePanel.ActiveInHierarchy);
+            Assert.Equal(("99999", "123456"), (g.Arcade.sw.Text, g.Arcade.eHS.Text));
+            screen("endless run");
+            run("endless run");
+            g.Panels.SetOptionsPanel(true);
+            screen("options in a run");
+        }
+        finally
+        {
+            MenuRig.ClearBests();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_screen_fits_the_window_and_no_control_lies_over_another(int width, int height)
+    {
+        using var g = TestGame.Opened(width: width, height: height);
+        var problems = new List<string>();
+        Tour(g, screen => Check(g, screen, problems), screen => CheckRunDisplay(g, screen, problems));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The smallest letters that still read on a screen, in pixels of font size.</summary>
+    private const float ReadablePixels = 10;
+
+    [Theory]
+    [InlineData(LanguageController.English)]
+    [InlineData(LanguageController.Turkish)]
+    public void At_the_smallest_window_every_text_is_large_enough_to_read(int language)
+    {
+        using var g = TestGame.Opened(width: WindowPlacement.MinWidth, height: WindowPlacement.MinHeight);
+        var texts = g.Find("LanguageController").Get<LanguageController>()!;
+        texts.setLanguage(language);
+        var problems = new List<string>();
+        void Read(string screen)
+        {
+            g.Host.Frames(2);
+            foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
+            {
+                if (obj.Rect != null && obj.Get<Label>() is { IsEnabled: true, Text.Length: > 0 } label && label.Color.A > 0)
+                {
+                    var pixels = g.Engine.Ui.Layout(label).FontSize * g.Engine.Ui.Scale;
+                    if (pixels < ReadablePixels)
+                    {
+                        problems.Add($"{screen}: \"{label.Text.ReplaceLineEndings(" ")}\" in {path} is {pixels:0.0} px");
+                    }
+                }
+            }
+        }
+
+        try
+        {
+            Tour(g, Read, static _ => { });
+        }
+        finally
+        {
+            texts.setLanguage(LanguageController.English);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
