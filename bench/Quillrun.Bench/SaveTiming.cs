@@ -5,6 +5,7 @@ using Quillrun.Platform;
 using Quillrun.Progress;
 using Quillrun.SceneSetup;
 using Quillrun.Shell;
+using Quillrun.Tests.Persist;
 
 namespace Quillrun.Bench;
 
@@ -12,7 +13,8 @@ namespace Quillrun.Bench;
 /// How long one save holds the frame that asks for it, and how long a load and a refused file take, on a real
 /// folder of this machine's disk. The game's folder writes behind (as the desktop game's does): the frame
 /// gathers the record and writes the stream, a background thread does the durable replace, whose own cost is
-/// measured on its own. Goal: a save's 99th percentile under 4 ms.
+/// measured on its own. Goal: a save's 99th percentile under 4 ms; any file under the size limit read or
+/// refused in under 100 ms.
 /// </summary>
 public static class SaveTiming
 {
@@ -80,13 +82,48 @@ public static class SaveTiming
         Report("refuse: an absurd member count", Time(200, () => SaveManager.TryReadSave(absurd, out _, out _)));
         Report("refuse: cut in half", Time(200, () => SaveManager.TryReadSave(bytes[..(bytes.Length / 2)], out _, out _)));
 
+        // Files the decoder alone would take a good part of a second over; each is as large as a save may be.
+        var slowest = 0.0;
+        foreach (var (what, file, accepted) in DeepFiles())
+        {
+            if (SaveManager.TryReadSave(file, out _, out var problem) != accepted)
+            {
+                Console.WriteLine($"{what}: expected {(accepted ? "accepted" : "refused")}, got: {problem}");
+                return 1;
+            }
+
+            var times = Time(50, () => SaveManager.TryReadSave(file, out _, out _));
+            Report(what, times);
+            slowest = Math.Max(slowest, times[^1]);
+        }
+
         var p99 = Percentile(whole, 0.99);
         Console.WriteLine(p99 < GoalMs
             ? $"Goal met: a save holds a frame {p99:0.000} ms at the 99th percentile (goal {GoalMs} ms)."
             : $"Goal missed: a save holds a frame {p99:0.000} ms at the 99th percentile (goal {GoalMs} ms).");
+        Console.WriteLine(slowest < ReadGoalMs
+            ? $"Goal met: the slowest of the deep files took {slowest:0.000} ms to read or refuse (goal {ReadGoalMs} ms)."
+            : $"Goal missed: the slowest of the deep files took {slowest:0.000} ms to read or refuse (goal {ReadGoalMs} ms).");
         host.Engine.Scene.Clear();
         behind.Flush();
-        return p99 < GoalMs ? 0 : 1;
+        return p99 < GoalMs && slowest < ReadGoalMs ? 0 : 1;
+    }
+
+    /// <summary>The most any file under the size limit may take to be read or refused.</summary>
+    public const double ReadGoalMs = 100;
+
+    // Nested records of each kind as far as 1 MiB allows, the deepest the game lets through, and the file
+    // the game used to need half a second for (50,000 records of one class each, 0.9 MB).
+    private static IEnumerable<(string What, byte[] File, bool Accepted)> DeepFiles()
+    {
+        const int Room = GameDataFormat.MaxFileBytes - 2000;
+        yield return ("refuse: 50,000 nested classes, 0.9 MB", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.NestedClasses("extra", 50_000)), false);
+        yield return ("refuse: nested classes, 1 MiB", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.NestedClasses("extra", Room / 18)), false);
+        yield return ("refuse: nested records of one class, 1 MiB", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.Nested("extra", Room / 9)), false);
+        yield return ("refuse: one-letter strings, 1 MiB", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.Strings("extra", Room / 7)), false);
+        yield return ("read: 5,000 nested records", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.Nested("extra", 5_000)), true);
+        yield return ("read: 9,000 nested classes (near the budget)", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.NestedClasses("extra", 9_000)), true);
+        yield return ("read: 45,000 nested records (near the budget)", ExtraMemberSaves.Write(new GameData(), ExtraMemberSaves.Nested("extra", 45_000)), true);
     }
 
     private static double[] Time(int count, Action action, Action? between = null)

@@ -56,7 +56,24 @@ public static class SaveCommand
             return Launch.Ok;
         }
 
-        var target = Path.GetFullPath(command.Output!);
+        // OUT is a regular file (or a link to one, which is kept and its file replaced) or a new name in a
+        // folder that exists; a device, pipe, socket or folder there is never replaced.
+        string? target;
+        try
+        {
+            target = RegularFile.WriteTarget(command.Output!, out var refused);
+            if (target == null)
+            {
+                errors.WriteLine($"Quillrun: {command.Output} cannot be written: {refused}");
+                return Launch.Failed;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Quillrun: {command.Output} cannot be written: {e.Message}");
+            return Launch.Failed;
+        }
+
         var written = GameDataFormat.Write(saved);
         try
         {
@@ -74,97 +91,124 @@ public static class SaveCommand
 
     private static bool TryLoad(string path, out byte[] bytes, out GameData saved, out string problem)
     {
-        bytes = [];
         saved = null!;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problem = "there is no such file";
-                return false;
-            }
 
-            // Checked before reading, so a huge file is refused at once.
-            if (info.Length > GameDataFormat.MaxFileBytes)
-            {
-                problem = $"the file is {info.Length} bytes long, far more than a saved game";
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        // The game's own rule: a regular file of at most the save's limit, never a pipe or a device.
+        if (!RegularFile.TryReadAllBytes(path, GameDataFormat.MaxFileBytes, out bytes, out problem))
         {
-            problem = "it cannot be opened: " + e.Message;
             return false;
         }
 
         return SaveManager.TryReadSave(bytes, out saved, out problem);
     }
 
-    /// <summary>The decoded record as indented JSON: members in file order, lists as their own members.</summary>
+    /// <summary>
+    /// The decoded record as indented JSON: members in file order, lists as their own members. A member the game
+    /// does not read is shown only where it is a plain value; where it holds a record, that record is named
+    /// (<c>{"$record": class}</c>) or, when it is one already shown, referred to by its place
+    /// (<c>{"$ref": "$"}</c> for the root), so the output is never deeper than the game's own record.
+    /// </summary>
     public static string Json(ClassRecord root)
     {
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            WriteClass(json, root);
+            new JsonDump(json).WriteClass(root, "$", GameDataFormat.MemberNames);
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
     }
 
-    private static void WriteClass(Utf8JsonWriter json, ClassRecord record)
+    private sealed class JsonDump(Utf8JsonWriter json)
     {
-        json.WriteStartObject();
-        foreach (var name in record.MemberNames)
+        private readonly Dictionary<object, string> shown = new(ReferenceEqualityComparer.Instance);
+
+        public void WriteClass(ClassRecord record, string place, IReadOnlyList<string> known)
         {
-            json.WritePropertyName(name);
-            WriteValue(json, record.GetRawValue(name));
+            shown[record] = place;
+            json.WriteStartObject();
+            foreach (var name in record.MemberNames)
+            {
+                json.WritePropertyName(name);
+                var value = record.GetRawValue(name);
+                if (known.Contains(name))
+                {
+                    WriteValue(value, place + "." + name);
+                }
+                else
+                {
+                    WriteUnread(value);
+                }
+            }
+
+            json.WriteEndObject();
         }
 
-        json.WriteEndObject();
-    }
-
-    private static void WriteValue(Utf8JsonWriter json, object? value)
-    {
-        switch (value)
+        private void WriteValue(object? value, string place)
         {
-            case null:
-                json.WriteNullValue();
-                break;
-            case int i:
-                json.WriteNumberValue(i);
-                break;
-            case bool b:
-                json.WriteBooleanValue(b);
-                break;
-            case float f when float.IsFinite(f):
-                json.WriteNumberValue(f);
-                break;
-            case float f:
-                json.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
-                break;
-            case DateTime d:
-                // Local and unspecified times are written as they are stored, without an offset; UTC ends in Z.
-                json.WriteStringValue(d.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", CultureInfo.InvariantCulture) + (d.Kind == DateTimeKind.Utc ? "Z" : ""));
-                break;
-            case SZArrayRecord<int> ints:
-                json.WriteStartArray();
-                foreach (var item in ints.GetArray())
-                {
-                    json.WriteNumberValue(item);
-                }
+            switch (value)
+            {
+                case null:
+                    json.WriteNullValue();
+                    break;
+                case int i:
+                    json.WriteNumberValue(i);
+                    break;
+                case bool b:
+                    json.WriteBooleanValue(b);
+                    break;
+                case float f when float.IsFinite(f):
+                    json.WriteNumberValue(f);
+                    break;
+                case float f:
+                    json.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case DateTime d:
+                    // Local and unspecified times are written as they are stored, without an offset; UTC ends in Z.
+                    json.WriteStringValue(d.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff", CultureInfo.InvariantCulture) + (d.Kind == DateTimeKind.Utc ? "Z" : ""));
+                    break;
+                case SZArrayRecord<int> ints:
+                    json.WriteStartArray();
+                    foreach (var item in ints.GetArray())
+                    {
+                        json.WriteNumberValue(item);
+                    }
 
-                json.WriteEndArray();
-                break;
-            case ClassRecord nested:
-                WriteClass(json, nested);
-                break;
-            default:
-                json.WriteStringValue(value.ToString());
-                break;
+                    json.WriteEndArray();
+                    break;
+                case ClassRecord nested when !shown.ContainsKey(nested):
+                    // The game's only nested record is its list of collected codes.
+                    WriteClass(nested, place, GameDataFormat.ListMemberNames);
+                    break;
+                case SerializationRecord record:
+                    WriteUnread(record);
+                    break;
+                default:
+                    json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+
+        // A member the game passes over: plain values as they are, records only by name or place.
+        private void WriteUnread(object? value)
+        {
+            if (value is not SerializationRecord record)
+            {
+                WriteValue(value, "");
+                return;
+            }
+
+            json.WriteStartObject();
+            if (shown.TryGetValue(record, out var place))
+            {
+                json.WriteString("$ref", place);
+            }
+            else
+            {
+                json.WriteString("$record", record is ClassRecord c ? c.TypeName.FullName : record.RecordType.ToString());
+            }
+
+            json.WriteEndObject();
         }
     }
 }

@@ -111,6 +111,9 @@ public sealed class TextFont : ITextMeasure, IDisposable
         return (best, best == null ? 0 : bestMissing);
     }
 
+    /// <summary>The largest font file read; the largest common fonts (full CJK sets) are about 20 MB.</summary>
+    public const long MaxFontBytes = 64L << 20;
+
     /// <summary>
     /// The characters a font file has no glyph for (raylib gives those no advance), or null when the file is
     /// not a font it can read. Reads the file only; nothing is drawn.
@@ -120,9 +123,10 @@ public sealed class TextFont : ITextMeasure, IDisposable
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            // Only a regular file: a pipe or device named by QUILLRUN_FONT must not stall or swamp the start.
+            data = RegularFile.ReadAllBytes(path, MaxFontBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }

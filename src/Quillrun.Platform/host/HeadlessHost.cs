@@ -216,6 +216,16 @@ public sealed class MemoryDataFolder : IDataFolder
 
     public void Delete(string name) => files.Remove(Name(name));
 
+    public void Move(string from, string to)
+    {
+        if (files.ContainsKey(Name(to)))
+        {
+            throw new IOException($"{to} already exists");
+        }
+
+        files[Name(to)] = files.Remove(Name(from), out var bytes) ? bytes : throw new FileNotFoundException(from);
+    }
+
     public void AppendText(string name, string text)
     {
         var old = files.TryGetValue(Name(name), out var b) ? b : [];

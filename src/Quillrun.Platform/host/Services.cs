@@ -74,12 +74,20 @@ public interface IDataFolder
 {
     string Root { get; }
 
+    /// <summary>Whether anything has the name: a file, or something else in its place (a folder, a pipe, a link).</summary>
     bool Exists(string name);
 
     byte[] ReadAll(string name);
 
-    /// <summary>The file's length in bytes, without reading it.</summary>
-    long LengthOf(string name) => ReadAll(name).LongLength;
+    /// <summary>
+    /// The whole file if it is a regular file of at most <paramref name="limit"/> bytes; anything else is an
+    /// <see cref="UnreadableFileException"/> with the reason, raised before more than the limit is read.
+    /// </summary>
+    byte[] ReadAll(string name, long limit)
+    {
+        var bytes = ReadAll(name);
+        return bytes.LongLength <= limit ? bytes : throw new UnreadableFileException(RegularFile.TooLong(bytes.LongLength, limit));
+    }
 
     void WriteAll(string name, ReadOnlySpan<byte> bytes);
 
@@ -101,6 +109,18 @@ public interface IDataFolder
     }
 
     void Copy(string from, string to);
+
+    /// <summary>Gives whatever has the name <paramref name="from"/> the name <paramref name="to"/>, which must be free; nothing is read.</summary>
+    void Move(string from, string to)
+    {
+        if (Exists(to))
+        {
+            throw new IOException($"{to} already exists");
+        }
+
+        Copy(from, to);
+        Delete(from);
+    }
 
     void Delete(string name);
 

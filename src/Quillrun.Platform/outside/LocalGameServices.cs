@@ -17,6 +17,9 @@ public sealed class LocalGameServices : IGameServicesClient
 
     public const string LocalPlayerName = "Local player";
 
+    /// <summary>The largest file read: seventeen achievements and four boards take under 2 KiB.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly IDataFolder folder;
     private readonly IDeviceClock clock;
     private readonly ISettingsStore settings;
@@ -25,6 +28,9 @@ public sealed class LocalGameServices : IGameServicesClient
     private readonly Dictionary<string, long> best = new(StringComparer.Ordinal);
     private bool initialized;
     private bool active;
+
+    // An unreadable file that could not be set aside is never written over; the records live in memory only.
+    private bool keepFile;
 
     public LocalGameServices(IDataFolder folder, IDeviceClock clock, ISettingsStore settings, ILog log)
     {
@@ -143,7 +149,7 @@ public sealed class LocalGameServices : IGameServicesClient
                 return;
             }
 
-            using var doc = JsonDocument.Parse(folder.ReadAll(FileName));
+            using var doc = JsonDocument.Parse(folder.ReadAll(FileName, MaxFileBytes));
             foreach (var a in doc.RootElement.GetProperty("achievements").EnumerateObject())
             {
                 unlocked[a.Name] = DateTime.ParseExact(a.Value.GetString()!, "s", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
@@ -168,20 +174,50 @@ public sealed class LocalGameServices : IGameServicesClient
 
     public const string UnreadableCopy = FileName + ".unreadable";
 
+    /// <summary>Where the n-th unreadable file is set aside: the first under <see cref="UnreadableCopy"/>, later ones numbered from 2.</summary>
+    public static string UnreadableCopyName(int n) =>
+        n <= 1 ? UnreadableCopy : UnreadableCopy + "." + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>How many unreadable files are kept at most; past that the file stays where it is.</summary>
+    public const int MaxUnreadableCopies = 1000;
+
+    // Only the name changes, so nothing is read (the file may be a pipe or a device) and an earlier copy is
+    // never written over.
     private void KeepAside()
     {
-        try
+        for (var n = 1; n <= MaxUnreadableCopies; n++)
         {
-            folder.Copy(FileName, UnreadableCopy);
+            var name = UnreadableCopyName(n);
+            if (folder.Exists(name))
+            {
+                continue;
+            }
+
+            try
+            {
+                folder.Move(FileName, name);
+                log.Warning("Local game services: the unreadable file is kept as " + name);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                keepFile = true;
+                log.Warning("Local game services: the unreadable file could not be kept aside, so it is left as it is: " + e.Message);
+                return;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning("Local game services: the unreadable file could not be kept aside: " + e.Message);
-        }
+
+        keepFile = true;
+        log.Warning($"Local game services: {MaxUnreadableCopies} unreadable files are kept already, so this one is left as it is");
     }
 
     private bool Store()
     {
+        if (keepFile)
+        {
+            return false;
+        }
+
         try
         {
             folder.ReplaceDurably(FileName, Serialize(), null);

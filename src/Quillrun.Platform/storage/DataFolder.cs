@@ -62,7 +62,14 @@ public sealed class DataFolder : IDataFolder
         {
             Directory.CreateDirectory(Root);
             var probe = Path.Combine(Root, ".write-probe");
-            File.WriteAllText(probe, "ok");
+
+            // A new file of its own: never written through a link or into a pipe left under the name.
+            File.Delete(probe);
+            using (var f = new FileStream(probe, FileMode.CreateNew, FileAccess.Write))
+            {
+                f.Write("ok"u8);
+            }
+
             File.Delete(probe);
             return null;
         }
@@ -101,42 +108,62 @@ public sealed class DataFolder : IDataFolder
         return file;
     }
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
+    public bool Exists(string name) => RegularFile.Exists(PathOf(name));
 
-    public byte[] ReadAll(string name) => File.ReadAllBytes(PathOf(name));
+    /// <summary>The largest file <see cref="ReadAll(string)"/> reads when no limit is given.</summary>
+    public const long NoLimit = 0x7FFFFFC7; // Array.MaxLength
 
-    public long LengthOf(string name) => new FileInfo(PathOf(name)).Length;
+    public byte[] ReadAll(string name) => RegularFile.ReadAllBytes(PathOf(name), NoLimit);
+
+    public byte[] ReadAll(string name, long limit) => RegularFile.ReadAllBytes(PathOf(name), limit);
 
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
     {
         Directory.CreateDirectory(Root);
-        using var f = new FileStream(PathOf(name), FileMode.Create, FileAccess.Write);
+        var path = WritablePath(name);
+        using var f = new FileStream(path, FileMode.Create, FileAccess.Write);
         f.Write(bytes);
     }
+
+    /// <summary>Tests put a stream of their own between a replacement and its temporary file, such as a disk that fills up.</summary>
+    internal Func<Stream, Stream>? TempFileStream { get; init; }
 
     /// <summary>
     /// The new bytes go to a temporary file beside the target and to the disk first; then one rename puts them in
     /// place, keeping the old file as the backup (a hard link where the file system has them, else a copy), and
-    /// the folder itself is flushed so the rename survives a power cut.
+    /// the folder itself is flushed so the rename survives a power cut. A replacement that fails removes its
+    /// temporary file and leaves the file and its backup as they were.
     /// </summary>
     public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
     {
         Directory.CreateDirectory(Root);
-        var target = PathOf(name);
+        var target = WritablePath(name);
+        var backup = backupName == null ? null : WritablePath(backupName);
         var temp = target + TempSuffix;
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            f.Write(bytes);
-            f.Flush(flushToDisk: true);
-        }
 
-        if (backupName != null && File.Exists(target))
+        // Whatever a killed writer left under the temporary name goes first; a new file is never a link.
+        File.Delete(temp);
+        try
         {
-            File.Replace(temp, target, PathOf(backupName), ignoreMetadataErrors: true);
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                (TempFileStream?.Invoke(f) ?? f).Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+
+            if (backup != null && File.Exists(target))
+            {
+                File.Replace(temp, target, backup, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temp, target, overwrite: true);
+            }
         }
-        else
+        catch
         {
-            File.Move(temp, target, overwrite: true);
+            TryDelete(temp);
+            throw;
         }
 
         FolderSync.Flush(Root);
@@ -145,12 +172,38 @@ public sealed class DataFolder : IDataFolder
     /// <summary>The ending of the temporary file a replacement writes before it renames it into place.</summary>
     public const string TempSuffix = ".new";
 
-    public void Copy(string from, string to) => File.Copy(PathOf(from), PathOf(to), true);
+    public void Copy(string from, string to) => RegularFile.Copy(PathOf(from), WritablePath(to));
+
+    public void Move(string from, string to)
+    {
+        var source = PathOf(from);
+        var target = PathOf(to);
+        if (Exists(to))
+        {
+            throw new IOException($"{to} already exists");
+        }
+
+        // Only the name changes: a folder stays a folder, a link a link, and nothing is opened.
+        if (Directory.Exists(source) && new DirectoryInfo(source).LinkTarget == null)
+        {
+            Directory.Move(source, target);
+        }
+        else
+        {
+            File.Move(source, target, overwrite: false);
+        }
+    }
 
     public void Delete(string name)
     {
         var p = PathOf(name);
-        if (File.Exists(p))
+        if (RegularFile.KindOf(p) == FileKind.Folder && new DirectoryInfo(p).LinkTarget == null)
+        {
+            throw new IOException($"{p} is a folder, not a file");
+        }
+
+        // Deleting takes the name away without opening anything, whatever the name holds.
+        if (Exists(name))
         {
             File.Delete(p);
         }
@@ -159,6 +212,28 @@ public sealed class DataFolder : IDataFolder
     public void AppendText(string name, string text)
     {
         Directory.CreateDirectory(Root);
-        File.AppendAllText(PathOf(name), text);
+        File.AppendAllText(WritablePath(name), text);
+    }
+
+    // A file the game writes must be a regular file or not exist: opening a pipe to write blocks until someone
+    // reads it, and writing to a device or through a link to one reaches far outside the folder.
+    private string WritablePath(string name)
+    {
+        var path = PathOf(name);
+        return RegularFile.NotRegular(path) is { } reason
+            ? throw new UnreadableFileException($"{path} cannot be written: {reason}")
+            : path;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The failure being reported matters more; a stale temporary file is written over next time.
+        }
     }
 }

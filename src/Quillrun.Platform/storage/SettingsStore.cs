@@ -11,11 +11,17 @@ public sealed class SettingsStore : ISettingsStore
 {
     public const string FileName = "settings.txt";
 
+    /// <summary>The largest settings file read: a real one holds a few dozen short lines, well under 4 KiB.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly Dictionary<string, (bool IsFloat, double Value)> values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly IDataFolder? folder;
     private readonly ILog? log;
     private bool dirty;
+
+    // The file could not be read and is left exactly as it is: the defaults hold until the next start.
+    private bool keepFile;
 
     /// <summary>A store kept only in memory (tests) or, with a folder, on disk.</summary>
     public SettingsStore(IDataFolder? folder = null, ILog? log = null)
@@ -26,11 +32,12 @@ public sealed class SettingsStore : ISettingsStore
         {
             try
             {
-                Parse(Encoding.UTF8.GetString(folder.ReadAll(FileName)));
+                Parse(Encoding.UTF8.GetString(folder.ReadAll(FileName, MaxFileBytes)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log?.Warning("Settings could not be read: " + e.Message);
+                keepFile = true;
+                log?.Warning($"Settings could not be read ({e.Message}); using the defaults, and {FileName} is left as it is");
             }
         }
     }
@@ -99,7 +106,7 @@ public sealed class SettingsStore : ISettingsStore
 
     public void Save()
     {
-        if (folder == null || !dirty)
+        if (folder == null || !dirty || keepFile)
         {
             return;
         }

@@ -87,10 +87,10 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         return inner.ReadAll(name);
     }
 
-    public long LengthOf(string name)
+    public byte[] ReadAll(string name, long limit)
     {
         WaitFor(name);
-        return inner.LengthOf(name);
+        return inner.ReadAll(name, limit);
     }
 
     public void WriteAll(string name, ReadOnlySpan<byte> bytes)
@@ -104,6 +104,13 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         WaitFor(from);
         WaitFor(to);
         inner.Copy(from, to);
+    }
+
+    public void Move(string from, string to)
+    {
+        WaitFor(from);
+        WaitFor(to);
+        inner.Move(from, to);
     }
 
     public void Delete(string name)

@@ -25,6 +25,12 @@ public static class GameDataFormat
     public static void Write(Stream stream, GameData data) =>
         NrbfWriter.Write(stream, LibraryName, ClassName, Members(data));
 
+    /// <summary>The members the game reads from its record, in file order; a file may hold others, which it passes over.</summary>
+    public static readonly IReadOnlyList<string> MemberNames = [.. Members(new GameData()).Select(m => m.Name)];
+
+    /// <summary>The members the game reads from a list's record.</summary>
+    public static readonly IReadOnlyList<string> ListMemberNames = ["_items", "_size", "_version"];
+
     /// <summary>The members in file order; the order is the record's field order.</summary>
     internal static NrbfMember[] Members(GameData d) =>
     [
@@ -134,6 +140,13 @@ public static class GameDataFormat
         if (!NrbfDecoder.StartsWithPayloadHeader(bytes))
         {
             problem = "the file does not start as a saved game";
+            return false;
+        }
+
+        // A stream of tens of thousands of records would take the decoder a good part of a second.
+        if (NrbfCost.Problem(bytes) is { } tooMuch)
+        {
+            problem = tooMuch;
             return false;
         }
 

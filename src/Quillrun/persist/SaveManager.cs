@@ -102,15 +102,13 @@ public partial class SaveManager : GameManager<SaveManager>
         byte[] bytes;
         try
         {
-            // A file far larger than any save is refused before it is read.
-            var length = Engine.Data.LengthOf(filename);
-            if (length > GameDataFormat.MaxFileBytes)
-            {
-                problem = $"the file is {length} bytes long, far more than a saved game";
-                return false;
-            }
-
-            bytes = Engine.Data.ReadAll(filename);
+            // Only a regular file no larger than any save is read: not a folder, a pipe or a device in its place.
+            bytes = Engine.Data.ReadAll(filename, GameDataFormat.MaxFileBytes);
+        }
+        catch (UnreadableFileException e)
+        {
+            problem = e.Message;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -175,7 +173,10 @@ public partial class SaveManager : GameManager<SaveManager>
         gifts.changeWaitDuration();
     }
 
-    /// <summary>Deletes the save file (keeping a copy) and starts the scene again, which sets up a new game.</summary>
+    /// <summary>
+    /// Sets the save file aside under the erase backup's name (only its name changes, so even something that is
+    /// no file moves whole) and starts the scene again, which sets up a new game.
+    /// </summary>
     public void EraseGame()
     {
         var data = Engine.Data;
@@ -188,16 +189,15 @@ public partial class SaveManager : GameManager<SaveManager>
         try
         {
             data.Delete(EraseBackupFileName);
-            data.Copy(filename, EraseBackupFileName);
+            data.Move(filename, EraseBackupFileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Progress is never thrown away without its copy (a full disk): the game stays as it was.
-            Engine.Log.Warning("The game was not erased: its copy could not be written: " + e.Message);
+            // The game goes on as it was; nothing is half erased.
+            Engine.Log.Warning("The saved game could not be erased: " + e.Message);
             return;
         }
 
-        data.Delete(filename);
         TheMainGameManager.timeManager.ResumeGame();
         Engine.ReloadScene();
     }

@@ -1,6 +1,7 @@
 using Quillrun.Desktop.Host;
 using Quillrun.Menus;
 using Quillrun.Platform;
+using Quillrun.Tests.Platform;
 
 namespace Quillrun.Tests.Desktop;
 
@@ -39,6 +40,24 @@ public class GlyphsTests
 
         Assert.NotNull(missing);
         Assert.Empty(missing.Select(c => $"'{char.ConvertFromUtf32(c)}' U+{c:X4}"));
+    }
+
+    [Theory]
+    [InlineData(SpecialTarget.Pipe)]
+    [InlineData(SpecialTarget.LinkToDevice)]
+    [InlineData(SpecialTarget.Folder)]
+    [InlineData(SpecialTarget.DanglingLink)]
+    public void A_font_path_that_is_no_regular_file_is_passed_over_at_once(SpecialTarget target)
+    {
+        if (!SpecialFiles.Supported(target))
+        {
+            return;
+        }
+
+        using var files = new SpecialFiles();
+        var path = files.Make(target, "font.ttf", 0);
+
+        Assert.Null(files.Within(() => TextFont.MissingIn(path, ['a'])));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Quillrun.Desktop.Host;
 using Quillrun.Persist;
 using Quillrun.Tests.Persist;
+using Quillrun.Tests.Platform;
 
 namespace Quillrun.Tests.Desktop;
 
@@ -115,5 +116,103 @@ public sealed class SaveCommandTests : IDisposable
     {
         Assert.Equal(Launch.BadArguments, Launch.Run(["save", "dump"], (_, _) => throw new InvalidOperationException("no game starts")));
         Assert.Equal(Launch.Failed, Launch.Run(["save", "dump", Path.Combine(root, "none.dat")], (_, _) => throw new InvalidOperationException("no game starts")));
+    }
+
+    [Fact]
+    public void Dump_shows_members_the_game_does_not_read_without_following_them()
+    {
+        var file = FileWith("extra.dat", ExtraMemberSaves.Write(
+            new GameData { cashOwned = 77 },
+            ExtraMemberSaves.BackToRoot("self"),
+            ExtraMemberSaves.Nested("chain", 5_000),
+            ExtraMemberSaves.NestedClasses("classes", 5_000),
+            ExtraMemberSaves.Number("count", 4)));
+        Assert.True(GameDataFormat.TryRead(File.ReadAllBytes(file), out _, out var problem), problem);
+
+        var (code, output, errors) = Run("dump", file);
+
+        Assert.Equal(0, code);
+        Assert.Empty(errors);
+        using var json = JsonDocument.Parse(output, new JsonDocumentOptions { MaxDepth = 3 });
+        var root = json.RootElement;
+        Assert.Equal(77, root.GetProperty("cashOwned").GetInt32());
+        Assert.Equal("$", root.GetProperty("self").GetProperty("$ref").GetString());
+        Assert.Equal("Node", root.GetProperty("chain").GetProperty("$record").GetString());
+        Assert.Equal("N", root.GetProperty("classes").GetProperty("$record").GetString());
+        Assert.Equal(4, root.GetProperty("count").GetInt32());
+        Assert.Equal([.. GameDataFormat.MemberNames, "self", "chain", "classes", "count"], root.EnumerateObject().Select(m => m.Name));
+    }
+
+    public static TheoryData<string> Outputs() =>
+        ["a pipe", "a socket", "a folder", "a link to a device", "a link to a pipe", "a link to a folder", "a link to nothing", "a name in a missing folder"];
+
+    [Theory]
+    [MemberData(nameof(Outputs))]
+    public void Rewrite_writes_only_a_regular_file_or_a_new_one_in_a_folder_that_exists(string output)
+    {
+        if (OperatingSystem.IsWindows() && output != "a folder" && output != "a name in a missing folder")
+        {
+            return;
+        }
+
+        using var special = new SpecialFiles();
+        var input = FileWith("in.dat", GameDataFormat.Write(SaveSamples.Distinct()));
+        var pipe = Path.Combine(special.Root, "pipe");
+        var folder = Path.Combine(special.Root, "folder");
+        var path = Path.Combine(special.Root, "out.dat");
+        switch (output)
+        {
+            case "a pipe":
+                special.Pipe(path);
+                break;
+            case "a socket":
+                special.Socket(path);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "a link to a device":
+                File.CreateSymbolicLink(path, "/dev/null");
+                break;
+            case "a link to a pipe":
+                special.Pipe(pipe);
+                File.CreateSymbolicLink(path, pipe);
+                break;
+            case "a link to a folder":
+                Directory.CreateDirectory(folder);
+                File.CreateSymbolicLink(path, folder);
+                break;
+            case "a link to nothing":
+                File.CreateSymbolicLink(path, Path.Combine(special.Root, "gone", "gone.dat"));
+                break;
+            default:
+                path = Path.Combine(special.Root, "missing", "out.dat");
+                break;
+        }
+
+        var before = SpecialFiles.Snapshot(path);
+        var entries = Directory.GetFileSystemEntries(special.Root).Order(StringComparer.Ordinal).ToArray();
+
+        var (code, text, errors) = special.Within(() => Run("rewrite", input, path));
+
+        Assert.Equal(1, code);
+        Assert.Empty(text);
+        Assert.StartsWith($"Quillrun: {path} cannot be written: ", errors, StringComparison.Ordinal);
+        Assert.Equal(before, SpecialFiles.Snapshot(path));
+        Assert.Equal(entries, Directory.GetFileSystemEntries(special.Root).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Rewrite_through_a_link_replaces_the_file_it_leads_to_and_keeps_the_link()
+    {
+        var input = FileWith("in.dat", GameDataFormat.Write(SaveSamples.Distinct(2)));
+        var real = FileWith("real.dat", [1, 2, 3]);
+        var link = Path.Combine(root, "link.dat");
+        File.CreateSymbolicLink(link, real);
+
+        Assert.Equal(0, Run("rewrite", input, link).Code);
+
+        Assert.Equal(real, new FileInfo(link).LinkTarget);
+        Assert.Equal(File.ReadAllBytes(input), File.ReadAllBytes(real));
     }
 }

@@ -13,7 +13,7 @@ public sealed class FullDiskGameTests
     private static SaveManager Saver => TheMainGameManager.saveManager;
 
     [Fact]
-    public void Erasing_on_a_full_disk_keeps_the_game_rather_than_losing_it_without_its_copy()
+    public void Erasing_on_a_full_disk_sets_the_game_aside_whole()
     {
         var inner = new MemoryDataFolder();
         using (var first = TestGame.Opened(data: inner))
@@ -26,12 +26,12 @@ public sealed class FullDiskGameTests
         using var game = TestGame.Opened(data: new FullDiskFolder(inner));
         var reloads = game.Engine.ReloadCount;
 
+        // A rename needs no room: the erase goes through and its copy is the save, byte for byte.
         Saver.EraseGame();
         game.Host.Advance(0.7f);
 
-        Assert.Equal(reloads, game.Engine.ReloadCount);
-        Assert.Equal(70, CashController.cashOwned);
-        Assert.Equal(saved, inner.ReadAll(SaveManager.SaveFileName));
-        Assert.Contains(game.LogLines, l => l.StartsWith("Warning: The game was not erased: its copy could not be written: No space left on device", StringComparison.Ordinal));
+        Assert.Equal(reloads + 1, game.Engine.ReloadCount);
+        Assert.False(inner.Exists(SaveManager.SaveFileName));
+        Assert.Equal(saved, inner.ReadAll(SaveManager.EraseBackupFileName));
     }
 }

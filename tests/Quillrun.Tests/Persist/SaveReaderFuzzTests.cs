@@ -20,6 +20,7 @@ public class SaveReaderFuzzTests
         GameDataFormat.Write(new GameData()),
         GameDataFormat.Write(new GameData { globalCollected = null, highScoresCrowded = null }),
         BinaryFormatterFile(),
+        ExtraMemberSaves.Write(SaveSamples.Distinct(), ExtraMemberSaves.BackToRoot("self"), ExtraMemberSaves.Nested("chain", 30), ExtraMemberSaves.NestedClasses("classes", 4), ExtraMemberSaves.Strings("texts", 5), ExtraMemberSaves.Number("n", 2)),
     ];
 
     private static readonly int[] Extremes = [0, 1, -1, 13, 55, 255, 256, 65_535, int.MaxValue, int.MinValue, 1 << 20, 0x7F];

@@ -41,6 +41,74 @@ public sealed class DurableReplaceTests : IDisposable
         Assert.Equal([6], folder.ReadAll(Backup));
     }
 
+    /// <summary>A disk that fills up after so many bytes, as a write to a full disk fails with ENOSPC.</summary>
+    private sealed class FillingDisk(Stream inner, int room) : Stream
+    {
+        private int written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var fits = Math.Min(buffer.Length, room - written);
+            inner.Write(buffer[..fits]);
+            inner.Flush();
+            written += fits;
+            if (fits < buffer.Length)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    public void A_replace_the_disk_refuses_leaves_no_temporary_file_and_the_save_and_backup_as_they_were(int room, bool behind)
+    {
+        new DataFolder(root).ReplaceDurably(Save, [1, 1, 1, 1, 1, 1], Backup);
+        new DataFolder(root).ReplaceDurably(Save, [2, 2, 2, 2, 2, 2], Backup);
+        var full = new DataFolder(root) { TempFileStream = f => new FillingDisk(f, room) };
+
+        var error = Record.Exception(() =>
+        {
+            if (behind)
+            {
+                using var folder = new WriteBehindFolder(full);
+                folder.ReplaceDurably(Save, [3, 3, 3, 3, 3, 3], Backup);
+                folder.Flush();
+            }
+            else
+            {
+                full.ReplaceDurably(Save, [3, 3, 3, 3, 3, 3], Backup);
+            }
+        });
+
+        Assert.Contains("No space left on device", Assert.IsType<IOException>(error).Message, StringComparison.Ordinal);
+        Assert.Equal(["savegame.dat", "savegamebackup.dat"], Directory.GetFiles(root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal([2, 2, 2, 2, 2, 2], File.ReadAllBytes(Path.Combine(root, "savegame.dat")));
+        Assert.Equal([1, 1, 1, 1, 1, 1], File.ReadAllBytes(Path.Combine(root, "savegamebackup.dat")));
+    }
+
     [Fact]
     public void Killing_a_writer_at_random_moments_never_loses_or_breaks_the_save()
     {

@@ -127,7 +127,10 @@ internal sealed class FullDiskFolder(IDataFolder inner) : IDataFolder
 
     public byte[] ReadAll(string name) => inner.ReadAll(name);
 
-    public long LengthOf(string name) => inner.LengthOf(name);
+    public byte[] ReadAll(string name, long limit) => inner.ReadAll(name, limit);
+
+    // A rename takes no room, so a full disk allows it.
+    public void Move(string from, string to) => inner.Move(from, to);
 
     public void WriteAll(string name, ReadOnlySpan<byte> bytes) => throw Refuse(name);
 

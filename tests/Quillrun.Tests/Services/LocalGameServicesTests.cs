@@ -122,6 +122,32 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Contains(log.Lines, l => l.StartsWith("Warning: Local game services: gameservices.json could not be read", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_unreadable_file_is_kept_under_a_name_of_its_own_and_none_is_written_over(bool onDisk)
+    {
+        IDataFolder folder = onDisk ? new DataFolder(root) : new MemoryDataFolder();
+        string[] contents = ["first damage", "{\"second\":", "[3]"];
+        foreach (var content in contents)
+        {
+            folder.WriteAll(LocalGameServices.FileName, Encoding.UTF8.GetBytes(content));
+            var services = Started(folder);
+            SignIn(services);
+            services.ReportScore(5, "L1", _ => { });
+        }
+
+        Assert.Equal([LocalGameServices.UnreadableCopy, LocalGameServices.UnreadableCopy + ".2", LocalGameServices.UnreadableCopy + ".3"],
+            Enumerable.Range(1, 3).Select(LocalGameServices.UnreadableCopyName));
+        for (var n = 1; n <= contents.Length; n++)
+        {
+            Assert.Equal(contents[n - 1], Encoding.UTF8.GetString(folder.ReadAll(LocalGameServices.UnreadableCopyName(n))));
+        }
+
+        Assert.False(folder.Exists(LocalGameServices.UnreadableCopyName(4)));
+        Assert.Equal(5, Started(folder).Best["L1"]);
+    }
+
     [Fact]
     public void A_failed_write_is_logged_and_the_report_says_so()
     {
