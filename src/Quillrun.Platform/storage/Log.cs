@@ -278,6 +278,9 @@ public sealed class GameLog : ILog, IDisposable
         }
     }
 
+    // Opening a named pipe for writing waits for a reader: anything but a regular file is refused before the open.
     private static FileStream OpenFile(string path, bool fresh) =>
-        new(path, fresh ? FileMode.Create : FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        RegularFile.NotRegular(path) is { } reason
+            ? throw new IOException(reason)
+            : new(path, fresh ? FileMode.Create : FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
 }

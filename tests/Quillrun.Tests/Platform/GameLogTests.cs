@@ -177,6 +177,39 @@ public sealed class GameLogTests
         }
     }
 
+    [Fact]
+    public async Task A_named_pipe_in_the_logs_place_is_passed_over_instead_of_waiting_for_a_reader()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var dir = Directory.CreateTempSubdirectory("quillrun-log-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "quillrun.log");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            var opened = Task.Run(() =>
+            {
+                using var log = new GameLog(toConsole: false, path, keepLines: true);
+                log.Info("still here");
+                return log.Lines.ToList();
+            });
+
+            // A log waiting on the pipe times out here instead of hanging the suite.
+            Assert.Equal(["still here"], await opened.WaitAsync(TimeSpan.FromSeconds(15)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private sealed class RefusingWriter(Exception failure) : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
