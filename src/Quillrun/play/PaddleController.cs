@@ -54,6 +54,11 @@ public class PaddleController : Behaviour
         }
 
         EnterFrame();
+
+        // Built under the building, left of where it can travel: it starts at the nearest end of its travel, so
+        // the first touch moves it from there instead of making it jump.
+        var start = Owner.LocalPosition;
+        Owner.LocalPosition = new Vector3(Travel(start.X), start.Y, start.Z);
         body = Owner.Get<RigidBody>();
     }
 
@@ -136,15 +141,21 @@ public class PaddleController : Behaviour
             StopJets();
         }
 
-        float low = 115 + paddleSizeBonus / 2;
-        float high = CreateLevel.playWidth + 85 - paddleSizeBonus / 2;
-        var wanted = x + dt * direction * paddleSpeed;
-
-        // Low first: a paddle too wide for the field rests at the left limit instead of failing.
-        var next = wanted < low ? low : wanted > high ? high : wanted;
+        var next = Travel(x + dt * direction * paddleSpeed);
         Owner.LocalPosition = new Vector3(next, -230, 0);
         Tilt();
         frameVelocity = dt > 0 ? new Vector2((next - x) / dt, 0) : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// <paramref name="x"/> held within the paddle's travel in its frame: the field less half the paddle at each
+    /// end. Low first: a paddle too wide for the field rests at the left limit instead of failing.
+    /// </summary>
+    public float Travel(float x)
+    {
+        float low = 115 + paddleSizeBonus / 2;
+        float high = CreateLevel.playWidth + 85 - paddleSizeBonus / 2;
+        return x < low ? low : x > high ? high : x;
     }
 
     private void SteerTwoHanded()
