@@ -35,8 +35,8 @@ public class PaddleController : Behaviour
     public float _touchPercentage;
     public float _paddlePercentage;
 
-    // How far the paddle moved this frame per second, handed to the physics so contacts feel the push.
-    private Vector2 frameVelocity;
+    // The paddle is placed, never pushed: its body keeps no speed, so a bounce off it takes nothing sideways
+    // from its travel (only the hit's kick). A falling escapee still finds it where it stands at every step.
     private RigidBody? body;
 
     /// <summary>The paddle's x in its frame.</summary>
@@ -60,28 +60,16 @@ public class PaddleController : Behaviour
         var start = Owner.LocalPosition;
         Owner.LocalPosition = new Vector3(Travel(start.X), start.Y, start.Z);
         body = Owner.Get<RigidBody>();
+        if (body != null)
+        {
+            body.Velocity = Vector2.Zero;
+        }
     }
 
     protected override void OnFrame() => GetTouches();
 
-    protected override void OnTick()
-    {
-        // Kinematic bodies integrate their velocity: start the step one tick short of the frame's position so
-        // the step lands exactly on it while the solver sees the paddle moving.
-        if (body == null || frameVelocity == Vector2.Zero)
-        {
-            return;
-        }
-
-        var p = Owner.LocalPosition;
-        var back = frameVelocity * Clock.TickSeconds;
-        Owner.LocalPosition = new Vector3(p.X - back.X, p.Y - back.Y, p.Z);
-        body.Velocity = frameVelocity;
-    }
-
     public void GetTouches()
     {
-        frameVelocity = Vector2.Zero;
         var oneHanded = SystemWideSettingsManager.alternativeControl;
         numberofTouches = TouchSource.Count(Engine, oneHanded, this, out var first);
         if (numberofTouches >= 1 && playerActive)
@@ -104,11 +92,6 @@ public class PaddleController : Behaviour
         {
             SteerOneHanded();
             MovePaddle();
-        }
-
-        if (body != null)
-        {
-            body.Velocity = frameVelocity;
         }
     }
 
@@ -144,7 +127,6 @@ public class PaddleController : Behaviour
         var next = Travel(x + dt * direction * paddleSpeed);
         Owner.LocalPosition = new Vector3(next, -230, 0);
         Tilt();
-        frameVelocity = dt > 0 ? new Vector2((next - x) / dt, 0) : Vector2.Zero;
     }
 
     /// <summary>
