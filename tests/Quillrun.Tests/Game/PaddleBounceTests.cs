@@ -53,15 +53,32 @@ public class PaddleBounceTests
         Assert.True(hit, "it lands on the paddle");
         Assert.True(after.Y > 0, "and goes back up");
 
-        // Only the lean of a moving paddle (a degree) tips the bounce, a few hundredths of the fall at most.
+        // Only the lean of a moving paddle (one degree) tips the bounce: with the escapee's bounciness some 3 % of
+        // its speed, which a hit a little off the middle kicks up by a third at most. The paddle's travel adds nothing.
         if (steer == 0)
         {
             Assert.Equal(0, after.X, 0.5f);
         }
         else
         {
-            Assert.InRange(MathF.Abs(after.X), 0, 0.03f * fall);
+            Assert.InRange(MathF.Abs(after.X), 0, 0.06f * fall);
         }
+    }
+
+    /// <summary>Where on a still paddle an escapee coming down at 80 units/s sideways lands, and what its sideways speed is multiplied by.</summary>
+    [Theory]
+    [InlineData(-0.4f, 0.4f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0.2f, 1.3f)]
+    [InlineData(0.4f, 1.6f)]
+    public void A_bounce_keeps_the_escapees_own_sideways_speed_and_only_the_kick_changes_it(float offset, float factor)
+    {
+        using var g = TestGame.Opened(width: 1000, height: 600);
+        var (hit, after) = Drop(g, 1, 0, 600, sideways: 80, offset: offset);
+
+        Assert.True(hit);
+        Assert.True(after.Y > 0);
+        Assert.Equal(80 * factor, after.X, 80 * 0.06f);
     }
 
     [Theory]
@@ -86,10 +103,11 @@ public class PaddleBounceTests
 
     /// <summary>
     /// Runs level <paramref name="level"/> quietly, steers the paddle (−1, 0, 1) from the middle of its travel and drops
-    /// an escapee at <paramref name="fall"/> units/s onto its middle. Returns whether it hit and its velocity two
+    /// an escapee at <paramref name="fall"/> units/s (and <paramref name="sideways"/>) onto it, <paramref name="offset"/>
+    /// of its width right of its middle. Returns whether it hit and its velocity two
     /// frames after; with <paramref name="watch"/> it also fails if the escapee is ever below the paddle's bed.
     /// </summary>
-    private static (bool Hit, Vector2 After) Drop(TestGame g, int level, int steer, float fall, int paddleSpeed = 0, int watch = 0)
+    private static (bool Hit, Vector2 After) Drop(TestGame g, int level, int steer, float fall, int paddleSpeed = 0, int watch = 0, float sideways = 0, float offset = 0)
     {
         g.QuietEscapeeRun(level);
         var paddle = ArcadeController._playerPaddle!;
@@ -106,8 +124,9 @@ public class PaddleBounceTests
         g.Host.Frames(3);
 
         var height = 20 + (fall * 0.03f);
-        var lead = steer * controller.paddleSpeed * (height / fall);
-        var escapee = g.Flying(0, new Vector2(paddle.Position.X + lead, paddle.Position.Y + height), new Vector2(0, -fall));
+        var lead = ((steer * controller.paddleSpeed) - sideways) * (height / fall);
+        var target = paddle.Position.X + (offset * LevelTestAdjuster.paddleSize);
+        var escapee = g.Flying(0, new Vector2(target + lead, paddle.Position.Y + height), new Vector2(sideways, -fall));
         var score = ArcadeController.score;
         var bed = paddle.Position.Y + 5;
         for (var i = 0; i < 40; i++)
