@@ -108,13 +108,16 @@ public sealed class UiSystem
         return hitList.Count > 0 ? hitList[^1].Element : null;
     }
 
-    private void CollectHits(SceneObject obj, Vector2 p)
+    private void CollectHits(SceneObject obj, Vector2 p, bool sliding = false)
     {
         // Walked from an active canvas down through active objects only.
         if (!obj.ActiveUnderActiveParent)
         {
             return;
         }
+
+        // A panel still sliding in blocks the pointer, but none of its controls takes it yet.
+        sliding = sliding || SlideAnimation.Moving(obj);
 
         // A control sharing its object with a backdrop takes the pointer, not the backdrop.
         UiElement? taker = null;
@@ -138,7 +141,7 @@ public sealed class UiSystem
 
         if (obj.Rect != null)
         {
-            if (taker != null)
+            if (taker != null && !(sliding && taker is Button or Slider))
             {
                 var box = BoxOf(obj);
                 if (box.Contains(p))
@@ -150,7 +153,7 @@ public sealed class UiSystem
 
         foreach (var child in obj.Children)
         {
-            CollectHits(child, p);
+            CollectHits(child, p, sliding);
         }
     }
 

@@ -116,8 +116,33 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
         }
     }
 
-    /// <summary>Presses and releases the pointer over a control, as a player's click does.</summary>
+    /// <summary>The longest a tap waits for its control's panel to slide into place, real seconds.</summary>
+    public const float SettleLimitSeconds = 5;
+
+    /// <summary>
+    /// Presses and releases the pointer over a control, as a player's click does: once the control is in place,
+    /// after any panel it is on has slid in.
+    /// </summary>
     public void Tap(SceneObject control)
+    {
+        Settle(control);
+        TapNow(control);
+    }
+
+    public void Tap(Behaviour control) => Tap(control.Owner);
+
+    /// <summary>Runs frames while the object's panel is still sliding in (up to <see cref="SettleLimitSeconds"/>).</summary>
+    public void Settle(SceneObject obj)
+    {
+        var end = Engine.Clock.RealTime + SettleLimitSeconds;
+        while (SlideAnimation.Settling(obj) && Engine.Clock.RealTime < end && !QuitRequested)
+        {
+            Frames(1);
+        }
+    }
+
+    /// <summary>Presses and releases the pointer over a control at once, wherever it is: a click that does not wait.</summary>
+    public void TapNow(SceneObject control)
     {
         var centre = Engine.Ui.CanvasToScreen(Engine.Ui.BoxOf(control).Center);
         Engine.Input.SetPointer(centre, true);
@@ -125,8 +150,6 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
         Engine.Input.SetPointer(centre, false);
         Frames(1);
     }
-
-    public void Tap(Behaviour control) => Tap(control.Owner);
 
     /// <summary>Holds a touch at a screen point (pixels from the lower left) until released.</summary>
     public void Hold(Vector2 pixels, float timeSinceChange = 0)

@@ -54,7 +54,9 @@ public sealed class RunEndPilot
         var control = offer ? (continued ? RunLauncher.GiveUpControl : RunLauncher.ContinueControl)
             : report ? (BackToMenu ? RunLauncher.MainMenuControl : RunLauncher.ReplayControl)
             : RunLauncher.NextControl;
-        if (control is not { IsActive: true })
+        // As a finger would: only once the control is in place on top (a panel still sliding in takes no click).
+        var centre = control is { IsActive: true } ? engine.Ui.BoxOf(control.Owner).Center : default;
+        if (control is not { IsActive: true } || engine.Ui.HitTest(centre) != control)
         {
             return true;
         }
@@ -70,7 +72,7 @@ public sealed class RunEndPilot
             RunsReplayed++;
         }
 
-        pressAt = engine.Ui.CanvasToScreen(engine.Ui.BoxOf(control.Owner).Center);
+        pressAt = engine.Ui.CanvasToScreen(centre);
         engine.Input.SetPointer(pressAt, true);
         pressing = true;
         return true;

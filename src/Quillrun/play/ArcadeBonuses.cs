@@ -83,7 +83,7 @@ public class ArcadeBonuses : Behaviour
             return;
         }
 
-        var floating = Engine.Scene.Create(bonusTextfloating, thisCanvas);
+        var floating = Engine.Scene.Create(bonusTextfloating, RunPopups.Layer(thisCanvas));
         floating.Get<FloatingText>()?.PlaceOver(Owner.Position + new Vector3(75, 50, 0), bonusName);
     }
 

@@ -69,6 +69,7 @@ public partial class ArcadeController
     {
         SoundMusicManager.instance?.playGameOverSound();
         Timing?.PauseGame();
+        ClearPopups();
         if (!firstGameOver)
         {
             endGame();
@@ -119,6 +120,7 @@ public partial class ArcadeController
         AnalyticsController.SendEndofGameData(gameType, level, score, played + 1, SystemWideSettingsManager.alternativeControl ? "OneHand" : "TwoHand");
 
         newHighScore = highScoreController.UpdateHighScore(gameType, level, score);
+        ClearPopups();
         firstGameOverPanel.SetActive(false);
         endGameTutorialPanel?.SetActive(false);
         var best = HighScoreController.GetHighScore(gameType, level);
@@ -219,6 +221,7 @@ public partial class ArcadeController
     {
         endGamePanel.SetActive(false);
         endGamePanel2.SetActive(false);
+        ClearPopups();
         TheMainGameManager.uiPanelManager.SetScorePanel(true);
         SoundMusicManager.instance?.UnpauseMusic();
         GameServicesManager.instance?.CheckScoresandAchievements();
@@ -234,6 +237,7 @@ public partial class ArcadeController
     /// <summary>The replay control of the second result panel: a new run on the same level and mode.</summary>
     public void RestartArcade()
     {
+        ClearPopups();
         endGamePanel.SetActive(false);
         endGamePanel2.SetActive(false);
         createLevel.CreateLevelSetup(LevelTestAdjuster.level);

@@ -103,6 +103,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         countdown.countDownPanel.SetActive(false);
         SoundMusicManager.instance?.pauseMusic();
         CancelInvoke();
+        ClearPopups();
 
         firstGameOver = true;
         runPaid = false;
@@ -260,7 +261,24 @@ public partial class ArcadeController : ClassWide<ArcadeController>
         }
     }
 
-    private static void ShowNotice(string message) => instance?.StartRoutine(instance.DisplayWarning(message));
+    private static void ShowNotice(string message)
+    {
+        if (instance is { } arcade)
+        {
+            arcade.notice = arcade.StartRoutine(arcade.DisplayWarning(message));
+        }
+    }
+
+    private Routine? notice;
+
+    /// <summary>The run's pop-ups and its unlock notice go: the run has ended or starts afresh.</summary>
+    public void ClearPopups()
+    {
+        RunPopups.Clear(Engine);
+        notice?.Stop();
+        notice = null;
+        unlockPanel.SetActive(false);
+    }
 
     /// <summary>An escapee carrying <paramref name="crashed"/> animals has died.</summary>
     public void DecreaseLives(int crashed, Escapees? escapeetoBeDestroyed)

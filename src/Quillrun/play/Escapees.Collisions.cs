@@ -229,7 +229,7 @@ public partial class Escapees
             return;
         }
 
-        var label = Engine.Scene.Create(scoreText, thisCanvas);
+        var label = Engine.Scene.Create(scoreText, RunPopups.Layer(thisCanvas));
         var floating = label.Get<FloatingText>()!;
         floating.PlaceOver(Owner.Position + offset, text);
     }

@@ -35,8 +35,8 @@ public class PaddleController : Behaviour
     public float _touchPercentage;
     public float _paddlePercentage;
 
-    // How far the paddle moved this frame per second, handed to the physics so contacts feel the push.
-    private Vector2 frameVelocity;
+    // The paddle is placed, never pushed: its body keeps no speed, so a bounce off it takes nothing sideways
+    // from its travel (only the hit's kick). A falling escapee still finds it where it stands at every step.
     private RigidBody? body;
 
     /// <summary>The paddle's x in its frame.</summary>
@@ -54,29 +54,22 @@ public class PaddleController : Behaviour
         }
 
         EnterFrame();
+
+        // Built under the building, left of where it can travel: it starts at the nearest end of its travel, so
+        // the first touch moves it from there instead of making it jump.
+        var start = Owner.LocalPosition;
+        Owner.LocalPosition = new Vector3(Travel(start.X), start.Y, start.Z);
         body = Owner.Get<RigidBody>();
+        if (body != null)
+        {
+            body.Velocity = Vector2.Zero;
+        }
     }
 
     protected override void OnFrame() => GetTouches();
 
-    protected override void OnTick()
-    {
-        // Kinematic bodies integrate their velocity: start the step one tick short of the frame's position so
-        // the step lands exactly on it while the solver sees the paddle moving.
-        if (body == null || frameVelocity == Vector2.Zero)
-        {
-            return;
-        }
-
-        var p = Owner.LocalPosition;
-        var back = frameVelocity * Clock.TickSeconds;
-        Owner.LocalPosition = new Vector3(p.X - back.X, p.Y - back.Y, p.Z);
-        body.Velocity = frameVelocity;
-    }
-
     public void GetTouches()
     {
-        frameVelocity = Vector2.Zero;
         var oneHanded = SystemWideSettingsManager.alternativeControl;
         numberofTouches = TouchSource.Count(Engine, oneHanded, this, out var first);
         if (numberofTouches >= 1 && playerActive)
@@ -99,11 +92,6 @@ public class PaddleController : Behaviour
         {
             SteerOneHanded();
             MovePaddle();
-        }
-
-        if (body != null)
-        {
-            body.Velocity = frameVelocity;
         }
     }
 
@@ -136,15 +124,20 @@ public class PaddleController : Behaviour
             StopJets();
         }
 
-        float low = 115 + paddleSizeBonus / 2;
-        float high = CreateLevel.playWidth + 85 - paddleSizeBonus / 2;
-        var wanted = x + dt * direction * paddleSpeed;
-
-        // Low first: a paddle too wide for the field rests at the left limit instead of failing.
-        var next = wanted < low ? low : wanted > high ? high : wanted;
+        var next = Travel(x + dt * direction * paddleSpeed);
         Owner.LocalPosition = new Vector3(next, -230, 0);
         Tilt();
-        frameVelocity = dt > 0 ? new Vector2((next - x) / dt, 0) : Vector2.Zero;
+    }
+
+    /// <summary>
+    /// <paramref name="x"/> held within the paddle's travel in its frame: the field less half the paddle at each
+    /// end. Low first: a paddle too wide for the field rests at the left limit instead of failing.
+    /// </summary>
+    public float Travel(float x)
+    {
+        float low = 115 + paddleSizeBonus / 2;
+        float high = CreateLevel.playWidth + 85 - paddleSizeBonus / 2;
+        return x < low ? low : x > high ? high : x;
     }
 
     private void SteerTwoHanded()

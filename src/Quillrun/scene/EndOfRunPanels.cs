@@ -3,6 +3,7 @@ using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
+using Quillrun.Shell;
 
 namespace Quillrun.SceneSetup;
 
@@ -34,6 +35,9 @@ internal static class EndOfRunPanels
         arcade.firstGameOverButtonText = Caption(giveUp);
         texts.FirstGameOverPanelEndText = arcade.firstGameOverButtonText;
 
+        // The offer comes up in the middle of play, under the player's hand, like the cards of play: it stands at
+        // once, so its show control has no animator here and the continue answers at once.
+        backdrop.Add(new SampleControl());
         arcade.firstGameOverPanel = backdrop;
         backdrop.SetActive(false);
     }
@@ -57,6 +61,7 @@ internal static class EndOfRunPanels
 
         var next = UiKit.Button(card, "NextButton", BottomRect(0, 45, 520, 140), LanguageController.nextString, 60, UiPalette.Go, arcade.EndGame2);
         texts.nextScreenText = Caption(next);
+        UiKit.SlideIn(card);
         arcade.endGamePanel = backdrop;
         backdrop.SetActive(false);
     }
@@ -78,6 +83,7 @@ internal static class EndOfRunPanels
         Services.ClickAnalytics.Bind(replay, 8);
         texts.mainMenuText = Caption(home);
         texts.replayText = Caption(replay);
+        UiKit.SlideIn(card);
         arcade.endGamePanel2 = backdrop;
         backdrop.SetActive(false);
     }

@@ -47,6 +47,9 @@ public static class GameScene
         canvas.Tag = "Canvas";
         engine.Canvas = canvas;
         RunHud.Build(canvas, arcade);
+
+        // Over the play and its score, under every panel that follows.
+        UiKit.Node(canvas, RunPopups.LayerName, Platform.Controls.UiRect.Fill());
         RunPanels.Build(canvas, arcade, presets);
         Screens.BuildMenus(canvas, game, texts);
         Screens.BindProgress(panels, ProgressScreens.Build(canvas, game.Owner, texts));

@@ -30,6 +30,7 @@ internal static class InfoScreens
         texts.creditsPanelText2 = UiKit.Live(OpeningScreen.Caption(store), () => LanguageController.creditsPanelString2);
         var site = UiKit.BottomButton(card, "SiteButton", 290, 520, "", UiPalette.Calm, rate.openWebSite, 130, 36);
         texts.creditsPanelText3 = UiKit.Live(OpeningScreen.Caption(site), () => LanguageController.creditsPanelString3);
+        UiKit.Animated(dialog, card);
         dialog.SetActive(false);
         panels.creditsPanel = dialog;
     }
@@ -44,6 +45,7 @@ internal static class InfoScreens
         panels.normalHighScoreText = Column(card, "NormalHighScoreText", -470);
         panels.crowdedHighScoreText = Column(card, "CrowdedHighScoreText", 0);
         panels.endlessHighScoreText = Column(card, "EndlessHighScoreText", 470);
+        UiKit.Animated(dialog, card);
         dialog.SetActive(false);
         panels.highScoresPanel = dialog;
     }
@@ -81,6 +83,7 @@ internal static class InfoScreens
         BonusTable(card, -110, 1300);
         var done = UiKit.BottomButton(card, "ContinueButton", 640, 400, "", UiPalette.Go, () => panels.SetLongTutorialPanel(false), 120);
         UiKit.Live(OpeningScreen.Caption(done), () => LanguageController.longTutorailString2);
+        UiKit.SlideIn(card);
         dialog.SetActive(false);
         panels.longTutorialPanel = dialog;
     }

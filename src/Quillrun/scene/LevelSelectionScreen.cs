@@ -107,6 +107,7 @@ internal static class LevelSelectionScreen
         (creator.crowdedModeButton, creator.crowdedModeButtonText) = (crowded, OpeningScreen.Caption(crowded));
         (creator.endlessModeButton, creator.endlessModeButtonText) = (endless, OpeningScreen.Caption(endless));
 
+        UiKit.Animated(backdrop, content);
         backdrop.SetActive(false);
         panels.secondLEvelSelectionPanel = backdrop;
         return backdrop;

@@ -21,6 +21,7 @@ internal static class ModalCard
         var button = close.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });
         button.Clicked += () => backdrop.SetActive(false);
 
+        UiKit.SlideIn(card);
         backdrop.SetActive(false);
         return backdrop;
     }

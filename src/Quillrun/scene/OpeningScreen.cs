@@ -77,6 +77,7 @@ internal static class OpeningScreen
         gifts.optionOptionsText = Item(card, "OptionsButton", 90, () => LanguageController.optionOptionsString, () => panels.SetOptionsPanel(true));
         gifts.optionCreditsText = Item(card, "CreditsButton", -70, () => LanguageController.optionCreditsString, () => panels.SetCreditsPanel(true));
         gifts.optionHowToText = Item(card, "HowToButton", -230, () => LanguageController.optionHowToString, () => panels.SetLongTutorialPanel(true));
+        UiKit.Animated(menu, card);
         menu.SetActive(false);
         panels.openingPanelOptions = menu;
     }

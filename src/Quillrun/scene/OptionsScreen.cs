@@ -44,6 +44,7 @@ internal static class OptionsScreen
         panels.optionsEraseGameButton = erase.Owner;
         panels.endCurrentLevelButton = end.Owner;
         end.Owner.SetActive(false);
+        UiKit.SlideIn(card);
         options.SetActive(false);
         panels.optionsPanel = options;
 
@@ -158,6 +159,7 @@ internal static class OptionsScreen
             save.EraseGame();
         }, 140).Art = "icon.check";
         UiKit.BottomButton(card, "NoButton", 210, 360, "", UiPalette.Calm, () => panels.SetEraseGameConfirmationPanel(false), 140).Art = "icon.close";
+        UiKit.SlideIn(card);
         dialog.SetActive(false);
         panels.eraseGameConfirmationPanel = dialog;
     }

@@ -30,6 +30,7 @@ internal static class RatePanels
         texts.yesRateText = Answer(card, "YesRateButton", -390, LanguageController.yesRateString, UiPalette.Go, rate.yesRate);
         texts.maybeRateText = Answer(card, "MaybeLaterButton", 0, LanguageController.maybeRateString, UiPalette.Warm, rate.maybeLater);
         texts.noRateText = Answer(card, "NoRateButton", 390, LanguageController.noRateString, UiPalette.Danger, rate.noRate);
+        UiKit.Animated(prompt, card);
         prompt.SetActive(false);
         return prompt;
     }
@@ -53,6 +54,7 @@ internal static class RatePanels
 
         var close = UiKit.Button(card, "OtherGamesCloseButton", UiRect.At(-30, -30, 110, 110, 1, 1), "", 40, UiPalette.Danger, () => panels.SetOtherGamesPanel(false));
         close.Art = "icon.close";
+        UiKit.Animated(screen, card);
         screen.SetActive(false);
         panels.otherGamesPanel = screen;
     }

@@ -44,6 +44,7 @@ internal static class ServiceScreens
         texts.leaderboardsGPButtonText = Caption(leaderboards);
         CloseButton(card, "GameServicesCloseButton", () => panels.SetGameServicesPanel(false));
 
+        UiKit.Animated(panel, card);
         panel.SetActive(false);
         panels.gameServicesPanel = panel;
     }

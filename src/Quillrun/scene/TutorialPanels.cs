@@ -43,6 +43,7 @@ internal static class TutorialPanels
         tutorials.panelSecondJump = Simple(host, tutorials, "PanelSecondJump", () => "", () => LanguageController.firstJumpString1, out _);
 
         tutorials.panelFirstUnlock = Simple(host, tutorials, "PanelFirstUnlock", () => LanguageController.firstUnlockString1, () => LanguageController.firstJumpString1, out var unlockCard);
+        UiKit.SlideIn(unlockCard);
         MoveText(unlockCard, 120, 260);
         texts.firstUnlockStringText = Text(unlockCard);
         texts.firstUnlockStringText2 = UiKit.Live(UiKit.Label(unlockCard, "Text2", UiRect.At(0, -80, 1240, 220), "", 48, UiPalette.Text, bold: true), () => LanguageController.firstUnlockString2);
@@ -54,6 +55,7 @@ internal static class TutorialPanels
         texts.firstMergeText2 = Continue(mergeCard);
 
         tutorials.panelAllFinished = Simple(host, tutorials, "PanelAllFinished", () => LanguageController.firstAllCompleteString1, () => LanguageController.firstAllCompleteString2, out var doneCard);
+        UiKit.SlideIn(doneCard);
         texts.firstAllCompleteText1 = Text(doneCard);
         texts.firstAllCompleteText2 = Continue(doneCard);
 
@@ -70,6 +72,8 @@ internal static class TutorialPanels
 
     private static Label Continue(SceneObject card) => OpeningScreen.Caption(card.FindChild("ContinueButton")!.Get<Button>()!);
 
+    // The cards that come up in the middle of play stand at once: the game stops and the card is there. Only
+    // those of the menus (the unlocks, the opening screen, the end of the tutorials) slide in.
     private static SceneObject Simple(SceneObject host, TutorialController tutorials, string name, Func<string> text, Func<string> continueText, out SceneObject card)
     {
         var dialog = UiKit.Dialog(host, name, 1400, 760, out card);
@@ -125,6 +129,7 @@ internal static class TutorialPanels
 
         var button = UiKit.BottomButton(card, "ContinueButton", 0, 460, "", UiPalette.Go, tutorials.closeAllPanels, 120, 56);
         texts.firstOpeningText2 = UiKit.Live(OpeningScreen.Caption(button), () => LanguageController.firstOpeningString2);
+        UiKit.SlideIn(card);
         dialog.SetActive(false);
         return dialog;
     }

@@ -93,6 +93,31 @@ internal static class UiKit
         return badge;
     }
 
+    /// <summary>How a panel enters: down from above into its place, easing out, in 0.3 s of real time.</summary>
+    public static readonly SlideClip FromTop = new(new System.Numerics.Vector2(0, 640), 0.3f);
+
+    /// <summary>
+    /// Slides <paramref name="moving"/> (a panel's card) in each time it shows; its controls take no click until it
+    /// is in place. Real time, so it plays on a paused run too, and it leaves the time scale alone.
+    /// </summary>
+    public static SlideAnimation SlideIn(SceneObject moving)
+    {
+        var slide = moving.Add(new SlideAnimation { EntryState = Shell.AnimatedPanel.SlideState });
+        slide.AddState(Shell.AnimatedPanel.SlideState, FromTop);
+        return slide;
+    }
+
+    /// <summary>
+    /// A menu panel whose <see cref="Shell.AnimatedPanel"/> slides <paramref name="moving"/> in and keeps the game
+    /// at full speed while it shows: only for panels of the menus, never one that shows during a run.
+    /// </summary>
+    public static Shell.AnimatedPanel Animated(SceneObject panel, SceneObject moving)
+    {
+        var slide = moving.Add(new SlideAnimation());
+        slide.AddState(Shell.AnimatedPanel.SlideState, FromTop);
+        return panel.Add(new Shell.AnimatedPanel { slideAnimation = slide });
+    }
+
     /// <summary>A label that follows its text-table entry, so a change of language shows at once.</summary>
     public static Label Live(Label label, Func<string> text) => LiveText.Bind(label, text);
 }

@@ -11,8 +11,11 @@ namespace Quillrun.SceneSetup;
 /// </summary>
 internal static class WorldTemplates
 {
-    /// <summary>The paddle's bed; contacts bounce by the larger of the two bouncinesses.</summary>
-    public static readonly ShapeMaterial PaddleMaterial = new(Density: 1, Friction: 0.3f, Bounciness: 0.6f);
+    /// <summary>
+    /// The paddle's bed; contacts bounce by the larger of the two bouncinesses. No friction: a bounce keeps the
+    /// escapee's own sideways speed, and only the hit's kick changes it (a hit in the middle leaves it).
+    /// </summary>
+    public static readonly ShapeMaterial PaddleMaterial = new(Density: 1, Friction: 0f, Bounciness: 0.6f);
 
     /// <summary>
     /// One storey of the building, standing at its object (x = -720): the slab the animals walk on has its top

@@ -37,7 +37,7 @@ public class BonusCatchTests
         g.Catch(BonusType.Size);
 
         var floating = g.Find("BonusTextFloating");
-        Assert.Same(g.Engine.Canvas, floating.Parent);
+        Assert.Same(g.Find(RunPopups.LayerName), floating.Parent);
         Assert.Contains("Big Paddle", g.Texts);
         var box = g.Engine.Ui.BoxOf(floating);
         var paddle = g.Engine.Ui.ScreenToCanvas(g.Engine.MainCamera!.WorldToScreen(BonusDrops.Paddle.Position, 1920, 1080));

@@ -91,7 +91,7 @@ internal static class EscapeeRig
     /// <summary>The floating text showing <paramref name="text"/> stands on the canvas over <paramref name="world"/>.</summary>
     public static void AssertTextOver(this TestGame g, string text, Vector3 world)
     {
-        var label = g.Engine.Canvas!.Children.Single(c => c.Name == "ScoreText" && c.Get<Quillrun.Platform.Controls.Label>()!.Text == text);
+        var label = g.Find(RunPopups.LayerName).Children.Single(c => c.Name == "ScoreText" && c.Get<Quillrun.Platform.Controls.Label>()!.Text == text);
         var expected = g.Engine.Ui.ScreenToCanvas(g.Engine.MainCamera!.WorldToScreen(world, g.Engine.Screen.Width, g.Engine.Screen.Height));
         Assert.Equal(expected.X, label.Rect!.Position.X, 2);
         Assert.Equal(expected.Y, label.Rect!.Position.Y, 2);

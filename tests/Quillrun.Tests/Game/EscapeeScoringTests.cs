@@ -29,7 +29,7 @@ public class EscapeeScoringTests
         Assert.Equal(gain, ArcadeController.score - score);
         Assert.Equal(animals, ArcadeController.rescued - rescued);
         Assert.Equal(ArcadeController.score.ToString(), g.Arcade.sw.Text);
-        Assert.Single(g.Engine.Canvas!.Children, c => c.Name == "ScoreText" && c.Get<Label>()!.Text == gain.ToString());
+        Assert.Single(g.Find(RunPopups.LayerName).Children, c => c.Name == "ScoreText" && c.Get<Label>()!.Text == gain.ToString());
         Assert.Equal(Escapees.State.Destroy, group.status);
     }
 

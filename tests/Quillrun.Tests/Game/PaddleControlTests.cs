@@ -56,22 +56,26 @@ public class PaddleControlTests
     }
 
     [Fact]
-    public void The_physics_sees_the_paddle_move_and_it_ends_each_frame_where_the_steering_put_it()
+    public void The_physics_finds_the_paddle_where_the_steering_put_it_each_frame_with_no_speed_of_its_own()
     {
         using var rig = PaddleTestRig.Ready(1);
         rig.PlaceAt(300);
         rig.Host.Frames(1);
         var body = ArcadeController._playerPaddle!.Get<RigidBody>()!;
 
+        // Placed, not pushed: the next steps see it at the frame's place, and a bounce takes nothing from its travel.
         rig.Host.Engine.Input.SetTouches([new Touch(0, new Vector2(900, 100), 0)]);
         for (var i = 0; i < 10; i++)
         {
+            // One step a frame: the step comes first and takes the paddle where the last frame left it.
             var before = rig.X;
-            rig.Host.Frames(1);
-            Assert.Equal(before + LevelTestAdjuster.paddleSpeed / 60f, rig.X, 0.01f);
+            var placed = ArcadeController._playerPaddle.Position.X;
+            rig.Host.Frames(1, Clock.TickSeconds);
+            Assert.Equal(before + LevelTestAdjuster.paddleSpeed * Clock.TickSeconds, rig.X, 0.01f);
+            Assert.Equal(placed, body.Position.X, 0.01f);
+            Assert.Equal(Vector2.Zero, body.Velocity);
         }
 
-        Assert.Equal(LevelTestAdjuster.paddleSpeed, body.Velocity.X, 0.5f);
         rig.Host.Engine.Input.SetTouches([]);
         rig.Host.Frames(2);
         Assert.Equal(Vector2.Zero, body.Velocity);

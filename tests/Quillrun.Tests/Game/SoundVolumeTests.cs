@@ -83,6 +83,8 @@ public class SoundVolumeTests
         g.Host.Frames(1);
         g.Host.Key(Key.Escape, false);
 
+        // The options slide in first; a drag starts on the slider once it is in place.
+        g.Host.Settle(Sound.fxSlider.Owner);
         var box = g.Engine.Ui.BoxOf(Sound.fxSlider.Owner);
         var left = g.Engine.Ui.CanvasToScreen(new(box.X - 20, box.Center.Y));
         g.Host.Engine.Input.SetPointer(g.Engine.Ui.CanvasToScreen(box.Center), true);

@@ -163,6 +163,7 @@ public class LinkOpenerTests
         g.Panels.SetCreditsPanel(true);
         var label = g.Find("CreditsText").Get<RichLabel>()!;
         g.Host.Frames(1);
+        g.Host.Settle(label.Owner);
 
         var link = g.Engine.Ui.Layout(label).Runs.First(r => r.Run.Link != null);
         TapAt(g, link.Origin + new Vector2(link.Width / 2, link.Height / 2));
