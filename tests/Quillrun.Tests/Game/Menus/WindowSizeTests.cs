@@ -58,7 +58,8 @@ public class WindowSizeTests
     /// <summary>What is wrong with the screen as shown: boxes past the window's edges and reachable buttons on top of each other.</summary>
     private static void Check(TestGame g, string screen, List<string> problems)
     {
-        g.Host.Frames(2);
+        // Panels slide in for a few tenths of a second; the layout is judged once they are in place.
+        g.Host.Frames(40);
         var ui = g.Engine.Ui;
         var window = new Box(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
         foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
