@@ -32,6 +32,8 @@ public static class CommandLine
           --log-controls          log the buttons on screen with their window rectangles (pixels
                                   from the top left) each time they change: for scripted clicks
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
+          --window WxH            open the window W by H pixels for this launch only (not stored; at
+                                  least 960x540, shrunk to fit the screen)
           --seed N                seed the game's random numbers (a whole number), so a run plays the same again
 
         Save file tools (no window, nothing else is started):
@@ -48,7 +50,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -217,6 +219,21 @@ public static class CommandLine
             o = o with { Seed = seed };
         }
 
+        if (seen.TryGetValue("--window", out var windowText))
+        {
+            if (o.Headless)
+            {
+                return Fail("--window needs a window: a headless run draws nothing");
+            }
+
+            if (!TryWindowSize(windowText, out var size))
+            {
+                return Fail($"--window must be WIDTHxHEIGHT in pixels, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, like 1920x1080, not '{windowText}'");
+            }
+
+            o = o with { Window = size };
+        }
+
         if (o.Autoplay && o.AutoplaySteer)
         {
             return Fail("--autoplay and --autoplay-steer exclude each other");
@@ -245,6 +262,23 @@ public static class CommandLine
             _ => 0,
         };
         return mode != 0;
+    }
+
+    private static bool TryWindowSize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < WindowPlacement.MinWidth || height < WindowPlacement.MinHeight
+            || width > WindowPlacement.MaxSide || height > WindowPlacement.MaxSide)
+        {
+            return false;
+        }
+
+        size = (width, height);
+        return true;
     }
 
     private static bool TryLanguage(string text, out int language)

@@ -48,6 +48,9 @@ public sealed record LaunchOptions
     /// <summary>Seeds the game's random source, so a run can be played again exactly; null seeds it from the system.</summary>
     public ulong? Seed { get; init; }
 
+    /// <summary>The window's size for this launch only (never stored), or null for the stored or default size.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
     public bool LogControls { get; init; }
 }

@@ -54,7 +54,9 @@ public sealed class WindowGame : IScreen, IApplication
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Screenshots keep the default size, so captures compare; otherwise the window opens as it was left.
-        var placement = options.Screenshot == null ? WindowPlacement.Restore(session.Settings) : WindowPlacement.Default;
+        var placement = options.Window is { } asked ? new WindowPlacement(asked.Width, asked.Height, false)
+            : options.Screenshot == null ? WindowPlacement.Restore(session.Settings)
+            : WindowPlacement.Default;
         using (probe)
         {
             WindowStart.InitWindow(placement.Width, placement.Height, "Quillrun", log);
@@ -194,7 +196,9 @@ public sealed class WindowGame : IScreen, IApplication
         }
 
         SendQuitNotice(engine);
-        if (options.Screenshot == null)
+
+        // A size asked for one launch, or a capture's, is not the player's own.
+        if (options.Screenshot == null && options.Window == null)
         {
             fullScreen.Placement().Remember(session.Settings);
         }

@@ -15,7 +15,7 @@ public sealed record WindowPlacement(int Width, int Height, bool FullScreen)
     public const int MinHeight = 540;
 
     // Larger than any monitor; a stored value beyond it is not a size a window had.
-    private const int MaxSide = 16384;
+    public const int MaxSide = 16384;
 
     public static WindowPlacement Default { get; } = new(WindowGame.DefaultWidth, WindowGame.DefaultHeight, false);
 

@@ -90,6 +90,14 @@ public class CommandLineTests
     public void A_seed_is_read_whole(string line, ulong? seed) =>
         Assert.Equal(seed, Accepted(line.Split(' ')).Seed);
 
+    [Theory]
+    [InlineData("--level 2", null, null)]
+    [InlineData("--window 1920x1080", 1920, 1080)]
+    [InlineData("--window=960X540 --screenshot shot.png", 960, 540)]
+    [InlineData("--window 3840x2160 --level 3", 3840, 2160)]
+    public void A_window_size_is_read_as_width_by_height(string line, int? width, int? height) =>
+        Assert.Equal(width == null ? null : (width.Value, height!.Value), Accepted(line.Split(' ')).Window);
+
     [Fact]
     public void Help_wins_over_everything_else()
     {
@@ -110,6 +118,15 @@ public class CommandLineTests
     [InlineData("--level 2.5", "from 1 to 12")]
     [InlineData("--level three", "from 1 to 12")]
     [InlineData("--level 1 --level 2", "--level is given twice")]
+    [InlineData("--window 1920", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window 1920x", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window x1080", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window 1920x1080x2", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window -1920x1080", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window 640x480", "at least 960x540")]
+    [InlineData("--window 99999x1080", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--window big", "--window must be WIDTHxHEIGHT")]
+    [InlineData("--headless --seconds 5 --window 1280x720", "--window needs a window")]
     [InlineData("--seed -3", "--seed must be a whole number")]
     [InlineData("--seed 1.5", "--seed must be a whole number")]
     [InlineData("--seed 18446744073709551616", "--seed must be a whole number")]
