@@ -129,20 +129,6 @@ public class LevelBuildTests
         Assert.Equal(size, g.Engine.MainCamera!.OrthographicSize);
     }
 
-    public static TheoryData<int, int> WindowSizes => new()
-    {
-        { 800, 600 },
-        { 900, 700 },
-        { 1024, 768 },
-        { 1280, 720 },
-        { 1366, 768 },
-        { 1920, 1080 },
-        { 2560, 1080 },
-        { 3440, 1440 },
-        { 3840, 1080 },
-        { 720, 1280 },
-        { 1080, 1920 },
-    };
 
     /// <summary>
     /// Where play happens, in world units: the building's windows the animals come out of (x = -780) on every
@@ -169,7 +155,7 @@ public class LevelBuildTests
     }
 
     [Theory]
-    [MemberData(nameof(WindowSizes))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void The_whole_playfield_is_on_screen_at_every_window_size(int width, int height)
     {
         using var g = TestGame.Opened(width: width, height: height);

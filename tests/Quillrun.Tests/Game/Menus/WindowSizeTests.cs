@@ -15,21 +15,6 @@ namespace Quillrun.Tests.Game.Menus;
 [Collection("Game")]
 public class WindowSizeTests
 {
-    public static TheoryData<int, int> Sizes => new()
-    {
-        { 800, 600 },
-        { 900, 700 },
-        { 960, 540 },
-        { 1024, 768 },
-        { 1280, 720 },
-        { 1366, 768 },
-        { 1920, 1080 },
-        { 2560, 1080 },
-        { 3440, 1440 },
-        { 3840, 1080 },
-        { 720, 1280 },
-        { 1080, 1920 },
-    };
 
     private static IEnumerable<(SceneObject Obj, string Path)> Shown(SceneObject obj, string path)
     {
@@ -238,7 +223,7 @@ public class WindowSizeTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
+    [MemberData(nameof(WindowShapes.All), MemberType = typeof(WindowShapes))]
     public void Every_screen_fits_the_window_and_no_control_lies_over_another(int width, int height)
     {
         using var g = TestGame.Opened(width: width, height: height);
