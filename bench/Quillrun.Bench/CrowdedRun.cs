@@ -13,6 +13,7 @@ public sealed class CrowdedRun
 {
     public const int Level = 12;
     public const int Crowded = 2;
+    public const int Endless = 3;
     public const string Player = "autoplay bot";
 
     /// <summary>Lives the measured run starts with: more than any measurement loses.</summary>
@@ -35,12 +36,12 @@ public sealed class CrowdedRun
     /// <summary>Wall time the bot has taken so far: the player's hand, not the game, so throughput can leave it out.</summary>
     public TimeSpan BotTime => TimeSpan.FromTicks((long)(botTicks * (TimeSpan.TicksPerSecond / (double)System.Diagnostics.Stopwatch.Frequency)));
 
-    /// <summary>Starts the run and plays <paramref name="warmUpSeconds"/> of game time so the level is busy.</summary>
-    public static CrowdedRun Start(double warmUpSeconds, int width = 1920, int height = 1080, ulong seed = 12)
+    /// <summary>Starts the run (crowded, or another game type of <see cref="RunLauncher.StartRun"/>) and plays <paramref name="warmUpSeconds"/> of game time so the level is busy.</summary>
+    public static CrowdedRun Start(double warmUpSeconds, int width = 1920, int height = 1080, ulong seed = 12, int gameType = Crowded)
     {
         var host = new HeadlessHost(GameScene.Build, seed: seed) { Width = width, Height = height }.Start();
         FramesUntil(host, static () => RunLauncher.IsReady, "the game never became ready");
-        RunLauncher.StartRun(Level, Crowded);
+        RunLauncher.StartRun(Level, gameType);
         FramesUntil(host, static () => RunLauncher.StartControl is { IsActive: true }, "the start panel never showed its control");
         host.Tap(RunLauncher.StartControl!);
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
+using Quillrun.Desktop.Art;
 using Quillrun.Desktop.Host;
 using Quillrun.Desktop.Render;
 using Quillrun.Platform;
@@ -9,30 +9,70 @@ using Raylib_cs;
 namespace Quillrun.Bench;
 
 /// <summary>
-/// One drawn frame of busy crowded level 12 against bare raylib drawing as many rectangles and text labels,
-/// of the same sizes and texts, in the same window. Rounds alternate so both sides see the same machine.
+/// Drawn frames of play: crowded and endless level 12 in their busy phase, the bot playing and the clock running
+/// between frames, so pictures are painted and evicted as in play; against bare raylib drawing, in the same window,
+/// one rectangle per sprite and interface box and one text call per label of each of those frames. Rounds
+/// alternate so both sides see the same machine. Every size is a case of its own, each game type too.
 /// </summary>
 public static class DrawBench
 {
-    public const double Goal = 1.5;
+    /// <summary>Our drawn frame against the bare one, at the median and at the 95th percentile.</summary>
+    public const double Goal = 1.3;
+
+    /// <summary>Frames a second of play at 1920x1080 at least: our frame and the game's own together.</summary>
+    public const double FramesGoal = 60;
+
+    private const int Rounds = 10;
+
+    /// <summary>A frame longer than this misses a 60 Hz display's refresh.</summary>
+    private const double Refresh = 1000.0 / 60;
+
+    /// <summary>Ticks spent in our frames' parts: world, interface, flush, swap.</summary>
+    private static readonly long[] split = new long[4];
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static int Run(string[] args)
     {
-        // --shot FILE saves one frame of ours, to check that a drawing change leaves the look alone.
-        var shot = Array.IndexOf(args, "--shot");
-        var shotPath = shot >= 0 && shot + 1 < args.Length ? args[shot + 1] : null;
-        if (shotPath != null)
+        // --shot FILE saves one frame of ours per case, to check that a drawing change leaves the look alone.
+        var shotPath = Take(ref args, "--shot");
+        var msaaText = Take(ref args, "--msaa");
+        var modeText = Take(ref args, "--mode") ?? "both";
+        var sizes = new List<(int W, int H)>();
+        while (Take(ref args, "--size") is { } sizeText)
         {
-            args = [.. args[..shot], .. args[(shot + 2)..]];
+            var parts = sizeText.Split('x');
+            sizes.Add((int.Parse(parts[0], Inv), int.Parse(parts[1], Inv)));
+        }
+
+        if (sizes.Count == 0)
+        {
+            sizes = [(1280, 720), (1920, 1080)];
+        }
+
+        int[] modes = modeText switch
+        {
+            "crowded" => [CrowdedRun.Crowded],
+            "endless" => [CrowdedRun.Endless],
+            "both" => [CrowdedRun.Crowded, CrowdedRun.Endless],
+            _ => [],
+        };
+        if (modes.Length == 0 || msaaText is not (null or "on" or "off"))
+        {
+            Console.Error.WriteLine("usage: [FRAMES=600] [WARM_UP_S=1200] [DRAWN_S=30] [--size WxH]... [--mode crowded|endless|both] [--msaa on|off] [--start] [--by-art] [--shot FILE]");
+            return 2;
         }
 
         var frames = (int)BenchArgs.Number(args, 0, 600);
-        var warmUp = BenchArgs.Number(args, 1, 30);
-        const int width = 1280, height = 720;
-        const int rounds = 10;
+        var warmUp = BenchArgs.Number(args, 1, 1200);
+        var drawnWarmUp = BenchArgs.Number(args, 2, 30);
 
+        // The game's choice on this machine unless told: multisampled unless the renderer rasterises in software.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Quillrun draw bench");
+        var renderer = GraphicsProbe.ProbeRenderer();
+        var msaa = msaaText == null ? GraphicsProbe.MsaaByDefault(renderer) : msaaText == "on";
+        Raylib.SetConfigFlags(GraphicsProbe.WindowFlags(msaa));
+        Raylib.InitWindow(sizes[0].W, sizes[0].H, "Quillrun draw bench");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window (run it under xvfb-run).");
@@ -41,64 +81,43 @@ public static class DrawBench
 
         try
         {
+            // Uncapped: the vsync hint does nothing under Xvfb, and no frame waits for a target rate.
             Raylib.SetTargetFPS(0);
+            renderer = GraphicsProbe.Renderer() ?? renderer ?? "unknown";
+            Console.WriteLine($"Renderer: {renderer}; MSAA 4x {(msaa ? "on" : "off")}{(msaaText == null ? " (the game's default here)" : "")}; vsync hint set, frames uncapped");
             var log = new GameLog(toConsole: false, keepLines: false);
             var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
             using var font = TextFont.Load(fonts.Locate(), log);
-            var engine = CrowdedRun.Start(warmUp, width, height).Host.Engine;
-            engine.Poses.Tracking = true;
             var world = new WorldRenderer();
             var ui = new UiRenderer(font);
-            var census = DrawCensus.Take(engine, width, height);
-            var bare = new BareFrame(census, font);
-
-            // Both sides once before timing: font atlas, shaders and caches warm.
-            for (var i = 0; i < 30; i++)
+            var allMet = true;
+            CrowdedRun? last = null;
+            foreach (var (width, height) in sizes)
             {
-                OurFrame(engine, world, ui, width, height);
-                bare.Draw();
-            }
-
-            if (shotPath != null)
-            {
-                OurFrame(engine, world, ui, width, height);
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, shotPath);
-                Raylib.UnloadImage(image);
-            }
-
-            double ours = 0, baseline = 0;
-            var watch = new Stopwatch();
-            var perRound = Math.Max(1, frames / rounds);
-            for (var r = 0; r < rounds; r++)
-            {
-                watch.Restart();
-                for (var i = 0; i < perRound; i++)
+                Resize(width, height);
+                if (args.Contains("--start"))
                 {
-                    OurFrame(engine, world, ui, width, height);
+                    last?.Host.Engine.Scene.Clear();
+                    last = CrowdedRun.Start(0, width, height);
+                    LevelStart(last, world, ui, width, height);
                 }
 
-                ours += watch.Elapsed.TotalMilliseconds;
-                watch.Restart();
-                for (var i = 0; i < perRound; i++)
+                foreach (var mode in modes)
                 {
-                    bare.Draw();
+                    last?.Host.Engine.Scene.Clear();
+                    last = CrowdedRun.Start(warmUp, width, height, gameType: mode);
+                    var shot = shotPath == null ? null : ShotName(shotPath, width, height, mode, sizes.Count * modes.Length > 1);
+                    allMet &= Case(last, world, ui, font, width, height, mode, warmUp, drawnWarmUp, frames, shot);
                 }
-
-                baseline += watch.Elapsed.TotalMilliseconds;
             }
 
-            var n = perRound * rounds;
-            var ratio = ours / baseline;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Crowded level {CrowdedRun.Level} after {warmUp:0} s, {CrowdedRun.Player}, {width}x{height}, {n} frames a side"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  scene: {census.Shapes.Count} shapes ({census.WorldPieces} world sprites, {census.Shapes.Count - census.WorldPieces} interface boxes), {census.Labels.Count} labels"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  our renderer: {ours / n:0.000} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare raylib:  {baseline / n:0.000} ms/frame"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {ratio:0.00} (goal within {Goal:0.0}) {(ratio <= Goal ? "MET" : "NOT MET")}"));
-            if (args.Contains("--by-art"))
+            if (args.Contains("--by-art") && last != null)
             {
-                ArtProfile.Report(engine, width, height, perRound, ui);
+                var (width, height) = sizes[^1];
+                ArtProfile.Report(last.Host.Engine, width, height, Math.Max(1, frames / Rounds), ui);
             }
+
+            Console.WriteLine(allMet ? "All goals met." : "Some goals NOT MET.");
             return 0;
         }
         finally
@@ -107,19 +126,204 @@ public static class DrawBench
         }
     }
 
-    private static void OurFrame(Engine engine, WorldRenderer world, UiRenderer ui, int width, int height)
+    /// <summary>One size and game type: warm frames, a shot, then alternating rounds of ours and the bare side.</summary>
+    private static bool Case(CrowdedRun run, WorldRenderer world, UiRenderer ui, TextFont font, int width, int height, int mode, double warmUp, double drawnWarmUp, int frames, string? shotPath)
     {
-        Raylib.BeginDrawing();
-        world.Draw(engine, width, height);
-        ui.Draw(engine, height);
-        Raylib.EndDrawing();
+        var engine = run.Host.Engine;
+        engine.Poses.Tracking = true;
+        var bare = new BareFrame(font);
+
+        // Play drawn first, as a player has drawn the level from its start: the pictures of the loops the scene shows are painted by then.
+        for (var i = 0; i < drawnWarmUp * 60; i++)
+        {
+            OurFrame(run, world, ui, width, height);
+        }
+
+        bare.Draw(DrawCensus.Take(engine, width, height));
+        if (shotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            OurFrame(run, world, ui, width, height, save: shotPath);
+        }
+
+        var perRound = Math.Max(1, frames / Rounds);
+        var ours = new List<double>();
+        var game = new List<double>();
+        var baseline = new List<double>();
+        var censuses = new List<DrawCensus>(perRound);
+        long shapes = 0, labels = 0, worldPieces = 0;
+        var before = LayerCache.Counts;
+        Array.Clear(split);
+        for (var r = 0; r < Rounds; r++)
+        {
+            censuses.Clear();
+            for (var i = 0; i < perRound; i++)
+            {
+                game.Add(Step(run));
+                var census = DrawCensus.Take(engine, width, height);
+                censuses.Add(census);
+                ours.Add(Draw(run, world, ui, width, height));
+                shapes += census.Shapes.Count;
+                labels += census.Labels.Count;
+                worldPieces += census.WorldPieces;
+            }
+
+            foreach (var census in censuses)
+            {
+                baseline.Add(bare.Draw(census));
+            }
+        }
+
+        var after = LayerCache.Counts;
+        var n = ours.Count;
+        var gameSeconds = n / 60.0;
+        var (inPages, own) = LayerCache.TexelsUsedLately(360);
+
+        var ourMedian = Percentile(ours, 0.5);
+        var ourP95 = Percentile(ours, 0.95);
+        var bareMedian = Percentile(baseline, 0.5);
+        var bareP95 = Percentile(baseline, 0.95);
+        var whole = ours.Zip(game, static (d, g) => d + g).ToList();
+        var fps = 1000 * n / whole.Sum();
+        var slowFps = 1000 / Percentile(whole, 0.95);
+        var (medianRatio, p95Ratio) = (ourMedian / bareMedian, ourP95 / bareP95);
+        var met = medianRatio <= Goal && p95Ratio <= Goal;
+        var framesGoal = width >= 1920 && height >= 1080;
+        var fpsMet = !framesGoal || fps >= FramesGoal;
+
+        var name = mode == CrowdedRun.Endless ? "Endless" : "Crowded";
+        Console.WriteLine(string.Create(Inv, $"{name} level {CrowdedRun.Level} in play after {warmUp:0} s, {CrowdedRun.Player}, {width}x{height}, {n} frames a side"));
+        Console.WriteLine(string.Create(Inv, $"  scene per frame: {shapes / (double)n:0.0} shapes ({worldPieces / (double)n:0.0} world sprites), {labels / (double)n:0.0} labels"));
+        Console.WriteLine(string.Create(Inv, $"  our frame:   median {ourMedian:0.00} ms, p95 {ourP95:0.00} ms, {ours.Count(static t => t > Refresh)} over 16.7 ms (the game's own frame besides: median {Percentile(game, 0.5):0.000} ms)"));
+        Console.WriteLine(string.Create(Inv, $"  bare raylib: median {bareMedian:0.00} ms, p95 {bareP95:0.00} ms"));
+        Console.WriteLine(string.Create(Inv, $"  ratio median {medianRatio:0.00}, p95 {p95Ratio:0.00} (goal within {Goal:0.0}) {(met ? "MET" : "NOT MET")}"));
+        Console.WriteLine(string.Create(Inv, $"  frames a second in play (our drawing and the game's frame): {fps:0} ({slowFps:0} at the pace of the p95 frame){(framesGoal ? $" (goal at least {FramesGoal:0}) {(fpsMet ? "MET" : "NOT MET")}" : "")}"));
+        Console.WriteLine(string.Create(Inv, $"  pictures: {after.PageEmpties - before.PageEmpties} page empties, {(after.TexelsPainted - before.TexelsPainted) / gameSeconds / 1000:0} k texels painted a second ({(after.PicturesPainted - before.PicturesPainted) / gameSeconds:0.0} pictures), {(after.LiveDraws - before.LiveDraws) / gameSeconds:0.0} pieces drawn live a second"));
+        Console.WriteLine(string.Create(Inv, $"  picture pages {after.Pages} of {after.MaxPages}; drawn in the last 6 s: {inPages / 1e6:0.00} M texels in pages, {own / 1e6:0.00} M in textures of their own; since the start {after.PageEmpties} page empties"));
+        Console.WriteLine(string.Create(Inv, $"  where our frame goes: world {Ms(split[0]) / n:0.00} ms, interface {Ms(split[1]) / n:0.00} ms (our code and raylib's batching), raylib's flush {Ms(split[2]) / n:0.00} ms, the swap (rasterising, the copy to the X server) {Ms(split[3]) / n:0.00} ms"));
+        Console.WriteLine(string.Create(Inv, $"  pictures drawn in the last 1, 3, 6 and 12 s: {string.Join(", ", new[] { 60, 180, 360, 720 }.Select(static f => (LayerCache.TexelsUsedLately(f).InPages / 1e6).ToString("0.0", Inv)))} M texels in pages"));
+        return met && fpsMet;
     }
 
-    /// <summary>The bare side: a clear, one rectangle per shape and one text call per label.</summary>
-    private sealed class BareFrame(DrawCensus census, TextFont font)
+    /// <summary>
+    /// The level's first seconds drawn from an empty picture cache, as after start-up: frame times by second,
+    /// while the pictures the level needs are painted.
+    /// </summary>
+    private static void LevelStart(CrowdedRun run, WorldRenderer world, UiRenderer ui, int width, int height)
     {
-        public void Draw()
+        run.Host.Engine.Poses.Tracking = true;
+        LayerCache.Reset();
+        Console.WriteLine(string.Create(Inv, $"Crowded level {CrowdedRun.Level} from its start, the picture cache empty, {width}x{height}:"));
+        for (var second = 1; second <= 3; second++)
         {
+            var before = LayerCache.Counts;
+            var times = new List<double>();
+            for (var i = 0; i < 60; i++)
+            {
+                times.Add(OurFrame(run, world, ui, width, height));
+            }
+
+            var after = LayerCache.Counts;
+            Console.WriteLine(string.Create(Inv, $"  second {second}: mean {times.Average():0.0} ms, median {Percentile(times, 0.5):0.0}, max {times.Max():0.0}, {times.Count(static t => t > Refresh)} over 16.7 ms; {(after.TexelsPainted - before.TexelsPainted) / 1000:0} k texels painted, {after.LiveDraws - before.LiveDraws} pieces drawn live, {after.PageEmpties - before.PageEmpties} page empties"));
+        }
+    }
+
+    /// <summary>One frame of play: the bot and the game's frame, then our drawing; the drawing's ms.</summary>
+    private static double OurFrame(CrowdedRun run, WorldRenderer world, UiRenderer ui, int width, int height, string? save = null)
+    {
+        Step(run);
+        return Draw(run, world, ui, width, height, save);
+    }
+
+    /// <summary>The bot and the game's frame, in ms.</summary>
+    private static double Step(CrowdedRun run)
+    {
+        var start = Stopwatch.GetTimestamp();
+        run.Frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Our drawing of the scene as it stands, to the end of the swap, in ms.</summary>
+    private static double Draw(CrowdedRun run, WorldRenderer world, UiRenderer ui, int width, int height, string? save = null)
+    {
+        var drawn = Stopwatch.GetTimestamp();
+        var engine = run.Host.Engine;
+        Raylib.BeginDrawing();
+        var t0 = Stopwatch.GetTimestamp();
+        world.Draw(engine, width, height);
+        var t1 = Stopwatch.GetTimestamp();
+        ui.Draw(engine, height);
+        var t2 = Stopwatch.GetTimestamp();
+        Rlgl.DrawRenderBatchActive();
+        var t3 = Stopwatch.GetTimestamp();
+        split[0] += t1 - t0;
+        split[1] += t2 - t1;
+        split[2] += t3 - t2;
+        if (save != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, save);
+            Raylib.UnloadImage(image);
+        }
+
+        Raylib.EndDrawing();
+        split[3] += Stopwatch.GetTimestamp() - t3;
+        return Stopwatch.GetElapsedTime(drawn).TotalMilliseconds;
+    }
+
+    private static void Resize(int width, int height)
+    {
+        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(width, height);
+        for (var i = 0; i < 30 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            throw new InvalidOperationException($"The window stayed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (is the X screen at least {width}x{height}?)");
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static string ShotName(string path, int width, int height, int mode, bool several) =>
+        !several ? path
+        : Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{width}x{height}-{(mode == CrowdedRun.Endless ? "endless" : "crowded")}{Path.GetExtension(path)}");
+
+    private static double Percentile(List<double> values, double share)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(share * sorted.Count))];
+    }
+
+    /// <summary>Takes "NAME VALUE" out of the arguments; the value, or null when the switch is not there.</summary>
+    private static string? Take(ref string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        if (at < 0 || at + 1 >= args.Length)
+        {
+            return null;
+        }
+
+        var value = args[at + 1];
+        args = [.. args[..at], .. args[(at + 2)..]];
+        return value;
+    }
+
+    /// <summary>The bare side: a clear, one rectangle per shape and one text call per label, timed like our frame.</summary>
+    private sealed class BareFrame(TextFont font)
+    {
+        public double Draw(DrawCensus census)
+        {
+            var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 30, 50, 255));
             foreach (var r in census.Shapes)
@@ -133,6 +337,7 @@ public static class DrawBench
             }
 
             Raylib.EndDrawing();
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
     }
 }

@@ -40,6 +40,22 @@ internal static class LayerCache
     private static readonly List<PictureBatch.Job> Jobs = [];
     private static bool rendering;
     private static long frame;
+    private static long texelsPainted;
+    private static long picturesPainted;
+    private static long liveDraws;
+
+    /// <summary>What the cache has done since the start.</summary>
+    public static PictureCounts Counts
+    {
+        get
+        {
+            var (pages, maxPages) = Store.PageCount;
+            return new PictureCounts(frame, Store.PageEmpties, texelsPainted, picturesPainted, liveDraws, pages, maxPages);
+        }
+    }
+
+    /// <summary>Texels of the pictures drawn in the last <paramref name="frames"/> frames, in atlas pages and in textures of their own.</summary>
+    public static (long InPages, long Own) TexelsUsedLately(int frames) => Store.TexelsUsedSince(frame - frames + 1);
 
     /// <summary>Starts a new frame: paints the pictures the last frames lacked, before anything is drawn.</summary>
     public static void NextFrame()
@@ -49,6 +65,13 @@ internal static class LayerCache
         {
             PaintQueued();
         }
+    }
+
+    /// <summary>Forgets every picture and request, as at start-up (the counts carry on).</summary>
+    public static void Reset()
+    {
+        Queue.Clear();
+        Store.Clear();
     }
 
     /// <summary>A still layer filling the piece's box; <paramref name="hole"/> (local pixels) is left undrawn.</summary>
@@ -71,6 +94,11 @@ internal static class LayerCache
         }
 
         // The pictures inside it are painted live too: queued, they would be drawn only while it is missing.
+        if (!rendering)
+        {
+            liveDraws++;
+        }
+
         var was = rendering;
         rendering = true;
         try
@@ -216,7 +244,10 @@ internal static class LayerCache
         foreach (var (_, job) in Batch)
         {
             Jobs.Add(job);
+            texelsPainted += (long)job.W * job.H;
         }
+
+        picturesPainted += Batch.Count;
 
         Span<(int X, int Y)> corners = Batch.Count <= 256 ? stackalloc (int, int)[Batch.Count] : new (int, int)[Batch.Count];
         rendering = true;

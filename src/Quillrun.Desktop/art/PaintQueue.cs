@@ -16,6 +16,14 @@ internal sealed class PaintQueue<TKey>(int maxQueued, int maxAsked)
 
     public int Count => queue.Count;
 
+    /// <summary>Forgets what was asked for and queued.</summary>
+    public void Clear()
+    {
+        queue.Clear();
+        queued.Clear();
+        asked.Clear();
+    }
+
     /// <summary>
     /// Notes that <paramref name="key"/> was asked for in <paramref name="frame"/>; true when it should now be
     /// queued (<see cref="Add"/>): asked for in an earlier frame too, not queued yet, and the queue has room.

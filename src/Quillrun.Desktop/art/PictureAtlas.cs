@@ -24,6 +24,8 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
 
     public int Pages => pages.Count;
 
+    public int MaxPages => maxPages;
+
     /// <summary>Whether a picture of w x h texels can go into a page at all.</summary>
     public static bool Fits(int w, int h) => w + Gap <= Width && h + Gap <= Height - White - Gap;
 
@@ -56,6 +58,15 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
 
     /// <summary>Empties a page; what was placed on it must no longer be drawn.</summary>
     public void Clear(int page) => pages[page].Clear();
+
+    /// <summary>Empties every page.</summary>
+    public void ClearAll()
+    {
+        foreach (var page in pages)
+        {
+            page.Clear();
+        }
+    }
 
     private unsafe Page NewPage(bool withWhite)
     {

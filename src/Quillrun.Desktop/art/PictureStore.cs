@@ -32,6 +32,34 @@ internal sealed class PictureStore
     private readonly PictureAtlas turned = new(smooth: true, maxPages: 1);
     private long bytes;
 
+    /// <summary>Pages emptied since the start because their atlas was full.</summary>
+    public long PageEmpties { get; private set; }
+
+    /// <summary>Pages the two atlases hold now, and at most.</summary>
+    public (int Pages, int MaxPages) PageCount => (upright.Pages + turned.Pages, upright.MaxPages + turned.MaxPages);
+
+    /// <summary>Texels of the pictures drawn since <paramref name="frame"/>: what the screen has needed lately, in pages and in textures of their own.</summary>
+    public (long InPages, long Own) TexelsUsedSince(long frame)
+    {
+        long inPages = 0, own = 0;
+        foreach (var picture in pictures.Values)
+        {
+            if (picture.LastUsed >= frame)
+            {
+                if (picture.Atlas is null)
+                {
+                    own += (long)picture.W * picture.H;
+                }
+                else
+                {
+                    inPages += (long)picture.W * picture.H;
+                }
+            }
+        }
+
+        return (inPages, own);
+    }
+
     /// <summary>The picture of <paramref name="key"/>, or null when it is not painted (yet, or any more).</summary>
     public StoredPicture? Find(in PictureKey key) => pictures.GetValueOrDefault(key);
 
@@ -92,6 +120,24 @@ internal sealed class PictureStore
         }
     }
 
+    /// <summary>Forgets every picture; the pages stay, empty.</summary>
+    public void Clear()
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var picture in pictures.Values)
+        {
+            if (picture.Atlas is null)
+            {
+                Raylib.UnloadTexture(picture.Texture);
+            }
+        }
+
+        pictures.Clear();
+        bytes = 0;
+        upright.ClearAll();
+        turned.ClearAll();
+    }
+
     /// <summary>Empties the page of the atlas whose pictures were drawn longest ago.</summary>
     private void EmptyPage(PictureAtlas atlas)
     {
@@ -115,6 +161,7 @@ internal sealed class PictureStore
         }
 
         atlas.Clear(page);
+        PageEmpties++;
     }
 
     /// <summary>Frees the pictures used longest ago, down to three quarters of the limits with room for <paramref name="room"/> bytes more.</summary>
