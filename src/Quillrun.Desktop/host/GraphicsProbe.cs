@@ -12,6 +12,8 @@ public static class GraphicsProbe
 {
     private const uint GlRenderer = 0x1F01;
 
+    private static IDisposable? heldDisplay;
+
     /// <summary>Parts of the names software renderers report as GL_RENDERER.</summary>
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "SwiftShader", "GDI Generic", "Microsoft Basic Render"];
 
@@ -42,9 +44,16 @@ public static class GraphicsProbe
     /// </summary>
     public static string? ProbeRenderer()
     {
-        if (Raylib.IsWindowReady() || DisplayProbe.Problem() != null)
+        if (Raylib.IsWindowReady())
         {
             return Renderer();
+        }
+
+        // The probe's own X connection stays open for the process: closing the last one resets the server,
+        // which would drop the real window's connection made right after.
+        if (heldDisplay == null && DisplayProbe.Open(out heldDisplay) != null)
+        {
+            return null;
         }
 
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
