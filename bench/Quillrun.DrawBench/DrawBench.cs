@@ -142,8 +142,14 @@ public static class DrawBench
         bare.Draw(DrawCensus.Take(engine, width, height));
         if (shotPath != null)
         {
-            Rlgl.DrawRenderBatchActive();
-            OurFrame(run, world, ui, width, height, save: shotPath);
+            // The scene held still until every picture it shows is painted, then saved: the same picture from one
+            // version of the code to the next unless the drawing changed (a moment of play may catch a piece live).
+            for (var i = 0; i < 120; i++)
+            {
+                Draw(run, world, ui, width, height);
+            }
+
+            Draw(run, world, ui, width, height, save: shotPath);
         }
 
         var perRound = Math.Max(1, frames / Rounds);
@@ -198,8 +204,8 @@ public static class DrawBench
         Console.WriteLine(string.Create(Inv, $"  bare raylib: median {bareMedian:0.00} ms, p95 {bareP95:0.00} ms"));
         Console.WriteLine(string.Create(Inv, $"  ratio median {medianRatio:0.00}, p95 {p95Ratio:0.00} (goal within {Goal:0.0}) {(met ? "MET" : "NOT MET")}"));
         Console.WriteLine(string.Create(Inv, $"  frames a second in play (our drawing and the game's frame): {fps:0} ({slowFps:0} at the pace of the p95 frame){(framesGoal ? $" (goal at least {FramesGoal:0}) {(fpsMet ? "MET" : "NOT MET")}" : "")}"));
-        Console.WriteLine(string.Create(Inv, $"  pictures: {after.PageEmpties - before.PageEmpties} page empties, {(after.TexelsPainted - before.TexelsPainted) / gameSeconds / 1000:0} k texels painted a second ({(after.PicturesPainted - before.PicturesPainted) / gameSeconds:0.0} pictures), {(after.LiveDraws - before.LiveDraws) / gameSeconds:0.0} pieces drawn live a second"));
-        Console.WriteLine(string.Create(Inv, $"  picture pages {after.Pages} of {after.MaxPages}; drawn in the last 6 s: {inPages / 1e6:0.00} M texels in pages, {own / 1e6:0.00} M in textures of their own; since the start {after.PageEmpties} page empties"));
+        Console.WriteLine(string.Create(Inv, $"  pictures: {after.PageEmpties - before.PageEmpties} page empties, {after.EvictedInUse - before.EvictedInUse} in use evicted, {(after.TexelsPainted - before.TexelsPainted) / gameSeconds / 1000:0} k texels painted a second ({(after.PicturesPainted - before.PicturesPainted) / gameSeconds:0.0} pictures in {(after.PaintPasses - before.PaintPasses) / gameSeconds:0.0} passes), {(after.LiveDraws - before.LiveDraws) / gameSeconds:0.0} pieces drawn live a second"));
+        Console.WriteLine(string.Create(Inv, $"  picture pages {after.Pages} of {after.MaxPages}; drawn in the last 6 s: {inPages / 1e6:0.00} M texels in pages, {own / 1e6:0.00} M in textures of their own; since the start {after.PageEmpties} page empties, {after.EvictedInUse} in use evicted"));
         Console.WriteLine(string.Create(Inv, $"  where our frame goes: world {Ms(split[0]) / n:0.00} ms, interface {Ms(split[1]) / n:0.00} ms (our code and raylib's batching), raylib's flush {Ms(split[2]) / n:0.00} ms, the swap (rasterising, the copy to the X server) {Ms(split[3]) / n:0.00} ms"));
         Console.WriteLine(string.Create(Inv, $"  pictures drawn in the last 1, 3, 6 and 12 s: {string.Join(", ", new[] { 60, 180, 360, 720 }.Select(static f => (LayerCache.TexelsUsedLately(f).InPages / 1e6).ToString("0.0", Inv)))} M texels in pages"));
         return met && fpsMet;
@@ -224,7 +230,7 @@ public static class DrawBench
             }
 
             var after = LayerCache.Counts;
-            Console.WriteLine(string.Create(Inv, $"  second {second}: mean {times.Average():0.0} ms, median {Percentile(times, 0.5):0.0}, max {times.Max():0.0}, {times.Count(static t => t > Refresh)} over 16.7 ms; {(after.TexelsPainted - before.TexelsPainted) / 1000:0} k texels painted, {after.LiveDraws - before.LiveDraws} pieces drawn live, {after.PageEmpties - before.PageEmpties} page empties"));
+            Console.WriteLine(string.Create(Inv, $"  second {second}: mean {times.Average():0.0} ms, median {Percentile(times, 0.5):0.0}, max {times.Max():0.0}, {times.Count(static t => t > Refresh)} over 16.7 ms; {(after.TexelsPainted - before.TexelsPainted) / 1000:0} k texels painted, {after.LiveDraws - before.LiveDraws} pieces drawn live, {after.PageEmpties - before.PageEmpties} page empties, {after.EvictedInUse - before.EvictedInUse} in use evicted"));
         }
     }
 

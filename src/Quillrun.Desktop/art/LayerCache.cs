@@ -18,14 +18,47 @@ internal static class LayerCache
     /// <summary>Paints a picture around the centre of its box, in local pixels.</summary>
     public delegate void Painter<T>(in T state);
 
-    /// <summary>Texels painted at the start of one frame at most (beyond one picture), so a new level never stalls a frame long.</summary>
+    /// <summary>
+    /// Texels painted at the start of one frame at most (beyond one picture) in a 1280x720 window, so a new level
+    /// never stalls a frame long; a larger window's pictures have more texels, and its share grows with them.
+    /// </summary>
     private const int TexelsPerFrame = 1 << 18;
+
+    private const long SmallWindowPixels = 1280 * 720;
+
+    /// <summary>
+    /// Pictures are painted at the window's own scale up to this many window pixels; a larger window's are painted
+    /// at this size's scale and drawn larger, sampled between texels, so the cache's pages stay within bounds.
+    /// </summary>
+    public const long ReferencePixels = 1920 * 1080;
+
+    /// <summary>
+    /// Atlas pages at most, in screens of texels at the scale pictures are painted at: what steady play needs
+    /// (the pictures a busy level draws within six seconds, its loops' frames, fill about 40 screens), with room
+    /// for the shelves' gaps and for pictures left over from a while ago.
+    /// </summary>
+    public const int ScreensHeld = 80;
+
+    /// <summary>
+    /// Frames a few new pictures wait at most before they are painted. A painting pass costs a software rasteriser
+    /// a millisecond or two whatever it paints (its render pass and its readback), and in steady play a few new
+    /// pictures come every frame; they are drawn live meanwhile, which costs far less. A queue of a quarter of a
+    /// frame's texels or more is painted at once, as at the start of a level.
+    /// </summary>
+    private const int PaintWait = 8;
 
     /// <summary>Pictures waiting at most; more requests wait until they are asked for again.</summary>
     private const int MaxQueued = 1024;
 
     /// <summary>Pictures asked for once and not yet again; past this many the list starts afresh.</summary>
     private const int MaxAsked = 4096;
+
+    /// <summary>
+    /// Frames a turned picture waits to be asked for again before it is painted. A tumbling figure changes size or
+    /// pose within a few frames, so most of its pictures would be drawn a frame or two and never again; painted
+    /// live they cost far less than a painting pass each. One asked for again a second later is worth keeping.
+    /// </summary>
+    private const int TurnedWait = 60;
 
     /// <summary>Room around the box for outlines that reach past it.</summary>
     private const int Margin = 4;
@@ -43,14 +76,20 @@ internal static class LayerCache
     private static long texelsPainted;
     private static long picturesPainted;
     private static long liveDraws;
+    private static long paintPasses;
+    private static (int W, int H) window;
+
+    /// <summary>Texels a window pixel for upright pictures in pieces: 1, or less in a window above <see cref="ReferencePixels"/>.</summary>
+    private static float texelScale = 1;
+
+    private static long texelsPerFrame = TexelsPerFrame;
 
     /// <summary>What the cache has done since the start.</summary>
     public static PictureCounts Counts
     {
         get
         {
-            var (pages, maxPages) = Store.PageCount;
-            return new PictureCounts(frame, Store.PageEmpties, texelsPainted, picturesPainted, liveDraws, pages, maxPages);
+            return new PictureCounts(frame, Store.PageEmpties, Store.EvictedInUse, texelsPainted, picturesPainted, paintPasses, liveDraws, Store.Pages, Store.MaxPages);
         }
     }
 
@@ -61,10 +100,50 @@ internal static class LayerCache
     public static void NextFrame()
     {
         frame++;
-        if (Queue.Count > 0 && !rendering && Raylib.IsWindowReady())
+        if (Raylib.IsWindowReady())
+        {
+            Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        if (Queue.Oldest is { } oldest && !rendering && Raylib.IsWindowReady() && (Queue.Texels >= texelsPerFrame / 4 || frame - oldest >= PaintWait))
         {
             PaintQueued();
         }
+    }
+
+    /// <summary>
+    /// The cache for a window of w x h pixels: the scale pictures are painted at, the pages it may hold and the
+    /// texels painted a frame. A change of scale (a window resized across <see cref="ReferencePixels"/>) starts afresh.
+    /// </summary>
+    private static void Fit(int w, int h)
+    {
+        if (window == (w, h) || w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        window = (w, h);
+        var plan = Plan(w, h);
+        if (plan.TexelScale != texelScale)
+        {
+            Reset();
+            texelScale = plan.TexelScale;
+            Store.Filter(texelScale < 1);
+        }
+
+        Store.MaxPages = plan.MaxPages;
+        texelsPerFrame = plan.TexelsPerFrame;
+    }
+
+    /// <summary>What a window of w x h pixels gets: texels a pixel for upright pictures, atlas pages at most, texels painted a frame at most.</summary>
+    public static (float TexelScale, int MaxPages, long TexelsPerFrame) Plan(int w, int h)
+    {
+        var pixels = (long)w * h;
+        var scale = pixels <= ReferencePixels ? 1f : MathF.Sqrt(ReferencePixels / (float)pixels);
+        var painted = Math.Min(pixels, ReferencePixels);
+        var pages = (int)Math.Ceiling(ScreensHeld * painted / (double)((long)PictureAtlas.Width * PictureAtlas.Height));
+        var perFrame = TexelsPerFrame * Math.Max(1, painted / (double)SmallWindowPixels);
+        return (scale, Math.Max(5, pages), (long)perFrame);
     }
 
     /// <summary>Forgets every picture and request, as at start-up (the counts carry on).</summary>
@@ -119,7 +198,7 @@ internal static class LayerCache
     {
         if (Pen.Tint.A == 255 && !rendering && Raylib.IsWindowReady())
         {
-            Find(PictureKey.Of(picture), picture, state, paint);
+            FindFacing(picture, state, paint);
         }
     }
 
@@ -136,7 +215,7 @@ internal static class LayerCache
             return false;
         }
 
-        if (Find(PictureKey.Of(picture), picture, state, paint) is not { } entry)
+        if (FindFacing(picture, state, paint) is not { } entry)
         {
             return false;
         }
@@ -148,7 +227,13 @@ internal static class LayerCache
 
         // Only the painted texels are drawn: clear ones would leave the screen as it is, but still cost their fill.
         var colour = new Color((byte)255, (byte)255, (byte)255, fade);
-        if (!hole.HasValue || Pen.Flip || entry.Scale != 1)
+        if (picture.Mirrored && Pen.Flip)
+        {
+            DrawPart(entry, left, top, painted.X0, painted.Y0, painted.X1, painted.Y1, colour, mirrorAt: at.X);
+            return true;
+        }
+
+        if (!hole.HasValue || Pen.Flip || entry.Scale > 1)
         {
             DrawPart(entry, left, top, painted.X0, painted.Y0, painted.X1, painted.Y1, colour);
             return true;
@@ -157,10 +242,11 @@ internal static class LayerCache
         // The hole in texels of the quad, less what lies outside the painted part. Its edges stay where they are
         // (whole screen pixels), so every pixel around it takes the texel it took before.
         var h = hole.Value;
-        var hx0 = Math.Clamp(h.X - left, painted.X0, painted.X1);
-        var hy0 = Math.Clamp(h.Y - top, painted.Y0, painted.Y1);
-        var hx1 = Math.Clamp(h.X + h.Width - left, hx0, painted.X1);
-        var hy1 = Math.Clamp(h.Y + h.Height - top, hy0, painted.Y1);
+        var s = entry.Scale;
+        var hx0 = Math.Clamp((h.X - left) * s, painted.X0, painted.X1);
+        var hy0 = Math.Clamp((h.Y - top) * s, painted.Y0, painted.Y1);
+        var hx1 = Math.Clamp((h.X + h.Width - left) * s, hx0, painted.X1);
+        var hy1 = Math.Clamp((h.Y + h.Height - top) * s, hy0, painted.Y1);
         DrawPart(entry, left, top, painted.X0, painted.Y0, painted.X1, hy0, colour);
         DrawPart(entry, left, top, painted.X0, hy1, painted.X1, painted.Y1, colour);
         DrawPart(entry, left, top, painted.X0, hy0, hx0, hy1, colour);
@@ -180,7 +266,8 @@ internal static class LayerCache
             return false;
         }
 
-        if (Find(PictureKey.OnScreen(picture), picture, state, paint) is not { } entry)
+        // The interface's pictures keep a texel a pixel in any window: letters stay sharp.
+        if (Find(PictureKey.OnScreen(picture), picture, state, paint, 1) is not { } entry)
         {
             return false;
         }
@@ -201,19 +288,45 @@ internal static class LayerCache
             return null;
         }
 
-        // A pixel takes the texel under its centre: whole pixels whose centres fall on opaque texels.
-        var left = centre.X - entry.W / 2f;
-        var top = centre.Y - entry.H / 2f;
+        // A pixel takes the texel under its centre: whole pixels whose centres fall on opaque texels. Sampled
+        // between texels (a picture painted smaller than drawn), a pixel blends the texels round its centre:
+        // those within half a texel of the edge are left out too.
+        var s = entry.Scale;
+        var left = centre.X - entry.W / 2f / s;
+        var top = centre.Y - entry.H / 2f / s;
         var o = entry.Opaque;
-        var x0 = MathF.Ceiling(left + o.X0 - 0.5f + Slack);
-        var x1 = MathF.Ceiling(left + o.X1 - 0.5f - Slack);
-        var y0 = MathF.Ceiling(top + o.Y0 - 0.5f + Slack);
-        var y1 = MathF.Ceiling(top + o.Y1 - 0.5f - Slack);
+        var inset = s == 1 ? 0f : 0.5f;
+        var x0 = MathF.Ceiling(left + (o.X0 + inset) / s - 0.5f + Slack);
+        var x1 = MathF.Ceiling(left + (o.X1 - inset) / s - 0.5f - Slack);
+        var y0 = MathF.Ceiling(top + (o.Y0 + inset) / s - 0.5f + Slack);
+        var y1 = MathF.Ceiling(top + (o.Y1 - inset) / s - 0.5f - Slack);
         return x1 > x0 && y1 > y0 ? new Rectangle(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
+    /// <summary>
+    /// A piece's picture as <see cref="Find{T}"/> gives it; one drawn mirrored is looked up, and painted, facing
+    /// the unflipped way.
+    /// </summary>
+    private static StoredPicture? FindFacing<T>(in Picture picture, in T state, Painter<T> paint)
+    {
+        if (!picture.Mirrored || !Pen.Flip)
+        {
+            return Find(PictureKey.Of(picture), picture, state, paint, texelScale);
+        }
+
+        Pen.Flip = false;
+        try
+        {
+            return Find(PictureKey.Of(picture), picture, state, paint, texelScale);
+        }
+        finally
+        {
+            Pen.Flip = true;
+        }
+    }
+
     /// <summary>The picture if it was painted; otherwise null, and it is queued for the next frame.</summary>
-    private static StoredPicture? Find<T>(in PictureKey key, in Picture picture, in T state, Painter<T> paint)
+    private static StoredPicture? Find<T>(in PictureKey key, in Picture picture, in T state, Painter<T> paint, float scale)
     {
         if (Store.Find(key) is { } entry)
         {
@@ -221,11 +334,11 @@ internal static class LayerCache
             return entry;
         }
 
-        if (Queue.ShouldQueue(key, frame))
+        if (Queue.ShouldQueue(key, frame, picture.Smooth ? TurnedWait : 1))
         {
             var kept = state;
-            var (w, h, scale) = Texels(picture);
-            Queue.Add(key, new PictureBatch.Job(w, h, scale, Pen.Save(), () => paint(kept)));
+            var (w, h, s) = Texels(picture, scale);
+            Queue.Add(key, new PictureBatch.Job(w, h, s, Pen.Save(), () => paint(kept)), frame);
         }
 
         return null;
@@ -234,7 +347,7 @@ internal static class LayerCache
     /// <summary>Paints queued pictures, oldest first, up to this frame's share of texels, and keeps them.</summary>
     private static void PaintQueued()
     {
-        Queue.Take(TexelsPerFrame, Painted, Batch);
+        Queue.Take(texelsPerFrame, Painted, Batch);
         if (Batch.Count == 0)
         {
             return;
@@ -248,6 +361,7 @@ internal static class LayerCache
         }
 
         picturesPainted += Batch.Count;
+        paintPasses++;
 
         Span<(int X, int Y)> corners = Batch.Count <= 256 ? stackalloc (int, int)[Batch.Count] : new (int, int)[Batch.Count];
         rendering = true;
@@ -265,7 +379,7 @@ internal static class LayerCache
         {
             for (var i = 0; i < Batch.Count; i++)
             {
-                Store.Add(Batch[i].Key, image, corners[i].X, corners[i].Y, Jobs[i].W, Jobs[i].H, Jobs[i].Scale);
+                Store.Add(Batch[i].Key, image, corners[i].X, corners[i].Y, Jobs[i].W, Jobs[i].H, Jobs[i].Scale, frame);
             }
         }
         finally
@@ -275,17 +389,23 @@ internal static class LayerCache
     }
 
     /// <summary>
-    /// A picture's size in texels and texels per pixel. Turned pictures have two a pixel: sampled smoothly
-    /// between them, a turned figure keeps crisp, even edges instead of a blur.
+    /// A picture's size in texels and texels per pixel, for upright pictures <paramref name="scale"/> a pixel.
+    /// Turned pictures have twice as many: sampled smoothly between them, a turned figure keeps crisp, even edges
+    /// instead of a blur.
     /// </summary>
-    private static (int W, int H, int Scale) Texels(in Picture picture)
+    private static (int W, int H, float Scale) Texels(in Picture picture, float scale)
     {
-        var scale = picture.Smooth ? 2 : 1;
-        return (scale * ((int)MathF.Ceiling(picture.W) + 2 * Margin), scale * ((int)MathF.Ceiling(picture.H) + 2 * Margin), scale);
+        var s = picture.Smooth ? 2 * scale : scale;
+        var w = (int)MathF.Ceiling(picture.W) + 2 * Margin;
+        var h = (int)MathF.Ceiling(picture.H) + 2 * Margin;
+        return s == 1 ? (w, h, 1) : s == 2 ? (2 * w, 2 * h, 2) : ((int)MathF.Ceiling(s * w), (int)MathF.Ceiling(s * h), s);
     }
 
-    /// <summary>Draws texels [x0, x1) x [y0, y1) of a picture (rows from its top) where they fall in the quad at (left, top).</summary>
-    private static void DrawPart(StoredPicture entry, float left, float top, float x0, float y0, float x1, float y1, Color colour)
+    /// <summary>
+    /// Draws texels [x0, x1) x [y0, y1) of a picture (rows from its top) where they fall in the quad at (left, top),
+    /// or, given <paramref name="mirrorAt"/>, mirrored about that x.
+    /// </summary>
+    private static void DrawPart(StoredPicture entry, float left, float top, float x0, float y0, float x1, float y1, Color colour, float? mirrorAt = null)
     {
         if (x1 <= x0 || y1 <= y0)
         {
@@ -295,6 +415,13 @@ internal static class LayerCache
         var source = new Rectangle(entry.X + x0, entry.Y + y0, x1 - x0, y1 - y0);
         var s = entry.Scale;
         var target = new Rectangle(left + x0 / s, top + y0 / s, (x1 - x0) / s, (y1 - y0) / s);
+        if (mirrorAt is { } axis)
+        {
+            // A negative width samples the source right to left.
+            target.X = 2 * axis - (target.X + target.Width);
+            source.Width = -source.Width;
+        }
+
         Raylib.DrawTexturePro(entry.Texture, source, target, Vector2.Zero, 0f, colour);
     }
 
@@ -321,6 +448,12 @@ internal static class LayerCache
 
         /// <summary>Anything else the look depends on, such as a label's letter size.</summary>
         public int Detail { get; init; }
+
+        /// <summary>
+        /// Painted facing the unflipped way and drawn mirrored when the pen is flipped: one picture for both ways.
+        /// Only for pieces that never set the pen's flip themselves (a mirrored picture would mirror their text too).
+        /// </summary>
+        public bool Mirrored { get; init; }
     }
 
     private readonly record struct StillLayer(BuildingLook Look, float W, float H, Layer Paint);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Quillrun.Desktop.Art;
@@ -87,19 +88,63 @@ public static class Painter
     /// <summary>Room round a piece's box in its picture, as a share of the box: outlines and glows reach past it.</summary>
     private const float Spill = 0.12f;
 
-    /// <summary>The piece as one frame of its loop, from its picture; turned pieces use a smoothly sampled picture.</summary>
+    /// <summary>Steps a turned piece's picture sizes take, a natural log apart: about 6 % a step.</summary>
+    private const float TurnedSteps = 16f;
+
+    /// <summary>
+    /// The piece as one frame of its loop, from its picture; turned pieces use a smoothly sampled picture.
+    /// A turned piece (a tumbling, squashing figure changes size nearly every frame) is painted at the nearest of
+    /// sizes about 6 % apart and drawn stretched to its own, so its pictures are found again instead of painted
+    /// anew, or live, each frame; sampled between texels and turned, a stretch of 3 % at most does not show.
+    /// A turned animal facing left is its picture facing right, mirrored.
+    /// </summary>
     private static void Picture(string art, Piece draw, PieceLoops.Loop loop, in ArtContext ctx)
     {
-        var frame = loop.FrameAt(ctx.Time);
         var turned = ctx.RotationDegrees != 0f;
-        var picture = new LayerCache.Picture(art, turned ? "turned" : "", ctx.Size.X * (1f + 2f * Spill), ctx.Size.Y * (1f + 2f * Spill), ctx.Variant, frame) { Smooth = turned };
+        var piece = ctx;
+        if (turned)
+        {
+            var size = new Vector2(Stepped(ctx.Size.X), Stepped(ctx.Size.Y));
+            piece = ctx with { Size = size };
+            Pen.OutlineWidth = Pen.OutlineFor(size);
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(ctx.Size.X / size.X, ctx.Size.Y / size.Y, 1f);
+        }
+
+        try
+        {
+            Picture(art, draw, loop, piece, turned);
+        }
+        finally
+        {
+            if (turned)
+            {
+                Rlgl.PopMatrix();
+            }
+        }
+    }
+
+    private static void Picture(string art, Piece draw, PieceLoops.Loop loop, in ArtContext ctx, bool turned)
+    {
+        var frame = loop.FrameAt(ctx.Time);
+        var picture = new LayerCache.Picture(art, turned ? "turned" : "", ctx.Size.X * (1f + 2f * Spill), ctx.Size.Y * (1f + 2f * Spill), ctx.Variant, frame)
+        {
+            Smooth = turned,
+            Mirrored = turned && art.StartsWith("animal.", StringComparison.Ordinal),
+        };
+
+        // Painted live, the piece leaves its own pen settings behind; the next frame is asked for with the piece's.
+        var pen = Pen.Save();
         LayerCache.Paint(picture, 0, 0, new PieceFrame(draw, ctx with { Time = loop.TimeOf(frame) }), PaintFrame);
         if (loop.Frames > 1)
         {
+            Pen.Restore(pen);
             var next = (frame + 1) % loop.Frames;
             LayerCache.Ahead(picture with { Frame = next }, new PieceFrame(draw, ctx with { Time = loop.TimeOf(next) }), PaintFrame);
         }
     }
+
+    private static float Stepped(float pixels) => MathF.Exp(MathF.Round(MathF.Log(pixels) * TurnedSteps) / TurnedSteps);
 
     private static void PaintFrame(in PieceFrame p) => p.Draw(p.Ctx);
 

@@ -37,12 +37,15 @@ internal static partial class Pen
         flip = ctx.FlipX;
         mode = Mode.Direct;
         Scale = 1f;
-        OutlineWidth = Math.Clamp(MathF.Min(ctx.Size.X, ctx.Size.Y) * 0.05f, 1.2f, 4f);
+        OutlineWidth = OutlineFor(ctx.Size);
         PixelShapes.UseShapesTexture();
         centre = ctx.Center;
         rotation = ctx.RotationDegrees;
         Place();
     }
+
+    /// <summary>The outline a piece of this size starts with.</summary>
+    public static float OutlineFor(Vector2 size) => Math.Clamp(MathF.Min(size.X, size.Y) * 0.05f, 1.2f, 4f);
 
     /// <summary>The tint of the piece being painted.</summary>
     public static Color Tint => tint;

@@ -6,9 +6,10 @@ namespace Quillrun.Desktop.Art;
 /// Large pages that hold many pictures side by side in shelves (rows of pictures about as tall as the shelf).
 /// Quads from one texture are one draw call; a texture of their own each made every picture a draw call,
 /// and the software rasteriser pays for each. Pages are ordinary textures (drawing from one that was a
-/// render target costs llvmpipe dearly). A full page is emptied whole: shelves cannot reuse single holes.
+/// render target costs llvmpipe dearly). A picture's place is freed on its own, for another of its size.
+/// Pages are added when asked for and freed when asked to; the store decides how many there are.
 /// </summary>
-internal sealed class PictureAtlas(bool smooth, int maxPages)
+internal sealed class PictureAtlas
 {
     // Wide pages: a storey's picture is most of a screen wide, and a narrow page would leave a third of each row empty.
     public const int Width = 4096;
@@ -22,42 +23,78 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
 
     private readonly List<Page> pages = [];
 
+    /// <summary>Whether the pictures are turned ones, always sampled between texels.</summary>
+    private readonly bool smooth;
+
+    /// <summary>Whether the pages are sampled between texels (pictures drawn turned, or scaled).</summary>
+    private bool filtered;
+
+    public PictureAtlas(bool smooth)
+    {
+        this.smooth = smooth;
+        filtered = smooth;
+    }
+
     public int Pages => pages.Count;
 
-    public int MaxPages => maxPages;
+    public IReadOnlyList<Page> All => pages;
 
     /// <summary>Whether a picture of w x h texels can go into a page at all.</summary>
     public static bool Fits(int w, int h) => w + Gap <= Width && h + Gap <= Height - White - Gap;
 
-    /// <summary>Room for w x h texels: which page and where; null when every page is full.</summary>
-    public (int Page, int X, int Y)? Place(int w, int h)
+    /// <summary>Room for w x h texels in a page there is: which page and where; null when every page is full.</summary>
+    public (Page Page, int X, int Y)? Place(int w, int h)
     {
-        for (var i = 0; i < pages.Count; i++)
+        foreach (var page in pages)
         {
-            if (pages[i].Place(w, h) is { } at)
+            if (page.Place(w, h) is { } at)
             {
-                return (i, at.X, at.Y);
+                return (page, at.X, at.Y);
             }
         }
 
-        if (pages.Count >= maxPages)
-        {
-            return null;
-        }
-
-        var page = NewPage(pages.Count == 0 && !smooth);
-        pages.Add(page);
-        return page.Place(w, h) is { } first ? (pages.Count - 1, first.X, first.Y) : null;
+        return null;
     }
 
-    public Texture2D Texture(int page) => pages[page].Texture;
+    /// <summary>A new empty page.</summary>
+    public Page AddPage()
+    {
+        var page = NewPage(pages.Count == 0 && !smooth);
+        pages.Add(page);
+        return page;
+    }
 
-    /// <summary>Writes a picture's texels (rows top-down) where <see cref="Place"/> put it.</summary>
-    public unsafe void Write(int page, int x, int y, Image pixels) =>
-        Raylib.UpdateTextureRec(pages[page].Texture, new Rectangle(x, y, pixels.Width, pixels.Height), pixels.Data);
+    /// <summary>Frees a page's texture; what was placed on it must no longer be drawn. The page with the shapes' white stays.</summary>
+    public void Remove(Page page)
+    {
+        if (page.KeepsWhite)
+        {
+            page.Clear();
+            return;
+        }
 
-    /// <summary>Empties a page; what was placed on it must no longer be drawn.</summary>
-    public void Clear(int page) => pages[page].Clear();
+        pages.Remove(page);
+        Raylib.UnloadTexture(page.Texture);
+    }
+
+    /// <summary>
+    /// Samples the pages between texels or takes the texel under each pixel. Upright pictures painted at the
+    /// window's own scale take the texel under each pixel; painted smaller than they are drawn, they are sampled
+    /// between texels so they scale evenly.
+    /// </summary>
+    public void Filter(bool between)
+    {
+        if (smooth || filtered == between)
+        {
+            return;
+        }
+
+        filtered = between;
+        foreach (var page in pages)
+        {
+            Raylib.SetTextureFilter(page.Texture, between ? TextureFilter.Bilinear : TextureFilter.Point);
+        }
+    }
 
     /// <summary>Empties every page.</summary>
     public void ClearAll()
@@ -74,7 +111,7 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
         // picture writes its whole box (its clear margin too) before it is drawn.
         var id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (smooth)
+        if (filtered)
         {
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
@@ -89,17 +126,29 @@ internal sealed class PictureAtlas(bool smooth, int maxPages)
             Raylib.SetShapesTexture(texture, new Rectangle(1, 1, White - 2, White - 2));
         }
 
-        return new Page(texture, withWhite ? White + Gap : 0);
+        return new Page(texture, withWhite, this);
     }
 
-    private sealed class Page(Texture2D texture, int top)
+    /// <summary>One page: its texture and the shelves of what is placed on it.</summary>
+    internal sealed class Page(Texture2D texture, bool keepsWhite, PictureAtlas owner)
     {
+        private readonly Shelves shelves = new(Width, Height, Gap, keepsWhite ? White + Gap : 0);
+
         public Texture2D Texture { get; } = texture;
 
-        public Shelves Shelves { get; } = new(Width, Height, Gap, top);
+        public bool KeepsWhite { get; } = keepsWhite;
 
-        public (int X, int Y)? Place(int w, int h) => Shelves.Place(w, h);
+        public PictureAtlas Owner { get; } = owner;
 
-        public void Clear() => Shelves.Clear();
+        public (int X, int Y)? Place(int w, int h) => shelves.Place(w, h);
+
+        /// <summary>Writes a picture's texels (rows top-down) where <see cref="Place"/> put it.</summary>
+        public unsafe void Write(int x, int y, Image pixels) =>
+            Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, pixels.Width, pixels.Height), pixels.Data);
+
+        /// <summary>Frees the place of a picture w texels wide that <see cref="Place"/> put at (x, y).</summary>
+        public void Release(int x, int y, int w) => shelves.Release(x, y, w);
+
+        public void Clear() => shelves.Clear();
     }
 }

@@ -22,7 +22,7 @@ internal static class PictureBatch
     private const int Add = 0x8006;
 
     /// <summary>One picture to paint: its size in texels, texels per pixel, and what paints it around its centre.</summary>
-    public readonly record struct Job(int W, int H, int Scale, Pen.Snapshot Pen, Action Paint);
+    public readonly record struct Job(int W, int H, float Scale, Pen.Snapshot Pen, Action Paint);
 
     /// <summary>
     /// Paints the jobs and returns their texels, rows top-down (the caller unloads the image);

@@ -4,9 +4,9 @@ namespace Quillrun.Desktop.Art;
 
 /// <summary>
 /// A painted picture: W x H texels (Scale a pixel) at (X, Y) of its texture, rows top-down, and what of it is
-/// painted and opaque; in a page of an atlas, or in a texture of its own (Page -1, Bytes its size).
+/// painted and opaque; in a page of an atlas, or in a texture of its own (no page, Bytes its size).
 /// </summary>
-internal sealed record StoredPicture(Texture2D Texture, PictureAtlas? Atlas, int Page, int X, int Y, int W, int H, int Scale, TexelBounds Painted, TexelBounds Opaque, long Bytes)
+internal sealed record StoredPicture(Texture2D Texture, PictureAtlas.Page? Page, int X, int Y, int W, int H, float Scale, TexelBounds Painted, TexelBounds Opaque, long Bytes)
 {
     /// <summary>The frame that last drew it, for eviction.</summary>
     public long LastUsed { get; set; }
@@ -14,29 +14,56 @@ internal sealed record StoredPicture(Texture2D Texture, PictureAtlas? Atlas, int
 
 /// <summary>
 /// The painted pictures, kept in the pages of two atlases (upright and turned) or, too large for a page, in
-/// textures of their own. A full atlas empties the page drawn longest ago; too many pictures or bytes and
-/// the longest unused go.
+/// textures of their own. An atlas with no room takes a new page while the page budget allows; then it gives the
+/// places of the pictures drawn longest ago to new ones, one picture at a time; before it gives up pictures still
+/// in use it takes over a page the other atlas hardly uses. Too many pictures or bytes and the longest unused go.
 /// </summary>
 internal sealed class PictureStore
 {
-    /// <summary>More pictures or bytes than this (a resized window or a new level leaves old ones behind) and the longest unused go.</summary>
-    private const int MaxPictures = 4096;
+    /// <summary>Frames within which a drawn picture counts as in use: the longest loop, a bonus token's, is six seconds.</summary>
+    public const int RecentFrames = 6 * 60;
+
+    /// <summary>More pictures than this (a resized window or a new level leaves old ones behind) and the longest unused go.</summary>
+    private const int MaxPictures = 16384;
+
+    /// <summary>Pictures looked out at once to give up their places, drawn longest ago first.</summary>
+    private const int OldestAtOnce = 64;
 
     /// <summary>Bytes of the pictures too large for an atlas page, each a texture of its own.</summary>
-    private const long MaxBytes = 32L << 20;
+    private const long MaxBytes = 64L << 20;
 
     private readonly Dictionary<PictureKey, StoredPicture> pictures = [];
 
     // Upright pictures take the texel under each pixel; turned ones are sampled smoothly: a filter is a texture's own.
-    private readonly PictureAtlas upright = new(smooth: false, maxPages: 4);
-    private readonly PictureAtlas turned = new(smooth: true, maxPages: 1);
+    private readonly PictureAtlas upright = new(smooth: false);
+    private readonly PictureAtlas turned = new(smooth: true);
     private long bytes;
+    private int maxPages = 5;
 
-    /// <summary>Pages emptied since the start because their atlas was full.</summary>
+    /// <summary>Pages the two atlases may hold together; lowered, the pages drawn from longest ago go at once.</summary>
+    public int MaxPages
+    {
+        get => maxPages;
+        set
+        {
+            maxPages = value;
+            Trim();
+        }
+    }
+
+    /// <summary>Pages emptied whole since the start: handed from one atlas to the other, or freed for a lower budget.</summary>
     public long PageEmpties { get; private set; }
 
-    /// <summary>Pages the two atlases hold now, and at most.</summary>
-    public (int Pages, int MaxPages) PageCount => (upright.Pages + turned.Pages, upright.MaxPages + turned.MaxPages);
+    /// <summary>Pictures drawn in the last <see cref="RecentFrames"/> that gave up their place since the start: the pages were too few.</summary>
+    public long EvictedInUse { get; private set; }
+
+    /// <summary>Pages the two atlases hold now.</summary>
+    public int Pages => upright.Pages + turned.Pages;
+
+    /// <summary>The picture of <paramref name="key"/>, or null when it is not painted (yet, or any more).</summary>
+    public StoredPicture? Find(in PictureKey key) => pictures.GetValueOrDefault(key);
+
+    public bool Contains(PictureKey key) => pictures.ContainsKey(key);
 
     /// <summary>Texels of the pictures drawn since <paramref name="frame"/>: what the screen has needed lately, in pages and in textures of their own.</summary>
     public (long InPages, long Own) TexelsUsedSince(long frame)
@@ -46,7 +73,7 @@ internal sealed class PictureStore
         {
             if (picture.LastUsed >= frame)
             {
-                if (picture.Atlas is null)
+                if (picture.Page is null)
                 {
                     own += (long)picture.W * picture.H;
                 }
@@ -60,13 +87,14 @@ internal sealed class PictureStore
         return (inPages, own);
     }
 
-    /// <summary>The picture of <paramref name="key"/>, or null when it is not painted (yet, or any more).</summary>
-    public StoredPicture? Find(in PictureKey key) => pictures.GetValueOrDefault(key);
+    /// <summary>Samples the upright pages between texels (pictures painted smaller than they are drawn) or not.</summary>
+    public void Filter(bool between) => upright.Filter(between);
 
-    public bool Contains(PictureKey key) => pictures.ContainsKey(key);
-
-    /// <summary>Keeps the w x h texels at (x, y) of a painted batch (rows top-down, premultiplied) as the picture of <paramref name="key"/>.</summary>
-    public void Add(PictureKey key, Image batch, int x, int y, int w, int h, int scale)
+    /// <summary>
+    /// Keeps the w x h texels at (x, y) of a painted batch (rows top-down, premultiplied) as the picture of
+    /// <paramref name="key"/> (a turned one's is sampled between texels); <paramref name="frame"/> is now, to tell which pages are in use.
+    /// </summary>
+    public void Add(PictureKey key, Image batch, int x, int y, int w, int h, float scale, long frame)
     {
         var size = PictureAtlas.Fits(w, h) ? 0 : (long)w * h * 4;
         if (pictures.Count >= MaxPictures || bytes + size > MaxBytes)
@@ -74,50 +102,10 @@ internal sealed class PictureStore
             Evict(size);
         }
 
-        var picture = Keep(batch, x, y, w, h, scale);
+        var picture = Keep(batch, x, y, w, h, scale, key.Smooth, frame);
+        picture.LastUsed = frame;
         pictures[key] = picture;
         bytes += picture.Bytes;
-    }
-
-    /// <summary>Turns one picture of the batch back to plain colour, notes its painted part and opaque centre, and keeps it as a texture.</summary>
-    private unsafe StoredPicture Keep(Image image, int x, int y, int w, int h, int scale)
-    {
-        var all = new Span<Color>(image.Data, image.Width * image.Height);
-        var painted = PictureTexels.Unpremultiply(all, image.Width, x, y, w, h);
-        var opaque = PictureTexels.OpaqueCentre(all, image.Width, x, y, w, h);
-        var part = Raylib.ImageFromImage(image, new Rectangle(x, y, w, h));
-        try
-        {
-            if (PictureAtlas.Fits(w, h))
-            {
-                var atlas = scale > 1 ? turned : upright;
-                var place = atlas.Place(w, h);
-                if (place is null)
-                {
-                    EmptyPage(atlas);
-                    place = atlas.Place(w, h);
-                }
-
-                if (place is { } at)
-                {
-                    atlas.Write(at.Page, at.X, at.Y, part);
-                    return new StoredPicture(atlas.Texture(at.Page), atlas, at.Page, at.X, at.Y, w, h, scale, painted, opaque, 0);
-                }
-            }
-
-            // An ordinary texture: llvmpipe pays dearly for every texture drawn that was once a render target.
-            var texture = Raylib.LoadTextureFromImage(part);
-            if (scale > 1)
-            {
-                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-
-            return new StoredPicture(texture, null, -1, 0, 0, w, h, scale, painted, opaque, (long)w * h * 4);
-        }
-        finally
-        {
-            Raylib.UnloadImage(part);
-        }
     }
 
     /// <summary>Forgets every picture; the pages stay, empty.</summary>
@@ -126,7 +114,7 @@ internal sealed class PictureStore
         Rlgl.DrawRenderBatchActive();
         foreach (var picture in pictures.Values)
         {
-            if (picture.Atlas is null)
+            if (picture.Page is null)
             {
                 Raylib.UnloadTexture(picture.Texture);
             }
@@ -138,30 +126,220 @@ internal sealed class PictureStore
         turned.ClearAll();
     }
 
-    /// <summary>Empties the page of the atlas whose pictures were drawn longest ago.</summary>
-    private void EmptyPage(PictureAtlas atlas)
+    /// <summary>Turns one picture of the batch back to plain colour, notes its painted part and opaque centre, and keeps it as a texture.</summary>
+    private unsafe StoredPicture Keep(Image image, int x, int y, int w, int h, float scale, bool smooth, long frame)
     {
-        var newest = new long[atlas.Pages];
-        Array.Fill(newest, -1);
-        foreach (var picture in pictures.Values)
+        var all = new Span<Color>(image.Data, image.Width * image.Height);
+        var painted = PictureTexels.Unpremultiply(all, image.Width, x, y, w, h);
+        var opaque = PictureTexels.OpaqueCentre(all, image.Width, x, y, w, h);
+        var part = Raylib.ImageFromImage(image, new Rectangle(x, y, w, h));
+        try
         {
-            if (picture.Atlas == atlas)
+            if (PictureAtlas.Fits(w, h))
             {
-                newest[picture.Page] = Math.Max(newest[picture.Page], picture.LastUsed);
+                var atlas = smooth ? turned : upright;
+                var place = atlas.Place(w, h) ?? Room(atlas, w, h, frame);
+
+                if (place is { } spot)
+                {
+                    spot.Page.Write(spot.X, spot.Y, part);
+                    return new StoredPicture(spot.Page.Texture, spot.Page, spot.X, spot.Y, w, h, scale, painted, opaque, 0);
+                }
+            }
+
+            // An ordinary texture: llvmpipe pays dearly for every texture drawn that was once a render target.
+            var texture = Raylib.LoadTextureFromImage(part);
+            if (smooth || scale != 1)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+
+            return new StoredPicture(texture, null, 0, 0, w, h, scale, painted, opaque, (long)w * h * 4);
+        }
+        finally
+        {
+            Raylib.UnloadImage(part);
+        }
+    }
+
+    /// <summary>
+    /// Room for w x h texels in <paramref name="atlas"/> when its pages are full: a new page while the budget
+    /// allows; else the place of the picture drawn longest ago whose place alone fits, if that was not drawn in the
+    /// last <see cref="RecentFrames"/>; else the places of pictures in the order they were last drawn, a page of
+    /// the other atlas taken over first if they are in use.
+    /// </summary>
+    private (PictureAtlas.Page Page, int X, int Y)? Room(PictureAtlas atlas, int w, int h, long frame)
+    {
+        if (Pages < MaxPages)
+        {
+            var fresh = atlas.AddPage();
+            return fresh.Place(w, h) is { } at ? (fresh, at.X, at.Y) : null;
+        }
+
+        // Quads already queued may use the places given up: draw those first.
+        Rlgl.DrawRenderBatchActive();
+        var stale = frame - RecentFrames;
+        if (OldestAlike(atlas, w, h, stale) is { } alike && Release(alike) is { } same && same.Place(w, h) is { } there)
+        {
+            return (same, there.X, there.Y);
+        }
+
+        var handOver = true;
+        while (Oldest(atlas) is { Count: > 0 } oldest)
+        {
+            foreach (var candidate in oldest)
+            {
+                if (candidate.Value.LastUsed > stale)
+                {
+                    // Before pictures in use go here, a page the other atlas hardly uses is handed over.
+                    if (handOver && SparePage(atlas == upright ? turned : upright, stale) is { } spare)
+                    {
+                        spare.Owner.Remove(spare);
+                        var handed = atlas.AddPage();
+                        return handed.Place(w, h) is { } first ? (handed, first.X, first.Y) : null;
+                    }
+
+                    handOver = false;
+                    EvictedInUse++;
+                }
+
+                if (Release(candidate) is { } page && page.Place(w, h) is { } at)
+                {
+                    return (page, at.X, at.Y);
+                }
             }
         }
 
-        var page = Array.IndexOf(newest, newest.Min());
+        // Nothing is left in this atlas's pages (only a page of the other, a while ago, or none) and still it does not fit.
+        var victim = atlas.All.FirstOrDefault() ?? atlas.AddPage();
+        victim.Clear();
+        return victim.Place(w, h) is { } place ? (victim, place.X, place.Y) : null;
+    }
 
-        // Quads already queued may use it: draw those first.
-        Rlgl.DrawRenderBatchActive();
-        foreach (var (key, _) in pictures.Where(p => p.Value.Atlas == atlas && p.Value.Page == page).ToList())
+    /// <summary>The picture in the atlas drawn longest ago, before <paramref name="stale"/>, whose place alone would take w x h texels.</summary>
+    private KeyValuePair<PictureKey, StoredPicture>? OldestAlike(PictureAtlas atlas, int w, int h, long stale)
+    {
+        KeyValuePair<PictureKey, StoredPicture>? best = null;
+        foreach (var entry in pictures)
         {
-            pictures.Remove(key);
+            var p = entry.Value;
+            if (p.LastUsed <= stale && p.Page?.Owner == atlas && p.W >= w && p.H >= h && p.H <= h + h / 4 + 2
+                && (best == null || p.LastUsed < best.Value.Value.LastUsed))
+            {
+                best = entry;
+            }
         }
 
-        atlas.Clear(page);
+        return best;
+    }
+
+    /// <summary>
+    /// The page of the atlas least drawn from since <paramref name="stale"/>, if less than a quarter of it was,
+    /// its pictures forgotten (those in use counted); or null. The two atlases share the page budget, and play
+    /// shifts what each needs.
+    /// </summary>
+    private PictureAtlas.Page? SparePage(PictureAtlas atlas, long stale)
+    {
+        // The page with the shapes' white stays where it is.
+        var recent = atlas.All.Where(static p => !p.KeepsWhite).ToDictionary(static p => p, static _ => 0L);
+        foreach (var picture in pictures.Values)
+        {
+            if (picture.Page is { } page && picture.LastUsed > stale && recent.ContainsKey(page))
+            {
+                recent[page] += (long)picture.W * picture.H;
+            }
+        }
+
+        if (recent.Count == 0 || recent.MinBy(static p => p.Value) is var least && least.Value * 4 > (long)PictureAtlas.Width * PictureAtlas.Height)
+        {
+            return null;
+        }
+
+        foreach (var entry in pictures.Where(p => p.Value.Page == least.Key).ToList())
+        {
+            if (entry.Value.LastUsed > stale)
+            {
+                EvictedInUse++;
+            }
+
+            pictures.Remove(entry.Key);
+        }
+
         PageEmpties++;
+        return least.Key;
+    }
+
+    /// <summary>Up to <see cref="OldestAtOnce"/> pictures of the atlas, drawn longest ago first.</summary>
+    private List<KeyValuePair<PictureKey, StoredPicture>> Oldest(PictureAtlas atlas)
+    {
+        // A heap of the newest of those kept so far on top: one pass over the pictures, no sort of them all.
+        var heap = new PriorityQueue<KeyValuePair<PictureKey, StoredPicture>, long>(OldestAtOnce + 1, Comparer<long>.Create(static (a, b) => b.CompareTo(a)));
+        foreach (var entry in pictures)
+        {
+            if (entry.Value.Page?.Owner == atlas)
+            {
+                heap.Enqueue(entry, entry.Value.LastUsed);
+                if (heap.Count > OldestAtOnce)
+                {
+                    heap.Dequeue();
+                }
+            }
+        }
+
+        var oldest = new List<KeyValuePair<PictureKey, StoredPicture>>(heap.Count);
+        while (heap.TryDequeue(out var entry, out _))
+        {
+            oldest.Add(entry);
+        }
+
+        oldest.Reverse();
+        return oldest;
+    }
+
+    /// <summary>Frees the pages over the budget, those drawn from longest ago first, with their pictures.</summary>
+    private void Trim()
+    {
+        while (Pages > maxPages)
+        {
+            var newest = new Dictionary<PictureAtlas.Page, long>();
+            foreach (var page in upright.All.Concat(turned.All))
+            {
+                newest[page] = page.KeepsWhite ? long.MaxValue : -1;
+            }
+
+            foreach (var picture in pictures.Values)
+            {
+                if (picture.Page is { } page)
+                {
+                    newest[page] = Math.Max(newest[page], picture.LastUsed);
+                }
+            }
+
+            var oldest = newest.MinBy(static p => p.Value);
+            if (oldest.Value == long.MaxValue)
+            {
+                return;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            foreach (var entry in pictures.Where(p => p.Value.Page == oldest.Key).ToList())
+            {
+                pictures.Remove(entry.Key);
+            }
+
+            PageEmpties++;
+
+            oldest.Key.Owner.Remove(oldest.Key);
+        }
+    }
+
+    /// <summary>Forgets a picture and frees its place; the page it was on.</summary>
+    private PictureAtlas.Page? Release(KeyValuePair<PictureKey, StoredPicture> entry)
+    {
+        var (key, picture) = entry;
+        pictures.Remove(key);
+        picture.Page?.Release(picture.X, picture.Y, picture.W);
+        return picture.Page;
     }
 
     /// <summary>Frees the pictures used longest ago, down to three quarters of the limits with room for <paramref name="room"/> bytes more.</summary>
@@ -176,13 +354,12 @@ internal sealed class PictureStore
                 break;
             }
 
-            // A picture in an atlas leaves its place until its page is emptied.
-            if (picture.Atlas is null)
+            if (picture.Page is null)
             {
                 Raylib.UnloadTexture(picture.Texture);
             }
 
-            pictures.Remove(key);
+            Release(new(key, picture));
             bytes -= picture.Bytes;
         }
     }

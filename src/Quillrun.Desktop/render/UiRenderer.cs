@@ -24,6 +24,7 @@ public sealed class UiRenderer
     private readonly TextFont font;
     private readonly LabelPictures labels;
     private readonly BoxPictures boxes = new();
+    private readonly PictureDiagnostics diagnostics = new();
     private CanvasView view;
     private float time;
 
@@ -43,6 +44,7 @@ public sealed class UiRenderer
         view = new CanvasView(engine.Ui.Scale, height);
         time = (float)engine.Clock.RealTime;
         Walk(engine, engine.Canvas);
+        diagnostics.Draw(engine, view, font, LayerCache.Counts);
     }
 
     private void Walk(Engine engine, SceneObject obj)

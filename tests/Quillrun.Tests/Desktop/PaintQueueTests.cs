@@ -33,6 +33,24 @@ public class PaintQueueTests
         Assert.True(queue.ShouldQueue("storey", 2));
     }
 
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(60, 61)]
+    [InlineData(60, 200)]
+    public void A_picture_that_waits_is_queued_only_once_asked_for_again_so_many_frames_after_the_first(int after, long again)
+    {
+        var queue = new PaintQueue<string>(maxQueued: 8, maxAsked: 8);
+        Assert.False(queue.ShouldQueue("turned", 1, after));
+
+        // Asked for in every frame between, it still counts from the first.
+        for (var frame = 2L; frame < 1 + after; frame++)
+        {
+            Assert.False(queue.ShouldQueue("turned", frame, after));
+        }
+
+        Assert.True(queue.ShouldQueue("turned", again, after));
+    }
+
     [Fact]
     public void A_queued_picture_is_not_queued_again_until_it_is_taken()
     {

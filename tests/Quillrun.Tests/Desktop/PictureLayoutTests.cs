@@ -48,6 +48,80 @@ public class PictureLayoutTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Shelves_give_released_places_to_new_boxes_and_never_overlap_them(int seed)
+    {
+        const int side = 512, gap = 2, top = 6;
+        var shelves = new Shelves(side, side, gap, top);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        var random = new Random(seed);
+
+        // Loops' frames come and go in a few sizes; a full page takes new ones only where old ones went.
+        (int W, int H)[] sizes = [(40, 40), (36, 38), (90, 60), (18, 18), (200, 30), (64, 80)];
+        var refused = 0;
+        for (var step = 0; step < 20_000; step++)
+        {
+            if (placed.Count > 0 && random.Next(3) == 0)
+            {
+                var gone = placed[random.Next(placed.Count)];
+                placed.Remove(gone);
+                shelves.Release(gone.X, gone.Y, gone.W);
+                continue;
+            }
+
+            var (w, h) = sizes[random.Next(sizes.Length)];
+            if (shelves.Place(w, h) is not { } at)
+            {
+                refused++;
+                continue;
+            }
+
+            var box = (at.X, at.Y, w, h);
+            Assert.True(at.X >= 0 && at.Y >= top && at.X + w <= side && at.Y + h <= side, $"{box} leaves the page");
+            foreach (var p in placed)
+            {
+                var apart = p.X + p.W + gap <= at.X || at.X + w + gap <= p.X || p.Y + p.H + gap <= at.Y || at.Y + h + gap <= p.Y;
+                Assert.True(apart, $"{box} overlaps or touches {p}");
+            }
+
+            placed.Add(box);
+        }
+
+        // The page filled up and kept taking boxes as others left.
+        Assert.InRange(refused, 1, 15_000);
+
+        // Everything released, the page is whole again: one box as large as it can hold fits.
+        foreach (var (x, y, w, _) in placed)
+        {
+            shelves.Release(x, y, w);
+        }
+
+        Assert.Equal((0, top), shelves.Place(side, side - top));
+    }
+
+    [Fact]
+    public void A_box_takes_the_place_a_box_of_its_size_left_on_a_full_page()
+    {
+        const int side = 256, gap = 2;
+        var shelves = new Shelves(side, side, gap);
+        var placed = new List<(int X, int Y)>();
+        while (shelves.Place(30, 30) is { } at)
+        {
+            placed.Add(at);
+        }
+
+        Assert.Null(shelves.Place(30, 30));
+        var middle = placed[placed.Count / 2];
+        shelves.Release(middle.X, middle.Y, 30);
+
+        // A box too tall for that shelf still finds no room; one of the same size goes where the other was.
+        Assert.Null(shelves.Place(30, 60));
+        Assert.Equal(middle, shelves.Place(28, 30));
+    }
+
+    [Theory]
     [InlineData(600, 10)]
     [InlineData(10, 600)]
     [InlineData(0, 5)]

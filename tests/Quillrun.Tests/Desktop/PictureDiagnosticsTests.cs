@@ -1,0 +1,17 @@
+using Quillrun.Desktop.Art;
+using Quillrun.Desktop.Render;
+
+namespace Quillrun.Tests.Desktop;
+
+public class PictureDiagnosticsTests
+{
+    [Fact]
+    public void The_diagnostics_line_gives_rates_a_second_and_the_pages()
+    {
+        var before = new PictureCounts(Frames: 100, PageEmpties: 2, EvictedInUse: 10, TexelsPainted: 1_000_000, PicturesPainted: 40, PaintPasses: 20, LiveDraws: 300, Pages: 9, MaxPages: 20);
+        var after = before with { Frames = 220, PageEmpties = 6, EvictedInUse = 10, TexelsPainted = 1_500_000, LiveDraws = 500, Pages = 11 };
+
+        Assert.Equal("pictures/s: 2 page empties, 0 in use evicted, 250k texels painted, 100 live; pages 11/20", PictureDiagnostics.Line(before, after, 2));
+        Assert.Equal("pictures: pages 9/20", PictureDiagnostics.Line(before, before, 0));
+    }
+}
