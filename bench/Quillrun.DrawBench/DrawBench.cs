@@ -11,7 +11,7 @@ namespace Quillrun.Bench;
 /// <summary>
 /// Drawn frames of play: crowded and endless level 12 in their busy phase, the bot playing and the clock running
 /// between frames, so pictures are painted and evicted as in play; against bare raylib drawing, in the same window,
-/// one rectangle per sprite and interface box and one text call per label of each of those frames. Rounds
+/// one textured sprite per sprite and interface box and one text call per label of each of those frames. Rounds
 /// alternate so both sides see the same machine. Every size is a case of its own, each game type too.
 /// </summary>
 public static class DrawBench
@@ -131,7 +131,7 @@ public static class DrawBench
     {
         var engine = run.Host.Engine;
         engine.Poses.Tracking = true;
-        var bare = new BareFrame(font);
+        using var bare = new BareFrame(font);
 
         // Play drawn first, as a player has drawn the level from its start: the pictures of the loops the scene shows are painted by then.
         for (var i = 0; i < drawnWarmUp * 60; i++)
@@ -324,17 +324,33 @@ public static class DrawBench
         return value;
     }
 
-    /// <summary>The bare side: a clear, one rectangle per shape and one text call per label, timed like our frame.</summary>
-    private sealed class BareFrame(TextFont font)
+    /// <summary>
+    /// The bare side: a clear, one sprite per shape (a texture with soft alpha edges, blended, drawn at the
+    /// shape's rectangle, as a sprite is) and one text call per label, timed like our frame.
+    /// </summary>
+    private sealed class BareFrame : IDisposable
     {
+        private readonly TextFont font;
+        private readonly Texture2D sprite;
+
+        public BareFrame(TextFont font)
+        {
+            this.font = font;
+            var image = Raylib.GenImageGradientRadial(128, 128, 0.6f, Color.White, new Color(255, 255, 255, 0));
+            sprite = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
+        }
+
         public double Draw(DrawCensus census)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 30, 50, 255));
+            var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
             foreach (var r in census.Shapes)
             {
-                Raylib.DrawRectangleRec(r, new Color(200, 120, 60, 255));
+                Raylib.DrawTexturePro(sprite, source, r, System.Numerics.Vector2.Zero, 0, new Color(200, 120, 60, 255));
             }
 
             foreach (var (text, at, pixels) in census.Labels)
@@ -345,5 +361,7 @@ public static class DrawBench
             Raylib.EndDrawing();
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+
+        public void Dispose() => Raylib.UnloadTexture(sprite);
     }
 }
