@@ -73,6 +73,7 @@ public static class DrawBench
         var msaa = msaaText == null ? GraphicsProbe.MsaaByDefault(renderer) : msaaText == "on";
         Raylib.SetConfigFlags(GraphicsProbe.WindowFlags(msaa));
         Raylib.InitWindow(sizes[0].W, sizes[0].H, "Quillrun draw bench");
+        GraphicsProbe.ShowAfterProbe();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("No window (run it under xvfb-run).");

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Quillrun.Platform;
 using Raylib_cs;
 
 namespace Quillrun.Desktop.Host;
@@ -71,12 +72,43 @@ public static class GraphicsProbe
         }
     }
 
+    /// <summary>
+    /// Shows a window opened after the probe: raylib adds each set of flags to the ones set before, so the
+    /// probe's hidden flag would open the real window unmapped.
+    /// </summary>
+    public static void ShowAfterProbe()
+    {
+        if (Raylib.IsWindowReady() && Raylib.IsWindowHidden())
+        {
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+    }
+
     /// <summary>Whether the renderer's name is one of a software rasteriser's.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer != null && SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Multisampling by default: off on a software rasteriser, on with a GPU or an unknown renderer.</summary>
     public static bool MsaaByDefault(string? renderer) => !IsSoftware(renderer);
+
+    /// <summary>
+    /// Whether the window opens multisampled: the player's choice, else the default for the renderer the last
+    /// window drew with, else for the one a hidden window finds (only at the very first start).
+    /// </summary>
+    public static bool Multisampling(ISettingsStore settings) =>
+        DisplaySettings.AntiAliasing(settings) ?? MsaaByDefault(DisplaySettings.LastRenderer(settings) ?? ProbeRenderer());
+
+    /// <summary>Keeps the open window's renderer for the next start's default, and logs it once a start.</summary>
+    public static void RememberRenderer(ISettingsStore settings, ILog log, bool multisampled)
+    {
+        var renderer = Renderer();
+        log.Info($"Renderer: {renderer ?? "unknown"}; smooth edges (4x multisampling) {(multisampled ? "on" : "off")}");
+        if (renderer != null && renderer != DisplaySettings.LastRenderer(settings))
+        {
+            settings.SetString(DisplaySettings.RendererKey, renderer);
+            settings.Save();
+        }
+    }
 
     /// <summary>The flags the game's window opens with, multisampled or not.</summary>
     public static ConfigFlags WindowFlags(bool msaa) =>

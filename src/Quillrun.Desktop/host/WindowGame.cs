@@ -36,6 +36,8 @@ public sealed class WindowGame : IScreen, IApplication
 
     public bool Focused { get; private set; } = true;
 
+    public bool Multisampled { get; private set; }
+
     public void Quit() => quitAsked = true;
 
     public static int Run(LaunchOptions options, Session session) => new WindowGame(options, session).Run();
@@ -52,7 +54,8 @@ public sealed class WindowGame : IScreen, IApplication
         // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder.
         Directory.SetCurrentDirectory(session.Data.Root);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Multisampled = GraphicsProbe.Multisampling(session.Settings);
+        Raylib.SetConfigFlags(GraphicsProbe.WindowFlags(Multisampled));
         // Screenshots keep the default size, so captures compare; otherwise the window opens as it was left.
         var placement = options.Window is { } asked ? new WindowPlacement(asked.Width, asked.Height, false)
             : options.Screenshot == null ? WindowPlacement.Restore(session.Settings)
@@ -68,6 +71,7 @@ public sealed class WindowGame : IScreen, IApplication
             return Launch.Failed;
         }
 
+        GraphicsProbe.RememberRenderer(session.Settings, log, Multisampled);
         using var quitSignals = QuitSignals.Listen(log);
         signals = quitSignals;
 

@@ -27,6 +27,7 @@ public static class WindowStart
         try
         {
             Raylib.InitWindow(width, height, title);
+            GraphicsProbe.ShowAfterProbe();
         }
         finally
         {

@@ -26,6 +26,9 @@ public interface IScreen
     int Width { get; }
 
     int Height { get; }
+
+    /// <summary>Whether the surface was opened with multisampled edges (a window flag, fixed until the next start).</summary>
+    bool Multisampled => false;
 }
 
 /// <summary>What the application itself can be asked to do.</summary>

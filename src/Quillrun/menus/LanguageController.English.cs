@@ -211,5 +211,11 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
+
+        // Options: smooth edges
+        smoothEdgesString = "SMOOTH EDGES";
+        settingOnString = "ON";
+        settingOffString = "OFF";
+        fromNextStartString = "from the next start";
     }
 }

@@ -211,5 +211,11 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
+
+        // Options: smooth edges
+        smoothEdgesString = "YUMUŞAK KENARLAR";
+        settingOnString = "AÇIK";
+        settingOffString = "KAPALI";
+        fromNextStartString = "bir sonraki açılışta";
     }
 }

@@ -8,7 +8,7 @@ using Quillrun.Shell;
 namespace Quillrun.SceneSetup;
 
 /// <summary>
-/// The options: both volumes, the language and controls choices, quit and erase outside a run, end game
+/// The options: both volumes, the language and controls choices, smooth edges, quit and erase outside a run, end game
 /// during one. During a run it pauses the run while shown, so it is the pause screen too. At the very first
 /// start the language and controls panels show over it and their OK ends the first-start selection.
 /// </summary>
@@ -30,6 +30,7 @@ internal static class OptionsScreen
         UiKit.Live(OpeningScreen.Caption(language), () => LanguageController.languageOptionsString);
         var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
         settings.controlButtonText = RichCaption(controls, LanguageController.twoHandedButtonString);
+        SmoothEdgesRow.Build(card);
 
         // The scheme's own texts, kept in the language shown (the scheme setting writes the same).
         UiKit.Live(settings.controlButtonText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedButtonString : LanguageController.twoHandedButtonString);
