@@ -1,3 +1,3 @@
 using Quillrun.Bench;
 
-return DrawBench.Run(args);
+return args is ["screen", .. var rest] ? BareScreen.Run(rest) : DrawBench.Run(args);

@@ -21,9 +21,20 @@ public sealed class FramePacing
     /// <summary>The frames a second to cap at on a monitor that reports <paramref name="refreshRate"/> (0 or less: unknown).</summary>
     public static int CapFor(int refreshRate) => refreshRate > 0 ? refreshRate : FallbackRate;
 
-    /// <summary>Once a frame: sets the cap from the window's current monitor when it is due and has changed.</summary>
-    public void Follow()
+    private bool resting;
+
+    /// <summary>
+    /// Once a frame: sets the cap from the window's current monitor when it is due and has changed. While the
+    /// screen rests, raylib does not wait at all: <see cref="FrameRest"/> waits instead, reading input meanwhile.
+    /// </summary>
+    public void Follow(bool rest = false)
     {
+        if (rest != resting)
+        {
+            resting = rest;
+            Raylib.SetTargetFPS(rest ? 0 : cap);
+        }
+
         if (--framesToLook > 0)
         {
             return;
@@ -34,7 +45,10 @@ public sealed class FramePacing
         if (wanted != cap)
         {
             cap = wanted;
-            Raylib.SetTargetFPS(cap);
+            if (!resting)
+            {
+                Raylib.SetTargetFPS(cap);
+            }
         }
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using Quillrun.Automation;
 using Quillrun.Desktop.Audio;
 using Quillrun.Desktop.Render;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Play;
@@ -117,6 +119,7 @@ public sealed class WindowGame : IScreen, IApplication
         var input = new DesktopInput();
         var fullScreen = new FullScreen();
         var pacing = new FramePacing();
+        var rest = new FrameRest();
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != placement)
@@ -144,7 +147,9 @@ public sealed class WindowGame : IScreen, IApplication
 
         while (!Raylib.WindowShouldClose() && !QuitRequested)
         {
-            pacing.Follow();
+            // Play that moves never rests; menus and a paused run do once nobody touches anything for a while.
+            var playMoving = UIPanelManager.RunInProgress && engine.TimeScale > 0;
+            pacing.Follow(rest.Decide(engine.Clock.RealTime, InputActivity.Any(), playMoving || options.Screenshot != null || bot != null));
             var nowFocused = Raylib.IsWindowFocused();
             if (focused != null && nowFocused != focused)
             {
@@ -192,6 +197,8 @@ public sealed class WindowGame : IScreen, IApplication
             {
                 break;
             }
+
+            rest.WaitAfterFrame();
         }
 
         if (signals is { Raised: true })
@@ -200,6 +207,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
 
         SendQuitNotice(engine);
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames drawn: {frames} in {engine.Clock.RealTime:0.0} s, {rest.RestedFrames} of them resting at {FrameRest.RestRate} a second"));
 
         // A size asked for one launch, or a capture's, is not the player's own.
         if (options.Screenshot == null && options.Window == null)
