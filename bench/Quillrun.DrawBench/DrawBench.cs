@@ -326,18 +326,21 @@ public static class DrawBench
     }
 
     /// <summary>
-    /// The bare side: a clear, one sprite per shape (a texture with soft alpha edges, blended, drawn at the
-    /// shape's rectangle, as a sprite is) and one text call per label, timed like our frame.
+    /// The bare side: a clear, one sprite per shape and one text call per label, timed like our frame. A sprite
+    /// is a piece of a large texture with soft alpha edges, blended, drawn texel for pixel at the shape's
+    /// rectangle, as sprites of an atlas are drawn.
     /// </summary>
     private sealed class BareFrame : IDisposable
     {
+        private const int Side = 2048;
+
         private readonly TextFont font;
         private readonly Texture2D sprite;
 
         public BareFrame(TextFont font)
         {
             this.font = font;
-            var image = Raylib.GenImageGradientRadial(128, 128, 0.6f, Color.White, new Color(255, 255, 255, 0));
+            var image = Raylib.GenImageGradientRadial(Side, Side, 0.6f, Color.White, new Color(255, 255, 255, 0));
             sprite = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
@@ -348,9 +351,9 @@ public static class DrawBench
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 30, 50, 255));
-            var source = new Rectangle(0, 0, sprite.Width, sprite.Height);
             foreach (var r in census.Shapes)
             {
+                var source = new Rectangle(0, 0, MathF.Min(r.Width, Side), MathF.Min(r.Height, Side));
                 Raylib.DrawTexturePro(sprite, source, r, System.Numerics.Vector2.Zero, 0, new Color(200, 120, 60, 255));
             }
 
