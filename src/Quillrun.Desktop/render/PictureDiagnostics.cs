@@ -56,6 +56,9 @@ internal sealed class PictureDiagnostics
         var at = new Vector2(MathF.Round(box.X), MathF.Round(box.Y + box.Height));
         var pixels = Letters * view.Scale;
         var shadow = MathF.Max(1, MathF.Round(pixels / 12));
+        // A dark strip under it: the line crosses the score pills and bright walls.
+        var pad = MathF.Round(pixels * 0.25f);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - pad, at.Y - pad, font.Width(text, pixels, true) + pad * 2, pixels * 1.2f + pad * 2), new Color(0, 0, 0, 150));
         font.Draw(text, at + new Vector2(shadow, shadow), pixels, true, new Color(0, 0, 0, 200));
         font.Draw(text, at, pixels, true, Color.White);
     }
