@@ -75,6 +75,10 @@ public sealed class WindowGame : IScreen, IApplication
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            // The task bar and the window switcher show the emblem; the window keeps its own copy.
+            var icon = IconWriter.Paint(64);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
             return Loop(log, placement);
         }
         finally

@@ -211,5 +211,8 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
+
+        // The version on the credits screen
+        versionString = "Version ";
     }
 }

@@ -211,5 +211,8 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
+
+        // The version on the credits screen
+        versionString = "Sürüm ";
     }
 }
