@@ -138,6 +138,7 @@ public sealed class WindowGame : IScreen, IApplication
             : null;
         var controls = options.LogControls ? new ControlsLog(log) : null;
         var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
+        var startMark = new StartMark(log);
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -188,6 +189,7 @@ public sealed class WindowGame : IScreen, IApplication
             }
 
             Raylib.EndDrawing();
+            startMark.AfterDraw();
             if (capture)
             {
                 break;
