@@ -34,7 +34,7 @@ trap 'rm -rf "$staged"' EXIT
 mkdir -p "$data"
 rm -rf "$staged"
 mkdir -p "$staged"
-# The game's files, without the install scripts' own copies of the launcher pieces.
+# The whole package, the scripts too: the installed uninstall.sh is the one a player finds later.
 (cd "$here" && tar cf - .) | (cd "$staged" && tar xf -)
 list=$staged/installed.txt
 : > "$list"
