@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Quillrun.Desktop.Art;
 
 /// <summary>
-/// The game's emblem, its icon: the burning brick building, the hospital's red cross and the rescue stretcher
+/// The game's emblem, its icon: the burning brick building, the hospital's red cross, a dog landing on the stretcher
 /// under a sunset sky, on a rounded tile. Units where the tile's half-size is 1, y down.
 /// </summary>
 internal static class EmblemArt
@@ -28,6 +28,21 @@ internal static class EmblemArt
         Building(time);
         HospitalSign();
         Stretcher();
+        Jumper(ctx);
+    }
+
+    // A dog in mid-leap from the fire towards the stretcher, tilted as it falls.
+    private static void Jumper(in ArtContext ctx)
+    {
+        var saved = Pen.Save();
+        var unit = Pen.Scale;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0.44f * unit, 0.02f * unit, 0f);
+        Rlgl.Rotatef(18f, 0f, 0f, 1f);
+        var side = 0.62f * unit;
+        AnimalArt.Draw(1, ctx with { Size = new(side, side), Variant = 0 });
+        Rlgl.PopMatrix();
+        Pen.Restore(saved);
     }
 
     // A sunset tile: rounded top and bottom bands in the gradient's end colours, the gradient between them, grass below.
@@ -66,8 +81,8 @@ internal static class EmblemArt
     // The hospital's sign: a white disc with the red cross.
     private static void HospitalSign()
     {
-        Pen.Circle(0.5f, -0.46f, 0.34f, Palette.White);
-        Shapes.Cross(0.5f, -0.46f, 0.22f, Palette.RescueRed, 0.34f);
+        Pen.Circle(0.56f, -0.58f, 0.3f, Palette.White);
+        Shapes.Cross(0.56f, -0.58f, 0.19f, Palette.RescueRed, 0.34f);
     }
 
     // The white stretcher with its red cross, on its two poles, ready under the window.
