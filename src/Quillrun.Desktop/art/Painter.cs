@@ -211,6 +211,7 @@ public static class Painter
         list.Add(("badge.new.en", (in ArtContext c) => ProgressArt.New(c, turkish: false)));
         list.Add(("badge.new.tr", (in ArtContext c) => ProgressArt.New(c, turkish: true)));
         list.Add(("icon.check", IconArt.Check));
+        list.Add(("emblem", EmblemArt.Emblem));
         for (var i = 1; i <= LevelArt.Count; i++)
         {
             var level = i;

@@ -17,6 +17,7 @@ public static class CommandLine
         Usage: Quillrun [options]
 
           --help                  show this text and exit
+          --version               print the game's version and exit
           --data-dir DIR          keep the save, settings and log in DIR
           --level N               start level N (1 to 12) as soon as the game is ready
           --mode MODE             normal, crowded or endless (with --level; default normal)
@@ -35,6 +36,7 @@ public static class CommandLine
           --window WxH            open the window W by H pixels for this launch only (not stored; at
                                   least 960x540, shrunk to fit the screen)
           --seed N                seed the game's random numbers (a whole number), so a run plays the same again
+          --write-icons DIR       paint the game's icon at 16 to 512 pixels into DIR (PNG, .ico, .icns) and exit
 
         Save file tools (no window, nothing else is started):
           save dump FILE          print the saved game in FILE as JSON and exit
@@ -50,13 +52,18 @@ public static class CommandLine
         """;
 
     private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
         if (args.Any(a => a is "--help" or "-h"))
         {
             return new(new LaunchOptions { Help = true }, null);
+        }
+
+        if (args.Any(a => a is "--version"))
+        {
+            return new(new LaunchOptions { Version = true }, null);
         }
 
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -123,7 +130,13 @@ public static class CommandLine
             LogControls = seen.ContainsKey("--log-controls"),
             DataDir = seen.GetValueOrDefault("--data-dir"),
             Screenshot = seen.GetValueOrDefault("--screenshot"),
+            WriteIcons = seen.GetValueOrDefault("--write-icons"),
         };
+
+        if (o.WriteIcons != null && seen.Count > 1)
+        {
+            return Fail("--write-icons takes no other option");
+        }
 
         if (seen.TryGetValue("--level", out var levelText))
         {

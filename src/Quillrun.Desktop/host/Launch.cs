@@ -38,6 +38,20 @@ public static class Launch
             });
         }
 
+        if (options.Version)
+        {
+            return Tool(static () =>
+            {
+                Console.Out.WriteLine("Quillrun " + GameVersion.Text);
+                return Ok;
+            });
+        }
+
+        if (options.WriteIcons != null)
+        {
+            return IconWriter.Run(options.WriteIcons, Console.Error);
+        }
+
         if (options.Screenshot != null)
         {
             var full = Path.GetFullPath(options.Screenshot);

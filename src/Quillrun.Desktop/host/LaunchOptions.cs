@@ -17,6 +17,11 @@ public sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
+    /// <summary>A folder to paint the icons into, then exit.</summary>
+    public string? WriteIcons { get; init; }
+
     public string? DataDir { get; init; }
 
     /// <summary>1..12, or null for the menus.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillrun.Platform;
 
 namespace Quillrun.Desktop.Host;
@@ -51,6 +52,8 @@ public sealed class Session : IDisposable
         }
 
         var session = new Session(data, new GameLog(toConsole: true, data.PathOf(LogFile)));
+        // The version heads the file (a bug report starts there); standard output stays as it always was.
+        session.Log.Quiet($"Quillrun {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         session.Log.Info("Quillrun starting");
         if (note != null)
         {

@@ -81,6 +81,10 @@ public sealed class WindowGame : IScreen, IApplication
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            // The task bar and the window switcher show the emblem; the window keeps its own copy.
+            var icon = IconWriter.Paint(64);
+            Raylib.SetWindowIcon(icon);
+            Raylib.UnloadImage(icon);
             return Loop(log, placement);
         }
         finally
@@ -141,6 +145,7 @@ public sealed class WindowGame : IScreen, IApplication
             : null;
         var controls = options.LogControls ? new ControlsLog(log) : null;
         var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
+        var startMark = new StartMark(log);
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -193,6 +198,7 @@ public sealed class WindowGame : IScreen, IApplication
             }
 
             Raylib.EndDrawing();
+            startMark.AfterDraw();
             if (capture)
             {
                 break;

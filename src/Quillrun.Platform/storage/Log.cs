@@ -83,6 +83,9 @@ public sealed class GameLog : ILog, IDisposable
 
     public void Info(string line) => Write(line);
 
+    /// <summary>A line for the file and the memory only, not standard output: what a player's terminal need not show.</summary>
+    public void Quiet(string line) => Write(line, toConsole: false);
+
     public void Warning(string line) => Write("Warning: " + line);
 
     public void Error(string line) => Write("Error: " + line);
@@ -96,7 +99,7 @@ public sealed class GameLog : ILog, IDisposable
         }
     }
 
-    private void Write(string line)
+    private void Write(string line, bool toConsole = true)
     {
         // Lines may come from other threads (an unhandled exception's report); one at a time.
         lock (gate)
@@ -112,7 +115,11 @@ public sealed class GameLog : ILog, IDisposable
                 recent.Dequeue();
             }
 
-            ToConsole(line);
+            if (toConsole)
+            {
+                ToConsole(line);
+            }
+
             if (openFile == null || disposed)
             {
                 return;

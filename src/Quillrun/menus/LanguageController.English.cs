@@ -217,5 +217,8 @@ public partial class LanguageController
         settingOnString = "ON";
         settingOffString = "OFF";
         fromNextStartString = "from the next start";
+
+        // The version on the credits screen
+        versionString = "Version ";
     }
 }

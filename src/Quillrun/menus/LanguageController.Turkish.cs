@@ -217,5 +217,8 @@ public partial class LanguageController
         settingOnString = "AÇIK";
         settingOffString = "KAPALI";
         fromNextStartString = "bir sonraki açılışta";
+
+        // The version on the credits screen
+        versionString = "Sürüm ";
     }
 }

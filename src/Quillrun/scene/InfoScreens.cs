@@ -30,6 +30,8 @@ internal static class InfoScreens
         texts.creditsPanelText2 = UiKit.Live(OpeningScreen.Caption(store), () => LanguageController.creditsPanelString2);
         var site = UiKit.BottomButton(card, "SiteButton", 290, 520, "", UiPalette.Calm, rate.openWebSite, 130, 36);
         texts.creditsPanelText3 = UiKit.Live(OpeningScreen.Caption(site), () => LanguageController.creditsPanelString3);
+        // Small, below the buttons in the card's corner: for a player telling which build they have.
+        UiKit.Live(UiKit.Label(card, "VersionText", UiRect.At(-28, 6, 400, 30, 1, 0), "", 24, UiPalette.SoftText, align: TextAlign.Right), () => LanguageController.versionString + GameVersion.Text);
         UiKit.Animated(dialog, card);
         dialog.SetActive(false);
         panels.creditsPanel = dialog;

@@ -107,6 +107,28 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--version", true, false)]
+    [InlineData("--level 99 --version", true, false)]
+    [InlineData("--version --help", false, true)]
+    [InlineData("--level 3", false, false)]
+    public void The_version_wins_over_all_but_help(string line, bool version, bool help)
+    {
+        var o = Accepted(line.Split(' '));
+        Assert.Equal((version, help), (o.Version, o.Help));
+        Assert.Contains("--version", CommandLine.Usage);
+    }
+
+    [Fact]
+    public void Icons_are_written_into_the_folder_named()
+    {
+        Assert.Equal("out/icons", Accepted("--write-icons", "out/icons").WriteIcons);
+        Assert.Null(Accepted("--level", "2").WriteIcons);
+    }
+
+    [Theory]
+    [InlineData("--write-icons", "--write-icons needs a value")]
+    [InlineData("--write-icons out --level 3", "--write-icons takes no other option")]
+    [InlineData("--headless --seconds 5 --write-icons out", "--write-icons takes no other option")]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("level 3", "unexpected argument 'level'")]
     [InlineData("--level", "--level needs a value")]

@@ -210,6 +210,18 @@ public sealed class GameLogTests
         }
     }
 
+    [Fact]
+    public void A_quiet_line_reaches_the_file_and_the_memory_but_not_standard_output()
+    {
+        using var log = Log();
+        log.Quiet("Quillrun 1.2.3 (linux-x64)");
+        log.Info("Quillrun starting");
+
+        Assert.Equal(["Quillrun 1.2.3 (linux-x64)", "Quillrun starting"], disk.TextLines);
+        Assert.Equal(["Quillrun 1.2.3 (linux-x64)", "Quillrun starting"], log.Recent(10));
+        Assert.Equal("Quillrun starting" + Environment.NewLine, console.ToString());
+    }
+
     private sealed class RefusingWriter(Exception failure) : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
