@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quillrun.Platform;
 
 namespace Quillrun.Desktop.Host;
@@ -28,6 +29,15 @@ public sealed class Session : IDisposable
 
     /// <summary>Writes crash-DATE.txt into the data folder when the game dies of an exception.</summary>
     public CrashReporter Crashes { get; }
+
+    private HistoryStore? history;
+
+    /// <summary>The history of runs in the data folder, opened when the game first asks for it.</summary>
+    public HistoryStore History => history ??= HistoryStore.Open(Data.Root, Log, GameVersion, static () => DateTime.Now);
+
+    /// <summary>The game's version as the build stamps it.</summary>
+    public static string GameVersion { get; } =
+        typeof(Session).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.</summary>
     public static Session? Open(string? dataDir, Func<string, string?> env, out string? error)
@@ -74,6 +84,7 @@ public sealed class Session : IDisposable
         }
 
         Files.Dispose();
+        history?.Dispose();
         Log.Dispose();
     }
 }

@@ -211,5 +211,8 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
+
+        // Run history and statistics
+        historySetAsideString = "The history of your runs was damaged. It was kept aside and a new history started; your progress is safe.\nKept as: ";
     }
 }

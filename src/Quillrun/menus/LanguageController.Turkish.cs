@@ -211,5 +211,8 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
+
+        // Run history and statistics
+        historySetAsideString = "Oyun geçmişin bozulmuştu. Bir kenara ayrıldı ve yeni bir geçmiş başlatıldı; ilerlemen güvende.\nAyrılan dosya: ";
     }
 }

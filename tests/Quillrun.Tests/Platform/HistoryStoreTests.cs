@@ -1,0 +1,198 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Quillrun.Platform;
+
+namespace Quillrun.Tests.Platform;
+
+public sealed class HistoryStoreTests : IDisposable
+{
+    private static readonly DateTime Now = new(2026, 4, 2, 18, 5, 9);
+    private readonly string root = Directory.CreateTempSubdirectory("quillrun-history-").FullName;
+    private readonly GameLog log = new(toConsole: false, keepLines: true);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string DbPath => Path.Combine(root, HistoryStore.FileName);
+
+    private HistoryStore Open() => HistoryStore.Open(root, log, "9.9.9", static () => Now);
+
+    private static RunRecord Run(int score, double seconds = 61.25) => new()
+    {
+        Date = new DateTime(2026, 4, 1, 10, 0, score % 60),
+        Level = 7,
+        Mode = 2,
+        Score = score,
+        Rescued = 11,
+        Killed = 3,
+        Released = 20,
+        Merges = 2,
+        Coins = 180,
+        Bonuses = [1, 2, 3, 4, 5, 6, 7, 8],
+        Continues = 1,
+        GameSeconds = seconds,
+        Controls = "OneHand",
+        Upgrades = [0, 1, 2, 3, 4, 5, 6, 0, 1, 2],
+        Quit = true,
+    };
+
+    private static object? Scalar(string path, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={path};Pooling=False");
+        c.Open();
+        using var command = c.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    [Fact]
+    public void A_run_comes_back_as_written_in_a_wal_history_at_the_current_schema()
+    {
+        using (var store = Open())
+        {
+            store.Add(Run(345));
+            Assert.Equal(Run(345) with { Version = "9.9.9" }, store.Runs().Single(), new RunComparer());
+        }
+
+        var read = Assert.Single(HistoryStore.ReadFile(DbPath));
+        Assert.Equal(Run(345) with { Version = "9.9.9" }, read, new RunComparer());
+        Assert.Equal("wal", Scalar(DbPath, "PRAGMA journal_mode"));
+        Assert.Equal((long)HistoryStore.SchemaVersion, Scalar(DbPath, "PRAGMA user_version"));
+
+        // A second launch adds to the same history.
+        using (var again = Open())
+        {
+            again.Add(Run(12));
+            Assert.Equal([345, 12], again.Runs().Select(r => r.Score));
+        }
+
+        using (var third = Open())
+        {
+            Assert.Null(third.TakeSetAside());
+        }
+
+        Assert.DoesNotContain(log.Lines, l => l.Contains("History", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> Damages() => ["not a database", "header then garbage", "a page overwritten"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_history_is_kept_aside_with_the_date_and_a_new_one_works(string damage)
+    {
+        using (var first = Open())
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                first.Add(Run(i));
+            }
+        }
+
+        var bytes = File.ReadAllBytes(DbPath);
+        switch (damage)
+        {
+            case "not a database":
+                bytes = "these are not the runs you are looking for\n"u8.ToArray();
+                break;
+            case "header then garbage":
+                Array.Fill(bytes, (byte)0x5A, 16, bytes.Length - 16);
+                break;
+            default:
+                // The first page holds the schema: its table entry is scrambled past recognition.
+                Array.Fill(bytes, (byte)0xFF, 100, 3900);
+                break;
+        }
+
+        File.WriteAllBytes(DbPath, bytes);
+
+        using var store = Open();
+        var aside = store.TakeSetAside()!;
+        Assert.Equal("history-damaged-20260402-180509.db", aside);
+        Assert.Null(store.TakeSetAside());
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(root, aside)));
+        Assert.Empty(store.Runs());
+
+        store.Add(Run(5));
+        Assert.Equal([5], store.Runs().Select(r => r.Score));
+        Assert.Equal([5], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+        Assert.Single(log.Lines, l => l.Contains("kept aside", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_second_damage_in_the_same_second_keeps_both_files_aside()
+    {
+        File.WriteAllText(DbPath, "junk one");
+        Open().Dispose();
+        File.WriteAllText(DbPath, "junk two");
+        using var store = Open();
+        Assert.Equal("history-damaged-20260402-180509-2.db", store.TakeSetAside());
+        Assert.Equal("junk one", File.ReadAllText(Path.Combine(root, "history-damaged-20260402-180509.db")));
+    }
+
+    [Fact]
+    public void A_history_from_a_newer_game_is_left_alone()
+    {
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "CREATE TABLE runs (x); PRAGMA user_version=99;";
+            command.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(DbPath);
+        using (var store = Open())
+        {
+            store.Add(Run(1));
+            Assert.Null(store.TakeSetAside());
+            Assert.False(store.Writable);
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(DbPath));
+        Assert.Single(Directory.GetFiles(root));
+        Assert.Throws<InvalidDataException>(() => HistoryStore.ReadFile(DbPath));
+    }
+
+    [Fact]
+    public void A_failed_write_loses_only_that_row_with_one_log_line()
+    {
+        using var store = Open();
+        store.Add(Run(1));
+        Scalar(DbPath, "DROP TABLE runs");
+
+        store.Add(Run(2));
+
+        Assert.Single(log.Lines, l => l.Contains("History: the run's row was not written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_export_is_one_header_and_one_row_per_run_in_invariant_form_on_any_culture()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("tr-TR");
+        try
+        {
+            var output = new StringWriter();
+            HistoryStore.WriteCsv([Run(10, 12.5) with { Version = "1,2" }, Run(20, 3) with { Controls = "say \"hi\"" }], output);
+            var lines = output.ToString().Split("\r\n");
+            Assert.Equal(4, lines.Length);
+            Assert.Equal(string.Join(",", HistoryStore.Columns), lines[0]);
+            Assert.Equal("2026-04-01T10:00:10,\"1,2\",7,2,10,11,3,20,2,180,1,2,3,4,5,6,7,8,1,12.5,OneHand,0,1,2,3,4,5,6,0,1,2,1", lines[1]);
+            Assert.Contains(",3,\"say \"\"hi\"\"\",", lines[2], StringComparison.Ordinal);
+            Assert.Equal("", lines[3]);
+            Assert.Equal(HistoryStore.Columns.Length, lines[0].Split(',').Length);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    private sealed class RunComparer : IEqualityComparer<RunRecord>
+    {
+        public bool Equals(RunRecord? x, RunRecord? y) =>
+            x != null && y != null && (x with { Bonuses = Array.Empty<int>(), Upgrades = Array.Empty<int>() }) == (y with { Bonuses = Array.Empty<int>(), Upgrades = Array.Empty<int>() })
+            && x.Bonuses.SequenceEqual(y.Bonuses) && x.Upgrades.SequenceEqual(y.Upgrades);
+
+        public int GetHashCode(RunRecord obj) => obj.Score;
+    }
+}
