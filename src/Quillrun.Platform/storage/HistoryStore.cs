@@ -133,7 +133,9 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         var builder = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadOnly,
+            // A reader opens for writing too, so closing cleans up the journal files it would otherwise leave behind;
+            // it never creates the file and never migrates it.
+            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
             Pooling = false,
         };
         var c = new SqliteConnection(builder.ToString());
