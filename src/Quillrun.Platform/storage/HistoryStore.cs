@@ -40,6 +40,7 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             {string.Join(" ", RunRecord.UpgradeNames.Select(n => $"upgrade_{n} INTEGER NOT NULL,"))}
             quit INTEGER NOT NULL
         );
+        CREATE INDEX runs_by_level_and_mode ON runs (level, mode, id);
         """,
     ];
 
@@ -282,6 +283,69 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         }
 
         return cache;
+    }
+
+    public RunTotals Totals()
+    {
+        if (connection == null)
+        {
+            return RunTotals.Of([]);
+        }
+
+        try
+        {
+            using var sums = connection.CreateCommand();
+            sums.CommandText =
+                "SELECT count(*), total(game_seconds), total(rescued), total(coins), "
+                + string.Join(", ", RunRecord.BonusNames.Select(n => $"total(bonus_{n})"))
+                + ", (SELECT level FROM runs ORDER BY id DESC LIMIT 1), (SELECT mode FROM runs ORDER BY id DESC LIMIT 1) FROM runs";
+            using var r = sums.ExecuteReader();
+            r.Read();
+            var bonuses = new long[RunRecord.BonusKinds];
+            for (var k = 0; k < bonuses.Length; k++)
+            {
+                bonuses[k] = (long)r.GetDouble(4 + k);
+            }
+
+            var last = 4 + bonuses.Length;
+            return new RunTotals(
+                r.GetInt32(0), r.GetDouble(1), (long)r.GetDouble(2), (long)r.GetDouble(3), bonuses,
+                r.IsDBNull(last) ? 0 : r.GetInt32(last), r.IsDBNull(last + 1) ? 0 : r.GetInt32(last + 1));
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            log.Warning("History: the history cannot be read: " + e.Message);
+            return RunTotals.Of([]);
+        }
+    }
+
+    public IReadOnlyList<RunPoint> Points(int level, int mode)
+    {
+        if (connection == null)
+        {
+            return [];
+        }
+
+        try
+        {
+            using var select = connection.CreateCommand();
+            select.CommandText = "SELECT score, rescued, killed FROM runs WHERE level = $level AND mode = $mode ORDER BY id";
+            select.Parameters.AddWithValue("$level", level);
+            select.Parameters.AddWithValue("$mode", mode);
+            using var r = select.ExecuteReader();
+            var points = new List<RunPoint>();
+            while (r.Read())
+            {
+                points.Add(new RunPoint(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2)));
+            }
+
+            return points;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            log.Warning("History: the history cannot be read: " + e.Message);
+            return [];
+        }
     }
 
     /// <summary>Every run in a history file, oldest first, without changing the file; throws when it is not a readable history.</summary>

@@ -55,6 +55,33 @@ public sealed record RunRecord
     public bool Quit { get; init; }
 }
 
+/// <summary>The sums over every run kept, and where the latest run was played (level 0 with no runs).</summary>
+public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long Coins, long[] Bonuses, int LastLevel, int LastMode)
+{
+    public static RunTotals Of(IEnumerable<RunRecord> runs)
+    {
+        var (count, seconds, rescued, coins, bonuses, level, mode) = (0, 0.0, 0L, 0L, new long[RunRecord.BonusKinds], 0, 0);
+        foreach (var run in runs)
+        {
+            count++;
+            seconds += run.GameSeconds;
+            rescued += run.Rescued;
+            coins += run.Coins;
+            for (var k = 0; k < bonuses.Length && k < run.Bonuses.Length; k++)
+            {
+                bonuses[k] += run.Bonuses[k];
+            }
+
+            (level, mode) = (run.Level, run.Mode);
+        }
+
+        return new(count, seconds, rescued, coins, bonuses, level, mode);
+    }
+}
+
+/// <summary>What a plot needs of one run.</summary>
+public readonly record struct RunPoint(int Score, int Rescued, int Killed);
+
 /// <summary>The history of runs: for looking back only; nothing in play depends on it.</summary>
 public interface IRunHistory
 {
@@ -63,6 +90,12 @@ public interface IRunHistory
 
     /// <summary>Every run kept, oldest first.</summary>
     IReadOnlyList<RunRecord> Runs();
+
+    /// <summary>The sums over every run, without reading each run.</summary>
+    RunTotals Totals();
+
+    /// <summary>The runs of one level and mode, oldest first.</summary>
+    IReadOnlyList<RunPoint> Points(int level, int mode);
 
     /// <summary>
     /// The name a damaged history was kept aside under, once: the first call after it happened returns it,
@@ -79,6 +112,11 @@ public sealed class MemoryRunHistory : IRunHistory
     public void Add(RunRecord run) => runs.Add(run);
 
     public IReadOnlyList<RunRecord> Runs() => runs;
+
+    public RunTotals Totals() => RunTotals.Of(runs);
+
+    public IReadOnlyList<RunPoint> Points(int level, int mode) =>
+        runs.Where(r => r.Level == level && r.Mode == mode).Select(static r => new RunPoint(r.Score, r.Rescued, r.Killed)).ToList();
 
     public string? TakeSetAside() => null;
 }

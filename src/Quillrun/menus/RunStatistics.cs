@@ -84,8 +84,9 @@ public sealed record RunPlot
 }
 
 /// <summary>
-/// The history of runs read for the statistics screen: grouped once by level and mode, with the totals over
-/// every run; each plot is then taken from its group.
+/// The history of runs as the statistics screen reads it: the totals over every run at once, then the runs of
+/// each level and mode the first time its plot is asked for. The history does the summing, so opening the
+/// screen never reads every run.
 /// </summary>
 public sealed class RunStatistics
 {
@@ -95,35 +96,17 @@ public sealed class RunStatistics
     /// <summary>More runs than this are shown as bars of their means, so each bar stays wide enough to see.</summary>
     public const int MaxBars = 100;
 
-    private readonly IReadOnlyList<RunRecord> runs;
-    private readonly Dictionary<(int Level, int Mode), List<int>> groups = [];
+    private readonly IRunHistory history;
+    private readonly Dictionary<(int Level, int Mode), IReadOnlyList<RunPoint>> groups = [];
 
-    private RunStatistics(IReadOnlyList<RunRecord> runs)
+    private RunStatistics(IRunHistory history)
     {
-        this.runs = runs;
-        var caught = new long[RunRecord.BonusKinds];
-        for (var i = 0; i < runs.Count; i++)
-        {
-            var run = runs[i];
-            if (!groups.TryGetValue((run.Level, run.Mode), out var group))
-            {
-                groups[(run.Level, run.Mode)] = group = [];
-            }
-
-            group.Add(i);
-            GameSeconds += run.GameSeconds;
-            Rescued += run.Rescued;
-            Coins += run.Coins;
-            for (var k = 0; k < caught.Length && k < run.Bonuses.Length; k++)
-            {
-                caught[k] += run.Bonuses[k];
-            }
-        }
-
+        this.history = history;
+        Totals = history.Totals();
         var most = -1;
-        for (var k = 0; k < caught.Length; k++)
+        for (var k = 0; k < Totals.Bonuses.Length; k++)
         {
-            if (caught[k] > 0 && (most < 0 || caught[k] > caught[most]))
+            if (Totals.Bonuses[k] > 0 && (most < 0 || Totals.Bonuses[k] > Totals.Bonuses[most]))
             {
                 most = k;
             }
@@ -132,15 +115,29 @@ public sealed class RunStatistics
         MostCaughtBonus = most;
     }
 
-    public static RunStatistics Of(IReadOnlyList<RunRecord> runs) => new(runs);
+    public static RunStatistics Of(IRunHistory history) => new(history);
 
-    public int Runs => runs.Count;
+    /// <summary>The statistics of a list of runs, oldest first.</summary>
+    public static RunStatistics Of(IEnumerable<RunRecord> runs)
+    {
+        var history = new MemoryRunHistory();
+        foreach (var run in runs)
+        {
+            history.Add(run);
+        }
 
-    public double GameSeconds { get; }
+        return new(history);
+    }
 
-    public long Rescued { get; }
+    public RunTotals Totals { get; }
 
-    public long Coins { get; }
+    public int Runs => Totals.Runs;
+
+    public double GameSeconds => Totals.GameSeconds;
+
+    public long Rescued => Totals.Rescued;
+
+    public long Coins => Totals.Coins;
 
     /// <summary>The bonus kind caught most often over all runs (the first of equals), or -1 when none was caught.</summary>
     public int MostCaughtBonus { get; }
@@ -148,14 +145,18 @@ public sealed class RunStatistics
     /// <summary>The runs of a level and mode: the last <see cref="RecentRuns"/>, or all of them.</summary>
     public RunPlot Plot(int level, int mode, bool all)
     {
-        var group = groups.GetValueOrDefault((level, mode)) ?? [];
+        if (!groups.TryGetValue((level, mode), out var group))
+        {
+            groups[(level, mode)] = group = history.Points(level, mode);
+        }
+
         var skip = all ? 0 : Math.Max(0, group.Count - RecentRuns);
         var shown = group.Count - skip;
         var scores = new float[shown];
         var best = -1;
         for (var i = 0; i < shown; i++)
         {
-            scores[i] = runs[group[skip + i]].Score;
+            scores[i] = group[skip + i].Score;
             if (best < 0 || scores[i] > scores[best])
             {
                 best = i;
@@ -172,7 +173,7 @@ public sealed class RunStatistics
             var to = Math.Min(shown, from + perBar);
             for (var i = from; i < to; i++)
             {
-                var run = runs[group[skip + i]];
+                var run = group[skip + i];
                 rescued[b] += run.Rescued;
                 killed[b] += run.Killed;
             }
@@ -189,6 +190,7 @@ public sealed class RunStatistics
             FirstRun = skip + 1,
             Scores = scores,
             Best = best,
+
             // From the run before the first shown, so a lone run sits inside the plot rather than on its edge.
             RunAxis = AxisScale.Nice(skip, Math.Max(group.Count, skip + 2), maxTicks: 6),
             ScoreAxis = AxisScale.Nice(low, Math.Max(high, 10)),

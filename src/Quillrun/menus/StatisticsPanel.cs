@@ -48,13 +48,11 @@ public sealed class StatisticsPanel : Behaviour
     {
         if (show)
         {
-            var runs = Engine.History.Runs();
-            statistics = RunStatistics.Of(runs);
-            if (runs.Count > 0)
+            statistics = RunStatistics.Of(Engine.History);
+            if (statistics.Runs > 0)
             {
-                var last = runs[^1];
-                level = Math.Clamp(last.Level, 1, Levels);
-                mode = Math.Clamp(last.Mode, 1, 3);
+                level = Math.Clamp(statistics.Totals.LastLevel, 1, Levels);
+                mode = Math.Clamp(statistics.Totals.LastMode, 1, 3);
             }
 
             Refresh();

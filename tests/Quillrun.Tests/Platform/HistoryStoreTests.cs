@@ -73,6 +73,40 @@ public sealed class HistoryStoreTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Contains("History", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(37)]
+    public void The_sums_and_a_levels_runs_from_the_file_match_the_runs_themselves(int count)
+    {
+        var runs = Enumerable.Range(0, count)
+            .Select(i => Run(i * 13 % 500, seconds: i * 1.5) with { Level = i % 3 + 1, Mode = i % 2 + 1, Rescued = i, Killed = i % 4, Coins = 10 * i, Bonuses = [i % 2, 0, i % 5, 0, 0, 0, 0, 1] })
+            .ToList();
+        using var store = Open();
+        foreach (var run in runs)
+        {
+            store.Add(run);
+        }
+
+        var expected = RunTotals.Of(runs);
+        var totals = store.Totals();
+        Assert.Equal(
+            (expected.Runs, expected.Rescued, expected.Coins, expected.LastLevel, expected.LastMode),
+            (totals.Runs, totals.Rescued, totals.Coins, totals.LastLevel, totals.LastMode));
+        Assert.Equal(expected.GameSeconds, totals.GameSeconds, 6);
+        Assert.Equal(expected.Bonuses, totals.Bonuses);
+        for (var level = 1; level <= 3; level++)
+        {
+            for (var mode = 1; mode <= 2; mode++)
+            {
+                var (l, m) = (level, mode);
+                Assert.Equal(
+                    runs.Where(r => r.Level == l && r.Mode == m).Select(r => new RunPoint(r.Score, r.Rescued, r.Killed)),
+                    store.Points(level, mode));
+            }
+        }
+    }
+
     public static TheoryData<string> Damages() => ["not a database", "header then garbage", "a page overwritten"];
 
     [Theory]
