@@ -18,6 +18,10 @@ public sealed class HistoryStore : IRunHistory, IDisposable
     public const int SchemaVersion = 1;
 
     // Migrations[i] takes a file from schema i to schema i + 1, in one transaction with the new user_version.
+    // SQLite's result codes for a file that is no database, or a damaged one.
+    private const int Corrupt = 11;
+    private const int NotADatabase = 26;
+
     private static readonly string[] Migrations =
     [
         $"""
@@ -76,8 +80,9 @@ public sealed class HistoryStore : IRunHistory, IDisposable
     public bool Writable => connection != null;
 
     /// <summary>
-    /// Opens (or starts) the history in <paramref name="folder"/>. A damaged file is kept aside and a new one
-    /// started; when even that fails the history is read-only empty for this launch, with a log line.
+    /// Opens (or starts) the history in <paramref name="folder"/>. A damaged file, or one that is no database, is
+    /// kept aside and a new one started; when the machine refuses (a full disk, no permission) or even the new one
+    /// fails, nothing is added in this launch and a log line says why.
     /// </summary>
     public static HistoryStore Open(string folder, ILog log, string version, Func<DateTime> now)
     {
@@ -107,9 +112,16 @@ public sealed class HistoryStore : IRunHistory, IDisposable
 
             return;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException || e is SqliteException { SqliteErrorCode: Corrupt or NotADatabase })
         {
             log.Warning($"History: {PathName} cannot be used ({e.Message}); it is kept aside and a new history started");
+        }
+        catch (SqliteException e)
+        {
+            // The machine's answer (a full disk, no permission, another game holding the file), not the file's
+            // fault: the history is left as it is and tried again at the next start.
+            log.Warning($"History: {PathName} cannot be opened now ({e.Message}); this launch adds nothing to it");
+            return;
         }
 
         try
@@ -138,6 +150,9 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             // it never creates the file and never migrates it.
             Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
             Pooling = false,
+
+            // Another game on the same history holds its lock for a moment at most; play never waits long for it.
+            DefaultTimeout = 2,
         };
         var c = new SqliteConnection(builder.ToString());
         try

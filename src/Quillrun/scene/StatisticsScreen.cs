@@ -44,8 +44,8 @@ internal static class StatisticsScreen
 
         var animalBox = PlotBox(card, "AnimalPlot", 455, () => LanguageController.statsAnimalsPlotString);
         stats.animalChart = Chart(animalBox, "AnimalChart", ChartKind.Bars, RescuedColor, KilledColor, out stats.animalXTicks, out stats.animalYTicks);
-        Legend(animalBox, "RescuedLegend", -330, RescuedColor, () => LanguageController.statsRescuedLegendString);
-        Legend(animalBox, "KilledLegend", -140, KilledColor, () => LanguageController.statsKilledLegendString);
+        Legend(animalBox, "RescuedLegend", -240, RescuedColor, () => LanguageController.statsRescuedLegendString);
+        Legend(animalBox, "KilledLegend", -40, KilledColor, () => LanguageController.statsKilledLegendString);
 
         stats.rangeText = UiKit.Label(card, "RangeText", UiRect.At(50, -60, 420, 50, 0, 1), "", 30, UiPalette.SoftText, align: TextAlign.Left);
         var empty = UiKit.Panel(card, "EmptyNotice", UiRect.At(0, 30, 1100, 130), UiPalette.Night, 28, blocks: false).Owner;
@@ -72,7 +72,7 @@ internal static class StatisticsScreen
     // The plot area leaves room at the left for the score numbers and below for the run numbers.
     private static Chart Chart(SceneObject box, string name, ChartKind kind, Rgba color, Rgba second, out Label[] xTicks, out Label[] yTicks)
     {
-        var area = UiKit.Node(box, name, new UiRect { Anchor = new(0, 0), Pivot = new(0, 0), Position = new(130, 95), Size = new(720, 300) });
+        var area = UiKit.Node(box, name, new UiRect { Anchor = new(0, 0), Pivot = new(0, 0), Position = new(130, 95), Size = new(720, 280) });
         var chart = area.Add(new Chart { Kind = kind, Color = color, SecondColor = second, GridColor = new Rgba(255, 255, 255, 46) });
         xTicks = new Label[TickLabels];
         yTicks = new Label[TickLabels];
@@ -87,7 +87,8 @@ internal static class StatisticsScreen
 
     private static void Legend(SceneObject box, string name, float x, Rgba color, Func<string> text)
     {
-        var key = UiKit.Node(box, name, UiRect.At(x, -20, 180, 60, 1, 1));
+        // Under the heading, which in Turkish runs most of the box's width.
+        var key = UiKit.Node(box, name, UiRect.At(x, -76, 180, 40, 1, 1));
         UiKit.Panel(key, "Swatch", UiRect.At(0, 0, 30, 30, 0, 0.5f), color, 6, blocks: false);
         UiKit.Live(UiKit.Label(key, "Text", UiRect.At(40, 0, 140, 50, 0, 0.5f), "", 30, UiPalette.Text, align: TextAlign.Left), text);
     }

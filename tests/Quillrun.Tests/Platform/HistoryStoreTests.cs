@@ -163,6 +163,59 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_history_another_game_holds_is_left_where_it_is_and_nothing_is_added()
+    {
+        using (var first = Open())
+        {
+            first.Add(Run(1));
+        }
+
+        using (var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            holder.Open();
+            using var hold = holder.CreateCommand();
+            hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            hold.ExecuteNonQuery();
+
+            using var store = Open();
+            Assert.Null(store.TakeSetAside());
+            Assert.False(store.Writable);
+            store.Add(Run(2));
+        }
+
+        Assert.Equal([HistoryStore.FileName], Directory.GetFiles(root).Select(Path.GetFileName).Where(n => !n!.EndsWith("-wal", StringComparison.Ordinal) && !n.EndsWith("-shm", StringComparison.Ordinal)));
+        Assert.Equal([1], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+        Assert.Single(log.Lines, l => l.Contains("cannot be opened now", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<SpecialTarget> Specials() => [SpecialTarget.Pipe, SpecialTarget.LinkToDevice, SpecialTarget.Folder, SpecialTarget.DanglingLink];
+
+    // Not the game's to open, move or write: a pipe would block the start, a device or a link is somebody else's.
+    [Theory]
+    [MemberData(nameof(Specials))]
+    public void What_is_no_regular_file_in_the_historys_place_is_left_alone(SpecialTarget target)
+    {
+        if (!SpecialFiles.Supported(target))
+        {
+            return;
+        }
+
+        using var files = new SpecialFiles();
+        var path = files.Make(target, HistoryStore.FileName, 0);
+        var before = SpecialFiles.Snapshot(path);
+        var writable = files.Within(() =>
+        {
+            using var store = HistoryStore.Open(files.Root, log, "v", static () => Now);
+            store.Add(Run(3));
+            return store.Writable || store.TakeSetAside() != null || store.Runs().Count != 0;
+        });
+
+        Assert.False(writable);
+        Assert.Equal(before, SpecialFiles.Snapshot(path));
+        Assert.IsType<InvalidDataException>(files.Within(() => Record.Exception(() => HistoryStore.ReadFile(path))));
+    }
+
+    [Fact]
     public void A_history_from_a_newer_game_is_left_alone()
     {
         using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
