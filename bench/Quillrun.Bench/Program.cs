@@ -4,7 +4,7 @@ namespace Quillrun.Bench;
 
 public static class Program
 {
-    /// <summary>"throughput", "allocations", "bot" and "save" are plain console runs of the real game; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"throughput", "allocations", "bot", "save" and "stats" are plain console runs of the real game; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         switch (args.FirstOrDefault())
@@ -17,6 +17,8 @@ public static class Program
                 return FrameAllocations.Run(args.Skip(1).ToArray());
             case "save":
                 return SaveTiming.Run(args.Skip(1).ToArray());
+            case "stats":
+                return StatisticsOpening.Run(args.Skip(1).ToArray());
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
                 return 0;

@@ -42,12 +42,17 @@ public static class CommandLine
           save dump FILE          print the saved game in FILE as JSON and exit
           save rewrite IN OUT     read the saved game IN as the game does and write it anew to OUT
 
+        Run history tool (reads history.db in the data folder, changes nothing there):
+          history export FILE.csv [--data-dir DIR]
+                                  write every run as CSV (a header row, one row per run) and exit
+
         Examples:
           Quillrun --level 3 --mode crowded
           Quillrun --headless --autoplay --level 12 --mode crowded --seconds 120
           Quillrun --level 1 --screenshot shot.png --frames 90
           Quillrun --language tr --level 2
           Quillrun save dump ~/.local/share/quillrun/savegame.dat
+          Quillrun history export runs.csv
 
         """;
 

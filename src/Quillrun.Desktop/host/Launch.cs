@@ -22,6 +22,14 @@ public static class Launch
             return command == null ? Refuse(wrong!) : Tool(() => SaveCommand.Run(command, Console.Out, Console.Error));
         }
 
+        if (args is [HistoryCommand.Word, .. var historyWords])
+        {
+            var command = HistoryCommand.Parse(historyWords, out var wrong);
+            return command == null
+                ? Refuse(wrong!)
+                : Tool(() => HistoryCommand.Run(command, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
+        }
+
         var parsed = CommandLine.Parse(args);
         if (parsed.Error != null)
         {

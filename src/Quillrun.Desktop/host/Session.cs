@@ -30,6 +30,11 @@ public sealed class Session : IDisposable
     /// <summary>Writes crash-DATE.txt into the data folder when the game dies of an exception.</summary>
     public CrashReporter Crashes { get; }
 
+    private HistoryStore? history;
+
+    /// <summary>The history of runs in the data folder, opened when the game first asks for it.</summary>
+    public HistoryStore History => history ??= HistoryStore.Open(Data.Root, Log, GameVersion.Text, static () => DateTime.Now);
+
     /// <summary>Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.</summary>
     public static Session? Open(string? dataDir, Func<string, string?> env, out string? error)
     {
@@ -77,6 +82,7 @@ public sealed class Session : IDisposable
         }
 
         Files.Dispose();
+        history?.Dispose();
         Log.Dispose();
     }
 }

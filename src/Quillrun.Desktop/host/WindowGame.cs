@@ -113,6 +113,7 @@ public sealed class WindowGame : IScreen, IApplication
                 TextMeasure = font,
                 WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
                 GameServices = LocalServices(session, clock),
+                History = session.History,
             },
             GameScene.Build);
 

@@ -73,6 +73,9 @@ public sealed class UiRenderer
                     case Slider slider:
                         DrawSlider(slider, rect);
                         break;
+                    case Chart chart:
+                        DrawChart(chart, rect);
+                        break;
                     case Label label:
                         DrawLabel(engine, label);
                         break;
@@ -213,6 +216,91 @@ public sealed class UiRenderer
         var r = rect.Height * 0.45f;
         Raylib.DrawCircleV(knob, r, Colors.Shade(color, -0.35f));
         Raylib.DrawCircleV(knob, r * 0.8f, Color.White);
+    }
+
+    /// <summary>The grid at the ticks, the axes, then the line with its dots or the pairs of bars.</summary>
+    private void DrawChart(Chart chart, Rectangle rect)
+    {
+        Vector2 At(float x, float y)
+        {
+            var (sx, sy) = chart.Share(x, y);
+            return new Vector2(rect.X + Math.Clamp(sx, 0, 1) * rect.Width, rect.Y + (1 - Math.Clamp(sy, 0, 1)) * rect.Height);
+        }
+
+        var thin = MathF.Max(1, 2 * view.Scale);
+        var grid = Colors.Of(chart.GridColor);
+        foreach (var y in chart.YTicks)
+        {
+            Raylib.DrawLineEx(At(chart.XMin, y), At(chart.XMax, y), thin, grid);
+        }
+
+        foreach (var x in chart.XTicks)
+        {
+            Raylib.DrawLineEx(At(x, chart.YMin), At(x, chart.YMax), thin, grid);
+        }
+
+        var axis = Colors.Faded(Color.White, 0.7f);
+        var floor = Math.Clamp(0, chart.YMin, chart.YMax);
+        Raylib.DrawLineEx(At(chart.XMin, chart.YMin), At(chart.XMin, chart.YMax), thin * 1.5f, axis);
+        Raylib.DrawLineEx(At(chart.XMin, floor), At(chart.XMax, floor), thin * 1.5f, axis);
+
+        var values = chart.Values;
+        var color = Colors.Of(chart.Color);
+        if (chart.Kind == ChartKind.Bars)
+        {
+            var second = Colors.Of(chart.SecondColor);
+            var (s0, _) = chart.Share(0, 0);
+            var (s1, _) = chart.Share(chart.XStep, 0);
+            var half = MathF.Max(1, (s1 - s0) * rect.Width * 0.4f);
+            for (var i = 0; i < values.Length; i++)
+            {
+                var centre = At(chart.XFirst + i * chart.XStep, floor);
+                Bar(centre.X - half, half, centre.Y, At(0, values[i]).Y, color);
+                if (i < chart.Second.Length)
+                {
+                    Bar(centre.X, half, centre.Y, At(0, chart.Second[i]).Y, second);
+                }
+            }
+
+            return;
+        }
+
+        var width = MathF.Max(2, 4 * view.Scale);
+        var previous = Vector2.Zero;
+        for (var i = 0; i < values.Length; i++)
+        {
+            var point = At(chart.XFirst + i * chart.XStep, values[i]);
+            if (i > 0)
+            {
+                Raylib.DrawLineEx(previous, point, width, color);
+            }
+
+            previous = point;
+        }
+
+        // Dots while each has room of its own.
+        if (values.Length * 14 * view.Scale < rect.Width)
+        {
+            for (var i = 0; i < values.Length; i++)
+            {
+                Raylib.DrawCircleV(At(chart.XFirst + i * chart.XStep, values[i]), 6 * view.Scale, color);
+            }
+        }
+
+        if (chart.Marked >= 0 && chart.Marked < values.Length)
+        {
+            var best = At(chart.XFirst + chart.Marked * chart.XStep, values[chart.Marked]);
+            Raylib.DrawCircleV(best, 13 * view.Scale, Color.White);
+            Raylib.DrawCircleV(best, 10 * view.Scale, Colors.Of(chart.MarkColor));
+        }
+    }
+
+    private static void Bar(float x, float width, float bottom, float top, Color color)
+    {
+        if (bottom - top >= 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(x, top, width, bottom - top), color);
+        }
     }
 
     private void DrawLabel(Engine engine, Label label)

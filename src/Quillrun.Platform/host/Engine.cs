@@ -35,6 +35,9 @@ public sealed class EngineServices
 
     /// <summary>Crash reports of earlier sessions; without one they are looked for in the data folder.</summary>
     public ILastCrash? LastCrash { get; init; }
+
+    /// <summary>The history of runs; without one, runs are kept in memory only.</summary>
+    public IRunHistory? History { get; init; }
 }
 
 /// <summary>
@@ -62,6 +65,7 @@ public sealed class Engine
         GameServices = services.GameServices ?? new Outside.LocalGameServices(services.Data, services.DeviceClock, services.Settings, services.Log);
         WebOpener = services.WebOpener ?? new Outside.WebOpener(a => services.Log.Info("No browser here; not opened: " + a), services.Log);
         LastCrash = services.LastCrash ?? new FolderCrashReports(services.Data, services.Log);
+        History = services.History ?? new MemoryRunHistory();
     }
 
     public EngineServices Services { get; }
@@ -101,6 +105,9 @@ public sealed class Engine
 
     /// <summary>Tells the game once about a crash report an earlier session left.</summary>
     public ILastCrash LastCrash { get; }
+
+    /// <summary>The history of runs, for looking back; play never reads it.</summary>
+    public IRunHistory History { get; }
 
     /// <summary>The game-services client; it outlives scene reloads, as a real client would.</summary>
     public Outside.IGameServicesClient GameServices { get; }

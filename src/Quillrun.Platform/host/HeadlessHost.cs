@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 {
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null)
+    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null, IRunHistory? history = null)
     {
         Log = log ?? new GameLog(toConsole: false, keepLines: true);
         Data = data ?? new MemoryDataFolder();
@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
                 Page = page,
                 GameServices = gameServices,
                 WebOpener = new Outside.WebOpener(OpenedAddresses.Add, Log),
+                History = history,
             },
             buildScene);
     }

@@ -220,5 +220,27 @@ public partial class LanguageController
 
         // The version on the credits screen
         versionString = "Version ";
+
+        // Run history and statistics
+        historySetAsideString = "The history of your runs was damaged. It was kept aside and a new history started; your progress is safe.\nKept as: ";
+        statisticsButtonString = "Statistics";
+        statisticsHeaderString = "Statistics";
+        statsScorePlotString = "Score of each run";
+        statsAnimalsPlotString = "Rescued and lost";
+        statsRescuedLegendString = "Rescued";
+        statsKilledLegendString = "Lost";
+        statsRunAxisString = "Run";
+        statsBestString = "Best: ";
+        statsRunsShownString = "Runs ";
+        statsOfString = " of ";
+        statsLastRunsString = "LAST 50";
+        statsAllRunsString = "ALL RUNS";
+        statsNoRunsString = "No runs yet on this level in this mode.";
+        statsKeysString = "Arrows: level   Space: mode   Enter: last 50 / all";
+        statsTotalRunsString = "Runs: ";
+        statsTimePlayedString = "    Time played: ";
+        statsRescuedString = "    Animals rescued: ";
+        statsCoinsString = "    Coins earned: ";
+        statsBonusString = "    Most caught bonus: ";
     }
 }

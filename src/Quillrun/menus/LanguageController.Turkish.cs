@@ -220,5 +220,27 @@ public partial class LanguageController
 
         // The version on the credits screen
         versionString = "Sürüm ";
+
+        // Run history and statistics
+        historySetAsideString = "Oyun geçmişin bozulmuştu. Bir kenara ayrıldı ve yeni bir geçmiş başlatıldı; ilerlemen güvende.\nAyrılan dosya: ";
+        statisticsButtonString = "İstatistik";
+        statisticsHeaderString = "İstatistikler";
+        statsScorePlotString = "Her oyunun skoru";
+        statsAnimalsPlotString = "Kurtarılan ve kaybedilen";
+        statsRescuedLegendString = "Kurtarılan";
+        statsKilledLegendString = "Kaybedilen";
+        statsRunAxisString = "Oyun";
+        statsBestString = "En iyi: ";
+        statsRunsShownString = "Oyunlar ";
+        statsOfString = " / ";
+        statsLastRunsString = "SON 50";
+        statsAllRunsString = "TÜM OYUNLAR";
+        statsNoRunsString = "Bu seviyede bu modda henüz oyun yok.";
+        statsKeysString = "Oklar: seviye   Boşluk: mod   Enter: son 50 / tümü";
+        statsTotalRunsString = "Oyunlar: ";
+        statsTimePlayedString = "    Oynama süresi: ";
+        statsRescuedString = "    Kurtarılan hayvan: ";
+        statsCoinsString = "    Kazanılan para: ";
+        statsBonusString = "    En çok yakalanan bonus: ";
     }
 }

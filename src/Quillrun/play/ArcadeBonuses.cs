@@ -66,6 +66,7 @@ public class ArcadeBonuses : Behaviour
 
         SoundMusicManager.instance?.playBonusGained();
         var arcade = ArcadeController.instance;
+        RunTally.Caught(bonusType);
         var text = TakeEffect(arcade);
         if (text != null)
         {

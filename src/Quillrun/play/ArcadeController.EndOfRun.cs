@@ -48,6 +48,9 @@ public partial class ArcadeController
     // The run's coins have been paid; a quit on the second result panel must not pay them again.
     private bool runPaid;
 
+    // The game is quitting: the run's row in the history says it was cut short.
+    private bool quitting;
+
     /// <summary>True while the game over or a result panel is shown.</summary>
     public bool GameOverShown =>
         firstGameOverPanel.ActiveInHierarchy || endGamePanel.ActiveInHierarchy || endGamePanel2.ActiveInHierarchy;
@@ -100,6 +103,7 @@ public partial class ArcadeController
         }
 
         AdjustScoreandLives();
+        RunTally.continuesTaken++;
         firstGameOverPanel.SetActive(false);
         endGameTutorialPanel?.SetActive(false);
         MakeEscapeesInvulnerable();
@@ -209,6 +213,7 @@ public partial class ArcadeController
 
         lastPayout = coins;
         runPaid = true;
+        RunTally.Record(Engine, coins, quitting);
         CashController.instance?.ChangeCashOwned(coins);
         endGamePanel2.SetActive(true);
         endGamePanel.SetActive(false);
@@ -249,6 +254,7 @@ public partial class ArcadeController
     // a run already paid on its second panel is not paid twice.
     protected override void OnQuit()
     {
+        quitting = true;
         if (!runPaid)
         {
             cashBonusforType = TypeAndFactor().Factor;

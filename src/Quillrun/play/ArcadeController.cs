@@ -107,6 +107,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
 
         firstGameOver = true;
         runPaid = false;
+        RunTally.Begin(Engine);
         invulnerableEscapees = false;
         windValue = 0;
         spawnNumber = 0;

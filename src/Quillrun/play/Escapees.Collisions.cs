@@ -134,6 +134,7 @@ public partial class Escapees
         them.GiveUp();
 
         collectionID += them.collectionID;
+        RunTally.mergesFormed++;
         Collections.checkItem(collectionID);
     }
 

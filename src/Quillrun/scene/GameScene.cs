@@ -60,6 +60,7 @@ public static class GameScene
         TouchOverlay.Build(canvas);
         SaveNotice.Build(canvas, game.Owner.Get<Persist.SaveManager>()!);
         CrashNotice.Build(canvas);
+        HistoryNoticeCard.Build(canvas);
 
         DeveloperPanels.Build(root, canvas, panels, adjuster);
 

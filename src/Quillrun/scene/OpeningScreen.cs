@@ -47,15 +47,17 @@ internal static class OpeningScreen
         gifts.newMainPageImage.Add(new UiImage { Sprite = "badge.new.en" });
 
         var more = UiKit.Node(opening, "OpeningRowTwo", UiRect.At(0, -240, 1800, 140));
-        var options = Main(more, "OptionsButton", -540, "", () => panels.SetOpeningPanelOptions(true));
+        var options = Main(more, "OptionsButton", -720, "", () => panels.SetOpeningPanelOptions(true));
         gifts.mainOptionText = UiKit.Live(Caption(options), () => LanguageController.mainOptionsString);
-        var highScores = Main(more, "HighScoresButton", -180, "", () => panels.SetHighScoresPanel(true));
+        var highScores = Main(more, "HighScoresButton", -360, "", () => panels.SetHighScoresPanel(true));
         UiKit.Live(Caption(highScores), () => LanguageController.highScoresHeadingString);
-        var ourGames = Main(more, "OurGamesButton", 180, LanguageController.ourGamesButtonString, () => panels.SetOtherGamesPanel(true));
+        var statistics = Main(more, "StatisticsButton", 0, "", () => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.Show(true));
+        UiKit.Live(Caption(statistics), () => LanguageController.statisticsButtonString);
+        var ourGames = Main(more, "OurGamesButton", 360, LanguageController.ourGamesButtonString, () => panels.SetOtherGamesPanel(true));
         gifts.ourGamesButtonText = Caption(ourGames);
-        var howTo = Main(more, "HowToButton", 540, "", () => panels.SetLongTutorialPanel(true));
+        var howTo = Main(more, "HowToButton", 720, "", () => panels.SetLongTutorialPanel(true));
         UiKit.Live(Caption(howTo), () => LanguageController.optionHowToString);
-        foreach (var b in new[] { options, highScores, ourGames, howTo })
+        foreach (var b in new[] { options, highScores, statistics, ourGames, howTo })
         {
             b.Color = UiPalette.Calm;
         }

@@ -21,6 +21,7 @@ internal static class Screens
         LevelSelectionScreen.Build(canvas, panels, game);
         PanelSlots.Build(canvas, panels);
         InfoScreens.Build(canvas, panels, game.Owner.Get<Rate>()!, texts);
+        StatisticsScreen.Build(canvas);
 
         // Under the progress and result screens: it never shows with them, and their tests reach them past it.
         OptionsScreen.Build(canvas, panels, game, texts);
@@ -58,6 +59,7 @@ internal static class Screens
         back.Register(() => panels.arcadeElementDetailPanel, () => panels.SetTemporaryElementPanel(false));
         back.Register(() => panels.creditsPanel, () => panels.SetCreditsPanel(false));
         back.Register(() => panels.highScoresPanel, () => panels.SetHighScoresPanel(false));
+        back.Register(() => canvas.FindChild("StatisticsPanel"), () => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.Show(false));
         back.Register(() => panels.longTutorialPanel, () => panels.SetLongTutorialPanel(false));
         back.Register(() => panels.optionsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.languagePanel, () => panels.SetLanguagePanel(false));

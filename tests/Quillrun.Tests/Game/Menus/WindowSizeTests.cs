@@ -198,6 +198,12 @@ public class WindowSizeTests
                 open(false);
             }
 
+            // The statistics, with the run just played in the history.
+            var statistics = g.Find("StatisticsPanel").Get<StatisticsPanel>()!;
+            statistics.Show(true);
+            screen("statistics");
+            statistics.Show(false);
+
             g.OpenLevelSelection();
             g.ChooseLevel(1);
             g.Host.Tap(g.ModeButton("EndlessModeButton"));

@@ -1,0 +1,112 @@
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Quillrun.Platform;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>What a "history ..." command line asks for.</summary>
+public sealed record HistoryCommandLine(string Output, string? DataDir);
+
+/// <summary>
+/// The history tool: "history export FILE.csv" writes every run of the data folder's history.db as CSV, one row
+/// per run under a header row, in invariant culture. The history is only read; a missing or damaged one is
+/// refused with the reason and exit code 1.
+/// </summary>
+public static class HistoryCommand
+{
+    public const string Word = "history";
+
+    /// <summary>The words after "history", or null with the reason.</summary>
+    public static HistoryCommandLine? Parse(IReadOnlyList<string> words, out string? error)
+    {
+        error = null;
+        string? dataDir = null;
+        var rest = new List<string>();
+        for (var i = 0; i < words.Count; i++)
+        {
+            if (words[i] == "--data-dir")
+            {
+                if (i + 1 >= words.Count || dataDir != null)
+                {
+                    error = dataDir != null ? "--data-dir is given twice" : "--data-dir needs a folder";
+                    return null;
+                }
+
+                dataDir = words[++i];
+            }
+            else if (words[i].StartsWith("--data-dir=", StringComparison.Ordinal) && dataDir == null)
+            {
+                dataDir = words[i]["--data-dir=".Length..];
+            }
+            else
+            {
+                rest.Add(words[i]);
+            }
+        }
+
+        switch (rest)
+        {
+            case ["export", var file] when !file.StartsWith("--", StringComparison.Ordinal):
+                return new(file, dataDir);
+            case ["export", ..]:
+                error = "history export takes one file: history export FILE.csv";
+                return null;
+            default:
+                error = "history needs export FILE.csv";
+                return null;
+        }
+    }
+
+    public static int Run(HistoryCommandLine command, Func<string, string?> env, TextWriter output, TextWriter errors)
+    {
+        var folder = DataFolder.DefaultRoot(command.DataDir, env, out _);
+        var path = Path.Combine(Path.GetFullPath(folder), HistoryStore.FileName);
+        List<RunRecord> runs;
+        try
+        {
+            runs = HistoryStore.ReadFile(path);
+        }
+        catch (FileNotFoundException)
+        {
+            errors.WriteLine($"Quillrun: there is no history to export: {path} does not exist");
+            return Launch.Failed;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or FormatException or InvalidCastException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Quillrun: {path} is not a history the game can read: {e.Message}");
+            return Launch.Failed;
+        }
+
+        // FILE is a regular file (or a link to one) or a new name in a folder that exists, as for the save tools.
+        string? target;
+        try
+        {
+            target = RegularFile.WriteTarget(command.Output, out var refused);
+            if (target == null)
+            {
+                errors.WriteLine($"Quillrun: {command.Output} cannot be written: {refused}");
+                return Launch.Failed;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"Quillrun: {command.Output} cannot be written: {e.Message}");
+            return Launch.Failed;
+        }
+
+        var csv = new StringWriter();
+        HistoryStore.WriteCsv(runs, csv);
+        try
+        {
+            new DataFolder(Path.GetDirectoryName(target)!).ReplaceDurably(Path.GetFileName(target), Encoding.UTF8.GetBytes(csv.ToString()), null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            errors.WriteLine($"Quillrun: {command.Output} cannot be written: {e.Message}");
+            return Launch.Failed;
+        }
+
+        output.WriteLine($"Exported {runs.Count} runs from {path} to {command.Output}");
+        return Launch.Ok;
+    }
+}

@@ -1,0 +1,122 @@
+namespace Quillrun.Platform;
+
+/// <summary>
+/// One run as the history keeps it. Bonuses are counted by kind in the game's bonus order (life, speed, size,
+/// invulnerable, slow, score, wind, burn); upgrades are the ten upgrade levels in the upgrades panel's order.
+/// </summary>
+public sealed record RunRecord
+{
+    public const int BonusKinds = 8;
+    public const int UpgradeKinds = 10;
+
+    /// <summary>Names of the bonus kinds, as the history's columns call them.</summary>
+    public static readonly string[] BonusNames = ["life", "speed", "size", "invulnerable", "slow", "score", "wind", "burn"];
+
+    /// <summary>Names of the upgrades, as the history's columns call them.</summary>
+    public static readonly string[] UpgradeNames =
+        ["paddle_speed", "paddle_size", "health", "score", "better_bonus", "longer_bonus", "collectible_bonus", "shorter_wait", "additional_life", "paddle_tilt"];
+
+    /// <summary>The device's local date and time when the run ended.</summary>
+    public DateTime Date { get; init; }
+
+    /// <summary>The game's version; left empty, the store writes its own.</summary>
+    public string Version { get; init; } = "";
+
+    public int Level { get; init; }
+
+    /// <summary>1 normal, 2 crowded, 3 endless.</summary>
+    public int Mode { get; init; }
+
+    public int Score { get; init; }
+
+    public int Rescued { get; init; }
+
+    public int Killed { get; init; }
+
+    public int Released { get; init; }
+
+    public int Merges { get; init; }
+
+    public int Coins { get; init; }
+
+    public int[] Bonuses { get; init; } = new int[BonusKinds];
+
+    public int Continues { get; init; }
+
+    /// <summary>The run's length in game seconds (scaled time).</summary>
+    public double GameSeconds { get; init; }
+
+    /// <summary>"OneHand" or "TwoHand".</summary>
+    public string Controls { get; init; } = "";
+
+    public int[] Upgrades { get; init; } = new int[UpgradeKinds];
+
+    /// <summary>True when the run was cut short by a quit of the game.</summary>
+    public bool Quit { get; init; }
+}
+
+/// <summary>The sums over every run kept, and where the latest run was played (level 0 with no runs).</summary>
+public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long Coins, long[] Bonuses, int LastLevel, int LastMode)
+{
+    public static RunTotals Of(IEnumerable<RunRecord> runs)
+    {
+        var (count, seconds, rescued, coins, bonuses, level, mode) = (0, 0.0, 0L, 0L, new long[RunRecord.BonusKinds], 0, 0);
+        foreach (var run in runs)
+        {
+            count++;
+            seconds += run.GameSeconds;
+            rescued += run.Rescued;
+            coins += run.Coins;
+            for (var k = 0; k < bonuses.Length && k < run.Bonuses.Length; k++)
+            {
+                bonuses[k] += run.Bonuses[k];
+            }
+
+            (level, mode) = (run.Level, run.Mode);
+        }
+
+        return new(count, seconds, rescued, coins, bonuses, level, mode);
+    }
+}
+
+/// <summary>What a plot needs of one run.</summary>
+public readonly record struct RunPoint(int Score, int Rescued, int Killed);
+
+/// <summary>The history of runs: for looking back only; nothing in play depends on it.</summary>
+public interface IRunHistory
+{
+    /// <summary>Adds one run; a run that cannot be written is lost with a log line and nothing else changes.</summary>
+    void Add(RunRecord run);
+
+    /// <summary>Every run kept, oldest first.</summary>
+    IReadOnlyList<RunRecord> Runs();
+
+    /// <summary>The sums over every run, without reading each run.</summary>
+    RunTotals Totals();
+
+    /// <summary>The runs of one level and mode, oldest first.</summary>
+    IReadOnlyList<RunPoint> Points(int level, int mode);
+
+    /// <summary>
+    /// The name a damaged history was kept aside under, once: the first call after it happened returns it,
+    /// later calls null.
+    /// </summary>
+    string? TakeSetAside();
+}
+
+/// <summary>A history that lives only as long as the process: the headless host's and the tests'.</summary>
+public sealed class MemoryRunHistory : IRunHistory
+{
+    private readonly List<RunRecord> runs = [];
+
+    public void Add(RunRecord run) => runs.Add(run);
+
+    public IReadOnlyList<RunRecord> Runs() => runs;
+
+    public RunTotals Totals() => RunTotals.Of(runs);
+
+    public IReadOnlyList<RunPoint> Points(int level, int mode) =>
+        runs.Where(r => r.Level == level && r.Mode == mode).Select(static r => new RunPoint(r.Score, r.Rescued, r.Killed)).ToList();
+
+    public string? TakeSetAside() => null;
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using Quillrun.Platform;
+using Quillrun.Platform.Controls;
+
+namespace Quillrun.Menus;
+
+/// <summary>
+/// The statistics screen: for one level and mode at a time, the score of each run with the best marked and the
+/// animals rescued against those lost, then the totals of the whole history. Left and right (or A and D) change
+/// the level, Space the mode, Enter switches between the last 50 runs and all of them; Esc closes it.
+/// </summary>
+public sealed class StatisticsPanel : Behaviour
+{
+    public const int Levels = 12;
+
+    public SceneObject panel = null!;
+    public Chart scoreChart = null!;
+    public Chart animalChart = null!;
+
+    /// <summary>The axis numbers of each chart: a pool per axis, the unused ones hidden.</summary>
+    public Label[] scoreXTicks = [];
+    public Label[] scoreYTicks = [];
+    public Label[] animalXTicks = [];
+    public Label[] animalYTicks = [];
+
+    public Label levelText = null!;
+    public Button[] modeButtons = [];
+    public Label rangeText = null!;
+    public Label bestText = null!;
+    public Label totalsText = null!;
+    public SceneObject emptyNotice = null!;
+
+    public int level = 1;
+    public int mode = 1;
+    public bool allRuns;
+
+    private RunStatistics? statistics;
+
+    /// <summary>The plot on show, for the tests and the bench.</summary>
+    public RunPlot? Shown { get; private set; }
+
+    public RunStatistics? Statistics => statistics;
+
+    public bool IsShown => panel.ActiveInHierarchy;
+
+    /// <summary>Opens on the level and mode of the latest run (level 1, normal with no history), or closes.</summary>
+    public void Show(bool show)
+    {
+        if (show)
+        {
+            statistics = RunStatistics.Of(Engine.History);
+            if (statistics.Runs > 0)
+            {
+                level = Math.Clamp(statistics.Totals.LastLevel, 1, Levels);
+                mode = Math.Clamp(statistics.Totals.LastMode, 1, 3);
+            }
+
+            Refresh();
+        }
+        else
+        {
+            statistics = null;
+        }
+
+        panel.SetActive(show);
+    }
+
+    public void StepLevel(int by)
+    {
+        level = (level - 1 + by + Levels) % Levels + 1;
+        Refresh();
+    }
+
+    public void SetMode(int newMode)
+    {
+        mode = Math.Clamp(newMode, 1, 3);
+        Refresh();
+    }
+
+    public void ToggleAllRuns()
+    {
+        allRuns = !allRuns;
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        var input = Engine.Input;
+        if (input.WasPressed(Key.Left) || input.WasPressed(Key.A))
+        {
+            StepLevel(-1);
+        }
+        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D))
+        {
+            StepLevel(1);
+        }
+        else if (input.WasPressed(Key.Space))
+        {
+            SetMode(mode % 3 + 1);
+        }
+        else if (input.WasPressed(Key.Enter))
+        {
+            ToggleAllRuns();
+        }
+
+        // The texts follow the language while shown.
+        WriteTexts();
+    }
+
+    /// <summary>Takes the plot of the chosen level and mode from the history read at opening and lays it out.</summary>
+    public void Refresh()
+    {
+        if (statistics == null)
+        {
+            return;
+        }
+
+        var plot = Shown = statistics.Plot(level, mode, allRuns);
+        Fill(scoreChart, plot.Scores, [], plot.FirstRun, 1, plot.RunAxis, plot.ScoreAxis, scoreXTicks, scoreYTicks);
+        scoreChart.Marked = plot.Best;
+        Fill(animalChart, plot.Rescued, plot.Killed, plot.FirstRun + (plot.RunsPerBar - 1) / 2f, plot.RunsPerBar, plot.RunAxis, plot.AnimalAxis, animalXTicks, animalYTicks);
+        for (var i = 0; i < modeButtons.Length; i++)
+        {
+            modeButtons[i].Color = i + 1 == mode ? new Rgba(255, 206, 64) : new Rgba(62, 120, 206);
+        }
+
+        emptyNotice.SetActive(plot.Total == 0);
+        WriteTexts();
+    }
+
+    private void WriteTexts()
+    {
+        if (Shown is not { } plot || statistics == null)
+        {
+            return;
+        }
+
+        levelText.Text = LanguageController.levelString.Trim() + " " + NumberText.Of(level);
+        var last = plot.FirstRun + plot.Scores.Length - 1;
+        rangeText.Text = plot.Total == 0
+            ? ""
+            : LanguageController.statsRunsShownString + NumberText.Of(plot.FirstRun) + "–" + NumberText.Of(last) + LanguageController.statsOfString + NumberText.Of(plot.Total);
+        bestText.Text = plot.Best < 0 ? "" : LanguageController.statsBestString + NumberText.Of((int)plot.Scores[plot.Best]);
+        totalsText.Text =
+            LanguageController.statsTotalRunsString + NumberText.Of(statistics.Runs)
+            + LanguageController.statsTimePlayedString + Duration(statistics.GameSeconds)
+            + LanguageController.statsRescuedString + statistics.Rescued.ToString(CultureInfo.InvariantCulture)
+            + LanguageController.statsCoinsString + statistics.Coins.ToString(CultureInfo.InvariantCulture)
+            + LanguageController.statsBonusString + BonusName(statistics.MostCaughtBonus);
+    }
+
+    /// <summary>Whole seconds as h:mm:ss.</summary>
+    public static string Duration(double seconds)
+    {
+        var whole = (long)Math.Max(0, seconds);
+        return (whole / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (whole / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A bonus kind by the name it floats up with when caught; a dash when none was caught.</summary>
+    public static string BonusName(int kind) => kind switch
+    {
+        0 => LanguageController.lifeBonusString,
+        1 => LanguageController.increaseSpeedBonusString,
+        2 => LanguageController.increaseSizeBonusString,
+        3 => LanguageController.invulnerableBonusString,
+        4 => LanguageController.slowMotionBonusString,
+        5 => LanguageController.scoreBonusString,
+        6 => LanguageController.windBonusString,
+        7 => LanguageController.burnBonusString,
+        _ => "–",
+    };
+
+    private static void Fill(Chart chart, float[] values, float[] second, float first, float step, AxisScale x, AxisScale y, Label[] xTicks, Label[] yTicks)
+    {
+        chart.Values = values;
+        chart.Second = second;
+        chart.XFirst = first;
+        chart.XStep = step;
+        (chart.XMin, chart.XMax) = ((float)x.Min, (float)x.Max);
+        (chart.YMin, chart.YMax) = ((float)y.Min, (float)y.Max);
+        chart.XTicks = x.Ticks().Select(t => (float)t).ToArray();
+        chart.YTicks = y.Ticks().Select(t => (float)t).ToArray();
+        Place(chart, chart.XTicks, xTicks, horizontal: true);
+        Place(chart, chart.YTicks, yTicks, horizontal: false);
+    }
+
+    // Each number sits under (or left of) its grid line.
+    private static void Place(Chart chart, float[] ticks, Label[] labels, bool horizontal)
+    {
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var label = labels[i];
+            var shown = i < ticks.Length;
+            label.Owner.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+
+            label.Text = NumberText.Of((int)Math.Round(ticks[i]));
+            var rect = label.Owner.Rect!;
+            if (horizontal)
+            {
+                rect.Anchor = new(chart.Share(ticks[i], 0).X, 0);
+            }
+            else
+            {
+                rect.Anchor = new(0, chart.Share(0, ticks[i]).Y);
+            }
+
+            label.Owner.Rect = rect;
+        }
+    }
+}

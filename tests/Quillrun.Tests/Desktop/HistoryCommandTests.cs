@@ -1,0 +1,126 @@
+using Quillrun.Desktop.Host;
+using Quillrun.Platform;
+
+namespace Quillrun.Tests.Desktop;
+
+public sealed class HistoryCommandTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("quillrun-history-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string Data => Path.Combine(root, "data");
+
+    private (int Code, string Out, string Err) Run(params string[] words)
+    {
+        var command = HistoryCommand.Parse(words, out var error);
+        Assert.True(command != null, error);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        string? Env(string name) => name == "HOME" ? Path.Combine(root, "home") : null;
+        return (HistoryCommand.Run(command!, Env, output, errors), output.ToString(), errors.ToString());
+    }
+
+    private void History(params int[] scores)
+    {
+        Directory.CreateDirectory(Data);
+        using var store = HistoryStore.Open(Data, new GameLog(toConsole: false), "1.2.3", static () => DateTime.Now);
+        foreach (var score in scores)
+        {
+            store.Add(new RunRecord { Date = new DateTime(2026, 5, 6, 7, 8, 9), Level = 3, Mode = 1, Score = score, GameSeconds = 0.5, Controls = "TwoHand" });
+        }
+    }
+
+    [Theory]
+    [InlineData("export runs.csv", "runs.csv", null)]
+    [InlineData("export runs.csv --data-dir D", "runs.csv", "D")]
+    [InlineData("--data-dir D export runs.csv", "runs.csv", "D")]
+    [InlineData("export --data-dir=D runs.csv", "runs.csv", "D")]
+    [InlineData("export", null, null)]
+    [InlineData("export a.csv b.csv", null, null)]
+    [InlineData("export a.csv --data-dir", null, null)]
+    [InlineData("export a.csv --data-dir D --data-dir E", null, null)]
+    [InlineData("import a.csv", null, null)]
+    [InlineData("", null, null)]
+    public void The_words_after_history_name_the_export_file_and_the_data_folder(string line, string? file, string? dataDir)
+    {
+        var parsed = HistoryCommand.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error);
+        Assert.Equal(file == null ? null : new HistoryCommandLine(file, dataDir), parsed);
+        Assert.Equal(file == null, error != null);
+    }
+
+    [Fact]
+    public void Export_writes_a_header_and_one_row_per_run_and_leaves_the_history_as_it_was()
+    {
+        History(10, 250, 40);
+        var db = Path.Combine(Data, HistoryStore.FileName);
+        var before = File.ReadAllBytes(db);
+        var csv = Path.Combine(root, "runs.csv");
+
+        var (code, output, errors) = Run("export", csv, "--data-dir", Data);
+
+        Assert.Equal((Launch.Ok, ""), (code, errors));
+        Assert.Contains("Exported 3 runs", output, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(csv);
+        Assert.Equal(string.Join(",", HistoryStore.Columns), lines[0]);
+        Assert.Equal(["10", "250", "40"], lines.Skip(1).Select(l => l.Split(',')[4]));
+        Assert.All(lines.Skip(1), l => Assert.StartsWith("2026-05-06T07:08:09,1.2.3,3,1,", l, StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllBytes(db));
+        Assert.Equal([HistoryStore.FileName], Directory.GetFiles(Data).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("missing", "does not exist")]
+    [InlineData("text", "not a history the game can read")]
+    [InlineData("empty database", "not a history the game can read")]
+    [InlineData("folder", "not a history the game can read")]
+    public void Export_of_a_missing_or_damaged_history_exits_1_with_the_reason_and_writes_nothing(string kind, string reason)
+    {
+        Directory.CreateDirectory(Data);
+        var db = Path.Combine(Data, HistoryStore.FileName);
+        switch (kind)
+        {
+            case "text":
+                File.WriteAllText(db, "no runs in here");
+                break;
+            case "empty database":
+                using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+                {
+                    c.Open();
+                    using var command = c.CreateCommand();
+                    command.CommandText = "CREATE TABLE other (x)";
+                    command.ExecuteNonQuery();
+                }
+
+                break;
+            case "folder":
+                Directory.CreateDirectory(db);
+                break;
+        }
+
+        var csv = Path.Combine(root, "runs.csv");
+        var (code, output, errors) = Run("export", csv, "--data-dir", Data);
+
+        Assert.Equal((Launch.Failed, ""), (code, output));
+        Assert.Contains(reason, errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(csv));
+    }
+
+    [Fact]
+    public void Without_data_dir_the_export_reads_the_games_own_folder()
+    {
+        var (code, _, errors) = Run("export", Path.Combine(root, "runs.csv"));
+        Assert.Equal(Launch.Failed, code);
+        Assert.Contains(Path.Combine(root, "home", ".local", "share", "quillrun", HistoryStore.FileName), errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_launcher_sends_history_words_to_the_tool()
+    {
+        History(7);
+        var csv = Path.Combine(root, "via-launch.csv");
+        Assert.Equal(Launch.Ok, Launch.Run(["history", "export", csv, "--data-dir", Data], static (_, _) => throw new InvalidOperationException("the game must not start")));
+        Assert.Equal(2, File.ReadAllLines(csv).Length);
+        Assert.Equal(Launch.BadArguments, Launch.Run(["history", "export"], static (_, _) => throw new InvalidOperationException("the game must not start")));
+    }
+}

@@ -1,0 +1,197 @@
+using Quillrun.Menus;
+using Quillrun.Platform;
+using Quillrun.Platform.Controls;
+
+namespace Quillrun.Tests.Game.Menus;
+
+[Collection("Game")]
+public class StatisticsTests
+{
+    private static RunRecord Run(int level, int mode, int score, int rescued = 0, int killed = 0, double seconds = 0, int coins = 0, int[]? bonuses = null) => new()
+    {
+        Level = level,
+        Mode = mode,
+        Score = score,
+        Rescued = rescued,
+        Killed = killed,
+        GameSeconds = seconds,
+        Coins = coins,
+        Bonuses = bonuses ?? new int[RunRecord.BonusKinds],
+    };
+
+    private static List<RunRecord> Many(int count) =>
+        Enumerable.Range(0, count).Select(i => Run(1, 1, (i * 37) % 1000 + (i == 7000 ? 5000 : 0), rescued: i % 40, killed: i % 7)).ToList();
+
+    // The history, the level and mode, all runs or the last 50; what the plot must show.
+    public static TheoryData<string, int, bool, int, int, int, AxisScale, AxisScale, AxisScale, int> Plots => new()
+    {
+        // Nothing played: round empty axes, nothing marked.
+        { "empty", 0, false, 0, 1, -1, new(0, 2, 1), new(0, 10, 2), new(0, 5, 1), 1 },
+        // One run: it sits inside the run axis, the score axis rounds up past it.
+        { "one run", 1, false, 1, 1, 0, new(0, 2, 1), new(0, 150, 50), new(0, 5, 1), 1 },
+        // The last 50 of 10,000: runs 9951 to 10000 from the run before the first.
+        { "10000, last 50", 10000, false, 50, 9951, 22, new(9950, 10000, 10), new(0, 1000, 200), new(0, 40, 10), 1 },
+        // All 10,000: the best (run 7001, 5000 points more) is marked; bars are means of 100 runs.
+        { "10000, all", 10000, true, 10000, 1, 7000, new(0, 10000, 2000), new(0, 5000, 1000), new(0, 25, 5), 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plots))]
+    public void The_plots_scales_hold_every_run_shown_in_round_steps(string history, int count, bool all, int shown, int firstRun, int best, AxisScale runs, AxisScale scores, AxisScale animals, int perBar)
+    {
+        var records = history == "one run" ? [Run(1, 1, 135, rescued: 4, killed: 2)] : Many(count);
+        var plot = RunStatistics.Of(records).Plot(1, 1, all);
+
+        Assert.Equal(shown, plot.Scores.Length);
+        Assert.Equal(count, plot.Total);
+        Assert.Equal(firstRun, plot.FirstRun);
+        Assert.Equal(best, plot.Best);
+        Assert.Equal(runs, plot.RunAxis);
+        Assert.Equal(scores, plot.ScoreAxis);
+        Assert.Equal(animals, plot.AnimalAxis);
+        Assert.Equal(perBar, plot.RunsPerBar);
+        Assert.Equal((shown + perBar - 1) / perBar, plot.Rescued.Length);
+        Assert.All(plot.Scores, s => Assert.InRange(s, plot.ScoreAxis.Min, plot.ScoreAxis.Max));
+        Assert.All(plot.Rescued.Concat(plot.Killed), a => Assert.InRange(a, plot.AnimalAxis.Min, plot.AnimalAxis.Max));
+        Assert.InRange(plot.RunAxis.Ticks().Count(), 2, 7);
+        Assert.InRange(plot.ScoreAxis.Ticks().Count(), 2, 6);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 5, 0, 10, 2)]
+    [InlineData(0, 135, 5, 0, 150, 50)]
+    [InlineData(-35, 420, 5, -200, 600, 200)]
+    [InlineData(-35, 420, 6, -100, 500, 100)]
+    [InlineData(0, 1, 5, 0, 1, 1)]
+    [InlineData(3, 3, 5, 3, 4, 1)]
+    [InlineData(0, 0.3, 5, 0, 1, 1)]
+    [InlineData(0, 123456, 5, 0, 150000, 50000)]
+    [InlineData(9950, 10000, 6, 9950, 10000, 10)]
+    [InlineData(0, 103, 6, 0, 120, 20)]
+    public void A_round_axis_takes_steps_of_one_two_or_five_and_holds_the_range(double low, double high, int maxTicks, double min, double max, double step)
+    {
+        Assert.Equal(new AxisScale(min, max, step), AxisScale.Nice(low, high, maxTicks));
+    }
+
+    [Fact]
+    public void The_totals_add_up_every_run_and_name_the_bonus_caught_most()
+    {
+        var stats = RunStatistics.Of(
+        [
+            Run(1, 1, 10, rescued: 5, seconds: 100.6, coins: 30, bonuses: [1, 0, 4, 0, 0, 0, 0, 0]),
+            Run(3, 2, 20, rescued: 7, seconds: 3600, coins: 12, bonuses: [0, 0, 1, 0, 0, 0, 0, 9]),
+        ]);
+
+        Assert.Equal((2, 12L, 42L, 7), (stats.Runs, stats.Rescued, stats.Coins, stats.MostCaughtBonus));
+        Assert.Equal("1:01:40", StatisticsPanel.Duration(stats.GameSeconds));
+        Assert.Equal(-1, RunStatistics.Of([]).MostCaughtBonus);
+        Assert.Equal([5f], RunStatistics.Of([Run(1, 1, 0), Run(1, 2, 5), Run(2, 2, 9)]).Plot(1, 2, false).Scores);
+    }
+
+    private static TestGame Opened(IRunHistory history, int width = 1920, int height = 1080)
+    {
+        var g = TestGame.Opened(history: history, width: width, height: height).PastFirstStart();
+        g.Host.Tap(g.Find("StatisticsButton"));
+        g.Host.Frames(30);
+        return g;
+    }
+
+    private static StatisticsPanel Panel(TestGame g) => g.Find("StatisticsPanel").Get<StatisticsPanel>()!;
+
+    private static List<string> Ticks(TestGame g, string chart, string axis) =>
+        g.Find(chart).Children.Where(c => c.Name.StartsWith(axis, StringComparison.Ordinal) && c.ActiveSelf).Select(c => c.Get<Label>()!.Text).ToList();
+
+    [Fact]
+    public void The_screen_opens_on_the_latest_runs_level_and_mode_with_its_numbers_on_the_axes()
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(4, 1, 90));
+        history.Add(Run(2, 2, 135, rescued: 12, killed: 3, seconds: 75, coins: 81));
+        history.Add(Run(2, 2, 60, rescued: 5, killed: 6, seconds: 50, coins: 36));
+        using var g = Opened(history);
+
+        var panel = Panel(g);
+        Assert.True(panel.IsShown);
+        Assert.Equal((2, 2, false), (panel.level, panel.mode, panel.allRuns));
+        var texts = g.Texts;
+        Assert.Contains("LEVEL 2", texts);
+        Assert.Contains(LanguageController.statsBestString + "135", texts);
+        Assert.Contains(LanguageController.statsRunsShownString + "1–2" + LanguageController.statsOfString + "2", texts);
+        Assert.Equal(["0", "50", "100", "150"], Ticks(g, "ScoreChart", "YTick"));
+        Assert.Equal(["0", "1", "2"], Ticks(g, "ScoreChart", "XTick"));
+        Assert.Equal(["0", "5", "10", "15"], Ticks(g, "AnimalChart", "YTick"));
+        Assert.False(g.Find("EmptyNotice").ActiveSelf);
+        Assert.Equal([135f, 60f], panel.scoreChart.Values);
+        Assert.Equal(0, panel.scoreChart.Marked);
+        Assert.Equal([12f, 5f], panel.animalChart.Values);
+        Assert.Equal([3f, 6f], panel.animalChart.Second);
+        var totals = g.Find("TotalsText").Get<Label>()!.Text;
+        Assert.Equal(LanguageController.statsTotalRunsString + "3" + LanguageController.statsTimePlayedString + "0:02:05"
+            + LanguageController.statsRescuedString + "17" + LanguageController.statsCoinsString + "117"
+            + LanguageController.statsBonusString + "–", totals);
+    }
+
+    // The same choices by key and by click: level down and up, the next mode, all runs; Esc or X closes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Keys_and_clicks_choose_the_level_the_mode_and_all_runs(bool keys)
+    {
+        var history = new MemoryRunHistory();
+        for (var i = 0; i < 60; i++)
+        {
+            history.Add(Run(1, 1, i));
+        }
+
+        using var g = Opened(history);
+        var panel = Panel(g);
+        Assert.Equal(50, panel.Shown!.Scores.Length);
+
+        void Do(Key key, string button)
+        {
+            if (keys)
+            {
+                g.Press(key);
+            }
+            else
+            {
+                // Every dialog has a close button of that name: this screen's own.
+                g.Host.Tap(g.Find("StatisticsCard").FindChild(button) ?? g.Find(button));
+            }
+        }
+
+        Do(Key.Left, "PreviousLevelButton");
+        Assert.Equal(12, panel.level);
+        Assert.True(g.Find("EmptyNotice").ActiveSelf);
+        Assert.Contains(LanguageController.statsNoRunsString, g.Texts);
+        Do(Key.Right, "NextLevelButton");
+        Assert.Equal(1, panel.level);
+        Do(Key.Enter, "AllRunsButton");
+        Assert.True(panel.allRuns);
+        Assert.Equal(60, panel.Shown!.Scores.Length);
+        Assert.Contains(LanguageController.statsLastRunsString, g.Texts);
+        Do(Key.Space, "ModeButton2");
+        Assert.Equal(2, panel.mode);
+        Assert.Empty(panel.Shown!.Scores);
+
+        Do(Key.Escape, "CloseButton");
+        Assert.False(panel.IsShown);
+        Assert.True(g.Panels.openingPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void In_turkish_the_screen_speaks_turkish()
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(1, 1, 40, bonuses: [0, 0, 3, 0, 0, 0, 0, 0]));
+        using var g = Opened(history);
+        g.Find("LanguageController").Get<LanguageController>()!.setLanguage(LanguageController.Turkish);
+        g.Host.Frames(2);
+
+        var texts = g.Texts;
+        Assert.Contains("İstatistikler", texts);
+        Assert.Contains("Her oyunun skoru", texts);
+        Assert.Contains("Seviye 1", texts);
+        Assert.Contains(texts, t => t.EndsWith("En çok yakalanan bonus: " + LanguageController.increaseSizeBonusString, StringComparison.Ordinal));
+    }
+}
