@@ -41,9 +41,10 @@ public static class GraphicsProbe
 
     /// <summary>
     /// GL_RENDERER read from a hidden window opened and closed for the purpose, for a choice that must be made
-    /// before the real window opens (multisampling is a flag of the window). Null when no window opens.
+    /// before the real window opens (multisampling is a flag of the window). Null when no window opens. With the
+    /// game's log the window opens as the game's does: a platform that cannot open one ends the launch there.
     /// </summary>
-    public static string? ProbeRenderer()
+    public static string? ProbeRenderer(GameLog? log = null)
     {
         if (Raylib.IsWindowReady())
         {
@@ -58,7 +59,15 @@ public static class GraphicsProbe
         }
 
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Quillrun probe");
+        if (log != null)
+        {
+            WindowStart.InitWindow(64, 64, "Quillrun probe", log);
+        }
+        else
+        {
+            Raylib.InitWindow(64, 64, "Quillrun probe");
+        }
+
         try
         {
             return Renderer();
@@ -95,8 +104,8 @@ public static class GraphicsProbe
     /// Whether the window opens multisampled: the player's choice, else the default for the renderer the last
     /// window drew with, else for the one a hidden window finds (only at the very first start).
     /// </summary>
-    public static bool Multisampling(ISettingsStore settings) =>
-        DisplaySettings.AntiAliasing(settings) ?? MsaaByDefault(DisplaySettings.LastRenderer(settings) ?? ProbeRenderer());
+    public static bool Multisampling(ISettingsStore settings, GameLog? log = null) =>
+        DisplaySettings.AntiAliasing(settings) ?? MsaaByDefault(DisplaySettings.LastRenderer(settings) ?? ProbeRenderer(log));
 
     /// <summary>Keeps the open window's renderer for the next start's default, and logs it once a start.</summary>
     public static void RememberRenderer(ISettingsStore settings, ILog log, bool multisampled)

@@ -56,7 +56,7 @@ public sealed class WindowGame : IScreen, IApplication
         // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder.
         Directory.SetCurrentDirectory(session.Data.Root);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Multisampled = GraphicsProbe.Multisampling(session.Settings);
+        Multisampled = GraphicsProbe.Multisampling(session.Settings, log);
         Raylib.SetConfigFlags(GraphicsProbe.WindowFlags(Multisampled));
         // Screenshots keep the default size, so captures compare; otherwise the window opens as it was left.
         var placement = options.Window is { } asked ? new WindowPlacement(asked.Width, asked.Height, false)
@@ -65,6 +65,7 @@ public sealed class WindowGame : IScreen, IApplication
         using (probe)
         {
             WindowStart.InitWindow(placement.Width, placement.Height, "Quillrun", log);
+            GraphicsProbe.ShowAfterProbe();
         }
 
         if (!Raylib.IsWindowReady())

@@ -27,7 +27,6 @@ public static class WindowStart
         try
         {
             Raylib.InitWindow(width, height, title);
-            GraphicsProbe.ShowAfterProbe();
         }
         finally
         {
