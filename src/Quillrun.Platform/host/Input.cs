@@ -14,6 +14,23 @@ public enum Key
     F11,
     Space,
     Enter,
+    Up,
+    Down,
+    Tab,
+    Shift,
+    P,
+}
+
+/// <summary>The buttons of a gamepad the game reads, named as on a common pad (A the lower face button).</summary>
+public enum PadButton
+{
+    A,
+    B,
+    Start,
+    Up,
+    Down,
+    Left,
+    Right,
 }
 
 /// <summary>One finger (or the held left mouse button) on the screen.</summary>
@@ -28,6 +45,8 @@ public sealed class Input
     private readonly List<Touch> touches = [];
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<PadButton> padDown = [];
+    private readonly HashSet<PadButton> padPressed = [];
 
     public int TouchCount => touches.Count;
 
@@ -47,6 +66,23 @@ public sealed class Input
     /// <summary>True on the frame the key went down.</summary>
     public bool WasPressed(Key key) => pressed.Contains(key);
 
+    /// <summary>A gamepad is plugged in (the first one the host sees).</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>True on the frame the pad went away.</summary>
+    public bool PadLost { get; private set; }
+
+    /// <summary>The pad's left stick, each axis −1 to 1, x to the right and y up; zero inside the dead zone.</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>The pad, not the keyboard or mouse, was the last thing the player touched.</summary>
+    public bool PadUsedLast { get; private set; }
+
+    public bool IsDown(PadButton button) => padDown.Contains(button);
+
+    /// <summary>True on the frame the pad button went down.</summary>
+    public bool WasPressed(PadButton button) => padPressed.Contains(button);
+
     /// <summary>Host side: replace this frame's touches.</summary>
     public void SetTouches(ReadOnlySpan<Touch> current)
     {
@@ -62,6 +98,7 @@ public sealed class Input
     {
         PointerPressed |= isDown && !PointerDown;
         PointerReleased |= !isDown && PointerDown;
+        PadUsedLast &= position == Pointer && isDown == PointerDown;
         Pointer = position;
         PointerDown = isDown;
     }
@@ -71,6 +108,7 @@ public sealed class Input
         if (isDown && down.Add(key))
         {
             pressed.Add(key);
+            PadUsedLast = false;
         }
         else if (!isDown)
         {
@@ -78,10 +116,58 @@ public sealed class Input
         }
     }
 
+    /// <summary>Host side: the key went down and up again since the last frame; it counts as one press.</summary>
+    public void TapKey(Key key)
+    {
+        pressed.Add(key);
+        PadUsedLast = false;
+    }
+
+    /// <summary>
+    /// Host side: the pad as it is now. Buttons that went down (or down and up again since the last frame:
+    /// <paramref name="tapped"/>) count as presses; a pad that goes away raises <see cref="PadLost"/>.
+    /// </summary>
+    public void SetPad(bool connected, Vector2 stick, ReadOnlySpan<PadButton> buttonsDown, ReadOnlySpan<PadButton> tapped = default)
+    {
+        PadLost |= PadConnected && !connected;
+        PadConnected = connected;
+        if (!connected)
+        {
+            padDown.Clear();
+            PadStick = Vector2.Zero;
+            return;
+        }
+
+        var used = tapped.Length > 0 || stick != Vector2.Zero || buttonsDown.Length > 0;
+        foreach (var b in tapped)
+        {
+            padPressed.Add(b);
+        }
+
+        foreach (var b in buttonsDown)
+        {
+            if (!padDown.Contains(b))
+            {
+                padPressed.Add(b);
+            }
+        }
+
+        padDown.Clear();
+        foreach (var b in buttonsDown)
+        {
+            padDown.Add(b);
+        }
+
+        PadStick = stick;
+        PadUsedLast |= used;
+    }
+
     /// <summary>Host side: forget one-frame edges after the frame ran.</summary>
     public void EndFrame()
     {
         pressed.Clear();
+        padPressed.Clear();
+        PadLost = false;
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -211,5 +211,12 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
+
+        // Desktop input: keyboard, pad and the run's pause
+        resumeString = "RESUME";
+        startString = "START";
+        okString = "OK";
+        keysHintString = "Keys: ←/→ or A/D steer · P pauses · Esc options";
+        padHintString = "Pad: stick or d-pad steers · Start pauses · B options";
     }
 }

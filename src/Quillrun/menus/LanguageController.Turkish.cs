@@ -211,5 +211,12 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
+
+        // Desktop input: keyboard, pad and the run's pause
+        resumeString = "DEVAM ET";
+        startString = "BAŞLA";
+        okString = "TAMAM";
+        keysHintString = "Tuşlar: ←/→ veya A/D ile yönlendir · P duraklatır · Esc seçenekler";
+        padHintString = "Kol: çubuk veya yön tuşları ile yönlendir · Start duraklatır · B seçenekler";
     }
 }

@@ -23,6 +23,12 @@ internal static class OptionsScreen
         UiKit.Live(UiKit.Title(card, "", 1200, 80), () => LanguageController.optionOptionsString);
         panels.optionsCloseButton = UiKit.CloseButton(card, () => Close(panels, game)).Owner;
 
+        // During a run the options are the pause screen: a plain way back to the run beside the cross.
+        var resume = UiKit.Button(card, "ResumeButton", UiRect.At(-144, -24, 320, 100, 1, 1), "", 44, UiPalette.Go, () => Close(panels, game));
+        UiKit.Live(OpeningScreen.Caption(resume), () => LanguageController.resumeString);
+        resume.Owner.SetActive(false);
+        panels.optionsResumeButton = resume.Owner;
+
         sound.musicSlider = VolumeRow(card, "MusicRow", 240, () => LanguageController.musicVolumeString, sound.SliderMusicVolume, out texts.musicVolumeText);
         sound.fxSlider = VolumeRow(card, "EffectsRow", 110, () => LanguageController.fxVolumeString, sound.SliderFxVolume, out texts.fxVolumeText);
 
@@ -129,7 +135,7 @@ internal static class OptionsScreen
         texts.controlSelectionText3 = UiKit.Live(UiKit.Label(panel, "Note", UiRect.At(0, 150, 1300, 40, 0.5f, 0), "", 30, UiPalette.SoftText), () => LanguageController.controlSelectionString3);
         settings.controlScreenText = UiKit.RichLabel(panel, "CurrentScheme", UiRect.At(-230, 40, 860, 100, 0.5f, 0), 40, UiPalette.SoftText);
         UiKit.Live(settings.controlScreenText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedString : LanguageController.twoHandedString);
-        UiKit.Button(panel, "OkButton", new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Position = new(-40, 30), Size = new(300, 120) }, "OK", 60, UiPalette.Go, () =>
+        var ok = UiKit.Button(panel, "OkButton", new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Position = new(-40, 30), Size = new(300, 120) }, "", 60, UiPalette.Go, () =>
         {
             if (TheMainGameManager.veryFirstStart)
             {
@@ -140,6 +146,7 @@ internal static class OptionsScreen
                 panels.SetControlsPanel(false);
             }
         });
+        UiKit.Live(OpeningScreen.Caption(ok), () => LanguageController.okString);
         panel.SetActive(false);
         panels.controlsPanel = panel;
     }
