@@ -24,7 +24,7 @@ internal static class OptionsScreen
         panels.optionsCloseButton = UiKit.CloseButton(card, () => Close(panels, game)).Owner;
 
         // During a run the options are the pause screen: a plain way back to the run beside the cross.
-        var resume = UiKit.Button(card, "ResumeButton", UiRect.At(-144, -24, 320, 100, 1, 1), "", 44, UiPalette.Go, () => Close(panels, game));
+        var resume = UiKit.Button(card, "ResumeButton", UiRect.At(-144, -24, 280, 100, 1, 1), "", 44, UiPalette.Go, () => Close(panels, game));
         UiKit.Live(OpeningScreen.Caption(resume), () => LanguageController.resumeString);
         resume.Owner.SetActive(false);
         panels.optionsResumeButton = resume.Owner;

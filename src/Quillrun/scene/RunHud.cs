@@ -35,9 +35,9 @@ internal static class RunHud
         arcade.leftArrow = UiKit.Image(hud, "LeftArrow", UiRect.At(40, 40, 170, 170, 0, 0), "icon.arrow.left", arcade.notpressedColor);
         arcade.rightArrow = UiKit.Image(hud, "RightArrow", UiRect.At(-40, 40, 170, 170, 1, 0), "icon.arrow.right", arcade.notpressedColor);
 
-        // A mouse player's way to the pause screen; it shows only while a run is in play.
+        // A mouse player's way to the pause screen, under the coin pill; it shows only while a run is in play.
         var holder = UiKit.Node(hud, "PauseButton", UiRect.Fill());
-        var pause = UiKit.Node(holder, "Button", UiRect.At(-40, -30, 120, 120, 1, 1)).Add(new Button { Color = UiPalette.Calm, CornerRadius = 60, Art = "icon.pause" });
+        var pause = UiKit.Node(holder, "Button", UiRect.At(-40, -160, 120, 120, 1, 1)).Add(new Button { Color = UiPalette.Calm, CornerRadius = 60, Art = "icon.pause" });
         pause.Owner.SetActive(false);
         var control = hud.Add(new RunPause { pauseButton = holder, button = pause.Owner });
         pause.Clicked += control.Toggle;
