@@ -4,7 +4,7 @@ using Quillrun.Platform.Controls;
 namespace Quillrun.Menus;
 
 /// <summary>
-/// Esc on the desktop: closes the topmost panel that can be closed, as its own close control would; with
+/// Esc on the desktop (B on a pad): closes the topmost panel that can be closed, as its own close control would; with
 /// nothing to close during a run it opens the options, which pause the run. A shown panel registered without a
 /// close action (a game over or a result panel) keeps Esc from reaching what lies beneath it.
 /// </summary>
@@ -22,7 +22,7 @@ public class BackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.Escape))
+        if (Engine.Input.WasPressed(Key.Escape) || Engine.Input.WasPressed(PadButton.B))
         {
             Back();
         }

@@ -147,6 +147,7 @@ internal static class OptionsScreen
             }
         });
         UiKit.Live(OpeningScreen.Caption(ok), () => LanguageController.okString);
+        ok.MainAction = true;
         panel.SetActive(false);
         panels.controlsPanel = panel;
     }

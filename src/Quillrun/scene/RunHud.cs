@@ -36,8 +36,9 @@ internal static class RunHud
         arcade.rightArrow = UiKit.Image(hud, "RightArrow", UiRect.At(-40, 40, 170, 170, 1, 0), "icon.arrow.right", arcade.notpressedColor);
 
         // A mouse player's way to the pause screen, under the coin pill; it shows only while a run is in play.
+        // Keys and pads have P and Start, so the focus leaves it out and the arrows keep steering.
         var holder = UiKit.Node(hud, "PauseButton", UiRect.Fill());
-        var pause = UiKit.Node(holder, "Button", UiRect.At(-40, -160, 120, 120, 1, 1)).Add(new Button { Color = UiPalette.Calm, CornerRadius = 60, Art = "icon.pause" });
+        var pause = UiKit.Node(holder, "Button", UiRect.At(-40, -160, 120, 120, 1, 1)).Add(new Button { Color = UiPalette.Calm, CornerRadius = 60, Art = "icon.pause", Focusable = false });
         pause.Owner.SetActive(false);
         var control = hud.Add(new RunPause { pauseButton = holder, button = pause.Owner });
         pause.Clicked += control.Toggle;

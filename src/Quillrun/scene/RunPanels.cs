@@ -44,6 +44,7 @@ internal static class RunPanels
             backdrop.SetActive(false);
         });
         UiKit.Live(OpeningScreen.Caption(start), () => LanguageController.startString);
+        start.MainAction = true;
 
         // The level texts speak of touch; a desktop player gets the keys (or the pad) above the button.
         UiKit.Label(card, "InputHint", new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, 195), Size = new(1140, 50) }, "", 32, UiPalette.SoftText).Owner.Add(new InputHint());
