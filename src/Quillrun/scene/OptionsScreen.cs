@@ -117,8 +117,11 @@ internal static class OptionsScreen
         var panel = UiKit.Panel(options, "LanguagePanel", UiRect.At(0, 330, 1400, 300), UiPalette.Card, 36).Owner;
         panel.Get<Panel>()!.Border = UiPalette.CardBorder;
         texts.languageOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(40, 0, 360, 120, 0, 0.5f), "", 56, UiPalette.Gold, bold: true, align: TextAlign.Left), () => LanguageController.languageOptionsString);
-        UiKit.Button(panel, "EnglishButton", UiRect.At(-50, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
-        UiKit.Button(panel, "TurkishButton", UiRect.At(360, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        var english = UiKit.Button(panel, "EnglishButton", UiRect.At(-50, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
+        var turkish = UiKit.Button(panel, "TurkishButton", UiRect.At(360, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        var marks = panel.Add(new ChosenMark { chosenColor = UiPalette.Go, plainColor = UiPalette.Calm });
+        marks.Add(english, () => LanguageController.language == LanguageController.English, Check(english));
+        marks.Add(turkish, () => LanguageController.language == LanguageController.Turkish, Check(turkish));
         // This strip sits high, under the coin pill: its close button goes at mid height so the pill cannot cover it.
         UiKit.CloseButton(panel, () => panels.SetLanguagePanel(false)).Owner.Rect = UiRect.At(-24, 0, 100, 100, 1, 0.5f);
         panel.SetActive(false);
@@ -132,6 +135,12 @@ internal static class OptionsScreen
         texts.controllerOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(0, -20, 900, 90, 0.5f, 1), "", 56, UiPalette.Gold, bold: true), () => LanguageController.controllerOptionsString);
         texts.controlSelectionText1 = Scheme(panel, "TwoHandedButton", -330, () => LanguageController.controlSelectionString1, () => settings.SetAlternativeControl(false));
         texts.controlSelectionText2 = Scheme(panel, "OneHandedButton", 330, () => LanguageController.controlSelectionString2, () => settings.SetAlternativeControl(true));
+        var marks = panel.Add(new ChosenMark { chosenColor = UiPalette.Go, plainColor = UiPalette.Calm });
+        foreach (var (name, oneHanded) in new[] { ("TwoHandedButton", false), ("OneHandedButton", true) })
+        {
+            var button = panel.FindChild(name)!.Get<Button>()!;
+            marks.Add(button, () => SystemWideSettingsManager.alternativeControl == oneHanded, Check(button));
+        }
         texts.controlSelectionText3 = UiKit.Live(UiKit.Label(panel, "Note", UiRect.At(0, 150, 1300, 40, 0.5f, 0), "", 30, UiPalette.SoftText), () => LanguageController.controlSelectionString3);
         settings.controlScreenText = UiKit.RichLabel(panel, "CurrentScheme", UiRect.At(-230, 40, 860, 100, 0.5f, 0), 40, UiPalette.SoftText);
         UiKit.Live(settings.controlScreenText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedString : LanguageController.twoHandedString);
@@ -150,6 +159,14 @@ internal static class OptionsScreen
         ok.MainAction = true;
         panel.SetActive(false);
         panels.controlsPanel = panel;
+    }
+
+    // The chosen one's check mark, in the button's top right corner.
+    private static SceneObject Check(Button button)
+    {
+        var check = UiKit.Image(button.Owner, "ChosenCheck", UiRect.At(-10, -10, 56, 56, 1, 1), "icon.check");
+        check.Owner.SetActive(false);
+        return check.Owner;
     }
 
     private static Label Scheme(SceneObject panel, string name, float x, Func<string> caption, Action onClick) =>
