@@ -7,10 +7,10 @@ namespace Quillrun.Platform.Controls;
 /// sliders a click at their centre would reach, so only the topmost panel's controls count. The arrows, the
 /// d-pad and the stick move it to the nearest control that way; Tab and Shift+Tab follow the reading order
 /// (rows from the top, each from the left); Enter, Space and the pad's A press the focused button; Left and
-/// Right move a focused slider. The first such key only shows the focus, on the screen's main action. When
-/// the focused control is covered by a panel that opens, the focus goes to the panel's main action and comes
-/// back to that control when the panel closes. A pointer press hides the focus until the next key; hovering
-/// never moves it.
+/// Right move a focused slider. The first such key only shows the focus, on the screen's main action (or its
+/// first control other than a close cross). When the focused control is covered by a panel that opens, the
+/// focus goes to the panel's main action and comes back to that control when the panel closes. A pointer
+/// press hides the focus until the next key; hovering never moves it.
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -141,6 +141,14 @@ public sealed class KeyboardFocus
             }
         }
 
+        foreach (var (element, _) in candidates)
+        {
+            if (element is not Button { Dismisses: true })
+            {
+                return element;
+            }
+        }
+
         return candidates.Count > 0 ? candidates[0].Element : null;
     }
 
@@ -155,7 +163,10 @@ public sealed class KeyboardFocus
         Focused = candidates[(i + by + candidates.Count) % candidates.Count].Element;
     }
 
-    /// <summary>The nearest control whose centre lies that way; one in line with the focus beats one off to the side.</summary>
+    /// <summary>
+    /// The nearest control whose centre lies that way (at most twice as far to the side as ahead); one in line
+    /// with the focus beats one off to the side.
+    /// </summary>
     private void Toward(Vector2 direction)
     {
         var i = IndexOf(Focused!);
@@ -183,6 +194,13 @@ public sealed class KeyboardFocus
             }
 
             var side = MathF.Abs(Vector2.Dot(offset, new Vector2(direction.Y, -direction.X)));
+
+            // Within a cone that way: a control far off to the side is not "that way".
+            if (side > 2 * ahead)
+            {
+                continue;
+            }
+
             var overlap = direction.X != 0
                 ? to.Y < from.Y + from.Height && from.Y < to.Y + to.Height
                 : to.X < from.X + from.Width && from.X < to.X + to.Width;

@@ -62,6 +62,46 @@ public class KeyboardFocusTests
         Assert.True(g.Panels.levelSelectionPanel.ActiveSelf);
     }
 
+    // Where the focus starts when a screen opens: its main action, else its first control but the close cross.
+    [Theory]
+    [InlineData("first start", "OkButton")]
+    [InlineData("opening", "ToTheFireButton")]
+    [InlineData("opening options", "OptionsButton")]
+    [InlineData("start panel", "StartButton")]
+    public void The_focus_starts_on_the_main_action_of_the_screen_that_opens(string screen, string expected)
+    {
+        using var g = screen == "first start" ? TestGame.Opened() : Opening();
+        // The first key shows the focus; from then on it follows the screens.
+        Hit(g, Key.Tab);
+        switch (screen)
+        {
+            case "opening options":
+                g.Panels.SetOpeningPanelOptions(true);
+                break;
+            case "start panel":
+                g.Play(1);
+                g.Host.Advance(1.6f);
+                break;
+        }
+
+        // No key since the screen opened: it put the focus there itself.
+        g.Host.Advance(0.5f);
+        Assert.True(Focus(g).Visible);
+        Assert.Equal(expected, FocusedName(g));
+    }
+
+    [Fact]
+    public void An_arrow_does_not_jump_to_a_control_far_off_to_the_side()
+    {
+        // At the first start OK sits at the lower right; the language strip's cross is far above it.
+        using var g = TestGame.Opened();
+        Hit(g, Key.Tab);
+        Assert.Equal("OkButton", FocusedName(g));
+        Hit(g, Key.Right);
+        Assert.Equal("OkButton", FocusedName(g));
+        Assert.True(g.Panels.languagePanel.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_panel_closing_gives_the_focus_back_to_the_control_that_opened_it()
     {
