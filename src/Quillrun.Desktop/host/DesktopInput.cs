@@ -7,26 +7,22 @@ namespace Quillrun.Desktop.Host;
 /// <summary>Copies raylib's mouse, touches and keys into the engine's input, in pixels from the lower left.</summary>
 public sealed class DesktopInput
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
-    [
-        (Key.Left, KeyboardKey.Left),
-        (Key.Right, KeyboardKey.Right),
-        (Key.A, KeyboardKey.A),
-        (Key.D, KeyboardKey.D),
-        (Key.Escape, KeyboardKey.Escape),
-        (Key.F3, KeyboardKey.F3),
-        (Key.F4, KeyboardKey.F4),
-        (Key.F11, KeyboardKey.F11),
-        (Key.Space, KeyboardKey.Space),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Enter, KeyboardKey.KpEnter),
-        (Key.Up, KeyboardKey.Up),
-        (Key.Down, KeyboardKey.Down),
-        (Key.Tab, KeyboardKey.Tab),
-        (Key.Shift, KeyboardKey.LeftShift),
-        (Key.Shift, KeyboardKey.RightShift),
-        (Key.P, KeyboardKey.P),
-    ];
+    /// <summary>Every engine key on raylib's key of the same name, and the keys that have two.</summary>
+    internal static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static (Key Key, KeyboardKey Raylib)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)> { (Key.Enter, KeyboardKey.KpEnter), (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift) };
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (Enum.TryParse<KeyboardKey>(key.ToString(), out var raylib))
+            {
+                map.Add((key, raylib));
+            }
+        }
+
+        return [.. map];
+    }
 
     private static readonly (PadButton Button, GamepadButton Raylib)[] PadMap =
     [

@@ -58,6 +58,11 @@ public sealed class KeyboardFocus
 
     internal void Process(Input input)
     {
+        if (input.Bindings.Capturing)
+        {
+            return;
+        }
+
         var move = Move(input);
         var press = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(PadButton.A);
         var tab = input.WasPressed(Key.Tab);

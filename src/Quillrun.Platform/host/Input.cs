@@ -19,6 +19,58 @@ public enum Key
     Tab,
     Shift,
     P,
+
+    // The rest a player may bind an action to.
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    Q,
+    R,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Zero,
+    One,
+    Two,
+    Three,
+    Four,
+    Five,
+    Six,
+    Seven,
+    Eight,
+    Nine,
+    Backspace,
+    Insert,
+    Delete,
+    Home,
+    End,
+    PageUp,
+    PageDown,
+    Comma,
+    Period,
+    Slash,
+    Semicolon,
+    Minus,
+    Equal,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
 }
 
 /// <summary>The buttons of a gamepad the game reads, named as on a common pad (A the lower face button).</summary>
@@ -65,6 +117,26 @@ public sealed class Input
 
     /// <summary>True on the frame the key went down.</summary>
     public bool WasPressed(Key key) => pressed.Contains(key);
+
+    /// <summary>The keys of the actions a player may rebind.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>The action's own key is down.</summary>
+    public bool IsDown(BoundAction action) => down.Contains(Bindings[action]);
+
+    /// <summary>The action's own key went down this frame.</summary>
+    public bool WasPressed(BoundAction action) => pressed.Contains(Bindings[action]);
+
+    /// <summary>A key that went down this frame, or null: what a player presses to bind an action.</summary>
+    public Key? FirstPressed()
+    {
+        foreach (var key in pressed)
+        {
+            return key;
+        }
+
+        return null;
+    }
 
     /// <summary>A gamepad is plugged in (the first one the host sees).</summary>
     public bool PadConnected { get; private set; }

@@ -216,7 +216,15 @@ public partial class LanguageController
         resumeString = "RESUME";
         startString = "START";
         okString = "OK";
-        keysHintString = "Keys: ←/→ or A/D steer · P pauses · Esc options";
+        keysHintString = "Keys: ←/→ or {left}/{right} steer · {pause} pauses · {back} options";
         padHintString = "Pad: stick or d-pad steers · Start pauses · B options";
+        keysButtonString = "KEYS";
+        steerLeftKeyString = "Steer left";
+        steerRightKeyString = "Steer right";
+        pauseKeyString = "Pause";
+        backKeyString = "Back";
+        pressKeyString = "Press a key…";
+        keyTakenString = "That key is already in use";
+        resetKeysString = "RESET";
     }
 }

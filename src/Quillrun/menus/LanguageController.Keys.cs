@@ -209,4 +209,12 @@ public partial class LanguageController
     public static string okString = "";
     public static string keysHintString = "";
     public static string padHintString = "";
+    public static string keysButtonString = "";
+    public static string steerLeftKeyString = "";
+    public static string steerRightKeyString = "";
+    public static string pauseKeyString = "";
+    public static string backKeyString = "";
+    public static string pressKeyString = "";
+    public static string keyTakenString = "";
+    public static string resetKeysString = "";
 }

@@ -216,7 +216,15 @@ public partial class LanguageController
         resumeString = "DEVAM ET";
         startString = "BAŞLA";
         okString = "TAMAM";
-        keysHintString = "Tuşlar: ←/→ veya A/D ile yönlendir · P duraklatır · Esc seçenekler";
+        keysHintString = "Tuşlar: ←/→ veya {left}/{right} ile yönlendir · {pause} duraklatır · {back} seçenekler";
         padHintString = "Kol: çubuk veya yön tuşları ile yönlendir · Start duraklatır · B seçenekler";
+        keysButtonString = "TUŞLAR";
+        steerLeftKeyString = "Sola yönlendir";
+        steerRightKeyString = "Sağa yönlendir";
+        pauseKeyString = "Duraklat";
+        backKeyString = "Geri";
+        pressKeyString = "Bir tuşa basın…";
+        keyTakenString = "Bu tuş zaten kullanılıyor";
+        resetKeysString = "SIFIRLA";
     }
 }

@@ -33,7 +33,12 @@ public class RunPause : Behaviour
         }
 
         var input = Engine.Input;
-        if (input.WasPressed(Key.P) || input.WasPressed(PadButton.Start))
+        if (input.Bindings.Capturing)
+        {
+            return;
+        }
+
+        if (input.WasPressed(BoundAction.Pause) || input.WasPressed(PadButton.Start))
         {
             Toggle();
         }

@@ -5,7 +5,7 @@ namespace Quillrun.Play;
 
 /// <summary>
 /// The touches the paddle reads: the real ones, or, when no finger is down, a finger that the keyboard's
-/// arrows (or A/D, or a pad's d-pad and stick) put where a player would hold one, so both schemes run their own rules.
+/// arrows (or the steering keys, A/D unless rebound, or a pad's d-pad and stick) put where a player would hold one, so both schemes run their own rules.
 /// </summary>
 public static class TouchSource
 {
@@ -25,8 +25,8 @@ public static class TouchSource
         }
 
         // A pad's d-pad or left stick (pushed past half way) steers as the keys do.
-        var left = input.IsDown(Key.Left) || input.IsDown(Key.A) || input.IsDown(PadButton.Left) || input.PadStick.X <= -PadStickSteers;
-        var right = input.IsDown(Key.Right) || input.IsDown(Key.D) || input.IsDown(PadButton.Right) || input.PadStick.X >= PadStickSteers;
+        var left = input.IsDown(Key.Left) || input.IsDown(BoundAction.SteerLeft) || input.IsDown(PadButton.Left) || input.PadStick.X <= -PadStickSteers;
+        var right = input.IsDown(Key.Right) || input.IsDown(BoundAction.SteerRight) || input.IsDown(PadButton.Right) || input.PadStick.X >= PadStickSteers;
         if (left == right)
         {
             first = default;

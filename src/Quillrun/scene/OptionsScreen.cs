@@ -37,6 +37,10 @@ internal static class OptionsScreen
         var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
         settings.controlButtonText = RichCaption(controls, LanguageController.twoHandedButtonString);
 
+        // The keyboard's keys, rebindable; the list shows over the card like the language and controls choices.
+        var keys = UiKit.Button(card, "KeysButton", UiRect.At(0, -185, 460, 100), "", 44, UiPalette.Calm, () => panels.optionsPanel.FindChild("KeysPanel")!.SetActive(true));
+        UiKit.Live(OpeningScreen.Caption(keys), () => LanguageController.keysButtonString);
+
         // The scheme's own texts, kept in the language shown (the scheme setting writes the same).
         UiKit.Live(settings.controlButtonText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedButtonString : LanguageController.twoHandedButtonString);
 
@@ -56,6 +60,7 @@ internal static class OptionsScreen
 
         // Inside the options, so they go with them; shown over the card at the very first start.
         BuildLanguage(options, panels, texts);
+        BuildKeys(options);
         BuildControls(options, panels, game, settings, texts);
         BuildEraseConfirmation(canvas, panels, game, texts);
     }
@@ -159,6 +164,33 @@ internal static class OptionsScreen
         ok.MainAction = true;
         panel.SetActive(false);
         panels.controlsPanel = panel;
+    }
+
+    private static void BuildKeys(SceneObject options)
+    {
+        // Over the whole card, so only the list and its own cross show.
+        var panel = UiKit.Panel(options, "KeysPanel", UiRect.At(0, 0, 1240, 980), UiPalette.Card, 36).Owner;
+        panel.Get<Panel>()!.Border = UiPalette.CardBorder;
+        UiKit.Live(UiKit.Label(panel, "Title", UiRect.At(0, -30, 800, 80, 0.5f, 1), "", 56, UiPalette.Gold, bold: true), () => LanguageController.keysButtonString);
+        var list = new KeyBindingsPanel();
+        Func<string>[] captions = [() => LanguageController.steerLeftKeyString, () => LanguageController.steerRightKeyString, () => LanguageController.pauseKeyString, () => LanguageController.backKeyString];
+        var keyTexts = new Label[KeyBindingsPanel.Actions.Length];
+        for (var i = 0; i < KeyBindingsPanel.Actions.Length; i++)
+        {
+            var action = KeyBindingsPanel.Actions[i];
+            var row = UiKit.Panel(panel, action + "Row", UiRect.At(0, -170 - (i * 130), 1000, 110, 0.5f, 1), UiPalette.Inset, 28, blocks: false).Owner;
+            UiKit.Live(UiKit.Label(row, "Caption", UiRect.At(30, 0, 560, 90, 0, 0.5f), "", 42, UiPalette.SoftText, bold: true, align: TextAlign.Left), captions[i]);
+            var button = UiKit.Button(row, "KeyButton", UiRect.At(-20, 0, 340, 84, 1, 0.5f), "", 40, UiPalette.Calm, () => list.Listen(action));
+            keyTexts[i] = OpeningScreen.Caption(button);
+        }
+
+        list.keyTexts = keyTexts;
+        list.message = UiKit.Label(panel, "Message", UiRect.At(0, 190, 1000, 60, 0.5f, 0), "", 36, UiPalette.Gold);
+        var reset = UiKit.BottomButton(panel, "ResetButton", 0, 360, "", UiPalette.Warm, list.ResetKeys, 120, 48);
+        UiKit.Live(OpeningScreen.Caption(reset), () => LanguageController.resetKeysString);
+        UiKit.CloseButton(panel, list.Back);
+        panel.Add(list);
+        panel.SetActive(false);
     }
 
     // The chosen one's check mark, in the button's top right corner.

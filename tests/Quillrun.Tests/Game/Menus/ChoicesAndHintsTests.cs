@@ -66,14 +66,17 @@ public class ChoicesAndHintsTests
             g.Play(1);
             g.Host.Advance(1.6f);
             Assert.True(g.Arcade.startPanel.ActiveSelf);
-            var expected = pad ? LanguageController.padHintString : LanguageController.keysHintString;
+            var keys = language == LanguageController.Turkish
+                ? "Tuşlar: ←/→ veya A/D ile yönlendir · P duraklatır · Esc seçenekler"
+                : "Keys: ←/→ or A/D steer · P pauses · Esc options";
+            var expected = pad ? LanguageController.padHintString : keys;
             Assert.Contains(expected, g.Texts);
             Assert.Contains(LanguageController.startString, g.Texts);
             Assert.Equal(language == LanguageController.Turkish ? "BAŞLA" : "START", LanguageController.startString);
 
             // A key press hands the hint back to the keyboard.
             g.Press(Key.A);
-            Assert.Contains(LanguageController.keysHintString, g.Texts);
+            Assert.Contains(keys, g.Texts);
         }
         finally
         {
