@@ -68,6 +68,7 @@ public class KeyboardFocusTests
     [InlineData("opening", "ToTheFireButton")]
     [InlineData("opening options", "OptionsButton")]
     [InlineData("start panel", "StartButton")]
+    [InlineData("level selection", "Start Level 1")]
     public void The_focus_starts_on_the_main_action_of_the_screen_that_opens(string screen, string expected)
     {
         using var g = screen == "first start" ? TestGame.Opened() : Opening();
@@ -82,12 +83,18 @@ public class KeyboardFocusTests
                 g.Play(1);
                 g.Host.Advance(1.6f);
                 break;
+            case "level selection":
+                // Enter on To The Fire, where the focus stands.
+                Hit(g, Key.Enter);
+                Assert.True(g.Panels.levelSelectionPanel.ActiveSelf);
+                break;
         }
 
         // No key since the screen opened: it put the focus there itself.
         g.Host.Advance(0.5f);
         Assert.True(Focus(g).Visible);
-        Assert.Equal(expected, FocusedName(g));
+        var focused = Focus(g).Focused!.Owner;
+        Assert.Equal(expected, focused.Name == "Button" ? focused.Parent!.Name : focused.Name);
     }
 
     [Fact]
