@@ -15,7 +15,8 @@ namespace Quillrun.Desktop.Host;
 /// Control 7 | Canvas/Opening/Progress/GiftsButton | 800 800 320 150 | disabled | covered | GIFTS
 /// Controls 7 end
 /// </code>
-/// "covered" means something else takes a click at the button's centre.
+/// "covered" means something else takes a click at the button's centre; a last "| focused" marks the button
+/// the keyboard's focus is on, while the focus shows.
 /// </summary>
 public sealed class ControlsLog
 {
@@ -37,7 +38,7 @@ public sealed class ControlsLog
             lines.Append(CultureInfo.InvariantCulture, $"| {c.Path} | {Round(r.X)} {Round(r.Y)} {Round(r.Width)} {Round(r.Height)} | ")
                 .Append(c.Enabled ? "enabled" : "disabled").Append(" | ")
                 .Append(c.OnTop ? "top" : "covered").Append(" | ")
-                .Append(c.Caption).Append('\n');
+                .Append(c.Caption).Append(c.Focused ? " | focused" : "").Append('\n');
         }
 
         var text = lines.ToString();

@@ -122,7 +122,8 @@ public sealed class WindowGame : IScreen, IApplication
         engine.Poses.Tracking = true;
         engine.Load();
 
-        var input = new DesktopInput();
+        var input = new DesktopInput(log);
+        MouseButtonEvents.Install(log);
         var fullScreen = new FullScreen();
         var pacing = new FramePacing();
         var rest = new FrameRest();
@@ -166,13 +167,14 @@ public sealed class WindowGame : IScreen, IApplication
 
             // The first reading is the starting state, not a change (a bare X server never focuses anything).
             focused = nowFocused;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            var seconds = Raylib.GetFrameTime();
+            input.Read(engine.Input, Height, seconds);
+
+            // From the engine's input, so a tap inside one frame toggles too.
+            if (engine.Input.WasPressed(Key.F11))
             {
                 fullScreen.Toggle();
             }
-
-            var seconds = Raylib.GetFrameTime();
-            input.Read(engine.Input, Height, seconds);
 
             // Fast forward: several whole game frames per drawn one, each as long as a drawn frame; a click
             // or key press lands in the first of them.

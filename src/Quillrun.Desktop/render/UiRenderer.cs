@@ -27,6 +27,7 @@ public sealed class UiRenderer
     private readonly PictureDiagnostics diagnostics = new();
     private CanvasView view;
     private float time;
+    private UiElement? focused;
 
     public UiRenderer(TextFont font)
     {
@@ -43,6 +44,7 @@ public sealed class UiRenderer
 
         view = new CanvasView(engine.Ui.Scale, height);
         time = (float)engine.Clock.RealTime;
+        focused = engine.Ui.Focus is { Visible: true, Focused: { } f } ? f : null;
         Walk(engine, engine.Canvas);
         diagnostics.Draw(engine, view, font, LayerCache.Counts);
     }
@@ -87,6 +89,27 @@ public sealed class UiRenderer
         {
             Walk(engine, child);
         }
+
+        // Over the control and its caption, under whatever lies on top of it.
+        if (focused != null && focused.Owner == obj && obj.Rect != null)
+        {
+            DrawFocus(focused, view.ToScreen(engine.Ui.BoxOf(obj)));
+        }
+    }
+
+    /// <summary>
+    /// The keyboard's focus: a white ring inside a dark one, a little outside the control, so it reads on light
+    /// and dark cards, on the gold and on the photographs alike.
+    /// </summary>
+    private void DrawFocus(UiElement element, Rectangle rect)
+    {
+        var gap = MathF.Max(2, 8 * view.Scale);
+        var width = MathF.Max(2, 6 * view.Scale);
+        var radius = element is Button b ? b.CornerRadius : rect.Height / view.Scale / 2;
+        var inner = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
+        var outer = new Rectangle(inner.X - width, inner.Y - width, inner.Width + 2 * width, inner.Height + 2 * width);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + ((gap + width) / view.Scale)), CornerSegments, width, new Color(20, 14, 34, 235));
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius + (gap / view.Scale)), CornerSegments, width, Color.White);
     }
 
     private void DrawPanel(Panel panel, Rectangle rect)

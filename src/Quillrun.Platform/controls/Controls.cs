@@ -96,6 +96,15 @@ public sealed class Button : UiElement
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The screen's main action: the keyboard's focus starts here when its screen opens.</summary>
+    public bool MainAction { get; set; }
+
+    /// <summary>A close cross: a screen without a main action starts its focus on its first other control.</summary>
+    public bool Dismisses { get; set; }
+
+    /// <summary>The keyboard's focus may land here; off for controls a key of their own already reaches.</summary>
+    public bool Focusable { get; set; } = true;
+
     public event Action? Clicked;
 
     public string? Art { get; set; }

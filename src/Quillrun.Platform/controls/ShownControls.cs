@@ -6,7 +6,8 @@ namespace Quillrun.Platform.Controls;
 /// <param name="Enabled">Interactable.</param>
 /// <param name="OnTop">The pointer at its centre hits this button, not something laid over it.</param>
 /// <param name="Caption">The text of its first label, on one line.</param>
-public readonly record struct ShownControl(string Path, Box Box, bool Enabled, bool OnTop, string Caption);
+/// <param name="Focused">It has the keyboard's focus, and the focus is shown.</param>
+public readonly record struct ShownControl(string Path, Box Box, bool Enabled, bool OnTop, string Caption, bool Focused = false);
 
 /// <summary>The buttons a player can see, in drawing order: for tools that drive the game from outside.</summary>
 public static class ShownControls
@@ -33,7 +34,8 @@ public static class ShownControls
         {
             var box = ui.BoxOf(obj);
             var caption = FirstText(obj) ?? "";
-            found.Add(new ShownControl(path, box, button.Interactable, ui.HitTest(box.Center) == button, OneLine(caption)));
+            var focused = ui.Focus is { Visible: true } f && f.Focused == button;
+            found.Add(new ShownControl(path, box, button.Interactable, ui.HitTest(box.Center) == button, OneLine(caption), focused));
         }
 
         foreach (var child in obj.Children)

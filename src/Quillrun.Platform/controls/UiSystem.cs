@@ -30,7 +30,13 @@ public sealed class UiSystem
     internal UiSystem(Engine engine)
     {
         this.engine = engine;
+        Focus = new KeyboardFocus(this);
     }
+
+    /// <summary>The keyboard's and the pad's focus among the controls.</summary>
+    public KeyboardFocus Focus { get; }
+
+    internal SceneObject? Canvas => engine.Canvas;
 
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale => MathF.Max(MathF.Min(engine.Screen.Width / ReferenceWidth, engine.Screen.Height / ReferenceHeight), MinScale);
@@ -176,6 +182,7 @@ public sealed class UiSystem
         {
             pressed = hit as Button is { Interactable: true } b ? b : null;
             dragging = hit as Slider is { Interactable: true } s ? s : null;
+            Focus.PointerPressed(hit);
             if (dragging != null && !input.PointerDown)
             {
                 Drag(dragging, p);
@@ -200,6 +207,7 @@ public sealed class UiSystem
         }
 
         UpdateLooks(hit);
+        Focus.Process(input);
     }
 
     private void Release(UiElement? hit)
@@ -225,6 +233,7 @@ public sealed class UiSystem
     {
         pressed = null;
         dragging = null;
+        Focus.Forget();
         hitList.Clear();
         walkedButtons.Clear();
         walkedCanvas = null;

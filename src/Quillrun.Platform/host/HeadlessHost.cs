@@ -167,6 +167,18 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 
     public void Key(Key key, bool down) => Engine.Input.SetKey(key, down);
 
+    /// <summary>Presses a key and lets go of it inside one frame, as a quick tap between two polls does.</summary>
+    public void TapKey(Key key)
+    {
+        Engine.Input.TapKey(key);
+        Frames(1);
+    }
+
+    /// <summary>A stand-in gamepad; nothing is plugged in until <see cref="TestPad.Connect"/>.</summary>
+    public TestPad Pad => pad ??= new TestPad(Engine.Input);
+
+    private TestPad? pad;
+
     public void SetFocus(bool focused)
     {
         Focused = focused;
@@ -255,4 +267,58 @@ public sealed class MemoryDataFolder : IDataFolder
         var old = files.TryGetValue(Name(name), out var b) ? b : [];
         files[Name(name)] = [.. old, .. System.Text.Encoding.UTF8.GetBytes(text)];
     }
+}
+
+/// <summary>The headless host's gamepad: holds buttons and the stick and writes them into the input as a host would.</summary>
+public sealed class TestPad
+{
+    private readonly Input input;
+    private readonly List<PadButton> down = [];
+    private bool connected;
+    private System.Numerics.Vector2 stick;
+
+    internal TestPad(Input input) => this.input = input;
+
+    public void Connect()
+    {
+        connected = true;
+        Write();
+    }
+
+    /// <summary>The pad goes away, as when its cable is pulled.</summary>
+    public void Unplug()
+    {
+        connected = false;
+        down.Clear();
+        stick = default;
+        Write();
+    }
+
+    public void Hold(PadButton button)
+    {
+        if (!down.Contains(button))
+        {
+            down.Add(button);
+        }
+
+        Write();
+    }
+
+    public void Release(PadButton button)
+    {
+        down.Remove(button);
+        Write();
+    }
+
+    /// <summary>A button pressed and let go inside one frame.</summary>
+    public void Tap(PadButton button) => input.SetPad(connected, stick, down.ToArray(), [button]);
+
+    /// <summary>The left stick, each axis −1 to 1, y up.</summary>
+    public void Stick(System.Numerics.Vector2 value)
+    {
+        stick = value;
+        Write();
+    }
+
+    private void Write() => input.SetPad(connected, stick, down.ToArray());
 }

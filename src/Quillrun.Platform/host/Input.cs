@@ -14,6 +14,75 @@ public enum Key
     F11,
     Space,
     Enter,
+    Up,
+    Down,
+    Tab,
+    Shift,
+    P,
+
+    // The rest a player may bind an action to.
+    B,
+    C,
+    E,
+    F,
+    G,
+    H,
+    I,
+    J,
+    K,
+    L,
+    M,
+    N,
+    O,
+    Q,
+    R,
+    S,
+    T,
+    U,
+    V,
+    W,
+    X,
+    Y,
+    Z,
+    Zero,
+    One,
+    Two,
+    Three,
+    Four,
+    Five,
+    Six,
+    Seven,
+    Eight,
+    Nine,
+    Backspace,
+    Insert,
+    Delete,
+    Home,
+    End,
+    PageUp,
+    PageDown,
+    Comma,
+    Period,
+    Slash,
+    Semicolon,
+    Minus,
+    Equal,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
+}
+
+/// <summary>The buttons of a gamepad the game reads, named as on a common pad (A the lower face button).</summary>
+public enum PadButton
+{
+    A,
+    B,
+    Start,
+    Up,
+    Down,
+    Left,
+    Right,
 }
 
 /// <summary>One finger (or the held left mouse button) on the screen.</summary>
@@ -28,6 +97,8 @@ public sealed class Input
     private readonly List<Touch> touches = [];
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> pressed = [];
+    private readonly HashSet<PadButton> padDown = [];
+    private readonly HashSet<PadButton> padPressed = [];
 
     public int TouchCount => touches.Count;
 
@@ -47,6 +118,43 @@ public sealed class Input
     /// <summary>True on the frame the key went down.</summary>
     public bool WasPressed(Key key) => pressed.Contains(key);
 
+    /// <summary>The keys of the actions a player may rebind.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>The action's own key is down.</summary>
+    public bool IsDown(BoundAction action) => down.Contains(Bindings[action]);
+
+    /// <summary>The action's own key went down this frame.</summary>
+    public bool WasPressed(BoundAction action) => pressed.Contains(Bindings[action]);
+
+    /// <summary>A key that went down this frame, or null: what a player presses to bind an action.</summary>
+    public Key? FirstPressed()
+    {
+        foreach (var key in pressed)
+        {
+            return key;
+        }
+
+        return null;
+    }
+
+    /// <summary>A gamepad is plugged in (the first one the host sees).</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>True on the frame the pad went away.</summary>
+    public bool PadLost { get; private set; }
+
+    /// <summary>The pad's left stick, each axis −1 to 1, x to the right and y up; zero inside the dead zone.</summary>
+    public Vector2 PadStick { get; private set; }
+
+    /// <summary>The pad, not the keyboard or mouse, was the last thing the player touched.</summary>
+    public bool PadUsedLast { get; private set; }
+
+    public bool IsDown(PadButton button) => padDown.Contains(button);
+
+    /// <summary>True on the frame the pad button went down.</summary>
+    public bool WasPressed(PadButton button) => padPressed.Contains(button);
+
     /// <summary>Host side: replace this frame's touches.</summary>
     public void SetTouches(ReadOnlySpan<Touch> current)
     {
@@ -62,6 +170,7 @@ public sealed class Input
     {
         PointerPressed |= isDown && !PointerDown;
         PointerReleased |= !isDown && PointerDown;
+        PadUsedLast &= position == Pointer && isDown == PointerDown;
         Pointer = position;
         PointerDown = isDown;
     }
@@ -71,6 +180,7 @@ public sealed class Input
         if (isDown && down.Add(key))
         {
             pressed.Add(key);
+            PadUsedLast = false;
         }
         else if (!isDown)
         {
@@ -78,10 +188,58 @@ public sealed class Input
         }
     }
 
+    /// <summary>Host side: the key went down and up again since the last frame; it counts as one press.</summary>
+    public void TapKey(Key key)
+    {
+        pressed.Add(key);
+        PadUsedLast = false;
+    }
+
+    /// <summary>
+    /// Host side: the pad as it is now. Buttons that went down (or down and up again since the last frame:
+    /// <paramref name="tapped"/>) count as presses; a pad that goes away raises <see cref="PadLost"/>.
+    /// </summary>
+    public void SetPad(bool connected, Vector2 stick, ReadOnlySpan<PadButton> buttonsDown, ReadOnlySpan<PadButton> tapped = default)
+    {
+        PadLost |= PadConnected && !connected;
+        PadConnected = connected;
+        if (!connected)
+        {
+            padDown.Clear();
+            PadStick = Vector2.Zero;
+            return;
+        }
+
+        var used = tapped.Length > 0 || stick != Vector2.Zero || buttonsDown.Length > 0;
+        foreach (var b in tapped)
+        {
+            padPressed.Add(b);
+        }
+
+        foreach (var b in buttonsDown)
+        {
+            if (!padDown.Contains(b))
+            {
+                padPressed.Add(b);
+            }
+        }
+
+        padDown.Clear();
+        foreach (var b in buttonsDown)
+        {
+            padDown.Add(b);
+        }
+
+        PadStick = stick;
+        PadUsedLast |= used;
+    }
+
     /// <summary>Host side: forget one-frame edges after the frame ran.</summary>
     public void EndFrame()
     {
         pressed.Clear();
+        padPressed.Clear();
+        PadLost = false;
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -4,7 +4,7 @@ using Quillrun.Platform.Controls;
 namespace Quillrun.Menus;
 
 /// <summary>
-/// Esc on the desktop: closes the topmost panel that can be closed, as its own close control would; with
+/// Esc on the desktop (also the back key if rebound, and B on a pad): closes the topmost panel that can be closed, as its own close control would; with
 /// nothing to close during a run it opens the options, which pause the run. A shown panel registered without a
 /// close action (a game over or a result panel) keeps Esc from reaching what lies beneath it.
 /// </summary>
@@ -22,7 +22,9 @@ public class BackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.Escape))
+        var input = Engine.Input;
+        // While a key is being bound, only Esc (which cancels) counts: the back key may be the one chosen.
+        if (input.WasPressed(Key.Escape) || (!input.Bindings.Capturing && (input.WasPressed(BoundAction.Back) || input.WasPressed(PadButton.B))))
         {
             Back();
         }

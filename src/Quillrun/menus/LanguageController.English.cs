@@ -236,11 +236,26 @@ public partial class LanguageController
         statsLastRunsString = "LAST 50";
         statsAllRunsString = "ALL RUNS";
         statsNoRunsString = "No runs yet on this level in this mode.";
-        statsKeysString = "Arrows: level   Space: mode   Enter: last 50 / all";
+        statsKeysString = "A / D: level   Arrows, Tab and Enter: the buttons";
         statsTotalRunsString = "Runs: ";
         statsTimePlayedString = "    Time played: ";
         statsRescuedString = "    Animals rescued: ";
         statsCoinsString = "    Coins earned: ";
         statsBonusString = "    Most caught bonus: ";
+
+        // Desktop input: keyboard, pad and the run's pause
+        resumeString = "RESUME";
+        startString = "START";
+        okString = "OK";
+        keysHintString = "Keys: ←/→ or {left}/{right} steer · {pause} pauses · {back} options";
+        padHintString = "Pad: stick or d-pad steers · Start pauses · B options";
+        keysButtonString = "KEYS";
+        steerLeftKeyString = "Steer left";
+        steerRightKeyString = "Steer right";
+        pauseKeyString = "Pause";
+        backKeyString = "Back";
+        pressKeyString = "Press a key…";
+        keyTakenString = "That key is already in use";
+        resetKeysString = "RESET";
     }
 }

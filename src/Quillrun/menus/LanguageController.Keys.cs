@@ -202,4 +202,19 @@ public partial class LanguageController
     public static string levelOpening9 = "";
     public static string levelOpening10 = "";
     public static string levelOpening11 = "";
+
+    // Desktop input: keyboard, pad and the run's pause
+    public static string resumeString = "";
+    public static string startString = "";
+    public static string okString = "";
+    public static string keysHintString = "";
+    public static string padHintString = "";
+    public static string keysButtonString = "";
+    public static string steerLeftKeyString = "";
+    public static string steerRightKeyString = "";
+    public static string pauseKeyString = "";
+    public static string backKeyString = "";
+    public static string pressKeyString = "";
+    public static string keyTakenString = "";
+    public static string resetKeysString = "";
 }

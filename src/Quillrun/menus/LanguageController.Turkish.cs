@@ -236,11 +236,26 @@ public partial class LanguageController
         statsLastRunsString = "SON 50";
         statsAllRunsString = "TÜM OYUNLAR";
         statsNoRunsString = "Bu seviyede bu modda henüz oyun yok.";
-        statsKeysString = "Oklar: seviye   Boşluk: mod   Enter: son 50 / tümü";
+        statsKeysString = "A / D: seviye   Oklar, Tab ve Enter: düğmeler";
         statsTotalRunsString = "Oyunlar: ";
         statsTimePlayedString = "    Oynama süresi: ";
         statsRescuedString = "    Kurtarılan hayvan: ";
         statsCoinsString = "    Kazanılan para: ";
         statsBonusString = "    En çok yakalanan bonus: ";
+
+        // Desktop input: keyboard, pad and the run's pause
+        resumeString = "DEVAM ET";
+        startString = "BAŞLA";
+        okString = "TAMAM";
+        keysHintString = "Tuşlar: ←/→ veya {left}/{right} ile yönlendir · {pause} duraklatır · {back} seçenekler";
+        padHintString = "Kol: çubuk veya yön tuşları ile yönlendir · Start duraklatır · B seçenekler";
+        keysButtonString = "TUŞLAR";
+        steerLeftKeyString = "Sola yönlendir";
+        steerRightKeyString = "Sağa yönlendir";
+        pauseKeyString = "Duraklat";
+        backKeyString = "Geri";
+        pressKeyString = "Bir tuşa basın…";
+        keyTakenString = "Bu tuş zaten kullanılıyor";
+        resetKeysString = "SIFIRLA";
     }
 }

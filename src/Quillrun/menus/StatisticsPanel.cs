@@ -90,22 +90,16 @@ public sealed class StatisticsPanel : Behaviour
             return;
         }
 
+        // A and D step through the levels at once; the arrows, Tab, Enter and Space reach every button through
+        // the keyboard focus, as on every screen.
         var input = Engine.Input;
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.A))
+        if (input.WasPressed(Key.A))
         {
             StepLevel(-1);
         }
-        else if (input.WasPressed(Key.Right) || input.WasPressed(Key.D))
+        else if (input.WasPressed(Key.D))
         {
             StepLevel(1);
-        }
-        else if (input.WasPressed(Key.Space))
-        {
-            SetMode(mode % 3 + 1);
-        }
-        else if (input.WasPressed(Key.Enter))
-        {
-            ToggleAllRuns();
         }
 
         // The texts follow the language while shown.

@@ -39,6 +39,7 @@ public class UIPanelManager : GameManager<UIPanelManager>
     public SceneObject openingPanelUpgrades = null!;
 
     public SceneObject endCurrentLevelButton = null!;
+    public SceneObject? optionsResumeButton;
     public SceneObject optionsCloseButton = null!;
     public SceneObject optionsQuitButton = null!;
     public SceneObject optionsEraseGameButton = null!;
@@ -90,7 +91,7 @@ public class UIPanelManager : GameManager<UIPanelManager>
 
     public void SetEndlessModePanel(bool panelStatus) => endlessModePanel.SetActive(panelStatus);
 
-    /// <summary>The options offer quit and erase outside a run and the end-game button during one.</summary>
+    /// <summary>The options offer quit and erase outside a run and the end-game and resume buttons during one.</summary>
     public void SetOptionsPanel(bool panelStatus)
     {
         if (panelStatus)
@@ -98,11 +99,13 @@ public class UIPanelManager : GameManager<UIPanelManager>
             optionsQuitButton.SetActive(true);
             endCurrentLevelButton.SetActive(false);
             optionsEraseGameButton.SetActive(true);
+            optionsResumeButton?.SetActive(false);
             if (RunInProgress)
             {
                 optionsQuitButton.SetActive(false);
                 endCurrentLevelButton.SetActive(true);
                 optionsEraseGameButton.SetActive(false);
+                optionsResumeButton?.SetActive(true);
             }
         }
 

@@ -5,12 +5,15 @@ namespace Quillrun.Play;
 
 /// <summary>
 /// The touches the paddle reads: the real ones, or, when no finger is down, a finger that the keyboard's
-/// arrows (or A/D) put where a player would hold one, so both schemes run their own rules.
+/// arrows (or the steering keys, A/D unless rebound, or a pad's d-pad and stick) put where a player would hold one, so both schemes run their own rules.
 /// </summary>
 public static class TouchSource
 {
     /// <summary>How far beside the paddle a key puts its finger in the one-handed scheme, as a screen fraction.</summary>
     public const float OneHandedNudge = 0.06f;
+
+    /// <summary>How far the pad's stick must lean to steer.</summary>
+    public const float PadStickSteers = 0.5f;
 
     public static int Count(Engine engine, bool oneHanded, PaddleController paddle, out Vector2 first)
     {
@@ -21,8 +24,9 @@ public static class TouchSource
             return input.TouchCount;
         }
 
-        var left = input.IsDown(Key.Left) || input.IsDown(Key.A);
-        var right = input.IsDown(Key.Right) || input.IsDown(Key.D);
+        // A pad's d-pad or left stick (pushed past half way) steers as the keys do.
+        var left = input.IsDown(Key.Left) || input.IsDown(BoundAction.SteerLeft) || input.IsDown(PadButton.Left) || input.PadStick.X <= -PadStickSteers;
+        var right = input.IsDown(Key.Right) || input.IsDown(BoundAction.SteerRight) || input.IsDown(PadButton.Right) || input.PadStick.X >= PadStickSteers;
         if (left == right)
         {
             first = default;

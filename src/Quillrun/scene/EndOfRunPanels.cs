@@ -61,6 +61,7 @@ internal static class EndOfRunPanels
 
         var next = UiKit.Button(card, "NextButton", BottomRect(0, 45, 520, 140), LanguageController.nextString, 60, UiPalette.Go, arcade.EndGame2);
         texts.nextScreenText = Caption(next);
+        next.MainAction = true;
         UiKit.SlideIn(card);
         arcade.endGamePanel = backdrop;
         backdrop.SetActive(false);

@@ -46,7 +46,7 @@ public static class GameScene
         var canvas = Child(root, "Canvas");
         canvas.Tag = "Canvas";
         engine.Canvas = canvas;
-        RunHud.Build(canvas, arcade);
+        builder.pauseButton = RunHud.Build(canvas, arcade);
 
         // Over the play and its score, under every panel that follows.
         UiKit.Node(canvas, RunPopups.LayerName, Platform.Controls.UiRect.Fill());

@@ -33,7 +33,7 @@ internal static class GodModePanel
         god.godModePanel = backdrop;
 
         // Last on the canvas, so it takes the press on whatever screen shows; invisible, hover included.
-        var corner = UiKit.Node(canvas, "GodModeCorner", UiRect.At(0, 0, CornerSide, CornerSide, 0, 1)).Add(new Button { Color = Rgba.Clear });
+        var corner = UiKit.Node(canvas, "GodModeCorner", UiRect.At(0, 0, CornerSide, CornerSide, 0, 1)).Add(new Button { Color = Rgba.Clear, Focusable = false });
         corner.Clicked += god.OpenPanel;
         return god;
     }

@@ -15,7 +15,8 @@ internal static class LevelSelectionScreen
     {
         var screen = UiKit.Panel(canvas, "LevelSelectionPanel", UiRect.Fill(), UiPalette.Night, 0).Owner;
         UiKit.Live(UiKit.Label(screen, "Title", UiRect.At(0, -30, 1200, 110, 0.5f, 1), "", 80, UiPalette.Gold, bold: true), () => LanguageController.maintothefireString);
-        UiKit.Button(screen, "BackButton", UiRect.At(40, -30, 260, 110, 0, 1), "<", 72, UiPalette.Calm, () => BackToOpening(panels));
+        // A way back, like a close cross: the keyboard's focus starts on the first open level instead.
+        UiKit.Button(screen, "BackButton", UiRect.At(40, -30, 260, 110, 0, 1), "<", 72, UiPalette.Calm, () => BackToOpening(panels)).Dismisses = true;
 
         var grid = UiKit.Node(screen, "LevelButtons", UiRect.At(0, -170, 1860, 900, 0.5f, 1));
         var creator = new LevelSelectionPanelButtonCreator

@@ -18,7 +18,7 @@ internal static class ModalCard
         header = UiKit.Label(card, "Header", UiRect.At(0, -24, cardSize.X - 320, HeaderHeight, 0.5f, 1), headline, 72, UiPalette.Gold, bold: true);
 
         var close = UiKit.Node(card, "CloseButton", UiRect.At(-28, -28, 100, 100, 1, 1));
-        var button = close.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });
+        var button = close.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close", Dismisses = true });
         button.Clicked += () => backdrop.SetActive(false);
 
         UiKit.SlideIn(card);

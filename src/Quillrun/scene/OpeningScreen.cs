@@ -19,6 +19,7 @@ internal static class OpeningScreen
         panels.openingPanel = opening;
 
         var toTheFire = UiKit.Button(opening, "ToTheFireButton", UiRect.At(0, 150, 700, 190), "", 88, UiPalette.Warm, game.OpenLevelSelectionScreen);
+        toTheFire.MainAction = true;
         Services.ClickAnalytics.Bind(toTheFire, 1);
         gifts.mainToTheFireText = UiKit.Live(Caption(toTheFire), () => LanguageController.maintothefireString);
 

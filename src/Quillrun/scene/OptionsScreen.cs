@@ -23,6 +23,12 @@ internal static class OptionsScreen
         UiKit.Live(UiKit.Title(card, "", 1200, 80), () => LanguageController.optionOptionsString);
         panels.optionsCloseButton = UiKit.CloseButton(card, () => Close(panels, game)).Owner;
 
+        // During a run the options are the pause screen: a plain way back to the run beside the cross.
+        var resume = UiKit.Button(card, "ResumeButton", UiRect.At(-144, -24, 280, 100, 1, 1), "", 44, UiPalette.Go, () => Close(panels, game));
+        UiKit.Live(OpeningScreen.Caption(resume), () => LanguageController.resumeString);
+        resume.Owner.SetActive(false);
+        panels.optionsResumeButton = resume.Owner;
+
         sound.musicSlider = VolumeRow(card, "MusicRow", 240, () => LanguageController.musicVolumeString, sound.SliderMusicVolume, out texts.musicVolumeText);
         sound.fxSlider = VolumeRow(card, "EffectsRow", 110, () => LanguageController.fxVolumeString, sound.SliderFxVolume, out texts.fxVolumeText);
 
@@ -31,6 +37,10 @@ internal static class OptionsScreen
         var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
         settings.controlButtonText = RichCaption(controls, LanguageController.twoHandedButtonString);
         SmoothEdgesRow.Build(card);
+
+        // The keyboard's keys, rebindable; the list shows over the card like the language and controls choices.
+        var keys = UiKit.Button(card, "KeysButton", UiRect.At(0, -185, 460, 100), "", 44, UiPalette.Calm, () => panels.optionsPanel.FindChild("KeysPanel")!.SetActive(true));
+        UiKit.Live(OpeningScreen.Caption(keys), () => LanguageController.keysButtonString);
 
         // The scheme's own texts, kept in the language shown (the scheme setting writes the same).
         UiKit.Live(settings.controlButtonText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedButtonString : LanguageController.twoHandedButtonString);
@@ -51,6 +61,7 @@ internal static class OptionsScreen
 
         // Inside the options, so they go with them; shown over the card at the very first start.
         BuildLanguage(options, panels, texts);
+        BuildKeys(options);
         BuildControls(options, panels, game, settings, texts);
         BuildEraseConfirmation(canvas, panels, game, texts);
     }
@@ -112,8 +123,11 @@ internal static class OptionsScreen
         var panel = UiKit.Panel(options, "LanguagePanel", UiRect.At(0, 330, 1400, 300), UiPalette.Card, 36).Owner;
         panel.Get<Panel>()!.Border = UiPalette.CardBorder;
         texts.languageOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(40, 0, 360, 120, 0, 0.5f), "", 56, UiPalette.Gold, bold: true, align: TextAlign.Left), () => LanguageController.languageOptionsString);
-        UiKit.Button(panel, "EnglishButton", UiRect.At(-50, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
-        UiKit.Button(panel, "TurkishButton", UiRect.At(360, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        var english = UiKit.Button(panel, "EnglishButton", UiRect.At(-50, -10, 380, 150), "English", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.English));
+        var turkish = UiKit.Button(panel, "TurkishButton", UiRect.At(360, -10, 380, 150), "Türkçe", 56, UiPalette.Calm, () => texts.setLanguage(LanguageController.Turkish));
+        var marks = panel.Add(new ChosenMark { chosenColor = UiPalette.Go, plainColor = UiPalette.Calm });
+        marks.Add(english, () => LanguageController.language == LanguageController.English, Check(english));
+        marks.Add(turkish, () => LanguageController.language == LanguageController.Turkish, Check(turkish));
         // This strip sits high, under the coin pill: its close button goes at mid height so the pill cannot cover it.
         UiKit.CloseButton(panel, () => panels.SetLanguagePanel(false)).Owner.Rect = UiRect.At(-24, 0, 100, 100, 1, 0.5f);
         panel.SetActive(false);
@@ -127,10 +141,16 @@ internal static class OptionsScreen
         texts.controllerOptionsText = UiKit.Live(UiKit.Label(panel, "Caption", UiRect.At(0, -20, 900, 90, 0.5f, 1), "", 56, UiPalette.Gold, bold: true), () => LanguageController.controllerOptionsString);
         texts.controlSelectionText1 = Scheme(panel, "TwoHandedButton", -330, () => LanguageController.controlSelectionString1, () => settings.SetAlternativeControl(false));
         texts.controlSelectionText2 = Scheme(panel, "OneHandedButton", 330, () => LanguageController.controlSelectionString2, () => settings.SetAlternativeControl(true));
+        var marks = panel.Add(new ChosenMark { chosenColor = UiPalette.Go, plainColor = UiPalette.Calm });
+        foreach (var (name, oneHanded) in new[] { ("TwoHandedButton", false), ("OneHandedButton", true) })
+        {
+            var button = panel.FindChild(name)!.Get<Button>()!;
+            marks.Add(button, () => SystemWideSettingsManager.alternativeControl == oneHanded, Check(button));
+        }
         texts.controlSelectionText3 = UiKit.Live(UiKit.Label(panel, "Note", UiRect.At(0, 150, 1300, 40, 0.5f, 0), "", 30, UiPalette.SoftText), () => LanguageController.controlSelectionString3);
         settings.controlScreenText = UiKit.RichLabel(panel, "CurrentScheme", UiRect.At(-230, 40, 860, 100, 0.5f, 0), 40, UiPalette.SoftText);
         UiKit.Live(settings.controlScreenText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedString : LanguageController.twoHandedString);
-        UiKit.Button(panel, "OkButton", new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Position = new(-40, 30), Size = new(300, 120) }, "OK", 60, UiPalette.Go, () =>
+        var ok = UiKit.Button(panel, "OkButton", new UiRect { Anchor = new(1, 0), Pivot = new(1, 0), Position = new(-40, 30), Size = new(300, 120) }, "", 60, UiPalette.Go, () =>
         {
             if (TheMainGameManager.veryFirstStart)
             {
@@ -141,8 +161,45 @@ internal static class OptionsScreen
                 panels.SetControlsPanel(false);
             }
         });
+        UiKit.Live(OpeningScreen.Caption(ok), () => LanguageController.okString);
+        ok.MainAction = true;
         panel.SetActive(false);
         panels.controlsPanel = panel;
+    }
+
+    private static void BuildKeys(SceneObject options)
+    {
+        // Over the whole card, so only the list and its own cross show.
+        var panel = UiKit.Panel(options, "KeysPanel", UiRect.At(0, 0, 1240, 980), UiPalette.Card, 36).Owner;
+        panel.Get<Panel>()!.Border = UiPalette.CardBorder;
+        UiKit.Live(UiKit.Label(panel, "Title", UiRect.At(0, -30, 800, 80, 0.5f, 1), "", 56, UiPalette.Gold, bold: true), () => LanguageController.keysButtonString);
+        var list = new KeyBindingsPanel();
+        Func<string>[] captions = [() => LanguageController.steerLeftKeyString, () => LanguageController.steerRightKeyString, () => LanguageController.pauseKeyString, () => LanguageController.backKeyString];
+        var keyTexts = new Label[KeyBindingsPanel.Actions.Length];
+        for (var i = 0; i < KeyBindingsPanel.Actions.Length; i++)
+        {
+            var action = KeyBindingsPanel.Actions[i];
+            var row = UiKit.Panel(panel, action + "Row", UiRect.At(0, -170 - (i * 130), 1000, 110, 0.5f, 1), UiPalette.Inset, 28, blocks: false).Owner;
+            UiKit.Live(UiKit.Label(row, "Caption", UiRect.At(30, 0, 560, 90, 0, 0.5f), "", 42, UiPalette.SoftText, bold: true, align: TextAlign.Left), captions[i]);
+            var button = UiKit.Button(row, "KeyButton", UiRect.At(-20, 0, 340, 84, 1, 0.5f), "", 40, UiPalette.Calm, () => list.Listen(action));
+            keyTexts[i] = OpeningScreen.Caption(button);
+        }
+
+        list.keyTexts = keyTexts;
+        list.message = UiKit.Label(panel, "Message", UiRect.At(0, 190, 1000, 60, 0.5f, 0), "", 36, UiPalette.Gold);
+        var reset = UiKit.BottomButton(panel, "ResetButton", 0, 360, "", UiPalette.Warm, list.ResetKeys, 120, 48);
+        UiKit.Live(OpeningScreen.Caption(reset), () => LanguageController.resetKeysString);
+        UiKit.CloseButton(panel, list.Back);
+        panel.Add(list);
+        panel.SetActive(false);
+    }
+
+    // The chosen one's check mark, in the button's top right corner.
+    private static SceneObject Check(Button button)
+    {
+        var check = UiKit.Image(button.Owner, "ChosenCheck", UiRect.At(-10, -10, 56, 56, 1, 1), "icon.check");
+        check.Owner.SetActive(false);
+        return check.Owner;
     }
 
     private static Label Scheme(SceneObject panel, string name, float x, Func<string> caption, Action onClick) =>

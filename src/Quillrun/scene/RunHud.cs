@@ -4,10 +4,11 @@ using Quillrun.Play;
 
 namespace Quillrun.SceneSetup;
 
-/// <summary>The run's heads-up display: lives, score, the endless best, the diagnostic line and the two arrows.</summary>
+/// <summary>The run's heads-up display: lives, score, the endless best, the diagnostic line, the two arrows and the pause button.</summary>
 internal static class RunHud
 {
-    public static void Build(SceneObject canvas, ArcadeController arcade)
+    /// <summary>Builds the display; returns the pause button's holder, which the screenshot hook hides.</summary>
+    public static SceneObject Build(SceneObject canvas, ArcadeController arcade)
     {
         var hud = UiKit.Node(canvas, "RunHud", UiRect.Fill());
 
@@ -33,5 +34,14 @@ internal static class RunHud
 
         arcade.leftArrow = UiKit.Image(hud, "LeftArrow", UiRect.At(40, 40, 170, 170, 0, 0), "icon.arrow.left", arcade.notpressedColor);
         arcade.rightArrow = UiKit.Image(hud, "RightArrow", UiRect.At(-40, 40, 170, 170, 1, 0), "icon.arrow.right", arcade.notpressedColor);
+
+        // A mouse player's way to the pause screen, under the coin pill; it shows only while a run is in play.
+        // Keys and pads have P and Start, so the focus leaves it out and the arrows keep steering.
+        var holder = UiKit.Node(hud, "PauseButton", UiRect.Fill());
+        var pause = UiKit.Node(holder, "Button", UiRect.At(-40, -160, 120, 120, 1, 1)).Add(new Button { Color = UiPalette.Calm, CornerRadius = 60, Art = "icon.pause", Focusable = false });
+        pause.Owner.SetActive(false);
+        var control = hud.Add(new RunPause { pauseButton = holder, button = pause.Owner });
+        pause.Clicked += control.Toggle;
+        return holder;
     }
 }

@@ -1,3 +1,4 @@
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
@@ -37,11 +38,16 @@ internal static class RunPanels
         presets.image4 = Picture(card, "AnimalBurnImage", -75, "animal.3");
         presets.image5 = Picture(card, "BurnAnimalImage", 75, "flame");
 
-        UiKit.Button(card, "StartButton", new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, 50), Size = new(520, 130) }, "START", 64, UiPalette.Go, () =>
+        var start = UiKit.Button(card, "StartButton", new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, 50), Size = new(520, 130) }, "", 64, UiPalette.Go, () =>
         {
             arcade.StartArcadePart2();
             backdrop.SetActive(false);
         });
+        UiKit.Live(OpeningScreen.Caption(start), () => LanguageController.startString);
+        start.MainAction = true;
+
+        // The level texts speak of touch; a desktop player gets the keys (or the pad) above the button.
+        UiKit.Label(card, "InputHint", new UiRect { Anchor = new(0.5f, 0), Pivot = new(0.5f, 0), Position = new(0, 195), Size = new(1140, 50) }, "", 32, UiPalette.SoftText).Owner.Add(new InputHint());
 
         arcade.startPanel = backdrop;
         backdrop.SetActive(false);

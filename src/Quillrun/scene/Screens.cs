@@ -51,6 +51,7 @@ internal static class Screens
     private static void RegisterBack(SceneObject root, UIPanelManager panels, TheMainGameManager game, ArcadeController arcade, TutorialController tutorials, SceneObject canvas)
     {
         var back = root.AddChild(new SceneObject("BackKey")).Add(new BackKey());
+        root.AddChild(new SceneObject("KeyBindings")).Add(new KeyBindingsSetting());
         back.Register(() => panels.levelSelectionPanel, () => LevelSelectionScreen.BackToOpening(panels));
         back.Register(() => panels.secondLEvelSelectionPanel, () => panels.SetSecondLevelSelectionPanel(false));
         back.Register(() => panels.openingPanelOptions, () => panels.SetOpeningPanelOptions(false));
@@ -63,6 +64,7 @@ internal static class Screens
         back.Register(() => panels.longTutorialPanel, () => panels.SetLongTutorialPanel(false));
         back.Register(() => panels.optionsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.languagePanel, () => panels.SetLanguagePanel(false));
+        back.Register(() => panels.optionsPanel.FindChild("KeysPanel"), () => panels.optionsPanel.FindChild("KeysPanel")!.Get<KeyBindingsPanel>()!.Back());
         back.Register(() => panels.controlsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.eraseGameConfirmationPanel, () => panels.SetEraseGameConfirmationPanel(false));
         back.Register(() => panels.collectionsPanel, () => panels.SetCollectionsPanel(false));

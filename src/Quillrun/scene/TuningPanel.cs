@@ -83,7 +83,7 @@ internal static class TuningPanel
 
     private static void CloseButton(SceneObject card, string name, Action close)
     {
-        var button = UiKit.Node(card, name, UiRect.At(-24, -26, 76, 76, 1, 1)).Add(new Button { Color = UiPalette.Danger, CornerRadius = 38, Art = "icon.close" });
+        var button = UiKit.Node(card, name, UiRect.At(-24, -26, 76, 76, 1, 1)).Add(new Button { Color = UiPalette.Danger, CornerRadius = 38, Art = "icon.close", Dismisses = true });
         button.Clicked += close;
     }
 }

@@ -24,6 +24,9 @@ internal static class TutorialPanels
         texts.firstJumpText2 = Text(jumpCard);
         texts.firstJumpText1 = Continue(jumpCard);
         LiftClearOfGround(jumpCard);
+
+        // The card speaks of touch; a desktop player gets the keys (or the pad) between its text and its button.
+        UiKit.Label(jumpCard, "InputHint", UiRect.At(0, -95, 1260, 44), "", 32, UiPalette.SoftText).Owner.Add(new InputHint());
         texts.firstJumpText3 = Hint(tutorials.panelFirstJump, "PaddleHint", -345, () => LanguageController.firstJumpString3);
         texts.firstJumpText4 = Hint(tutorials.panelFirstJump, "SafeZoneHint", 680, () => LanguageController.firstJumpString4);
         tutorials.panelFirstJump.FindChild("PaddleHint")!.Add(new HintOverPaddle { rightNeighbour = tutorials.panelFirstJump.FindChild("SafeZoneHint") });

@@ -76,7 +76,7 @@ internal static class UiKit
     public static Button CloseButton(SceneObject card, Action onClick)
     {
         var obj = Node(card, "CloseButton", UiRect.At(-24, -24, 100, 100, 1, 1));
-        var button = obj.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close" });
+        var button = obj.Add(new Button { Color = UiPalette.Danger, CornerRadius = 50, Art = "icon.close", Dismisses = true });
         button.Clicked += onClick;
         return button;
     }

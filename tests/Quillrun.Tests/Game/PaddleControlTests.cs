@@ -99,6 +99,43 @@ public class PaddleControlTests
         Assert.Equal(expected < 0, rig.Game.Arcade.leftArrow.Color == rig.Game.Arcade.pressedColor);
     }
 
+    // The pad steers as the keys do: the d-pad, or the stick leaning past half way; a slight lean is no steer.
+    [Theory]
+    [InlineData(false, "dpad left", -1)]
+    [InlineData(false, "dpad right", 1)]
+    [InlineData(false, "stick -0.8", -1)]
+    [InlineData(false, "stick 0.6", 1)]
+    [InlineData(false, "stick 0.3", 0)]
+    [InlineData(true, "dpad left", -1)]
+    [InlineData(true, "stick 0.9", 1)]
+    [InlineData(true, "dpad right", 1)]
+    [InlineData(true, "stick -0.7", -1)]
+    public void A_pad_steers_the_paddle_in_both_schemes(bool oneHanded, string how, int expected)
+    {
+        using var rig = PaddleTestRig.Ready(1);
+        Shell.SystemWideSettingsManager.alternativeControl = oneHanded;
+        try
+        {
+            rig.PlaceAt(500);
+            rig.Host.Pad.Connect();
+            if (how.StartsWith("dpad", StringComparison.Ordinal))
+            {
+                rig.Host.Pad.Hold(how.EndsWith("left", StringComparison.Ordinal) ? PadButton.Left : PadButton.Right);
+            }
+            else
+            {
+                rig.Host.Pad.Stick(new Vector2(float.Parse(how[6..], System.Globalization.CultureInfo.InvariantCulture), 0));
+            }
+
+            rig.Host.Advance(0.3f);
+            Assert.Equal(expected, MathF.Sign(MathF.Round(rig.X - 500)));
+        }
+        finally
+        {
+            Shell.SystemWideSettingsManager.alternativeControl = false;
+        }
+    }
+
     [Fact]
     public void Reversed_steering_two_handed_runs_against_the_zone_and_lights_its_arrow()
     {

@@ -147,30 +147,42 @@ public class StatisticsTests
         var panel = Panel(g);
         Assert.Equal(50, panel.Shown!.Scores.Length);
 
-        void Do(Key key, string button)
+        // Keys: A / D step the level; the other buttons are reached with the keyboard focus (Tab) and pressed with Enter.
+        void Do(Key? key, string button)
         {
-            if (keys)
+            var control = g.Find("StatisticsCard").FindChild(button) ?? g.Find(button);
+            if (keys && key is { } shortcut)
             {
-                g.Press(key);
+                g.Press(shortcut);
+            }
+            else if (keys)
+            {
+                for (var i = 0; i < 40 && g.Engine.Ui.Focus.Focused?.Owner != control; i++)
+                {
+                    g.Press(Key.Tab);
+                }
+
+                Assert.Equal(control, g.Engine.Ui.Focus.Focused?.Owner);
+                g.Press(Key.Enter);
             }
             else
             {
                 // Every dialog has a close button of that name: this screen's own.
-                g.Host.Tap(g.Find("StatisticsCard").FindChild(button) ?? g.Find(button));
+                g.Host.Tap(control);
             }
         }
 
-        Do(Key.Left, "PreviousLevelButton");
+        Do(Key.A, "PreviousLevelButton");
         Assert.Equal(12, panel.level);
         Assert.True(g.Find("EmptyNotice").ActiveSelf);
         Assert.Contains(LanguageController.statsNoRunsString, g.Texts);
-        Do(Key.Right, "NextLevelButton");
+        Do(Key.D, "NextLevelButton");
         Assert.Equal(1, panel.level);
-        Do(Key.Enter, "AllRunsButton");
+        Do(null, "AllRunsButton");
         Assert.True(panel.allRuns);
         Assert.Equal(60, panel.Shown!.Scores.Length);
         Assert.Contains(LanguageController.statsLastRunsString, g.Texts);
-        Do(Key.Space, "ModeButton2");
+        Do(null, "ModeButton2");
         Assert.Equal(2, panel.mode);
         Assert.Empty(panel.Shown!.Scores);
 
