@@ -34,6 +34,9 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 
     public Engine Engine { get; }
 
+    /// <summary>Called after every frame, for tests that look at each one.</summary>
+    public Action<HeadlessHost>? AfterFrame { get; set; }
+
     /// <summary>The web addresses the game asked to open, in order; nothing is opened for real.</summary>
     public List<string> OpenedAddresses { get; } = [];
 
@@ -75,6 +78,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
             Engine.Frame(frameSeconds);
             LocalNow = LocalNow.AddSeconds(frameSeconds);
             Engine.Input.EndFrame();
+            AfterFrame?.Invoke(this);
         }
     }
 

@@ -28,19 +28,23 @@ public sealed class Input
     private readonly List<Touch> touches = [];
     private readonly HashSet<Key> down = [];
     private readonly HashSet<Key> pressed = [];
+    private Vector2 pointer;
+    private bool pointerDown;
+    private bool pointerPressed;
+    private bool pointerReleased;
 
     public int TouchCount => touches.Count;
 
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>The pointer (mouse or first touch), for hover and clicks on controls.</summary>
-    public Vector2 Pointer { get; private set; }
+    public Vector2 Pointer => pointer;
 
-    public bool PointerDown { get; private set; }
+    public bool PointerDown => pointerDown;
 
-    public bool PointerPressed { get; private set; }
+    public bool PointerPressed => pointerPressed;
 
-    public bool PointerReleased { get; private set; }
+    public bool PointerReleased => pointerReleased;
 
     public bool IsDown(Key key) => down.Contains(key);
 
@@ -60,10 +64,10 @@ public sealed class Input
     /// <summary>Host side: the pointer moved or its button changed; edges add up until the frame ends, so a quick click is not lost.</summary>
     public void SetPointer(Vector2 position, bool isDown)
     {
-        PointerPressed |= isDown && !PointerDown;
-        PointerReleased |= !isDown && PointerDown;
-        Pointer = position;
-        PointerDown = isDown;
+        pointerPressed |= isDown && !pointerDown;
+        pointerReleased |= !isDown && pointerDown;
+        pointer = position;
+        pointerDown = isDown;
     }
 
     public void SetKey(Key key, bool isDown)
@@ -82,7 +86,23 @@ public sealed class Input
     public void EndFrame()
     {
         pressed.Clear();
-        PointerPressed = false;
-        PointerReleased = false;
+        pointerPressed = false;
+        pointerReleased = false;
+    }
+
+    /// <summary>
+    /// Every field the game reads, in one order, for recordings: writing and reading go through this one list,
+    /// so a new field joins replays with one line here.
+    /// </summary>
+    internal void Transfer<T>(ref T io)
+        where T : struct, IInputFields
+    {
+        io.Touches(touches);
+        io.Vector(ref pointer);
+        io.Flag(ref pointerDown);
+        io.Flag(ref pointerPressed);
+        io.Flag(ref pointerReleased);
+        io.Keys(down);
+        io.Keys(pressed);
     }
 }
