@@ -38,7 +38,7 @@ public static class Replays
     /// A host that plays <paramref name="replay"/> on copies of the files it started from, in memory: nothing it does
     /// reaches the player's save, coins, usage events or game services.
     /// </summary>
-    public static HeadlessHost HostFor(Replay replay, ILog log)
+    public static HeadlessHost HostFor(Replay replay, ILog log, Quillrun.Platform.Controls.ITextMeasure? measure = null)
     {
         var data = new MemoryDataFolder();
         foreach (var (name, bytes) in replay.Start.Files)
@@ -48,7 +48,7 @@ public static class Replays
 
         HeadlessHost? host = null;
         var services = new LocalGameServices(data, new ClockOf(() => host!.LocalNow), new SettingsStore(data, log), log);
-        host = new HeadlessHost(GameScene.Build, data, replay.Start.Seed, log, new SettingsStore(data, log), gameServices: services);
+        host = new HeadlessHost(GameScene.Build, data, replay.Start.Seed, log, new SettingsStore(data, log), gameServices: services, textMeasure: measure);
         host.LocalNow = replay.Start.LocalNow;
         host.Engine.Recording = null;
         return host;
@@ -76,6 +76,9 @@ public static class Replays
 
         public int FrameCount => playback.FrameCount;
 
+        /// <summary>The real seconds of the frame last run.</summary>
+        public float LastSeconds { get; private set; }
+
         /// <summary>Runs the next recorded frame; false when none is left.</summary>
         public bool Step()
         {
@@ -98,6 +101,7 @@ public static class Replays
             }
 
             host.Frames(1, frame.Seconds);
+            LastSeconds = frame.Seconds;
             return true;
         }
     }

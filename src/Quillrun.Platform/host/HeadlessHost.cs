@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 {
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null)
+    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null, Controls.ITextMeasure? textMeasure = null)
     {
         Log = log ?? new GameLog(toConsole: false, keepLines: true);
         Data = data ?? new MemoryDataFolder();
@@ -28,6 +28,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
                 Page = page,
                 GameServices = gameServices,
                 WebOpener = new Outside.WebOpener(OpenedAddresses.Add, Log),
+                TextMeasure = textMeasure ?? new Controls.ApproximateTextMeasure(),
             },
             buildScene);
     }
@@ -63,6 +64,9 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
             Engine.NotifyQuit();
         }
     }
+
+    /// <summary>Destroys the scene without the quit notices: a game that ends with nothing more of it run.</summary>
+    public void Close() => Engine.Scene.Clear();
 
     public HeadlessHost Start()
     {

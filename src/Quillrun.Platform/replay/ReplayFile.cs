@@ -39,7 +39,8 @@ public sealed record ReplayStart(ulong Seed, DateTime LocalNow, int LaunchLevel,
 }
 
 /// <summary>A replay: its header, its start and its frames.</summary>
-public sealed record Replay(ReplayHeader Header, ReplayStart Start, byte[] Frames, int FrameCount);
+/// <param name="RunStartFrame">The frame the kept run started on; those before it are the menus and earlier runs.</param>
+public sealed record Replay(ReplayHeader Header, ReplayStart Start, byte[] Frames, int FrameCount, int RunStartFrame);
 
 /// <summary>
 /// The replay file: "QRREPLAY", a format number, the header (game version, level, mode, score, date, summary), then
@@ -56,7 +57,7 @@ public static class ReplayFile
 
     private static readonly byte[] Magic = "QRREPLAY"u8.ToArray();
 
-    public static byte[] Write(ReplayHeader header, ReplayStart start, ReadOnlySpan<byte> frames, int frameCount)
+    public static byte[] Write(ReplayHeader header, ReplayStart start, ReadOnlySpan<byte> frames, int frameCount, int runStartFrame = 0)
     {
         using var body = new MemoryStream();
         using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
@@ -76,6 +77,7 @@ public static class ReplayFile
             }
 
             w.Write(frameCount);
+            w.Write(runStartFrame);
             w.Write(frames.Length);
             w.Write(frames);
         }
@@ -184,14 +186,15 @@ public static class ReplayFile
             }
 
             var frameCount = b.ReadInt32();
+            var runStart = b.ReadInt32();
             var frames = ReadBlock(b, inflated);
-            if (frameCount < 0 || inflated.Position != inflated.Length)
+            if (frameCount < 0 || runStart < 0 || runStart > frameCount || inflated.Position != inflated.Length)
             {
                 refusal = "it is damaged (its frames do not add up)";
                 return null;
             }
 
-            return new Replay(header, new ReplayStart(seed, localNow, launch.Level, launch.Mode, launch.Language, files), frames, frameCount);
+            return new Replay(header, new ReplayStart(seed, localNow, launch.Level, launch.Mode, launch.Language, files), frames, frameCount, runStart);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or IOException or FormatException)
         {

@@ -18,6 +18,7 @@ public sealed class ReplayShelf
     private readonly string gameVersion;
     private readonly ILog log;
     private bool warned;
+    private int runStartFrame;
 
     public ReplayShelf(IDataFolder folder, ReplayStart start, InputRecording recording, string gameVersion, ILog log)
     {
@@ -44,10 +45,53 @@ public sealed class ReplayShelf
         }
     }
 
+    /// <summary>The kept best of a level to watch: of the hardest mode that has one.</summary>
+    public string? BestOf(int level)
+    {
+        for (var mode = 3; mode >= 1; mode--)
+        {
+            if (HasBest(level, mode))
+            {
+                return BestName(level, mode);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The replay the player asked to watch, until the host takes it.</summary>
+    public string? WatchRequested { get; private set; }
+
+    public void Watch(int level) => WatchRequested = BestOf(level);
+
+    public string? TakeWatchRequest()
+    {
+        var asked = WatchRequested;
+        WatchRequested = null;
+        return asked;
+    }
+
+    /// <summary>A kept replay read and checked, or null with the reason it is refused.</summary>
+    public Replay? Read(string name, out string? refusal)
+    {
+        try
+        {
+            return ReplayFile.Read(folder.ReadAll(name, ReplayFile.MaxFileBytes), gameVersion, out refusal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            refusal = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The game's start of a run: watching a kept run begins here, what came before played unseen.</summary>
+    public void RunStarted() => runStartFrame = recording.FrameCount;
+
     /// <summary>The session so far as a replay file's bytes, or null when the recording outgrew its room.</summary>
     public byte[]? Bytes(int level, int mode, long score, string summary) =>
         recording.Overflowed ? null
-            : ReplayFile.Write(new ReplayHeader(gameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount);
+            : ReplayFile.Write(new ReplayHeader(gameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount, runStartFrame);
 
     /// <summary>The game's end of a run: <paramref name="best"/> when its score is the new best of the level and mode.</summary>
     public void RunEnded(int level, int mode, long score, bool best, string summary)

@@ -1,0 +1,76 @@
+using Quillrun.Platform;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>
+/// A replay being watched: a game of its own on copies of the files it started from, played at 1, 2 or 4 times
+/// the speed it was played at, pausable. Inside a session, the session's class-wide values are put back when it
+/// ends, so the game being watched leaves no trace in the one the player returns to.
+/// </summary>
+public sealed class ReplayWatch : IDisposable
+{
+    public static readonly int[] Speeds = [1, 2, 4];
+
+    // A slow drawn frame does not make the replay run ahead in a burst.
+    private const float MostOwed = 0.25f;
+
+    private readonly ClassWideSnapshot? session;
+    private readonly Replays.Player player;
+    private float owed;
+
+    private ReplayWatch(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? session)
+    {
+        this.session = session;
+        Replay = replay;
+        Host = Replays.HostFor(replay, log, measure);
+        // Drawn in a window: motion between ticks is drawn blended, as in play.
+        Host.Engine.Poses.Tracking = true;
+        Host.Start();
+        player = new Replays.Player(Host, replay, log);
+
+        // What came before the kept run (the menus, earlier runs) plays unseen, at once.
+        while (player.FramesPlayed < replay.RunStartFrame - 1 && player.Step())
+        {
+        }
+    }
+
+    /// <summary>Starts watching; with <paramref name="insideSession"/> the game's class-wide values come back afterwards.</summary>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, bool insideSession) =>
+        new(replay, log, measure, insideSession ? ClassWideSnapshot.Take() : null);
+
+    public Replay Replay { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public int Speed { get; set; } = 1;
+
+    public bool Paused { get; set; }
+
+    public bool Finished => player.Finished;
+
+    /// <summary>Plays the recorded frames that fit in <paramref name="drawnSeconds"/> of watching at the current speed.</summary>
+    public void Advance(float drawnSeconds)
+    {
+        if (Paused)
+        {
+            return;
+        }
+
+        owed = MathF.Min(owed + (drawnSeconds * Speed), MostOwed * Speed);
+        while (owed > 0 && player.Step())
+        {
+            owed -= player.LastSeconds;
+        }
+    }
+
+    /// <summary>The next speed of <see cref="Speeds"/>, round again after the last.</summary>
+    public void NextSpeed() => Speed = Speeds[(Array.IndexOf(Speeds, Speed) + 1) % Speeds.Length];
+
+    public void Dispose()
+    {
+        Host.Close();
+        session?.Restore();
+    }
+}
