@@ -57,11 +57,17 @@ internal static class LayerCache
     /// <summary>Texels of the pictures drawn in the last <paramref name="frames"/> frames, in atlas pages and in textures of their own.</summary>
     public static (long InPages, long Own) TexelsUsedLately(int frames) => Store.TexelsUsedSince(frame - frames + 1);
 
+    /// <summary>
+    /// While a picture is drawn into a texture of its own (a replay watched at another size), painting waits: it
+    /// would end that texture's pass with its own.
+    /// </summary>
+    public static bool PaintingHeld { get; set; }
+
     /// <summary>Starts a new frame: paints the pictures the last frames lacked, before anything is drawn.</summary>
     public static void NextFrame()
     {
         frame++;
-        if (Queue.Count > 0 && !rendering && Raylib.IsWindowReady())
+        if (Queue.Count > 0 && !rendering && !PaintingHeld && Raylib.IsWindowReady())
         {
             PaintQueued();
         }

@@ -10,7 +10,7 @@ namespace Quillrun.Desktop.Host;
 /// Watching a replay runs a second game in this process, and its managers share these fields with the first.
 /// Collections come back as the same objects with their old contents, so whoever holds one still sees the game's.
 /// </summary>
-internal sealed class ClassWideSnapshot
+public sealed class ClassWideSnapshot
 {
     private readonly List<(FieldInfo Field, object? Value, object? Contents)> values = [];
 

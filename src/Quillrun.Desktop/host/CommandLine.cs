@@ -155,7 +155,7 @@ public static class CommandLine
 
         if (seen.TryGetValue("--replay", out var replayText))
         {
-            if (seen.Keys.FirstOrDefault(static k => k is not ("--replay" or "--headless" or "--data-dir" or "--window")) is { } other)
+            if (seen.Keys.FirstOrDefault(static k => k is not ("--replay" or "--headless" or "--data-dir" or "--window" or "--screenshot" or "--frames")) is { } other)
             {
                 return Fail($"--replay plays what the file holds; {other} cannot be used with it");
             }

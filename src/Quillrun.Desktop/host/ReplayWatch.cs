@@ -34,9 +34,16 @@ public sealed class ReplayWatch : IDisposable
         }
     }
 
-    /// <summary>Starts watching; with <paramref name="insideSession"/> the game's class-wide values come back afterwards.</summary>
-    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, bool insideSession) =>
-        new(replay, log, measure, insideSession ? ClassWideSnapshot.Take() : null);
+    /// <summary>
+    /// Starts watching. Inside a session, <paramref name="atLaunch"/> holds the class-wide values taken before the
+    /// session's game was built: the watched game starts from them, and the session's come back afterwards.
+    /// </summary>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch)
+    {
+        var session = atLaunch == null ? null : ClassWideSnapshot.Take();
+        atLaunch?.Restore();
+        return new(replay, log, measure, session);
+    }
 
     public Replay Replay { get; }
 

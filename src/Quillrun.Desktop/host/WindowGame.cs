@@ -43,6 +43,19 @@ public sealed class WindowGame : IScreen, IApplication
     private int Run()
     {
         var log = session.Log;
+        Replay? replay = null;
+        if (options.Replay is { } path)
+        {
+            // Refused before any window opens, as the headless build refuses it.
+            replay = ReplayFile.Load(path, Replays.GameVersion, out var refusal);
+            if (replay == null)
+            {
+                log.Error($"The replay {path} cannot be played: {refusal}");
+                Console.Error.WriteLine($"Quillrun: the replay {path} cannot be played: {refusal}");
+                return Launch.Failed;
+            }
+        }
+
         if (DisplayProbe.Open(out var probe) is { } problem)
         {
             log.Error($"No window could be opened: {problem}. Use --headless to play without one.");
@@ -75,7 +88,7 @@ public sealed class WindowGame : IScreen, IApplication
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-            return Loop(log, placement);
+            return replay != null ? WatchOnly(log, replay) : Loop(log, placement);
         }
         finally
         {
@@ -89,6 +102,8 @@ public sealed class WindowGame : IScreen, IApplication
         using var font = TextFont.Load(fonts.Candidates(), log);
         using var audio = RaylibAudio.Open(log);
         var clock = new SystemDeviceClock();
+        // Watching inside the session starts the watched game from these, as a launch would.
+        var atLaunch = ClassWideSnapshot.Take();
         var engine = new Engine(
             new EngineServices
             {
@@ -108,6 +123,8 @@ public sealed class WindowGame : IScreen, IApplication
 
         // The window draws more often than the simulation ticks: motion is drawn between ticks.
         engine.Poses.Tracking = true;
+        var start = Replays.StartOf(session.Data, options, options.Level ?? ReplayStart.None, ((SharedRandom)engine.Random).Seed, clock.LocalNow);
+        Replays.Keep(engine, session.Data, start, log);
         engine.Load();
 
         var input = new DesktopInput();
@@ -167,6 +184,16 @@ public sealed class WindowGame : IScreen, IApplication
                 engine.Input.EndFrame();
             }
 
+            // Watching a kept run: a game of its own, then back to this one as it was.
+            if (engine.Replays?.TakeWatchRequest() is { } kept)
+            {
+                Watch(engine.Replays, kept, atLaunch, font, pacing, log);
+
+                // The key or click that left the replay is still held: it is no press of this game's.
+                input.Read(engine.Input, Height, 0);
+                engine.Input.EndFrame();
+            }
+
             audio.Update();
             language?.TryChoose();
             starter?.TryStart();
@@ -204,6 +231,55 @@ public sealed class WindowGame : IScreen, IApplication
         }
 
         session.Settings.Save();
+        return result;
+    }
+
+    private void Watch(ReplayShelf shelf, string name, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, GameLog log)
+    {
+        if (shelf.Read(name, out var refusal) is not { } replay)
+        {
+            log.Warning($"The replay {name} cannot be played: {refusal}");
+            return;
+        }
+
+        var screen = new WatchScreen(font);
+        var watch = ReplayWatch.Start(replay, log, font, atLaunch);
+        try
+        {
+            screen.Run(watch, pacing, () => QuitRequested);
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+    }
+
+    /// <summary><c>--replay FILE</c> in the window: the replay alone, then the window closes.</summary>
+    private int WatchOnly(GameLog log, Replay replay)
+    {
+        var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
+        using var font = TextFont.Load(fonts.Candidates(), log);
+        var screen = new WatchScreen(font);
+        var watch = ReplayWatch.Start(replay, log, font, null);
+        var result = Launch.Ok;
+        try
+        {
+            screen.Run(watch, new FramePacing(), () => QuitRequested, frames =>
+            {
+                if (options.Screenshot == null || frames < options.Frames)
+                {
+                    return false;
+                }
+
+                result = SaveScreenshot(options.Screenshot, log);
+                return true;
+            });
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+
         return result;
     }
 

@@ -211,5 +211,14 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
+
+        // Replays
+        watchBestRunString = "Watch best run";
+        replayWatchingString = "Replay";
+        replayPauseString = "Pause";
+        replayPlayString = "Play";
+        replayLeaveString = "Leave (Esc)";
+        replaySpeedString = "Speed";
+        attractPressAnyKeyString = "Press any key";
     }
 }

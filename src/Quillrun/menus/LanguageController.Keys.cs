@@ -202,4 +202,13 @@ public partial class LanguageController
     public static string levelOpening9 = "";
     public static string levelOpening10 = "";
     public static string levelOpening11 = "";
+
+    // Replays
+    public static string watchBestRunString = "";
+    public static string replayWatchingString = "";
+    public static string replayPauseString = "";
+    public static string replayPlayString = "";
+    public static string replayLeaveString = "";
+    public static string replaySpeedString = "";
+    public static string attractPressAnyKeyString = "";
 }

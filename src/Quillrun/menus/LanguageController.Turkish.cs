@@ -211,5 +211,14 @@ public partial class LanguageController
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
+
+        // Replays
+        watchBestRunString = "En iyi oyunu izle";
+        replayWatchingString = "Tekrar";
+        replayPauseString = "Duraklat";
+        replayPlayString = "Oynat";
+        replayLeaveString = "Çık (Esc)";
+        replaySpeedString = "Hız";
+        attractPressAnyKeyString = "Bir tuşa basın";
     }
 }

@@ -15,6 +15,7 @@ public class ReplayWatchTests
     public void Watching_a_kept_run_pays_saves_counts_and_sends_nothing()
     {
         ClassWideState.Reset();
+        var atLaunch = ClassWideSnapshot.Take();
         var log = new GameLog(toConsole: false, keepLines: true);
         var data = new MemoryDataFolder();
         var kept = new MemoryDataFolder();
@@ -40,12 +41,18 @@ public class ReplayWatchTests
         Assert.True(replay != null, refusal);
         Assert.True(replay.RunStartFrame > 0, "the run's start was marked");
 
+        // The player comes back to a live game, ready on its opening screen, and watches from there.
+        atLaunch.Restore();
+        var live = new HeadlessHost(GameScene.Build, data, 4, log, gameServices: new LocalGameServices(data, new FixedClock(), new SettingsStore(data, log), log)).Start();
+        live.Engine.Replays = new ReplayShelf(kept, start, live.Engine.Recording!, Replays.GameVersion, log);
+        live.Frames(300);
+        Assert.True(RunLauncher.IsReady, "the live game is ready");
         var files = Contents(data);
         var keptFiles = Contents(kept);
         var figures = Figures();
         Assert.True(CashController.cashOwned > 0, "the session earned coins to lose");
 
-        var watch = ReplayWatch.Start(replay, log, null, insideSession: true);
+        var watch = ReplayWatch.Start(replay, log, null, atLaunch);
         try
         {
             watch.Speed = 4;
@@ -62,9 +69,12 @@ public class ReplayWatchTests
             watch.Dispose();
         }
 
+        // The live game runs on as it was, and still saves nothing it did not have to.
+        live.Frames(300);
         Assert.Equal(files, Contents(data));
         Assert.Equal(keptFiles, Contents(kept));
         Assert.Equal(figures, Figures());
+        live.Close();
     }
 
     private static SortedDictionary<string, string> Contents(MemoryDataFolder folder) =>

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Quillrun.Desktop.Art;
+using Quillrun.Desktop.Render;
+using Quillrun.Menus;
+using Quillrun.Platform;
+using Raylib_cs;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>
+/// A replay in the window: the watched game drawn at the size it was played at, fitted into the window, under a
+/// strip with its speed, pause and leave controls (1, 2, 4, Space, Esc).
+/// </summary>
+internal sealed class WatchScreen
+{
+    private const int StripHeight = 64;
+    private readonly TextFont font;
+    private readonly WorldRenderer world = new();
+    private readonly UiRenderer ui;
+    private readonly (string Replay, string Pause, string Play, string Leave, string Speed) texts;
+    private RenderTexture2D target;
+    private bool hasTarget;
+
+    public WatchScreen(TextFont font)
+    {
+        this.font = font;
+        ui = new UiRenderer(font);
+        // The player's own language, read before the watched game sets its own.
+        texts = (LanguageController.replayWatchingString, LanguageController.replayPauseString, LanguageController.replayPlayString,
+            LanguageController.replayLeaveString, LanguageController.replaySpeedString);
+    }
+
+    /// <summary>Plays and draws the replay until it is left (Esc, the leave control, the window closed or <paramref name="stop"/>).</summary>
+    /// <param name="beforePresent">Called with the count of frames drawn, before each is shown; true ends the watching.</param>
+    public void Run(ReplayWatch watch, FramePacing pacing, Func<bool> stop, Func<int, bool>? beforePresent = null)
+    {
+        var frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !stop())
+            {
+                pacing.Follow();
+                var seconds = Raylib.GetFrameTime();
+                if (Controls(watch))
+                {
+                    return;
+                }
+
+                watch.Advance(seconds);
+                frames++;
+                if (Draw(watch, () => beforePresent?.Invoke(frames) == true))
+                {
+                    return;
+                }
+            }
+        }
+        finally
+        {
+            if (hasTarget)
+            {
+                Raylib.UnloadRenderTexture(target);
+                hasTarget = false;
+            }
+        }
+    }
+
+    // True when the player leaves.
+    private bool Controls(ReplayWatch watch)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            return true;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P))
+        {
+            watch.Paused = !watch.Paused;
+        }
+
+        foreach (var (key, pad, speed) in new[] { (KeyboardKey.One, KeyboardKey.Kp1, 1), (KeyboardKey.Two, KeyboardKey.Kp2, 2), (KeyboardKey.Four, KeyboardKey.Kp4, 4) })
+        {
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressed(pad))
+            {
+                watch.Speed = speed;
+            }
+        }
+
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            return false;
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        foreach (var (rect, action) in Buttons(watch))
+        {
+            if (Raylib.CheckCollisionPointRec(mouse, rect))
+            {
+                switch (action)
+                {
+                    case "leave":
+                        return true;
+                    case "pause":
+                        watch.Paused = !watch.Paused;
+                        break;
+                    default:
+                        watch.Speed = int.Parse(action, System.Globalization.CultureInfo.InvariantCulture);
+                        break;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    // The strip's controls, right to left from the window's right edge.
+    private List<(Rectangle Rect, string Action)> Buttons(ReplayWatch watch)
+    {
+        var w = Raylib.GetScreenWidth();
+        var y = Raylib.GetScreenHeight() - StripHeight + 10;
+        var list = new List<(Rectangle, string)>();
+        var x = w - 12f;
+        foreach (var (label, action) in new[] { (texts.Leave, "leave"), (watch.Paused ? texts.Play : texts.Pause, "pause"), ("4×", "4"), ("2×", "2"), ("1×", "1") })
+        {
+            var width = font.Width(label, 26, true) + 32;
+            x -= width;
+            list.Add((new Rectangle(x, y, width, StripHeight - 20), action));
+            x -= 10;
+        }
+
+        return list;
+    }
+
+    // True when the frame's hook asks to stop.
+    private bool Draw(ReplayWatch watch, Func<bool> beforePresent)
+    {
+        var (gw, gh) = (Math.Max(watch.Host.Width, 1), Math.Max(watch.Host.Height, 1));
+        if (!hasTarget || target.Texture.Width != gw || target.Texture.Height != gh)
+        {
+            if (hasTarget)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(gw, gh);
+            hasTarget = true;
+        }
+
+        // Pictures still to paint are painted now: inside the replay's own pass they would end it.
+        LayerCache.NextFrame();
+        LayerCache.PaintingHeld = true;
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            world.Draw(watch.Engine, gw, gh);
+            ui.Draw(watch.Engine, gh);
+            Raylib.EndTextureMode();
+        }
+        finally
+        {
+            LayerCache.PaintingHeld = false;
+        }
+
+        var (ww, wh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var scale = MathF.Min(ww / (float)gw, (wh - StripHeight) / (float)gh);
+        var shown = new Rectangle((ww - gw * scale) / 2, (wh - StripHeight - gh * scale) / 2, gw * scale, gh * scale);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // A texture's rows run bottom-up.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        Raylib.DrawRectangle(0, wh - StripHeight, ww, StripHeight, new Color(20, 24, 36, 230));
+        var state = $"{texts.Replay}  ·  {texts.Speed} {watch.Speed}×" + (watch.Paused ? "  ·  " + texts.Pause : "");
+        font.Draw(state, new Vector2(20, wh - StripHeight + 16), 28, true, new Color(255, 220, 120, 255));
+        foreach (var (rect, action) in Buttons(watch))
+        {
+            var on = action == watch.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture) || (action == "pause" && watch.Paused);
+            Raylib.DrawRectangleRounded(rect, 0.4f, 8, on ? new Color(90, 150, 220, 255) : new Color(60, 70, 96, 255));
+            var label = action switch { "leave" => texts.Leave, "pause" => watch.Paused ? texts.Play : texts.Pause, _ => action + "×" };
+            font.Draw(label, new Vector2(rect.X + 16, rect.Y + 8), 26, true, Color.White);
+        }
+
+        var stop = beforePresent();
+        Raylib.EndDrawing();
+        return stop;
+    }
+}
