@@ -17,17 +17,20 @@ internal sealed class WatchScreen
     private readonly TextFont font;
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui;
-    private readonly (string Replay, string Pause, string Play, string Leave, string Speed) texts;
+    private readonly (string Replay, string Pause, string Play, string Leave, string Speed, string AnyKey) texts;
+    private readonly bool attract;
     private RenderTexture2D target;
     private bool hasTarget;
 
-    public WatchScreen(TextFont font)
+    /// <param name="attract">The demo: a "press any key" strip instead of the controls, and any input leaves.</param>
+    public WatchScreen(TextFont font, bool attract = false)
     {
         this.font = font;
+        this.attract = attract;
         ui = new UiRenderer(font);
         // The player's own language, read before the watched game sets its own.
         texts = (LanguageController.replayWatchingString, LanguageController.replayPauseString, LanguageController.replayPlayString,
-            LanguageController.replayLeaveString, LanguageController.replaySpeedString);
+            LanguageController.replayLeaveString, LanguageController.replaySpeedString, LanguageController.attractPressAnyKeyString);
     }
 
     /// <summary>Plays and draws the replay until it is left (Esc, the leave control, the window closed or <paramref name="stop"/>).</summary>
@@ -64,9 +67,19 @@ internal sealed class WatchScreen
         }
     }
 
+    /// <summary>Any key, button, touch or move of the mouse.</summary>
+    public static bool AnyInput() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.GetTouchPointCount() > 0 || Raylib.GetMouseDelta() != Vector2.Zero
+        || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.GetMouseWheelMove() != 0;
+
     // True when the player leaves.
     private bool Controls(ReplayWatch watch)
     {
+        if (attract)
+        {
+            return AnyInput();
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             return true;
@@ -162,12 +175,26 @@ internal sealed class WatchScreen
         }
 
         var (ww, wh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var scale = MathF.Min(ww / (float)gw, (wh - StripHeight) / (float)gh);
-        var shown = new Rectangle((ww - gw * scale) / 2, (wh - StripHeight - gh * scale) / 2, gw * scale, gh * scale);
+        var strip = attract ? 0 : StripHeight;
+        var scale = MathF.Min(ww / (float)gw, (wh - strip) / (float)gh);
+        var shown = new Rectangle((ww - gw * scale) / 2, (wh - strip - gh * scale) / 2, gw * scale, gh * scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         // A texture's rows run bottom-up.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        if (attract)
+        {
+            // Translucent, so the demo shows through; the game's own words, in the player's language.
+            var band = wh / 6;
+            Raylib.DrawRectangle(0, (wh - band) / 2, ww, band, new Color(10, 12, 20, 150));
+            var size = band * 0.45f;
+            var width = font.Width(texts.AnyKey, size, true);
+            font.Draw(texts.AnyKey, new Vector2((ww - width) / 2, (wh - size) / 2 - (size * 0.1f)), size, true, new Color(255, 230, 140, 255));
+            var done = beforePresent();
+            Raylib.EndDrawing();
+            return done;
+        }
+
         Raylib.DrawRectangle(0, wh - StripHeight, ww, StripHeight, new Color(20, 24, 36, 230));
         var state = $"{texts.Replay}  ·  {texts.Speed} {watch.Speed}×" + (watch.Paused ? "  ·  " + texts.Pause : "");
         font.Draw(state, new Vector2(20, wh - StripHeight + 16), 28, true, new Color(255, 220, 120, 255));

@@ -150,6 +150,8 @@ public sealed class WindowGame : IScreen, IApplication
             : options.AutoplaySteer ? new AutoPilot(engine) { SteerOnly = true }
             : null;
         var controls = options.LogControls ? new ControlsLog(log) : null;
+        // Left alone on the opening screen the game plays a demo; never when a bot, a level or a capture was asked for.
+        var attract = options is { Autoplay: false, AutoplaySteer: false, Level: null, Screenshot: null } ? new AttractTimer() : null;
         var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
         bool? focused = null;
         var frames = 0;
@@ -190,6 +192,12 @@ public sealed class WindowGame : IScreen, IApplication
                 Watch(engine.Replays, kept, atLaunch, font, pacing, log);
 
                 // The key or click that left the replay is still held: it is no press of this game's.
+                input.Read(engine.Input, Height, 0);
+                engine.Input.EndFrame();
+            }
+            else if (attract?.Due(seconds, WatchScreen.AnyInput(), RunLauncher.OnOpeningScreen(engine)) == true)
+            {
+                Demo(engine, start, atLaunch, font, pacing, log);
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
@@ -247,6 +255,21 @@ public sealed class WindowGame : IScreen, IApplication
         try
         {
             screen.Run(watch, pacing, () => QuitRequested);
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+    }
+
+    /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
+    private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, GameLog log)
+    {
+        var best = engine.Replays?.BestOf(RunLauncher.HighestOpenLevel()) is { } name ? engine.Replays.Read(name, out _) : null;
+        var watch = best != null ? ReplayWatch.Start(best, log, font, atLaunch) : ReplayWatch.Demo(start, log, font, atLaunch);
+        try
+        {
+            new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished);
         }
         finally
         {
