@@ -11,8 +11,10 @@ namespace Quillrun.Tests.Desktop;
 [Collection("Game")]
 public class ReplayWatchTests
 {
-    [Fact]
-    public void Watching_a_kept_run_pays_saves_counts_and_sends_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watching_a_kept_run_or_the_demo_pays_saves_counts_and_sends_nothing(bool demo)
     {
         ClassWideState.Reset();
         var atLaunch = ClassWideSnapshot.Take();
@@ -52,17 +54,28 @@ public class ReplayWatchTests
         var figures = Figures();
         Assert.True(CashController.cashOwned > 0, "the session earned coins to lose");
 
-        var watch = ReplayWatch.Start(replay, log, null, atLaunch);
+        var watch = demo ? ReplayWatch.Demo(start, log, null, atLaunch) : ReplayWatch.Start(replay, log, null, atLaunch);
         try
         {
             watch.Speed = 4;
-            while (!watch.Finished)
+            for (var frame = 0; frame < 60 * 60 && !watch.Finished; frame++)
             {
                 watch.Advance(1 / 60f);
             }
 
-            // What was watched is the kept run, to its end.
-            Assert.Equal(replay.Header.Summary, RunLauncher.Summary());
+            if (demo)
+            {
+                // The bot played a run of its own on level 1.
+                Assert.True(Quillrun.Menus.UIPanelManager.RunInProgress || Quillrun.Play.ArcadeController.instance is { GameOverShown: true }, "the demo's run is on");
+                Assert.Equal(1, Quillrun.Play.LevelTestAdjuster.level);
+                Assert.True(Quillrun.Play.ArcadeController.spawnNumber > 0, "animals came out in the demo");
+            }
+            else
+            {
+                // What was watched is the kept run, to its end.
+                Assert.True(watch.Finished);
+                Assert.Equal(replay.Header.Summary, RunLauncher.Summary());
+            }
         }
         finally
         {
