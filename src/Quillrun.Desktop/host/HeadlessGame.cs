@@ -51,7 +51,7 @@ public static class HeadlessGame
     internal static int Play(HeadlessHost host, LaunchOptions options, ILog log, Func<bool> quitSignal, TextWriter errors, Func<string?>? record = null)
     {
         host.Start();
-        var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
+        var language = options.Language is { } code ? new LanguageChooser(code, log, host.Engine.Recording) : null;
 
         // The bot without a level walks the menus itself, as in the window.
         var walk = options.Autoplay && options.Level == null;
@@ -112,7 +112,7 @@ public static class HeadlessGame
     // The level asked for (or the first) started directly, and its start control pressed; null when it went so.
     private static string? StartLevel(HeadlessHost host, LaunchOptions options, ILog log, LanguageChooser? language)
     {
-        var starter = new RunStarter(options.Level ?? CommandLine.FirstLevel, options.Mode, log);
+        var starter = new RunStarter(options.Level ?? CommandLine.FirstLevel, options.Mode, log, host.Engine.Recording);
         if (!FramesUntil(host, () =>
         {
             language?.TryChoose();

@@ -82,15 +82,20 @@ public static class Replays
         /// <summary>Runs the next recorded frame; false when none is left.</summary>
         public bool Step()
         {
-            language?.TryChoose();
-            if (starter is { Started: false })
-            {
-                starter.TryStart();
-            }
-
             if (!playback.Next(host.Engine.Input, out var frame))
             {
                 return false;
+            }
+
+            // What the host did to the game directly, before the frame it did it before.
+            if ((frame.HostActions & InputRecording.ChoseLanguage) != 0)
+            {
+                language?.TryChoose();
+            }
+
+            if ((frame.HostActions & InputRecording.StartedRun) != 0)
+            {
+                starter?.TryStart();
             }
 
             host.Width = frame.Width;

@@ -143,8 +143,8 @@ public sealed class WindowGame : IScreen, IApplication
         }
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
-        var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
-        var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
+        var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
+        var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log, engine.Recording) : null;
         // Without a level to start, the bot walks the menus to the highest open level and back after each run.
         var bot = options.Autoplay ? new AutoPilot(engine, walkMenus: options.Level == null)
             : options.AutoplaySteer ? new AutoPilot(engine) { SteerOnly = true }

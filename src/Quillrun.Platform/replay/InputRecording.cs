@@ -16,6 +16,14 @@ public sealed class InputRecording
     private const byte NewSize = 4;
     private const byte FocusedFlag = 8;
 
+    /// <summary>The host started the launch's level before this frame (not through input: a replay does it again).</summary>
+    public const byte StartedRun = 16;
+
+    /// <summary>The host chose the launch's language before this frame.</summary>
+    public const byte ChoseLanguage = 32;
+
+    private byte pendingActions;
+
     private readonly byte[] state = new byte[InputCodec.MaxStateBytes];
     private readonly byte[] last = new byte[InputCodec.MaxStateBytes];
     private byte[] bytes = new byte[256 * 1024];
@@ -41,7 +49,8 @@ public sealed class InputRecording
 
         var n = InputCodec.Write(input, state);
         var secondsBits = BitConverter.SingleToInt32Bits(seconds);
-        var flags = focused ? FocusedFlag : (byte)0;
+        var flags = (byte)((focused ? FocusedFlag : 0) | pendingActions);
+        pendingActions = 0;
         if (FrameCount == 0 || secondsBits != lastSecondsBits)
         {
             flags |= NewSeconds;
@@ -89,6 +98,9 @@ public sealed class InputRecording
         FrameCount++;
     }
 
+    /// <summary>Something the host did to the game directly, kept with the next frame.</summary>
+    public void HostAction(byte action) => pendingActions |= action;
+
     private bool Room(int more)
     {
         if (length + more <= bytes.Length)
@@ -108,7 +120,7 @@ public sealed class InputRecording
 }
 
 /// <summary>One recorded frame as the player gives it back.</summary>
-public readonly record struct RecordedFrame(float Seconds, int Width, int Height, bool Focused);
+public readonly record struct RecordedFrame(float Seconds, int Width, int Height, bool Focused, byte HostActions);
 
 /// <summary>Reads an <see cref="InputRecording"/>'s bytes back frame by frame, setting the input as it was.</summary>
 public sealed class InputPlayback
@@ -175,7 +187,7 @@ public sealed class InputPlayback
         }
 
         FramesPlayed++;
-        frame = new RecordedFrame(seconds, width, height, (flags & 8) != 0);
+        frame = new RecordedFrame(seconds, width, height, (flags & 8) != 0, (byte)(flags & (InputRecording.StartedRun | InputRecording.ChoseLanguage)));
         return true;
     }
 

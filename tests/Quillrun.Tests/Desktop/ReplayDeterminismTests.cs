@@ -78,6 +78,52 @@ public class ReplayDeterminismTests
         }
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_run_the_host_starts_late_plays_again_from_the_same_frame(int every)
+    {
+        // The window starts a --level run after its group of fast-forward frames, not before the first ready one.
+        ClassWideState.Reset();
+        var log = new GameLog(toConsole: false, keepLines: true);
+        var recorded = new HeadlessHost(GameScene.Build, new MemoryDataFolder(), 21, log).Start();
+        var start = Replays.StartOf(recorded.Data, new LaunchOptions { Level = 7 }, 7, 21, recorded.LocalNow);
+        var starter = new RunStarter(7, RunMode.Normal, log, recorded.Engine.Recording);
+        var bot = new Quillrun.Automation.AutoPilot(recorded.Engine);
+        var played = new List<ulong>();
+        recorded.AfterFrame = h => EverySecond(h, played);
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            if (frame % every == every - 1)
+            {
+                starter.TryStart();
+            }
+
+            bot.BeforeFrame();
+            recorded.Frames(1);
+        }
+
+        var summary = Quillrun.Automation.RunLauncher.Summary();
+        var file = new ReplayShelf(new MemoryDataFolder(), start, recorded.Engine.Recording!, Replays.GameVersion, log).Bytes(7, 1, 0, summary)!;
+        recorded.Close();
+        Assert.True(starter.Started);
+
+        ClassWideState.Reset();
+        var replay = ReplayFile.Read(file, Replays.GameVersion, out var refusal)!;
+        Assert.Null(refusal);
+        var again = Replays.HostFor(replay, log).Start();
+        var replayed = new List<ulong>();
+        again.AfterFrame = h => EverySecond(h, replayed);
+        var player = new Replays.Player(again, replay, log);
+        while (player.Step())
+        {
+        }
+
+        again.Close();
+        Assert.Equal(summary, Quillrun.Automation.RunLauncher.Summary());
+        Assert.Equal(played, replayed);
+    }
+
     private static void EverySecond(HeadlessHost host, List<ulong> hashes)
     {
         if ((int)host.Engine.Clock.Time > hashes.Count)
