@@ -35,7 +35,8 @@ internal sealed class WatchScreen
 
     /// <summary>Plays and draws the replay until it is left (Esc, the leave control, the window closed or <paramref name="stop"/>).</summary>
     /// <param name="beforePresent">Called with the count of frames drawn, before each is shown; true ends the watching.</param>
-    public void Run(ReplayWatch watch, FramePacing pacing, Func<bool> stop, Func<int, bool>? beforePresent = null)
+    /// <param name="eachFrame">The host's own upkeep every drawn frame (its music streams on).</param>
+    public void Run(ReplayWatch watch, FramePacing pacing, Func<bool> stop, Func<int, bool>? beforePresent = null, Action? eachFrame = null)
     {
         var frames = 0;
         try
@@ -50,6 +51,7 @@ internal sealed class WatchScreen
                 }
 
                 watch.Advance(seconds);
+                eachFrame?.Invoke();
                 frames++;
                 if (Draw(watch, () => beforePresent?.Invoke(frames) == true))
                 {

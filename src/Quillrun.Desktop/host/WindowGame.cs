@@ -189,7 +189,7 @@ public sealed class WindowGame : IScreen, IApplication
             // Watching a kept run: a game of its own, then back to this one as it was.
             if (engine.Replays?.TakeWatchRequest() is { } kept)
             {
-                Watch(engine.Replays, kept, atLaunch, font, pacing, log);
+                Watch(engine.Replays, kept, atLaunch, font, pacing, audio, log);
 
                 // The key or click that left the replay is still held: it is no press of this game's.
                 input.Read(engine.Input, Height, 0);
@@ -197,7 +197,7 @@ public sealed class WindowGame : IScreen, IApplication
             }
             else if (attract?.Due(seconds, WatchScreen.AnyInput(), RunLauncher.OnOpeningScreen(engine)) == true)
             {
-                Demo(engine, start, atLaunch, font, pacing, log);
+                Demo(engine, start, atLaunch, font, pacing, audio, log);
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
@@ -242,7 +242,7 @@ public sealed class WindowGame : IScreen, IApplication
         return result;
     }
 
-    private void Watch(ReplayShelf shelf, string name, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, GameLog log)
+    private void Watch(ReplayShelf shelf, string name, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
         if (shelf.Read(name, out var refusal) is not { } replay)
         {
@@ -254,7 +254,7 @@ public sealed class WindowGame : IScreen, IApplication
         var watch = ReplayWatch.Start(replay, log, font, atLaunch);
         try
         {
-            screen.Run(watch, pacing, () => QuitRequested);
+            screen.Run(watch, pacing, () => QuitRequested, eachFrame: audio.Update);
         }
         finally
         {
@@ -263,13 +263,13 @@ public sealed class WindowGame : IScreen, IApplication
     }
 
     /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
-    private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, GameLog log)
+    private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
         var best = engine.Replays?.BestOf(RunLauncher.HighestOpenLevel()) is { } name ? engine.Replays.Read(name, out _) : null;
         var watch = best != null ? ReplayWatch.Start(best, log, font, atLaunch) : ReplayWatch.Demo(start, log, font, atLaunch);
         try
         {
-            new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished);
+            new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished, eachFrame: audio.Update);
         }
         finally
         {
