@@ -17,7 +17,6 @@ internal sealed class WatchScreen
     private readonly TextFont font;
     private readonly WorldRenderer world = new();
     private readonly UiRenderer ui;
-    private readonly (string Replay, string Pause, string Play, string Leave, string Speed, string AnyKey) texts;
     private readonly bool attract;
     private RenderTexture2D target;
     private bool hasTarget;
@@ -28,9 +27,6 @@ internal sealed class WatchScreen
         this.font = font;
         this.attract = attract;
         ui = new UiRenderer(font);
-        // The player's own language, read before the watched game sets its own.
-        texts = (LanguageController.replayWatchingString, LanguageController.replayPauseString, LanguageController.replayPlayString,
-            LanguageController.replayLeaveString, LanguageController.replaySpeedString, LanguageController.attractPressAnyKeyString);
     }
 
     /// <summary>Plays and draws the replay until it is left (Esc, the leave control, the window closed or <paramref name="stop"/>).</summary>
@@ -68,6 +64,11 @@ internal sealed class WatchScreen
             }
         }
     }
+
+    // Read at each use: the strip speaks the language the watched game shows.
+    private static (string Replay, string Pause, string Play, string Leave, string Speed, string AnyKey) Texts =>
+        (LanguageController.replayWatchingString, LanguageController.replayPauseString, LanguageController.replayPlayString,
+            LanguageController.replayLeaveString, LanguageController.replaySpeedString, LanguageController.attractPressAnyKeyString);
 
     /// <summary>Any key, button, touch or move of the mouse.</summary>
     public static bool AnyInput() =>
@@ -134,7 +135,7 @@ internal sealed class WatchScreen
         var y = Raylib.GetScreenHeight() - StripHeight + 10;
         var list = new List<(Rectangle, string)>();
         var x = w - 12f;
-        foreach (var (label, action) in new[] { (texts.Leave, "leave"), (watch.Paused ? texts.Play : texts.Pause, "pause"), ("4×", "4"), ("2×", "2"), ("1×", "1") })
+        foreach (var (label, action) in new[] { (Texts.Leave, "leave"), (watch.Paused ? Texts.Play : Texts.Pause, "pause"), ("4×", "4"), ("2×", "2"), ("1×", "1") })
         {
             var width = font.Width(label, 26, true) + 32;
             x -= width;
@@ -190,21 +191,21 @@ internal sealed class WatchScreen
             var band = wh / 6;
             Raylib.DrawRectangle(0, (wh - band) / 2, ww, band, new Color(10, 12, 20, 150));
             var size = band * 0.45f;
-            var width = font.Width(texts.AnyKey, size, true);
-            font.Draw(texts.AnyKey, new Vector2((ww - width) / 2, (wh - size) / 2 - (size * 0.1f)), size, true, new Color(255, 230, 140, 255));
+            var width = font.Width(Texts.AnyKey, size, true);
+            font.Draw(Texts.AnyKey, new Vector2((ww - width) / 2, (wh - size) / 2 - (size * 0.1f)), size, true, new Color(255, 230, 140, 255));
             var done = beforePresent();
             Raylib.EndDrawing();
             return done;
         }
 
         Raylib.DrawRectangle(0, wh - StripHeight, ww, StripHeight, new Color(20, 24, 36, 230));
-        var state = $"{texts.Replay}  ·  {texts.Speed} {watch.Speed}×" + (watch.Paused ? "  ·  " + texts.Pause : "");
+        var state = $"{Texts.Replay}  ·  {Texts.Speed} {watch.Speed}×" + (watch.Paused ? "  ·  " + Texts.Pause : "");
         font.Draw(state, new Vector2(20, wh - StripHeight + 16), 28, true, new Color(255, 220, 120, 255));
         foreach (var (rect, action) in Buttons(watch))
         {
             var on = action == watch.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture) || (action == "pause" && watch.Paused);
             Raylib.DrawRectangleRounded(rect, 0.4f, 8, on ? new Color(90, 150, 220, 255) : new Color(60, 70, 96, 255));
-            var label = action switch { "leave" => texts.Leave, "pause" => watch.Paused ? texts.Play : texts.Pause, _ => action + "×" };
+            var label = action switch { "leave" => Texts.Leave, "pause" => watch.Paused ? Texts.Play : Texts.Pause, _ => action + "×" };
             font.Draw(label, new Vector2(rect.X + 16, rect.Y + 8), 26, true, Color.White);
         }
 
