@@ -10,6 +10,10 @@ internal interface IInputFields
 
     void Vector(ref Vector2 value);
 
+    void Number(ref float value);
+
+    void Whole(ref int value);
+
     void Keys(HashSet<Key> keys);
 
     void Touches(List<Touch> touches);
@@ -44,7 +48,7 @@ internal static class InputCodec
         return r.Position;
     }
 
-    private struct Writer(byte[] bytes) : IInputFields
+    internal struct Writer(byte[] bytes) : IInputFields
     {
         private int flagBit;
         private int flagAt = -1;
@@ -74,6 +78,18 @@ internal static class InputCodec
             BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Position), value.X);
             BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Position + 4), value.Y);
             Position += 8;
+        }
+
+        public void Number(ref float value)
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Position), value);
+            Position += 4;
+        }
+
+        public void Whole(ref int value)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(Position), value);
+            Position += 4;
         }
 
         public void Keys(HashSet<Key> keys)
@@ -109,7 +125,7 @@ internal static class InputCodec
         }
     }
 
-    private struct Reader(byte[] bytes, int length) : IInputFields
+    internal struct Reader(byte[] bytes, int length) : IInputFields
     {
         private int flagBit;
         private int flagAt = -1;
@@ -144,6 +160,20 @@ internal static class InputCodec
                 BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(Position)),
                 BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(Position + 4)));
             Position += 8;
+        }
+
+        public void Number(ref float value)
+        {
+            Need(4);
+            value = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(Position));
+            Position += 4;
+        }
+
+        public void Whole(ref int value)
+        {
+            Need(4);
+            value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(Position));
+            Position += 4;
         }
 
         public void Keys(HashSet<Key> keys)

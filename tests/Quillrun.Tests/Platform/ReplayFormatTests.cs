@@ -64,6 +64,38 @@ public class ReplayFormatTests
     }
 
     [Fact]
+    public void Fields_of_every_kind_read_back_in_their_order()
+    {
+        // Numbers and whole numbers are there for input fields still to come (a pad's sticks and buttons).
+        var bytes = new byte[InputCodec.MaxStateBytes];
+        var w = new InputCodec.Writer(bytes);
+        var (flagA, flagB, number, whole, vector) = (true, false, -1.25f, 70000, new Vector2(3, -4));
+        w.Flag(ref flagA);
+        w.Number(ref number);
+        w.Flag(ref flagB);
+        w.Whole(ref whole);
+        w.Vector(ref vector);
+
+        var r = new InputCodec.Reader(bytes, w.Position);
+        var (a, b, n, i, v) = (false, true, 0f, 0, Vector2.Zero);
+        r.Flag(ref a);
+        r.Number(ref n);
+        r.Flag(ref b);
+        r.Whole(ref i);
+        r.Vector(ref v);
+
+        Assert.Equal((flagA, flagB, number, whole, vector), (a, b, n, i, v));
+        Assert.Equal(w.Position, r.Position);
+        Assert.Throws<InvalidDataException>(() =>
+        {
+            var cut = new InputCodec.Reader(bytes, 3);
+            var x = 0f;
+            cut.Flag(ref a);
+            cut.Number(ref x);
+        });
+    }
+
+    [Fact]
     public void Every_key_fits_the_recorded_byte()
     {
         Assert.All(Enum.GetValues<Key>(), static k => Assert.InRange((int)k, 0, 255));
