@@ -96,6 +96,12 @@ internal static class LayerCache
     /// <summary>Texels of the pictures drawn in the last <paramref name="frames"/> frames, in atlas pages and in textures of their own.</summary>
     public static (long InPages, long Own) TexelsUsedLately(int frames) => Store.TexelsUsedSince(frame - frames + 1);
 
+    /// <summary>
+    /// While a picture is drawn into a texture of its own (a replay watched at another size), painting waits: it
+    /// would end that texture's pass with its own.
+    /// </summary>
+    public static bool PaintingHeld { get; set; }
+
     /// <summary>Starts a new frame: paints the pictures the last frames lacked, before anything is drawn.</summary>
     public static void NextFrame()
     {
@@ -105,7 +111,7 @@ internal static class LayerCache
             Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (Queue.Oldest is { } oldest && !rendering && Raylib.IsWindowReady() && (Queue.Texels >= texelsPerFrame / 4 || frame - oldest >= PaintWait))
+        if (Queue.Oldest is { } oldest && !rendering && !PaintingHeld && Raylib.IsWindowReady() && (Queue.Texels >= texelsPerFrame / 4 || frame - oldest >= PaintWait))
         {
             PaintQueued();
         }

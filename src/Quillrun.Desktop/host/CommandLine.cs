@@ -36,6 +36,9 @@ public static class CommandLine
           --window WxH            open the window W by H pixels for this launch only (not stored; at
                                   least 960x540, shrunk to fit the screen)
           --seed N                seed the game's random numbers (a whole number), so a run plays the same again
+          --replay FILE           play a replay file (in the window, or with --headless: to its end,
+                                  printing the summary line the run printed); nothing is saved or paid
+          --record FILE           with --headless: write the session's replay to FILE when it has played
           --write-icons DIR       paint the game's icon at 16 to 512 pixels into DIR (PNG, .ico, .icns) and exit
 
         Save file tools (no window, nothing else is started):
@@ -57,7 +60,7 @@ public static class CommandLine
         """;
 
     private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons"];
+    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record"];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -168,7 +171,28 @@ public static class CommandLine
             o = o with { Mode = mode };
         }
 
-        if (seen.TryGetValue("--seconds", out var secondsText))
+        if (seen.TryGetValue("--replay", out var replayText))
+        {
+            if (seen.Keys.FirstOrDefault(static k => k is not ("--replay" or "--headless" or "--data-dir" or "--window" or "--screenshot" or "--frames")) is { } other)
+            {
+                return Fail($"--replay plays what the file holds; {other} cannot be used with it");
+            }
+
+            o = o with { Replay = replayText };
+        }
+
+        if (seen.TryGetValue("--record", out var recordText))
+        {
+            if (!o.Headless)
+            {
+                return Fail("--record needs --headless (the window keeps its runs in the data folder's replays)");
+            }
+
+            o = o with { Record = recordText };
+        }
+
+        // A replay plays as long as its file does.
+        if (o.Replay == null && seen.TryGetValue("--seconds", out var secondsText))
         {
             if (!o.Headless)
             {
@@ -182,7 +206,7 @@ public static class CommandLine
 
             o = o with { Seconds = seconds };
         }
-        else if (o.Headless)
+        else if (o.Replay == null && o.Headless)
         {
             return Fail("--headless needs --seconds S");
         }

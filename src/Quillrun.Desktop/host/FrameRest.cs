@@ -41,6 +41,9 @@ public sealed class FrameRest
         return Resting;
     }
 
+    /// <summary>Back to the full rate at once, as after input: a replay or the demo was watched meanwhile.</summary>
+    public void Wake() => lastActive = double.NegativeInfinity;
+
     /// <summary>
     /// After a frame is shown: while resting, waits out the rest of its 1/<see cref="RestRate"/> s reading input,
     /// and returns early when any arrives. raylib's own wait is off meanwhile (<see cref="FramePacing"/>).

@@ -22,6 +22,11 @@ public static class HeadlessGame
     public static int Run(LaunchOptions options, Session session)
     {
         var log = session.Log;
+        if (options.Replay is { } replay)
+        {
+            return Replays.PlayHeadless(replay, log, Console.Error);
+        }
+
         using var signals = QuitSignals.Listen(log);
         HeadlessHost? running = null;
         var services = WindowGame.LocalServices(session, new ClockOf(() => running!.LocalNow));
@@ -29,7 +34,11 @@ public static class HeadlessGame
 
         // The save and the game services keep dates: a session starts at the real local time, then runs on game time.
         host.LocalNow = DateTime.Now;
-        var result = Play(host, options, log, () => signals.Raised, Console.Error);
+        var walk = options.Autoplay && options.Level == null;
+        var start = Replays.StartOf(session.Data, options, walk ? ReplayStart.None : options.Level ?? CommandLine.FirstLevel, ((SharedRandom)host.Engine.Random).Seed, host.LocalNow);
+        Replays.Keep(host.Engine, session.Data, start, log);
+        var result = Play(host, options, log, () => signals.Raised, Console.Error, options.Record == null ? null : () =>
+            Replays.Record(options.Record, new ReplayShelf(session.Files, start, host.Engine.Recording!, Replays.GameVersion, log), log));
         session.Settings.Save();
         return result;
     }
@@ -38,10 +47,11 @@ public static class HeadlessGame
     /// Starts the game on <paramref name="host"/>, plays the session the options ask for and quits through the
     /// game. Exit code 0 only when it played; otherwise 1, with the reason on <paramref name="errors"/>.
     /// </summary>
-    internal static int Play(HeadlessHost host, LaunchOptions options, ILog log, Func<bool> quitSignal, TextWriter errors)
+    /// <param name="record">Keeps the session's recording once it has played, before the quit; the reason when it could not.</param>
+    internal static int Play(HeadlessHost host, LaunchOptions options, ILog log, Func<bool> quitSignal, TextWriter errors, Func<string?>? record = null)
     {
         host.Start();
-        var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
+        var language = options.Language is { } code ? new LanguageChooser(code, log, host.Engine.Recording) : null;
 
         // The bot without a level walks the menus itself, as in the window.
         var walk = options.Autoplay && options.Level == null;
@@ -69,6 +79,12 @@ public static class HeadlessGame
         }
 
         log.Info(RunLauncher.Summary());
+        if (record?.Invoke() is { } unrecorded)
+        {
+            errors.WriteLine("Quillrun: the replay was not written: " + unrecorded);
+            return Launch.Failed;
+        }
+
         host.Quit();
         if (bot != null)
         {
@@ -96,7 +112,7 @@ public static class HeadlessGame
     // The level asked for (or the first) started directly, and its start control pressed; null when it went so.
     private static string? StartLevel(HeadlessHost host, LaunchOptions options, ILog log, LanguageChooser? language)
     {
-        var starter = new RunStarter(options.Level ?? CommandLine.FirstLevel, options.Mode, log);
+        var starter = new RunStarter(options.Level ?? CommandLine.FirstLevel, options.Mode, log, host.Engine.Recording);
         if (!FramesUntil(host, () =>
         {
             language?.TryChoose();

@@ -14,8 +14,12 @@ public sealed class LanguageChooser
     private readonly int language;
     private readonly ILog log;
 
-    public LanguageChooser(int language, ILog log)
+    private readonly InputRecording? recording;
+
+    /// <param name="recording">Where the choice is noted, so that a replay makes it on the same frame.</param>
+    public LanguageChooser(int language, ILog log, InputRecording? recording = null)
     {
+        this.recording = recording;
         this.language = language;
         this.log = log;
     }
@@ -32,6 +36,7 @@ public sealed class LanguageChooser
 
         log.Info("Language: " + (language == LanguageController.Turkish ? "Turkish" : "English"));
         texts.setLanguage(language);
+        recording?.HostAction(InputRecording.ChoseLanguage);
         Chosen = true;
     }
 }

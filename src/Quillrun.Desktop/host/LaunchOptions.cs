@@ -56,6 +56,12 @@ public sealed record LaunchOptions
     /// <summary>The window's size for this launch only (never stored), or null for the stored or default size.</summary>
     public (int Width, int Height)? Window { get; init; }
 
+    /// <summary>A replay file to play instead of a session of one's own.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With --headless: where to keep the session's recording once it has played.</summary>
+    public string? Record { get; init; }
+
     /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
     public bool LogControls { get; init; }
 }

@@ -11,8 +11,12 @@ public sealed class RunStarter
     private readonly RunMode mode;
     private readonly ILog log;
 
-    public RunStarter(int level, RunMode mode, ILog log)
+    private readonly InputRecording? recording;
+
+    /// <param name="recording">Where the start is noted, so that a replay starts the run on the same frame.</param>
+    public RunStarter(int level, RunMode mode, ILog log, InputRecording? recording = null)
     {
+        this.recording = recording;
         this.level = level;
         this.mode = mode;
         this.log = log;
@@ -30,6 +34,7 @@ public sealed class RunStarter
 
         log.Info($"Starting level {level}, {mode.ToString().ToLowerInvariant()} mode");
         RunLauncher.StartRun(level, (int)mode);
+        recording?.HostAction(InputRecording.StartedRun);
         Started = true;
         return true;
     }

@@ -47,6 +47,19 @@ public sealed class WindowGame : IScreen, IApplication
     private int Run()
     {
         var log = session.Log;
+        Replay? replay = null;
+        if (options.Replay is { } path)
+        {
+            // Refused before any window opens, as the headless build refuses it.
+            replay = ReplayFile.Load(path, Replays.GameVersion, out var refusal);
+            if (replay == null)
+            {
+                log.Error($"The replay {path} cannot be played: {refusal}");
+                Console.Error.WriteLine($"Quillrun: the replay {path} cannot be played: {refusal}");
+                return Launch.Failed;
+            }
+        }
+
         if (DisplayProbe.Open(out var probe) is { } problem)
         {
             log.Error($"No window could be opened: {problem}. Use --headless to play without one.");
@@ -86,7 +99,7 @@ public sealed class WindowGame : IScreen, IApplication
             var icon = IconWriter.Paint(64);
             Raylib.SetWindowIcon(icon);
             Raylib.UnloadImage(icon);
-            return Loop(log, placement);
+            return replay != null ? WatchOnly(log, replay) : Loop(log, placement);
         }
         finally
         {
@@ -100,6 +113,8 @@ public sealed class WindowGame : IScreen, IApplication
         using var font = TextFont.Load(fonts.Candidates(), log);
         using var audio = RaylibAudio.Open(log);
         var clock = new SystemDeviceClock();
+        // Watching inside the session starts the watched game from these, as a launch would.
+        var atLaunch = ClassWideSnapshot.Take();
         var engine = new Engine(
             new EngineServices
             {
@@ -120,6 +135,8 @@ public sealed class WindowGame : IScreen, IApplication
 
         // The window draws more often than the simulation ticks: motion is drawn between ticks.
         engine.Poses.Tracking = true;
+        var start = Replays.StartOf(session.Data, options, options.Level ?? ReplayStart.None, ((SharedRandom)engine.Random).Seed, clock.LocalNow);
+        Replays.Keep(engine, session.Data, start, log);
         engine.Load();
 
         var input = new DesktopInput(log);
@@ -140,13 +157,15 @@ public sealed class WindowGame : IScreen, IApplication
         }
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
-        var language = options.Language is { } code ? new LanguageChooser(code, log) : null;
-        var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log) : null;
+        var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
+        var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log, engine.Recording) : null;
         // Without a level to start, the bot walks the menus to the highest open level and back after each run.
         var bot = options.Autoplay ? new AutoPilot(engine, walkMenus: options.Level == null)
             : options.AutoplaySteer ? new AutoPilot(engine) { SteerOnly = true }
             : null;
         var controls = options.LogControls ? new ControlsLog(log) : null;
+        // Left alone on the opening screen the game plays a demo; never when a bot, a level or a capture was asked for.
+        var attract = options is { Autoplay: false, AutoplaySteer: false, Level: null, Screenshot: null } ? new AttractTimer() : null;
         var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
         var startMark = new StartMark(log);
         bool? focused = null;
@@ -182,6 +201,24 @@ public sealed class WindowGame : IScreen, IApplication
             {
                 bot?.BeforeFrame();
                 engine.Frame(seconds);
+                engine.Input.EndFrame();
+            }
+
+            // Watching a kept run: a game of its own, then back to this one as it was.
+            if (engine.Replays?.TakeWatchRequest() is { } kept)
+            {
+                Watch(engine.Replays, kept, atLaunch, font, pacing, audio, log);
+                rest.Wake();
+
+                // The key or click that left the replay is still held: it is no press of this game's.
+                input.Read(engine.Input, Height, 0);
+                engine.Input.EndFrame();
+            }
+            else if (attract?.Due(seconds, WatchScreen.AnyInput(), RunLauncher.OnOpeningScreen(engine)) == true)
+            {
+                Demo(engine, start, atLaunch, font, pacing, audio, log);
+                rest.Wake();
+                input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
 
@@ -226,6 +263,70 @@ public sealed class WindowGame : IScreen, IApplication
         }
 
         session.Settings.Save();
+        return result;
+    }
+
+    private void Watch(ReplayShelf shelf, string name, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
+        if (shelf.Read(name, out var refusal) is not { } replay)
+        {
+            log.Warning($"The replay {name} cannot be played: {refusal}");
+            return;
+        }
+
+        var screen = new WatchScreen(font);
+        var watch = ReplayWatch.Start(replay, log, font, atLaunch);
+        try
+        {
+            screen.Run(watch, pacing, () => QuitRequested, eachFrame: audio.Update);
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+    }
+
+    /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
+    private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
+        var best = engine.Replays?.BestOf(RunLauncher.HighestOpenLevel()) is { } name ? engine.Replays.Read(name, out _) : null;
+        var watch = best != null ? ReplayWatch.Start(best, log, font, atLaunch) : ReplayWatch.Demo(start, log, font, atLaunch);
+        try
+        {
+            new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished, eachFrame: audio.Update);
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+    }
+
+    /// <summary><c>--replay FILE</c> in the window: the replay alone, then the window closes.</summary>
+    private int WatchOnly(GameLog log, Replay replay)
+    {
+        var fonts = new FontLocator(Environment.GetEnvironmentVariable, static () => FontConfig.Match("sans"), File.Exists, FontLocator.CurrentOs);
+        using var font = TextFont.Load(fonts.Candidates(), log);
+        var screen = new WatchScreen(font);
+        var watch = ReplayWatch.Start(replay, log, font, null);
+        var result = Launch.Ok;
+        try
+        {
+            screen.Run(watch, new FramePacing(), () => QuitRequested, frames =>
+            {
+                if (options.Screenshot == null || frames < options.Frames)
+                {
+                    return false;
+                }
+
+                result = SaveScreenshot(options.Screenshot, log);
+                return true;
+            });
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+
         return result;
     }
 

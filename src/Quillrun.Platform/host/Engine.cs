@@ -85,6 +85,12 @@ public sealed class Engine
 
     public Controls.UiSystem Ui { get; }
 
+    /// <summary>Every frame run, as the game saw it; null while a replay plays (it is not recorded again).</summary>
+    public InputRecording? Recording { get; set; } = new();
+
+    /// <summary>Where finished runs' replays are kept; null where none are (tests, benchmarks, a replay playing).</summary>
+    public ReplayShelf? Replays { get; set; }
+
     public ILog Log => Services.Log;
 
     public IRandomSource Random => Services.Random;
@@ -140,6 +146,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(float realSeconds)
     {
+        Recording?.Record(realSeconds, Input, Screen.Width, Screen.Height, Application.Focused);
         var ticks = Clock.BeginFrame(realSeconds);
         Scene.Lifecycle.RunPendingStarts();
         Ui.ProcessInput();

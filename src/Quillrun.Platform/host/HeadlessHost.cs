@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 {
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null, IRunHistory? history = null)
+    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null, IRunHistory? history = null, Controls.ITextMeasure? textMeasure = null)
     {
         Log = log ?? new GameLog(toConsole: false, keepLines: true);
         Data = data ?? new MemoryDataFolder();
@@ -29,11 +29,15 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
                 GameServices = gameServices,
                 WebOpener = new Outside.WebOpener(OpenedAddresses.Add, Log),
                 History = history,
+                TextMeasure = textMeasure ?? new Controls.ApproximateTextMeasure(),
             },
             buildScene);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>Called after every frame, for tests that look at each one.</summary>
+    public Action<HeadlessHost>? AfterFrame { get; set; }
 
     /// <summary>The web addresses the game asked to open, in order; nothing is opened for real.</summary>
     public List<string> OpenedAddresses { get; } = [];
@@ -62,6 +66,9 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
         }
     }
 
+    /// <summary>Destroys the scene without the quit notices: a game that ends with nothing more of it run.</summary>
+    public void Close() => Engine.Scene.Clear();
+
     public HeadlessHost Start()
     {
         Engine.Load();
@@ -76,6 +83,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
             Engine.Frame(frameSeconds);
             LocalNow = LocalNow.AddSeconds(frameSeconds);
             Engine.Input.EndFrame();
+            AfterFrame?.Invoke(this);
         }
     }
 

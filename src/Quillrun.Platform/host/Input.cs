@@ -99,19 +99,27 @@ public sealed class Input
     private readonly HashSet<Key> pressed = [];
     private readonly HashSet<PadButton> padDown = [];
     private readonly HashSet<PadButton> padPressed = [];
+    private Vector2 pointer;
+    private bool pointerDown;
+    private bool pointerPressed;
+    private bool pointerReleased;
+    private bool padConnected;
+    private bool padLost;
+    private Vector2 padStick;
+    private bool padUsedLast;
 
     public int TouchCount => touches.Count;
 
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>The pointer (mouse or first touch), for hover and clicks on controls.</summary>
-    public Vector2 Pointer { get; private set; }
+    public Vector2 Pointer => pointer;
 
-    public bool PointerDown { get; private set; }
+    public bool PointerDown => pointerDown;
 
-    public bool PointerPressed { get; private set; }
+    public bool PointerPressed => pointerPressed;
 
-    public bool PointerReleased { get; private set; }
+    public bool PointerReleased => pointerReleased;
 
     public bool IsDown(Key key) => down.Contains(key);
 
@@ -139,16 +147,16 @@ public sealed class Input
     }
 
     /// <summary>A gamepad is plugged in (the first one the host sees).</summary>
-    public bool PadConnected { get; private set; }
+    public bool PadConnected => padConnected;
 
     /// <summary>True on the frame the pad went away.</summary>
-    public bool PadLost { get; private set; }
+    public bool PadLost => padLost;
 
     /// <summary>The pad's left stick, each axis −1 to 1, x to the right and y up; zero inside the dead zone.</summary>
-    public Vector2 PadStick { get; private set; }
+    public Vector2 PadStick => padStick;
 
     /// <summary>The pad, not the keyboard or mouse, was the last thing the player touched.</summary>
-    public bool PadUsedLast { get; private set; }
+    public bool PadUsedLast => padUsedLast;
 
     public bool IsDown(PadButton button) => padDown.Contains(button);
 
@@ -168,11 +176,11 @@ public sealed class Input
     /// <summary>Host side: the pointer moved or its button changed; edges add up until the frame ends, so a quick click is not lost.</summary>
     public void SetPointer(Vector2 position, bool isDown)
     {
-        PointerPressed |= isDown && !PointerDown;
-        PointerReleased |= !isDown && PointerDown;
-        PadUsedLast &= position == Pointer && isDown == PointerDown;
-        Pointer = position;
-        PointerDown = isDown;
+        pointerPressed |= isDown && !pointerDown;
+        pointerReleased |= !isDown && pointerDown;
+        padUsedLast &= position == pointer && isDown == pointerDown;
+        pointer = position;
+        pointerDown = isDown;
     }
 
     public void SetKey(Key key, bool isDown)
@@ -180,7 +188,7 @@ public sealed class Input
         if (isDown && down.Add(key))
         {
             pressed.Add(key);
-            PadUsedLast = false;
+            padUsedLast = false;
         }
         else if (!isDown)
         {
@@ -192,7 +200,7 @@ public sealed class Input
     public void TapKey(Key key)
     {
         pressed.Add(key);
-        PadUsedLast = false;
+        padUsedLast = false;
     }
 
     /// <summary>
@@ -201,12 +209,12 @@ public sealed class Input
     /// </summary>
     public void SetPad(bool connected, Vector2 stick, ReadOnlySpan<PadButton> buttonsDown, ReadOnlySpan<PadButton> tapped = default)
     {
-        PadLost |= PadConnected && !connected;
-        PadConnected = connected;
+        padLost |= padConnected && !connected;
+        padConnected = connected;
         if (!connected)
         {
             padDown.Clear();
-            PadStick = Vector2.Zero;
+            padStick = Vector2.Zero;
             return;
         }
 
@@ -230,8 +238,8 @@ public sealed class Input
             padDown.Add(b);
         }
 
-        PadStick = stick;
-        PadUsedLast |= used;
+        padStick = stick;
+        padUsedLast |= used;
     }
 
     /// <summary>Host side: forget one-frame edges after the frame ran.</summary>
@@ -239,8 +247,30 @@ public sealed class Input
     {
         pressed.Clear();
         padPressed.Clear();
-        PadLost = false;
-        PointerPressed = false;
-        PointerReleased = false;
+        padLost = false;
+        pointerPressed = false;
+        pointerReleased = false;
+    }
+
+    /// <summary>
+    /// Every field the game reads, in one order, for recordings: writing and reading go through this one list,
+    /// so a new field joins replays with one line here.
+    /// </summary>
+    internal void Transfer<T>(ref T io)
+        where T : struct, IInputFields
+    {
+        io.Touches(touches);
+        io.Vector(ref pointer);
+        io.Flag(ref pointerDown);
+        io.Flag(ref pointerPressed);
+        io.Flag(ref pointerReleased);
+        io.Keys(down);
+        io.Keys(pressed);
+        io.Flag(ref padConnected);
+        io.Flag(ref padLost);
+        io.Flag(ref padUsedLast);
+        io.Vector(ref padStick);
+        io.Buttons(padDown);
+        io.Buttons(padPressed);
     }
 }

@@ -12,7 +12,12 @@ public sealed class SharedRandom : IRandomSource
         {
             state = 0x9E3779B97F4A7C15UL;
         }
+
+        Seed = state;
     }
+
+    /// <summary>The seed that plays this source again from its start, whether given or drawn from the system.</summary>
+    public ulong Seed { get; }
 
     private ulong Next()
     {

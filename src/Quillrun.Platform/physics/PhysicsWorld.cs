@@ -69,6 +69,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies in the world; changes queued during a step count once it ends.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The bodies in the order they were made, for checks that two plays ran the same.</summary>
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
     internal bool IsStepping { get; private set; }
 
     /// <summary>Steps taken so far, for callers that keep something in step with the bodies.</summary>

@@ -16,6 +16,25 @@ public static class RunLauncher
     public static Button? StartControl =>
         TheMainGameManager.instance?.arcadeController.Get<ArcadeController>()?.startPanel.GetInChildren<Button>();
 
+    /// <summary>The opening screen shows with nothing over it: where the game may play its demo when left alone.</summary>
+    public static bool OnOpeningScreen(Engine engine) =>
+        IsReady && !Menus.UIPanelManager.RunInProgress
+        && TheMainGameManager.uiPanelManager is { openingPanel: { ActiveInHierarchy: true } opening }
+        && opening.FindChild("ToTheFireButton")?.Get<Button>() is { } button
+        && engine.Ui.HitTest(engine.Ui.BoxOf(button.Owner).Center) == button;
+
+    /// <summary>The highest level the player has opened.</summary>
+    public static int HighestOpenLevel()
+    {
+        var level = 1;
+        while (level < Menus.LevelSelectionPanelButtonCreator.LevelCount && Menus.LevelSelectionPanelButtonCreator.LevelUnlocked(level + 1))
+        {
+            level++;
+        }
+
+        return level;
+    }
+
     private static ArcadeController? Arcade =>
         TheMainGameManager.instance?.arcadeController.Get<ArcadeController>();
 

@@ -257,5 +257,14 @@ public partial class LanguageController
         pressKeyString = "Press a key…";
         keyTakenString = "That key is already in use";
         resetKeysString = "RESET";
+
+        // Replays
+        watchBestRunString = "Watch best run";
+        replayWatchingString = "Replay";
+        replayPauseString = "Pause";
+        replayPlayString = "Play";
+        replayLeaveString = "Leave (Esc)";
+        replaySpeedString = "Speed";
+        attractPressAnyKeyString = "Press any key";
     }
 }

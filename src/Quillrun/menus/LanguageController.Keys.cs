@@ -217,4 +217,13 @@ public partial class LanguageController
     public static string pressKeyString = "";
     public static string keyTakenString = "";
     public static string resetKeysString = "";
+
+    // Replays
+    public static string watchBestRunString = "";
+    public static string replayWatchingString = "";
+    public static string replayPauseString = "";
+    public static string replayPlayString = "";
+    public static string replayLeaveString = "";
+    public static string replaySpeedString = "";
+    public static string attractPressAnyKeyString = "";
 }

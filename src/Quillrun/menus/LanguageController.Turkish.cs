@@ -257,5 +257,14 @@ public partial class LanguageController
         pressKeyString = "Bir tuşa basın…";
         keyTakenString = "Bu tuş zaten kullanılıyor";
         resetKeysString = "SIFIRLA";
+
+        // Replays
+        watchBestRunString = "En iyi oyunu izle";
+        replayWatchingString = "Tekrar";
+        replayPauseString = "Duraklat";
+        replayPlayString = "Oynat";
+        replayLeaveString = "Çık (Esc)";
+        replaySpeedString = "Hız";
+        attractPressAnyKeyString = "Bir tuşa basın";
     }
 }

@@ -39,6 +39,9 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
     public UiImage? originalImage;
     public UiImage? tempImage;
     public Button crowdedModeButton = null!;
+
+    /// <summary>Shown on the mode panel where a best run of the level was kept.</summary>
+    public Button? watchBestRunButton;
     public Button endlessModeButton = null!;
     public Label crowdedModeButtonText = null!;
     public Label endlessModeButtonText = null!;
@@ -129,6 +132,7 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
         secondPanelText.Text = LanguageController.coinBonusString + factor.ToString(CultureInfo.InvariantCulture)
             + "\n" + LanguageController.normalScoreString + NumberText.Of(Normal(levelNumber))
             + ModeLine(2, levelNumber) + ModeLine(3, levelNumber);
+        watchBestRunButton?.Owner.SetActive(Engine.Replays?.BestOf(levelNumber) != null);
         ShowModeButton(crowdedModeButton, crowdedModeButtonText, 2, levelNumber);
         ShowModeButton(endlessModeButton, endlessModeButtonText, 3, levelNumber);
         selectedLevelID = levelNumber;
@@ -157,6 +161,9 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
                 LanguageController.crowdedUnlockDescriptionString1, LanguageController.crowdedUnlockDescriptionString2)
             : (LanguageController.enlessScoretring, LanguageController.endlessLockedtring, LanguageController.endlessDescriptionString,
                 LanguageController.endlessUnlockDescriptionString1, LanguageController.endlessUnlockDescriptionString2);
+
+    /// <summary>Asks the host to play the level's kept best run; the host plays it apart from this game.</summary>
+    public void WatchBestRun() => Engine.Replays?.Watch(selectedLevelID);
 
     public void StartLevelNormalMode() => StartMode(5, 3, endless: false, crowded: false);
 

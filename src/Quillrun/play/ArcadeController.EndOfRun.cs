@@ -124,6 +124,7 @@ public partial class ArcadeController
         AnalyticsController.SendEndofGameData(gameType, level, score, played + 1, SystemWideSettingsManager.alternativeControl ? "OneHand" : "TwoHand");
 
         newHighScore = highScoreController.UpdateHighScore(gameType, level, score);
+        Engine.Replays?.RunEnded(level, gameType, score, newHighScore, Automation.RunLauncher.Summary());
         ClearPopups();
         firstGameOverPanel.SetActive(false);
         endGameTutorialPanel?.SetActive(false);

@@ -93,6 +93,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
     {
         // Claimed as soon as a run is set up, before the run's first frame.
         ClaimInstance();
+        Engine.Replays?.RunStarted();
 
         TheMainGameManager.uiPanelManager.SetScorePanel(false);
         gameType = LevelTestAdjuster.endlessMode ? 3 : LevelTestAdjuster.crowdedMode ? 2 : 1;

@@ -100,6 +100,10 @@ internal static class LevelSelectionScreen
         var badge = UiKit.Node(content, "LevelBadge", UiRect.At(60, -60, 200, 200, 0, 1));
         UiKit.Image(badge, "LevelIdImage", UiRect.Fill(), "levelid.1");
         UiKit.CloseButton(content, () => panels.SetSecondLevelSelectionPanel(false));
+        var watch = UiKit.Button(content, "WatchBestRunButton", UiRect.At(-60, -160, 300, 170, 1, 1), "", 40, UiPalette.Calm, creator.WatchBestRun);
+        UiKit.Live(OpeningScreen.Caption(watch), () => LanguageController.watchBestRunString);
+        watch.Owner.SetActive(false);
+        creator.watchBestRunButton = watch;
 
         var normal = Mode(content, "NormalModeButton", -500, "", UiPalette.Go, creator.StartLevelNormalMode);
         UiKit.Live(OpeningScreen.Caption(normal), () => LanguageController.normalPlayString).FontSize = 60;

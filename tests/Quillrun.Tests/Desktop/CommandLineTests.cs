@@ -98,6 +98,17 @@ public class CommandLineTests
     public void A_window_size_is_read_as_width_by_height(string line, int? width, int? height) =>
         Assert.Equal(width == null ? null : (width.Value, height!.Value), Accepted(line.Split(' ')).Window);
 
+    [Theory]
+    [InlineData("--replay a.qrr", "a.qrr", null, false)]
+    [InlineData("--replay a.qrr --headless", "a.qrr", null, true)]
+    [InlineData("--replay=a.qrr --window 1280x720 --screenshot s.png --frames 9", "a.qrr", null, false)]
+    [InlineData("--headless --seconds 9 --record r.qrr", null, "r.qrr", true)]
+    public void A_replay_plays_and_a_record_is_kept_where_asked(string line, string? replay, string? record, bool headless)
+    {
+        var options = Accepted(line.Split(' '));
+        Assert.Equal((replay, record, headless), (options.Replay, options.Record, options.Headless));
+    }
+
     [Fact]
     public void Help_wins_over_everything_else()
     {
@@ -173,6 +184,13 @@ public class CommandLineTests
     [InlineData("--headless --seconds 5 --log-controls", "need a window")]
     [InlineData("--language de", "en or tr")]
     [InlineData("--language", "--language needs a value")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay a.qrr --level 3", "--level cannot be used with it")]
+    [InlineData("--replay a.qrr --headless --seconds 5", "--seconds cannot be used with it")]
+    [InlineData("--replay a.qrr --autoplay", "--autoplay cannot be used with it")]
+    [InlineData("--replay a.qrr --seed 4", "--seed cannot be used with it")]
+    [InlineData("--record a.qrr --level 3", "--record needs --headless")]
+    [InlineData("--headless --record a.qrr", "--headless needs --seconds")]
     public void Bad_arguments_are_refused_with_a_reason(string line, string reason)
     {
         var parsed = CommandLine.Parse(line.Split(' '));

@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Quillrun.Shell;
+
+namespace Quillrun.Desktop.Host;
+
+/// <summary>
+/// The game's class-wide values (static fields, the managers' instance slots) at one moment, put back later.
+/// Watching a replay runs a second game in this process, and its managers share these fields with the first.
+/// Collections come back as the same objects with their old contents, so whoever holds one still sees the game's.
+/// </summary>
+public sealed class ClassWideSnapshot
+{
+    private readonly List<(FieldInfo Field, object? Value, object? Contents)> values = [];
+
+    private ClassWideSnapshot()
+    {
+    }
+
+    public static ClassWideSnapshot Take()
+    {
+        var snapshot = new ClassWideSnapshot();
+        foreach (var field in Fields())
+        {
+            var value = field.GetValue(null);
+            snapshot.values.Add((field, value, ContentsOf(value)));
+        }
+
+        return snapshot;
+    }
+
+    public void Restore()
+    {
+        foreach (var (field, value, contents) in values)
+        {
+            if (!field.IsInitOnly)
+            {
+                field.SetValue(null, value);
+            }
+
+            if (value != null && contents != null)
+            {
+                Refill(value, contents);
+            }
+        }
+    }
+
+    private static IEnumerable<FieldInfo> Fields()
+    {
+        foreach (var type in typeof(ClassWide<>).Assembly.GetTypes())
+        {
+            if (type.IsEnum || type.IsGenericTypeDefinition || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
+            {
+                continue;
+            }
+
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!field.IsLiteral)
+                {
+                    yield return field;
+                }
+            }
+
+            for (var b = type.BaseType; b != null; b = b.BaseType)
+            {
+                if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(ClassWide<>) && b.GetGenericArguments()[0] == type)
+                {
+                    yield return b.GetField(nameof(ClassWide<TheMainGameManager>.instance))!;
+                }
+            }
+        }
+    }
+
+    // The items of a list, array, dictionary or set, to put back into the same object.
+    private static object? ContentsOf(object? value) => value switch
+    {
+        Array a => a.Clone(),
+        IDictionary { IsReadOnly: false } d => Entries(d),
+        IList { IsReadOnly: false, IsFixedSize: false } l => l.Cast<object?>().ToArray(),
+        IDictionary or IList => null,
+        not null when SetOf(value.GetType()) != null => ((IEnumerable)value).Cast<object?>().ToArray(),
+        _ => null,
+    };
+
+    private static DictionaryEntry[] Entries(IDictionary d)
+    {
+        var entries = new List<DictionaryEntry>();
+        var e = d.GetEnumerator();
+        while (e.MoveNext())
+        {
+            entries.Add(e.Entry);
+        }
+
+        return [.. entries];
+    }
+
+    private static void Refill(object target, object contents)
+    {
+        switch (target)
+        {
+            case Array a:
+                Array.Copy((Array)contents, a, Math.Min(a.Length, ((Array)contents).Length));
+                break;
+            case IDictionary d:
+                d.Clear();
+                foreach (var e in (DictionaryEntry[])contents)
+                {
+                    d[e.Key] = e.Value;
+                }
+
+                break;
+            case IList l:
+                l.Clear();
+                foreach (var item in (object?[])contents)
+                {
+                    l.Add(item);
+                }
+
+                break;
+            default:
+                var set = target.GetType();
+                set.GetMethod("Clear")!.Invoke(target, null);
+                var add = set.GetMethod("Add")!;
+                foreach (var item in (object?[])contents)
+                {
+                    add.Invoke(target, [item]);
+                }
+
+                break;
+        }
+    }
+
+    private static Type? SetOf(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>) ? type : null;
+}

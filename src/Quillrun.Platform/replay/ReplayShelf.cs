@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace Quillrun.Platform;
+
+/// <summary>
+/// Keeps the session's recording at the end of a run: always as the last run, and as the best of its level and
+/// mode when the run set the best score. Written as the save is (a temporary file, then one rename); a folder
+/// that cannot be written loses the replay with one log line and nothing else.
+/// </summary>
+public sealed class ReplayShelf
+{
+    public const string FolderName = "replays";
+    public const string LastName = "last.qrr";
+
+    private readonly IDataFolder folder;
+    private readonly ReplayStart start;
+    private readonly InputRecording recording;
+    private readonly string gameVersion;
+    private readonly ILog log;
+    private bool warned;
+    private int runStartFrame;
+
+    public ReplayShelf(IDataFolder folder, ReplayStart start, InputRecording recording, string gameVersion, ILog log)
+    {
+        this.folder = folder;
+        this.start = start;
+        this.recording = recording;
+        this.gameVersion = gameVersion;
+        this.log = log;
+    }
+
+    public IDataFolder Folder => folder;
+
+    public static string BestName(int level, int mode) => string.Create(CultureInfo.InvariantCulture, $"best-{level}-{mode}.qrr");
+
+    public bool HasBest(int level, int mode)
+    {
+        try
+        {
+            return folder.Exists(BestName(level, mode));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The kept best of a level to watch: of the hardest mode that has one.</summary>
+    public string? BestOf(int level)
+    {
+        for (var mode = 3; mode >= 1; mode--)
+        {
+            if (HasBest(level, mode))
+            {
+                return BestName(level, mode);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The replay the player asked to watch, until the host takes it.</summary>
+    public string? WatchRequested { get; private set; }
+
+    public void Watch(int level) => WatchRequested = BestOf(level);
+
+    public string? TakeWatchRequest()
+    {
+        var asked = WatchRequested;
+        WatchRequested = null;
+        return asked;
+    }
+
+    /// <summary>A kept replay read and checked, or null with the reason it is refused.</summary>
+    public Replay? Read(string name, out string? refusal)
+    {
+        try
+        {
+            return ReplayFile.Read(folder.ReadAll(name, ReplayFile.MaxFileBytes), gameVersion, out refusal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            refusal = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>The game's start of a run: watching a kept run begins here, what came before played unseen.</summary>
+    public void RunStarted() => runStartFrame = recording.FrameCount;
+
+    /// <summary>The session so far as a replay file's bytes, or null when the recording outgrew its room.</summary>
+    public byte[]? Bytes(int level, int mode, long score, string summary) =>
+        recording.Overflowed ? null
+            : ReplayFile.Write(new ReplayHeader(gameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount, runStartFrame);
+
+    /// <summary>The game's end of a run: <paramref name="best"/> when its score is the new best of the level and mode.</summary>
+    public void RunEnded(int level, int mode, long score, bool best, string summary)
+    {
+        if (Bytes(level, mode, score, summary) is not { } bytes)
+        {
+            Warn("the recording grew too long to keep");
+            return;
+        }
+
+        try
+        {
+            folder.ReplaceDurably(LastName, bytes, null);
+            if (best)
+            {
+                folder.ReplaceDurably(BestName(level, mode), bytes, null);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Warn(e.Message);
+        }
+    }
+
+    private void Warn(string why)
+    {
+        // One line a session: a folder that refuses once refuses every run.
+        if (!warned)
+        {
+            warned = true;
+            log.Warning($"The run's replay was not kept in {folder.Root}: {why}");
+        }
+    }
+}

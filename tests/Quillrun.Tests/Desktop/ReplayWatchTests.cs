@@ -1,0 +1,105 @@
+using Quillrun.Automation;
+using Quillrun.Desktop.Host;
+using Quillrun.Platform;
+using Quillrun.Platform.Outside;
+using Quillrun.Progress;
+using Quillrun.SceneSetup;
+
+namespace Quillrun.Tests.Desktop;
+
+/// <summary>Watching a kept run inside a session: it plays the run, and the session finds everything as it left it.</summary>
+[Collection("Game")]
+public class ReplayWatchTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Watching_a_kept_run_or_the_demo_pays_saves_counts_and_sends_nothing(bool demo)
+    {
+        ClassWideState.Reset();
+        var atLaunch = ClassWideSnapshot.Take();
+        var log = new GameLog(toConsole: false, keepLines: true);
+        var data = new MemoryDataFolder();
+        var kept = new MemoryDataFolder();
+        var services = new LocalGameServices(data, new FixedClock(), new SettingsStore(data, log), log);
+        var host = new HeadlessHost(GameScene.Build, data, 3, log, gameServices: services);
+        var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 7, Seconds = 120, Seed = 3 };
+        var start = Replays.StartOf(data, options, 7, 3, host.LocalNow);
+        host.Engine.Replays = new ReplayShelf(kept, start, host.Engine.Recording!, Replays.GameVersion, log);
+        using var errors = new StringWriter();
+        try
+        {
+            Assert.Equal(Launch.Ok, HeadlessGame.Play(host, options, log, static () => false, errors));
+        }
+        finally
+        {
+            host.Close();
+        }
+
+        // The session played a whole run and kept it as the level's best.
+        var best = host.Engine.Replays.BestOf(7);
+        Assert.Equal(ReplayShelf.BestName(7, 1), best);
+        var replay = host.Engine.Replays.Read(best!, out var refusal);
+        Assert.True(replay != null, refusal);
+        Assert.True(replay.RunStartFrame > 0, "the run's start was marked");
+
+        // The player comes back to a live game, ready on its opening screen, and watches from there.
+        atLaunch.Restore();
+        var live = new HeadlessHost(GameScene.Build, data, 4, log, gameServices: new LocalGameServices(data, new FixedClock(), new SettingsStore(data, log), log)).Start();
+        live.Engine.Replays = new ReplayShelf(kept, start, live.Engine.Recording!, Replays.GameVersion, log);
+        live.Frames(300);
+        Assert.True(RunLauncher.IsReady, "the live game is ready");
+        var files = Contents(data);
+        var keptFiles = Contents(kept);
+        var figures = Figures();
+        Assert.True(CashController.cashOwned > 0, "the session earned coins to lose");
+
+        var watch = demo ? ReplayWatch.Demo(start, log, null, atLaunch) : ReplayWatch.Start(replay, log, null, atLaunch);
+        try
+        {
+            watch.Speed = 4;
+            for (var frame = 0; frame < 60 * 60 && !watch.Finished; frame++)
+            {
+                watch.Advance(1 / 60f);
+            }
+
+            if (demo)
+            {
+                // The bot played a run of its own on level 1.
+                Assert.True(Quillrun.Menus.UIPanelManager.RunInProgress || Quillrun.Play.ArcadeController.instance is { GameOverShown: true }, "the demo's run is on");
+                Assert.Equal(1, Quillrun.Play.LevelTestAdjuster.level);
+                Assert.True(Quillrun.Play.ArcadeController.spawnNumber > 0, "animals came out in the demo");
+            }
+            else
+            {
+                // What was watched is the kept run, to its end.
+                Assert.True(watch.Finished);
+                Assert.Equal(replay.Header.Summary, RunLauncher.Summary());
+            }
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+
+        // The live game runs on as it was, and still saves nothing it did not have to.
+        live.Frames(300);
+        Assert.Equal(files, Contents(data));
+        Assert.Equal(keptFiles, Contents(kept));
+        Assert.Equal(figures, Figures());
+        live.Close();
+    }
+
+    private static SortedDictionary<string, string> Contents(MemoryDataFolder folder) =>
+        new(folder.Files.ToDictionary(f => f.Key, f => Convert.ToHexString(f.Value)), StringComparer.Ordinal);
+
+    // Coins, bests and the run's own counts, as the session shows them.
+    private static string Figures() =>
+        $"{CashController.cashOwned} {CashController.cashEarned} {string.Join(",", HighScoreController.highScoresNormal)} {string.Join(",", HighScoreController.highScoresCrowded)} "
+        + $"{string.Join(",", HighScoreController.highScoresEndless)} {RunLauncher.Summary()}";
+
+    private sealed class FixedClock : IDeviceClock
+    {
+        public DateTime LocalNow => new(2026, 1, 5, 12, 0, 0, DateTimeKind.Local);
+    }
+}
