@@ -95,8 +95,8 @@ public sealed class DesktopInput
             input.SetKey(key, downNow.Contains(key));
         }
 
-        // raylib queues every key that went down since the last frame, even one already up again.
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        // Every key that went down since the last frame, even one already up again.
+        foreach (var code in KeyQueue.Take())
         {
             foreach (var (key, raylibKey) in KeyMap)
             {
@@ -106,6 +106,8 @@ public sealed class DesktopInput
                 }
             }
         }
+
+        KeyQueue.Clear();
     }
 
     private void ReadPad(Input input)

@@ -58,7 +58,8 @@ public sealed class FrameRest
             {
                 Thread.Sleep(TimeSpan.FromSeconds(PollSeconds));
                 Raylib.PollInputEvents();
-                if (InputActivity.Any())
+                // Keys tapped and mouse buttons clicked between two readings still wake the frame.
+                if (KeyQueue.Collect() | MouseButtonEvents.Waiting || InputActivity.Any())
                 {
                     break;
                 }

@@ -22,6 +22,9 @@ internal static unsafe class MouseButtonEvents
 
     public static bool Installed => installed;
 
+    /// <summary>Button changes the next frame has still to read.</summary>
+    public static bool Waiting => Pending.Count > 0;
+
     /// <summary>Installs the callback on the open window; says in the log once why it could not.</summary>
     public static void Install(ILog log)
     {

@@ -176,7 +176,9 @@ public sealed class WindowGame : IScreen, IApplication
         {
             // Play that moves never rests; menus and a paused run do once nobody touches anything for a while.
             var playMoving = UIPanelManager.RunInProgress && engine.TimeScale > 0;
-            pacing.Follow(rest.Decide(engine.Clock.RealTime, InputActivity.Any(), playMoving || options.Screenshot != null || bot != null));
+            // Anything the player did since the last frame, on any device (a key tapped between frames too).
+            var active = KeyQueue.Collect() | MouseButtonEvents.Waiting || InputActivity.Any();
+            pacing.Follow(rest.Decide(engine.Clock.RealTime, active, playMoving || options.Screenshot != null || bot != null));
             var nowFocused = Raylib.IsWindowFocused();
             if (focused != null && nowFocused != focused)
             {
@@ -214,7 +216,7 @@ public sealed class WindowGame : IScreen, IApplication
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
-            else if (attract?.Due(seconds, WatchScreen.AnyInput(), RunLauncher.OnOpeningScreen(engine)) == true)
+            else if (attract?.Due(seconds, active, RunLauncher.OnOpeningScreen(engine)) == true)
             {
                 Demo(engine, start, atLaunch, font, pacing, audio, log);
                 rest.Wake();
