@@ -39,7 +39,7 @@ internal static class OptionsScreen
         SmoothEdgesRow.Build(card);
 
         // The keyboard's keys, rebindable; the list shows over the card like the language and controls choices.
-        var keys = UiKit.Button(card, "KeysButton", UiRect.At(0, -185, 460, 100), "", 44, UiPalette.Calm, () => panels.optionsPanel.FindChild("KeysPanel")!.SetActive(true));
+        var keys = UiKit.Button(card, "KeysButton", UiRect.At(-260, -185, 460, 100), "", 44, UiPalette.Calm, () => panels.optionsPanel.FindChild("KeysPanel")!.SetActive(true));
         UiKit.Live(OpeningScreen.Caption(keys), () => LanguageController.keysButtonString);
 
         // The scheme's own texts, kept in the language shown (the scheme setting writes the same).

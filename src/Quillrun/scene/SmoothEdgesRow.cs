@@ -5,17 +5,27 @@ using Quillrun.Shell;
 
 namespace Quillrun.SceneSetup;
 
-/// <summary>The options' row that turns smooth edges on and off, under the language and controls buttons.</summary>
+/// <summary>The options' button that turns smooth edges on and off, beside the keys button.</summary>
 internal static class SmoothEdgesRow
 {
     public static void Build(SceneObject card)
     {
-        // The texts are bound as the scene is built, before it is in the engine: they show nothing until then.
-        Engine? Engine() => card.Scene?.Engine;
-        var row = UiKit.Panel(card, "SmoothEdgesRow", UiRect.At(0, -190, 1000, 110), UiPalette.Inset, 28, blocks: false).Owner;
-        UiKit.Live(UiKit.Label(row, "Caption", UiRect.At(30, 0, 440, 90, 0, 0.5f), "", 42, UiPalette.SoftText, bold: true, align: TextAlign.Left), () => LanguageController.smoothEdgesString);
-        UiKit.Live(UiKit.Label(row, "Note", UiRect.At(-290, 0, 300, 90, 1, 0.5f), "", 30, UiPalette.SoftText, align: TextAlign.Right), () => Engine() is { } e && SmoothEdgesSetting.WaitsForNextStart(e.Settings, e.Screen) ? LanguageController.fromNextStartString : "");
-        var toggle = UiKit.Button(row, "SmoothEdgesButton", UiRect.At(-30, 0, 240, 84, 1, 0.5f), "", 40, UiPalette.Calm, () => SmoothEdgesSetting.Toggle(card.Scene!.Engine.Settings, card.Scene.Engine.Screen));
-        UiKit.Live(OpeningScreen.Caption(toggle), () => Engine() is not { } e ? "" : SmoothEdgesSetting.Chosen(e.Settings, e.Screen) ? LanguageController.settingOnString : LanguageController.settingOffString);
+        var toggle = UiKit.Button(card, "SmoothEdgesButton", UiRect.At(260, -185, 460, 100), "", 34, UiPalette.Calm, () => SmoothEdgesSetting.Toggle(card.Scene!.Engine.Settings, card.Scene.Engine.Screen));
+        UiKit.Live(OpeningScreen.Caption(toggle), () => Caption(card.Scene?.Engine));
+    }
+
+    /// <summary>"SMOOTH EDGES" over its state, and that it waits for the next start while it differs from the window's.</summary>
+    public static string Caption(Engine? engine)
+    {
+        // Bound while the scene is built, before it is in the engine: the name alone until then.
+        if (engine == null)
+        {
+            return LanguageController.smoothEdgesString;
+        }
+
+        var state = SmoothEdgesSetting.Chosen(engine.Settings, engine.Screen) ? LanguageController.settingOnString : LanguageController.settingOffString;
+        return SmoothEdgesSetting.WaitsForNextStart(engine.Settings, engine.Screen)
+            ? $"{LanguageController.smoothEdgesString}\n{state} · {LanguageController.fromNextStartString}"
+            : $"{LanguageController.smoothEdgesString}\n{state}";
     }
 }

@@ -60,33 +60,27 @@ public class SmoothEdgesTests
     }
 
     [Fact]
-    public void The_options_row_turns_smooth_edges_on_for_the_next_start_and_keeps_it_in_the_settings_file()
+    public void The_options_button_turns_smooth_edges_on_for_the_next_start_and_keeps_it_in_the_settings_file()
     {
         var folder = new MemoryDataFolder();
         using var g = TestGame.Opened(settings: new SettingsStore(folder)).PastFirstStart();
         g.Panels.SetOptionsPanel(true);
         g.Host.Frames(30);
-        var row = g.Panels.optionsPanel.FindChild("OptionsCard")!.FindChild("SmoothEdgesRow")!;
-        Assert.Contains("SMOOTH EDGES", g.Texts);
-        Assert.Contains("OFF", g.Texts);
-        Assert.DoesNotContain("from the next start", g.Texts);
+        var button = g.Panels.optionsPanel.FindChild("OptionsCard")!.FindChild("SmoothEdgesButton")!;
+        Assert.Contains("SMOOTH EDGES\nOFF", g.Texts);
 
-        g.Host.Tap(row.FindChild("SmoothEdgesButton")!);
+        g.Host.Tap(button);
         g.Host.Frames(1);
-        Assert.Contains("ON", g.Texts);
-        Assert.Contains("from the next start", g.Texts);
+        Assert.Contains("SMOOTH EDGES\nON · from the next start", g.Texts);
         Assert.Equal(1, new SettingsStore(folder).GetInt(DisplaySettings.AntiAliasingKey, -1));
 
         LanguageController.instance!.setLanguage(LanguageController.Turkish);
         g.Host.Frames(1);
-        Assert.Contains("YUMUŞAK KENARLAR", g.Texts);
-        Assert.Contains("AÇIK", g.Texts);
-        Assert.Contains("bir sonraki açılışta", g.Texts);
+        Assert.Contains("YUMUŞAK KENARLAR\nAÇIK · bir sonraki açılışta", g.Texts);
 
-        g.Host.Tap(row.FindChild("SmoothEdgesButton")!);
+        g.Host.Tap(button);
         g.Host.Frames(1);
-        Assert.Contains("KAPALI", g.Texts);
-        Assert.DoesNotContain("bir sonraki açılışta", g.Texts);
+        Assert.Contains("YUMUŞAK KENARLAR\nKAPALI", g.Texts);
         Assert.Equal(0, new SettingsStore(folder).GetInt(DisplaySettings.AntiAliasingKey, -1));
         LanguageController.instance!.setLanguage(LanguageController.English);
     }
