@@ -78,19 +78,8 @@ public static class HistoryCommand
         }
 
         // FILE is a regular file (or a link to one) or a new name in a folder that exists, as for the save tools.
-        string? target;
-        try
+        if (OutputFile.Target(command.Output, errors) is not { } target)
         {
-            target = RegularFile.WriteTarget(command.Output, out var refused);
-            if (target == null)
-            {
-                errors.WriteLine($"Quillrun: {command.Output} cannot be written: {refused}");
-                return Launch.Failed;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"Quillrun: {command.Output} cannot be written: {e.Message}");
             return Launch.Failed;
         }
 

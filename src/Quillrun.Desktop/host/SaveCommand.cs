@@ -58,19 +58,8 @@ public static class SaveCommand
 
         // OUT is a regular file (or a link to one, which is kept and its file replaced) or a new name in a
         // folder that exists; a device, pipe, socket or folder there is never replaced.
-        string? target;
-        try
+        if (OutputFile.Target(command.Output!, errors) is not { } target)
         {
-            target = RegularFile.WriteTarget(command.Output!, out var refused);
-            if (target == null)
-            {
-                errors.WriteLine($"Quillrun: {command.Output} cannot be written: {refused}");
-                return Launch.Failed;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"Quillrun: {command.Output} cannot be written: {e.Message}");
             return Launch.Failed;
         }
 

@@ -4,32 +4,13 @@ using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Progress;
+using static Quillrun.Tests.Game.RunSteps;
 
 namespace Quillrun.Tests.Game;
 
 [Collection("Game")]
 public class EndOfRunTests
 {
-    // Loses what is left of the run and lets the 0.15 s to the game over pass.
-    private static void Lose(TestGame g)
-    {
-        g.Arcade.DecreaseLives(ArcadeController.gameType == 3 ? Math.Max(1, (ArcadeController.score + 9) / 10) : ArcadeController.lives, null);
-        for (var i = 0; i < 120 && !g.Arcade.GameOverShown; i++)
-        {
-            g.Host.Frames(1);
-        }
-
-        Assert.True(g.Arcade.GameOverShown, "the game over never came");
-    }
-
-    private static void WaitOutCountdown(TestGame g)
-    {
-        while (g.Arcade.countdown.countDownPanel.ActiveSelf)
-        {
-            g.Host.Frames(1);
-        }
-    }
-
     [Theory]
     [InlineData(3f, 4)]
     [InlineData(2f, 3)]

@@ -5,6 +5,7 @@ using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;
 using static Quillrun.Play.ArcadeBonuses;
+using static Quillrun.Tests.Game.RunSteps;
 
 namespace Quillrun.Tests.Game;
 
@@ -27,25 +28,6 @@ public sealed class RunHistoryTests : IDisposable
     }
 
     private List<RunRecord> Rows() => HistoryStore.ReadFile(Path.Combine(root, HistoryStore.FileName));
-
-    private static void Lose(TestGame g)
-    {
-        g.Arcade.DecreaseLives(ArcadeController.gameType == 3 ? Math.Max(1, (ArcadeController.score + 9) / 10) : ArcadeController.lives, null);
-        for (var i = 0; i < 120 && !g.Arcade.GameOverShown; i++)
-        {
-            g.Host.Frames(1);
-        }
-
-        Assert.True(g.Arcade.GameOverShown, "the game over never came");
-    }
-
-    private static void WaitOutCountdown(TestGame g)
-    {
-        while (g.Arcade.countdown.countDownPanel.ActiveSelf)
-        {
-            g.Host.Frames(1);
-        }
-    }
 
     [Fact]
     public void A_finished_run_adds_exactly_one_row_with_its_figures()

@@ -4,6 +4,7 @@ using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
+using static Quillrun.Tests.Game.RunSteps;
 
 namespace Quillrun.Tests.Game.Menus;
 
@@ -123,17 +124,6 @@ public class WindowSizeTests
     }
 
     private static string Path(SceneObject obj) => obj.Parent == null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
-
-    private static void Lose(TestGame g)
-    {
-        g.Arcade.DecreaseLives(ArcadeController.gameType == 3 ? Math.Max(1, (ArcadeController.score + 9) / 10) : ArcadeController.lives, null);
-        for (var i = 0; i < 120 && !g.Arcade.GameOverShown; i++)
-        {
-            g.Host.Frames(1);
-        }
-
-        Assert.True(g.Arcade.GameOverShown, "the game over never came");
-    }
 
     /// <summary>
     /// Walks a player's way through the screens, calling <paramref name="screen"/> on each (and
