@@ -15,82 +15,14 @@
 #   E2E_SKIP_BUILD   1: use the Release build as it is (CI builds it first)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-repo="$(pwd)"
+e2e=e2e-keys
+play_default=20
+# shellcheck source=tests/e2e/common.sh
+source tests/e2e/common.sh
 
-art="${E2E_ARTIFACTS:-$(mktemp -d /tmp/quillrun-e2e-keys.XXXXXX)}"
-mkdir -p "$art"
-art="$(cd "$art" && pwd)"
-if [ -n "$(ls -A "$art")" ] && [ ! -f "$art/.quillrun-e2e-keys" ]; then
-  echo "e2e-keys: $art holds files this test did not write; name an empty or new folder" >&2
-  exit 1
-fi
-rm -rf "${art:?}"/*
-touch "$art/.quillrun-e2e-keys"
-data="$art/data"
-log="$data/quillrun.log"
-play_seconds="${E2E_PLAY_SECONDS:-20}"
-fast="${E2E_FAST_FORWARD:-4}"
-dll="$repo/src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll"
-echo "e2e-keys: screenshots, log and save dump go to $art"
+shown() { controls | awk -F'|' -v re="$1" '$2 ~ re && $4 == "enabled" && $5 == "top" { print $2; exit }'; }
 
-if [ "${E2E_SKIP_BUILD:-}" != 1 ]; then
-  dotnet build -c Release --nologo -v q src/Quillrun.Desktop >/dev/null
-fi
-[ -f "$dll" ] || { echo "e2e-keys: no Release build at $dll"; exit 1; }
-for tool in Xvfb xdotool import jq; do
-  command -v "$tool" >/dev/null || { echo "e2e-keys: $tool is missing"; exit 1; }
-done
-
-xvfb_pid=""
-game_pid=""
-step_no=0
-started=$SECONDS
-
-cleanup() {
-  local code=$?
-  if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then
-    [ "$code" -ne 0 ] && (shot "failed") || true
-    kill "$game_pid" 2>/dev/null || true
-    sleep 1
-    kill -9 "$game_pid" 2>/dev/null || true
-  fi
-  if [ -n "$xvfb_pid" ]; then
-    kill "$xvfb_pid" 2>/dev/null || true
-    wait "$xvfb_pid" 2>/dev/null || true
-  fi
-  if [ "$code" -ne 0 ]; then
-    echo "e2e-keys: FAILED after $((SECONDS - started)) s; last lines of the game's log:"
-    [ -f "$log" ] && grep -v '^Control' "$log" | tail -n 25 || true
-  fi
-  rm -f "$art/fd"
-  exit "$code"
-}
-trap cleanup EXIT
-trap 'exit 130' INT TERM
-
-fail() { echo "e2e-keys: $*" >&2; exit 1; }
-
-shot() {
-  step_no=$((step_no + 1))
-  import -display "$DISPLAY" -window root "$(printf '%s/%02d-%s.png' "$art" "$step_no" "$1")" 2>/dev/null || true
-}
-
-game_alive() { kill -0 "$game_pid" 2>/dev/null; }
-
-# The latest complete block of controls: "path|x y w h|enabled|top|caption[|focused]" per line.
-controls() {
-  [ -f "$log" ] || return 0
-  awk '
-    /^Controls [0-9]+: / { n = $2; sub(":", "", n); cur = n; buf = ""; next }
-    /^Control [0-9]+ \| / { if ($2 == cur) buf = buf $0 "\n"; next }
-    /^Controls [0-9]+ end$/ { if ($2 == cur) done = buf }
-    END { printf "%s", done }
-  ' "$log" | sed -E 's/^Control [0-9]+ \| //; s/ \| /|/g'
-}
-
-shown() { controls | awk -F'|' -v re="$1" '$1 ~ re && $3 == "enabled" && $4 == "top" { print $1; exit }'; }
-
-focused() { controls | awk -F'|' '$6 == "focused" { print $1; exit }'; }
+focused() { controls | awk -F'|' '$7 == "focused" { print $2; exit }'; }
 
 # One key stroke: down and up at once, as a quick typist does.
 key() { xdotool key "$1"; sleep 0.25; }
@@ -101,13 +33,13 @@ press() {
   end=$((SECONDS + timeout))
   until [ -n "$(shown "$re")" ]; do
     game_alive || fail "the game exited while waiting for $re"
-    [ $SECONDS -lt $end ] || { controls | cut -d'|' -f1,3,4,6 >&2; fail "no button matching $re after $timeout s"; }
+    [ $SECONDS -lt $end ] || { controls | cut -d'|' -f2,4,5,7 >&2; fail "no button matching $re after $timeout s"; }
     sleep 0.2
   done
   sleep 0.5
   tabs=0
   until focused | grep -Eq -- "$re"; do
-    [ "$tabs" -lt 40 ] || { controls | cut -d'|' -f1,3,4,6 >&2; fail "Tab never brought the focus to $re"; }
+    [ "$tabs" -lt 40 ] || { controls | cut -d'|' -f2,4,5,7 >&2; fail "Tab never brought the focus to $re"; }
     key Tab
     tabs=$((tabs + 1))
   done
@@ -118,7 +50,7 @@ press() {
 
 wait_gone() {
   local end=$((SECONDS + 15))
-  while [ -n "$(controls | awk -F'|' -v re="$1" '$1 ~ re { print; exit }')" ]; do
+  while [ -n "$(controls | awk -F'|' -v re="$1" '$2 ~ re { print; exit }')" ]; do
     [ $SECONDS -lt $end ] || fail "$1 is still shown after Enter"
     sleep 0.2
   done
@@ -151,13 +83,7 @@ press_through() {
 }
 
 # --- the display and the game ---------------------------------------------------------------------------
-mkfifo "$art/fd"
-# shellcheck disable=SC2086
-Xvfb ${E2E_DISPLAY:+:$E2E_DISPLAY} -displayfd 5 -screen 0 1280x720x24 -nolisten tcp 5>"$art/fd" >"$art/xvfb.log" 2>&1 &
-xvfb_pid=$!
-read -r -t 20 display_no <"$art/fd" || fail "Xvfb did not start (see $art/xvfb.log)"
-rm -f "$art/fd"
-export DISPLAY=":$display_no"
+start_display 1280x720
 
 mkdir -p "$data"
 dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer --fast-forward "$fast" >"$art/game.out" 2>&1 &
@@ -205,9 +131,7 @@ fi
 
 press_through "result-next" '/NextButton$'
 press_through "result-main-menu" '/MainMenuButton$'
-run_line="$(grep -h '"EndGameData"' "$data/analytics.jsonl" | tail -n 1 || true)"
-[ -n "$run_line" ] || fail "no EndGameData event in analytics.jsonl"
-score="$(jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$run_line")"
+score="$(run_score)"
 [ -n "$score" ] || fail "the run event names no level 1 normal score"
 
 # --- quit from the opening screen's options -------------------------------------------------------------

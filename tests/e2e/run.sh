@@ -18,85 +18,11 @@
 #   E2E_SKIP_BUILD   1: use the Release build as it is (CI builds it first)
 set -euo pipefail
 cd "$(dirname "$0")/../.."
-repo="$(pwd)"
-
-art="${E2E_ARTIFACTS:-$(mktemp -d /tmp/quillrun-e2e.XXXXXX)}"
-mkdir -p "$art"
-art="$(cd "$art" && pwd)"
-# Only a folder this script made is emptied: a mistyped E2E_ARTIFACTS never loses anyone's files.
-if [ -n "$(ls -A "$art")" ] && [ ! -f "$art/.quillrun-e2e" ]; then
-  echo "e2e: $art holds files this test did not write; name an empty or new folder" >&2
-  exit 1
-fi
-rm -rf "${art:?}"/*
-touch "$art/.quillrun-e2e"
-data="$art/data"
+e2e=e2e
+play_default=60
+# shellcheck source=tests/e2e/common.sh
+source tests/e2e/common.sh
 screen="${E2E_SCREEN:-1280x720}"
-play_seconds="${E2E_PLAY_SECONDS:-60}"
-fast="${E2E_FAST_FORWARD:-4}"
-dll="$repo/src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll"
-log="$data/quillrun.log"
-echo "e2e: screenshots, log and save dump go to $art"
-
-if [ "${E2E_SKIP_BUILD:-}" != 1 ]; then
-  dotnet build -c Release --nologo -v q src/Quillrun.Desktop >/dev/null
-fi
-[ -f "$dll" ] || { echo "e2e: no Release build at $dll"; exit 1; }
-for tool in Xvfb xdotool import identify jq; do
-  command -v "$tool" >/dev/null || { echo "e2e: $tool is missing"; exit 1; }
-done
-
-xvfb_pid=""
-game_pid=""
-fifo=""
-step_no=0
-started=$SECONDS
-
-cleanup() {
-  local code=$?
-  if [ -n "$game_pid" ] && kill -0 "$game_pid" 2>/dev/null; then
-    [ "$code" -ne 0 ] && (shot "failed") || true
-    kill "$game_pid" 2>/dev/null || true
-    sleep 1
-    kill -9 "$game_pid" 2>/dev/null || true
-  fi
-  [ -n "$fifo" ] && rm -f "$fifo"
-  if [ -n "$xvfb_pid" ]; then
-    kill "$xvfb_pid" 2>/dev/null || true
-    wait "$xvfb_pid" 2>/dev/null || true
-  fi
-  if [ "$code" -ne 0 ]; then
-    echo "e2e: FAILED after $((SECONDS - started)) s; last lines of the game's log:"
-    [ -f "$log" ] && grep -v '^Control ' "$log" | tail -n 25 || true
-    echo "e2e: screenshots and log in $art"
-  fi
-  exit "$code"
-}
-trap cleanup EXIT
-trap 'exit 130' INT TERM
-
-fail() { echo "e2e: $*" >&2; exit 1; }
-
-# One screenshot per step, numbered in order.
-shot() {
-  step_no=$((step_no + 1))
-  local file
-  file="$(printf '%s/%02d-%s.png' "$art" "$step_no" "$1")"
-  import -display "$DISPLAY" -window "${window:-root}" "$file" 2>/dev/null || fail "no screenshot for $1"
-}
-
-game_alive() { kill -0 "$game_pid" 2>/dev/null; }
-
-# The latest complete block of controls from the log: "N|path|x y w h|enabled|top|caption" per line.
-controls() {
-  [ -f "$log" ] || return 0
-  awk '
-    /^Controls [0-9]+: / { n = $2; sub(":", "", n); cur = n; buf = ""; next }
-    /^Control [0-9]+ \| / { if ($2 == cur) buf = buf $0 "\n"; next }
-    /^Controls [0-9]+ end$/ { if ($2 == cur) { last = cur; done = buf } }
-    END { printf "%s", done }
-  ' "$log" | sed -E 's/^Control ([0-9]+) \| /\1|/; s/ \| /|/g'
-}
 
 # The rectangle "x y w h" of the enabled, uncovered control whose path matches the regex, if shown.
 find_control() {
@@ -203,20 +129,7 @@ click_through() {
 }
 
 # --- start the display and the game -----------------------------------------------------------------------
-fifo="$(mktemp -u /tmp/quillrun-e2e-display.XXXXXX)"
-mkfifo "$fifo"
-Xvfb -displayfd 5 -screen 0 "${screen}x24" -nolisten tcp 5>"$fifo" >"$art/xvfb.log" 2>&1 &
-xvfb_pid=$!
-read -r -t 20 display_no <"$fifo" || fail "Xvfb did not start (see $art/xvfb.log)"
-rm -f "$fifo"
-fifo=""
-export DISPLAY=":$display_no"
-end=$((SECONDS + 20))
-until xdotool getdisplaygeometry >/dev/null 2>&1; do
-  [ $SECONDS -lt $end ] || fail "Xvfb on $DISPLAY takes no connections"
-  sleep 0.2
-done
-echo "e2e: Xvfb on $DISPLAY, screen $screen"
+start_display "$screen"
 
 # Starts the game on the data folder and waits for its window, placed at the corner and filling the screen.
 launch_game() {
@@ -323,10 +236,7 @@ click_through "result-next" '/NextButton$'
 click_through "result-main-menu" '/MainMenuButton$'
 
 # The game's own report of the run, written when it ended.
-run_line="$(grep -h '"EndGameData"' "$data/analytics.jsonl" | tail -n 1 || true)"
-[ -n "$run_line" ] || fail "no EndGameData event in analytics.jsonl"
-echo "e2e: run event $run_line"
-score="$(jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$run_line")"
+score="$(run_score)"
 [ -n "$score" ] || fail "the run event names no level 1 normal score"
 
 # --- the level selection shows the run: its score, crowded open above 300, level 2 open above 125 -------
