@@ -108,3 +108,17 @@ run_score() {
   echo "$e2e: run event $line" >&2
   jq -r '.parameters | to_entries[] | select(.key | startswith("Type:1 Level:1 Score")) | .value' <<<"$line"
 }
+
+# After the quit button: the game must end by itself within 30 s, with exit code 0.
+wait_quit() {
+  local end=$((SECONDS + 30)) code
+  while game_alive && [ $SECONDS -lt $end ]; do sleep 0.2; done
+  game_alive && fail "the game did not quit within 30 s of its quit button"
+  set +e
+  wait "$game_pid"
+  code=$?
+  set -e
+  game_pid=""
+  window=""
+  [ "$code" -eq 0 ] || fail "the game exited with code $code"
+}

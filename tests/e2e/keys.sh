@@ -138,15 +138,7 @@ score="$(run_score)"
 press_through "opening-options" '^Canvas/OpeningPanel/OpeningRowTwo/OptionsButton$'
 press_through "options" '^Canvas/OpeningPanel/OpeningPanelOptions/OpeningOptionsCard/OptionsButton$'
 press_through "quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
-end=$((SECONDS + 30))
-while game_alive && [ $SECONDS -lt $end ]; do sleep 0.2; done
-game_alive && fail "the game did not quit within 30 s of its quit button"
-set +e
-wait "$game_pid"
-code=$?
-set -e
-game_pid=""
-[ "$code" -eq 0 ] || fail "the game exited with code $code"
+wait_quit
 cp "$log" "$art/quillrun.log"
 
 # --- the save holds the run -------------------------------------------------------------------------------

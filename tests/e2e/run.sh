@@ -164,20 +164,10 @@ launch_game() {
 
 # From the opening screen: options, options, quit; the game must end by itself with code 0.
 quit_game() {
-  local end code
   click_through "$1-opening-options" '^Canvas/OpeningPanel/OpeningRowTwo/OptionsButton$'
   click_through "$1-opening-options-options" '^Canvas/OpeningPanel/OpeningPanelOptions/OpeningOptionsCard/OptionsButton$'
   click_through "$1-options-quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
-  end=$((SECONDS + 30))
-  while game_alive && [ $SECONDS -lt $end ]; do sleep 0.2; done
-  game_alive && fail "the game did not quit within 30 s of its quit button"
-  set +e
-  wait "$game_pid"
-  code=$?
-  set -e
-  game_pid=""
-  window=""
-  [ "$code" -eq 0 ] || fail "the game exited with code $code"
+  wait_quit
 }
 
 mkdir -p "$data"
