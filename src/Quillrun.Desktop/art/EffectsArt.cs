@@ -57,6 +57,12 @@ internal static class EffectsArt
         }
     }
 
+    /// <summary>Seconds in which the panic marker comes round: its lines beat 12 times and its drops fly 11 times.</summary>
+    public const float PanicLoop = 5f;
+
+    /// <summary>The speed lines' beat, in radians a second: about 15, a whole number of beats in the loop.</summary>
+    private const float PanicBeat = 12f * MathF.Tau / PanicLoop;
+
     /// <summary>
     /// Panic: speed lines streaming out behind a running animal and sweat drops flying off its head.
     /// The animal stands in the right half of the box, facing right; the lines fill the left part.
@@ -73,7 +79,7 @@ internal static class EffectsArt
             {
                 var y = h * (-0.1f + 0.2f * i);
                 var right = -w * (0.2f + 0.05f * (i % 2));
-                var length = w * (0.2f + 0.07f * MathF.Sin(t * 15f + i * 2.1f));
+                var length = w * (0.2f + 0.07f * MathF.Sin(t * PanicBeat + i * 2.1f));
                 Pen.Stroke(right - length, y, right, y, thick, Palette.White);
             }
         }
@@ -106,6 +112,12 @@ internal static class EffectsArt
         Pen.Dot(-r * 0.18f - wob, -r * 0.24f, r * 0.22f, Palette.Alpha(Palette.White, 0.25f));
     }
 
+    /// <summary>Seconds in which a spark comes round: ten twinkles, and three quarter turns of its four points.</summary>
+    public const float SparkLoop = 3f;
+
+    /// <summary>The twinkle, in radians a second: about 20, a whole number of twinkles in the loop.</summary>
+    private const float Twinkle = 10f * MathF.Tau / SparkLoop;
+
     /// <summary>A twinkling four-point spark. Variant: 0 yellow, 1 orange, 2 white-blue.</summary>
     public static void Spark(in ArtContext ctx)
     {
@@ -116,7 +128,7 @@ internal static class EffectsArt
             2 => new Color(170, 220, 255, 255),
             _ => Palette.FireYellow,
         };
-        var tw = 0.75f + 0.25f * MathF.Sin(ctx.Time * 20f + ctx.Variant);
+        var tw = 0.75f + 0.25f * MathF.Sin(ctx.Time * Twinkle + ctx.Variant);
         Pen.Glow(0f, 0f, r, Palette.Alpha(colour, 0.7f));
         Shapes.Star(0f, 0f, r * 0.95f * tw, r * 0.22f, 4, colour, false, ctx.Time * 90f);
         Pen.Dot(0f, 0f, r * 0.28f, Palette.White);

@@ -41,11 +41,11 @@ internal static class LayerCache
 
     /// <summary>
     /// Frames a few new pictures wait at most before they are painted. A painting pass costs a software rasteriser
-    /// a millisecond or two whatever it paints (its render pass and its readback), and in steady play a few new
-    /// pictures come every frame; they are drawn live meanwhile, which costs far less. A queue of a quarter of a
-    /// frame's texels or more is painted at once, as at the start of a level.
+    /// a millisecond or more whatever it paints, and in steady play a few new pictures come every second; they are
+    /// drawn live meanwhile, which costs far less. A second's wait keeps passes to about one frame in sixty. A queue
+    /// of a frame's share of texels is painted at once, as at the start of a level.
     /// </summary>
-    private const int PaintWait = 8;
+    private const int PaintWait = 60;
 
     /// <summary>Pictures waiting at most; more requests wait until they are asked for again.</summary>
     private const int MaxQueued = 1024;
@@ -71,6 +71,10 @@ internal static class LayerCache
     private static readonly Func<PictureKey, bool> Painted = Store.Contains;
     private static readonly List<(PictureKey Key, PictureBatch.Job Job)> Batch = [];
     private static readonly List<PictureBatch.Job> Jobs = [];
+    private static (int X, int Y)[] corners = new (int, int)[64];
+
+    /// <summary>The last pass's texture while the rasteriser finishes it: <see cref="Batch"/> painted at <see cref="corners"/>.</summary>
+    private static RenderTexture2D? painting;
     private static bool rendering;
     private static long frame;
     private static long texelsPainted;
@@ -78,6 +82,13 @@ internal static class LayerCache
     private static long liveDraws;
     private static long paintPasses;
     private static (int W, int H) window;
+
+    /// <summary>
+    /// The picture asked for last. A new picture is kept on the page of the one asked for before it if it can be:
+    /// pieces drawn one after the other from one page are one draw call, and a software rasteriser pays for every
+    /// switch of texture.
+    /// </summary>
+    private static PictureKey? lastAsked;
 
     /// <summary>Texels a window pixel for upright pictures in pieces: 1, or less in a window above <see cref="ReferencePixels"/>.</summary>
     private static float texelScale = 1;
@@ -111,7 +122,13 @@ internal static class LayerCache
             Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
-        if (Queue.Oldest is { } oldest && !rendering && !PaintingHeld && Raylib.IsWindowReady() && (Queue.Texels >= texelsPerFrame / 4 || frame - oldest >= PaintWait))
+        if (rendering || PaintingHeld || !Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        KeepPainted();
+        if (Queue.Oldest is { } oldest && (Queue.Texels >= texelsPerFrame || frame - oldest >= PaintWait))
         {
             PaintQueued();
         }
@@ -149,12 +166,13 @@ internal static class LayerCache
         var painted = Math.Min(pixels, ReferencePixels);
         var pages = (int)Math.Ceiling(ScreensHeld * painted / (double)((long)PictureAtlas.Width * PictureAtlas.Height));
         var perFrame = TexelsPerFrame * Math.Max(1, painted / (double)SmallWindowPixels);
-        return (scale, Math.Max(5, pages), (long)perFrame);
+        return (scale, Math.Max(3, pages), (long)perFrame);
     }
 
     /// <summary>Forgets every picture and request, as at start-up (the counts carry on).</summary>
     public static void Reset()
     {
+        DropPainted();
         Queue.Clear();
         Store.Clear();
     }
@@ -170,10 +188,11 @@ internal static class LayerCache
     /// Draws a picture with its box centred at (x, y) in the piece's local pixels, painting it live if it is new.
     /// Everything that changes what <paramref name="paint"/> draws must be in <paramref name="picture"/>.
     /// A <paramref name="hole"/> (the piece's local pixels) is left undrawn: for what opaque pieces drawn later cover.
+    /// With <paramref name="seeThrough"/>, a translucent pen tint is painted into the picture instead of the piece being painted live.
     /// </summary>
-    public static void Paint<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, Rectangle? hole = null)
+    public static void Paint<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, Rectangle? hole = null, bool seeThrough = false)
     {
-        if (TryDraw(picture, x, y, state, paint, 255, hole))
+        if (TryDraw(picture, x, y, state, paint, 255, hole, seeThrough))
         {
             return;
         }
@@ -212,11 +231,12 @@ internal static class LayerCache
     /// As <see cref="Paint{T}"/>, with the picture faded to <paramref name="fade"/>/255; draws nothing and returns
     /// false when the piece must be painted live this time (the caller then paints it with its fade).
     /// </summary>
-    public static bool TryDraw<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, byte fade, Rectangle? hole = null)
+    public static bool TryDraw<T>(in Picture picture, float x, float y, in T state, Painter<T> paint, byte fade, Rectangle? hole = null, bool seeThrough = false)
     {
-        // A translucent tint would blend twice, once into the texture and once onto the screen; a picture
-        // inside one being painted is painted into it live.
-        if (Pen.Tint.A != 255 || rendering || !Raylib.IsWindowReady())
+        // A picture inside one being painted is painted into it live. A translucent tint is mostly a fade, a new
+        // picture every frame, and is painted live unless the caller keeps it (painted over clear texels with
+        // coverage adding up, the picture's layers compose onto the screen as they would live).
+        if ((Pen.Tint.A != 255 && !seeThrough) || rendering || !Raylib.IsWindowReady())
         {
             return false;
         }
@@ -334,6 +354,8 @@ internal static class LayerCache
     /// <summary>The picture if it was painted; otherwise null, and it is queued for the next frame.</summary>
     private static StoredPicture? Find<T>(in PictureKey key, in Picture picture, in T state, Painter<T> paint, float scale)
     {
+        var after = lastAsked;
+        lastAsked = key;
         if (Store.Find(key) is { } entry)
         {
             entry.LastUsed = frame;
@@ -344,13 +366,13 @@ internal static class LayerCache
         {
             var kept = state;
             var (w, h, s) = Texels(picture, scale);
-            Queue.Add(key, new PictureBatch.Job(w, h, s, Pen.Save(), () => paint(kept)), frame);
+            Queue.Add(key, new PictureBatch.Job(w, h, s, Pen.Save(), () => paint(kept), after), frame);
         }
 
         return null;
     }
 
-    /// <summary>Paints queued pictures, oldest first, up to this frame's share of texels, and keeps them.</summary>
+    /// <summary>Paints queued pictures, oldest first, up to this frame's share of texels; they are kept a frame later.</summary>
     private static void PaintQueued()
     {
         Queue.Take(texelsPerFrame, Painted, Batch);
@@ -369,29 +391,58 @@ internal static class LayerCache
         picturesPainted += Batch.Count;
         paintPasses++;
 
-        Span<(int X, int Y)> corners = Batch.Count <= 256 ? stackalloc (int, int)[Batch.Count] : new (int, int)[Batch.Count];
+        if (corners.Length < Batch.Count)
+        {
+            corners = new (int, int)[Math.Max(Batch.Count, 2 * corners.Length)];
+        }
+
         rendering = true;
-        Image image;
         try
         {
-            image = PictureBatch.Paint(Jobs, corners);
+            painting = PictureBatch.Paint(Jobs, corners.AsSpan(0, Batch.Count));
         }
         finally
         {
             rendering = false;
         }
+    }
 
+    /// <summary>Keeps the pictures the last pass painted, now that the rasteriser is done with them.</summary>
+    private static void KeepPainted()
+    {
+        if (painting is not { } target)
+        {
+            return;
+        }
+
+        painting = null;
+        var image = PictureBatch.Read(target);
         try
         {
             for (var i = 0; i < Batch.Count; i++)
             {
-                Store.Add(Batch[i].Key, image, corners[i].X, corners[i].Y, Jobs[i].W, Jobs[i].H, Jobs[i].Scale, frame);
+                Store.Add(Batch[i].Key, image, corners[i].X, corners[i].Y, Jobs[i], frame);
             }
         }
         finally
         {
             Raylib.UnloadImage(image);
+            Batch.Clear();
+            Jobs.Clear();
         }
+    }
+
+    /// <summary>Drops a pass not kept yet.</summary>
+    private static void DropPainted()
+    {
+        if (painting is { } target)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        painting = null;
+        Batch.Clear();
+        Jobs.Clear();
     }
 
     /// <summary>

@@ -100,7 +100,7 @@ public static class Painter
     /// </summary>
     private static void Picture(string art, Piece draw, PieceLoops.Loop loop, in ArtContext ctx)
     {
-        var turned = ctx.RotationDegrees != 0f;
+        var turned = ctx.RotationDegrees != 0f || PieceLoops.Grows(art);
         var piece = ctx;
         if (turned)
         {
@@ -127,6 +127,8 @@ public static class Painter
     private static void Picture(string art, Piece draw, PieceLoops.Loop loop, in ArtContext ctx, bool turned)
     {
         var frame = loop.FrameAt(ctx.Time);
+        var step = turned ? TurnedFrameStep : 1;
+        frame -= frame % step;
         var picture = new LayerCache.Picture(art, turned ? "turned" : "", ctx.Size.X * (1f + 2f * Spill), ctx.Size.Y * (1f + 2f * Spill), ctx.Variant, frame)
         {
             Smooth = turned,
@@ -135,14 +137,36 @@ public static class Painter
 
         // Painted live, the piece leaves its own pen settings behind; the next frame is asked for with the piece's.
         var pen = Pen.Save();
-        LayerCache.Paint(picture, 0, 0, new PieceFrame(draw, ctx with { Time = loop.TimeOf(frame) }), PaintFrame);
+        var piece = new PieceFrame(draw, ctx with { Time = loop.TimeOf(frame) });
+        if (ctx.Tint is { A: < 255, R: 255, G: 255, B: 255 } && loop.Frames > 1)
+        {
+            // A moving piece fading out (a spark dying, a puff thinning) is its opaque picture, faded: a picture for
+            // every step of its fade would each be drawn once.
+            Pen.Restore(pen with { Tint = ctx.Tint with { A = 255 } });
+            var drawn = LayerCache.TryDraw(picture, 0, 0, piece with { Ctx = piece.Ctx with { Tint = Pen.Tint } }, PaintFrame, ctx.Tint.A);
+            Pen.Restore(pen);
+            if (drawn)
+            {
+                return;
+            }
+        }
+
+        // A still piece seen through (a button not pressed) keeps its tint: it is one picture, drawn every frame.
+        LayerCache.Paint(picture, 0, 0, piece, PaintFrame, seeThrough: loop.Frames == 1);
         if (loop.Frames > 1)
         {
             Pen.Restore(pen);
-            var next = (frame + 1) % loop.Frames;
+            var next = (frame + step) % loop.Frames;
+            next -= next % step;
             LayerCache.Ahead(picture with { Frame = next }, new PieceFrame(draw, ctx with { Time = loop.TimeOf(next) }), PaintFrame);
         }
     }
+
+    /// <summary>
+    /// A turned piece takes every third frame of its loop: a tumbling figure's idle sway hardly shows while it
+    /// spins, and a third of the pictures are found again three times as often instead of painted.
+    /// </summary>
+    private const int TurnedFrameStep = 3;
 
     private static float Stepped(float pixels) => MathF.Exp(MathF.Round(MathF.Log(pixels) * TurnedSteps) / TurnedSteps);
 

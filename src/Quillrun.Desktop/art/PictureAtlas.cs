@@ -12,8 +12,8 @@ namespace Quillrun.Desktop.Art;
 internal sealed class PictureAtlas
 {
     // Wide pages: a storey's picture is most of a screen wide, and a narrow page would leave a third of each row empty.
-    public const int Width = 4096;
-    public const int Height = 2048;
+    public const int Width = 8192;
+    public const int Height = 4096;
 
     /// <summary>Texels between pictures; each picture carries its own clear margin as well.</summary>
     private const int Gap = 2;
@@ -42,9 +42,17 @@ internal sealed class PictureAtlas
     /// <summary>Whether a picture of w x h texels can go into a page at all.</summary>
     public static bool Fits(int w, int h) => w + Gap <= Width && h + Gap <= Height - White - Gap;
 
-    /// <summary>Room for w x h texels in a page there is: which page and where; null when every page is full.</summary>
-    public (Page Page, int X, int Y)? Place(int w, int h)
+    /// <summary>
+    /// Room for w x h texels in a page there is, the page of texture <paramref name="near"/> first: which page and
+    /// where; null when every page is full.
+    /// </summary>
+    public (Page Page, int X, int Y)? Place(int w, int h, uint near = 0)
     {
+        if (near != 0 && pages.Find(p => p.Texture.Id == near) is { } first && first.Place(w, h) is { } there)
+        {
+            return (first, there.X, there.Y);
+        }
+
         foreach (var page in pages)
         {
             if (page.Place(w, h) is { } at)

@@ -21,14 +21,18 @@ internal static class PictureBatch
     private const int One = 1;
     private const int Add = 0x8006;
 
-    /// <summary>One picture to paint: its size in texels, texels per pixel, and what paints it around its centre.</summary>
-    public readonly record struct Job(int W, int H, float Scale, Pen.Snapshot Pen, Action Paint);
+    /// <summary>
+    /// One picture to paint: its size in texels, texels per pixel, what paints it around its centre, and the
+    /// picture asked for just before it, whose page it is best kept on.
+    /// </summary>
+    public readonly record struct Job(int W, int H, float Scale, Pen.Snapshot Pen, Action Paint, PictureKey? After = null);
 
     /// <summary>
-    /// Paints the jobs and returns their texels, rows top-down (the caller unloads the image);
+    /// Paints the jobs into a texture of their own, to be read back with <see cref="Read"/> a frame later: by then
+    /// the rasteriser has finished them alongside the frame, and the read waits for nothing.
     /// <paramref name="corners"/> gets each job's top-left corner in it.
     /// </summary>
-    public static Image Paint(IReadOnlyList<Job> jobs, Span<(int X, int Y)> corners)
+    public static RenderTexture2D Paint(IReadOnlyList<Job> jobs, Span<(int X, int Y)> corners)
     {
         var (width, height) = Pack(jobs, corners);
         var target = Raylib.LoadRenderTexture(width, height);
@@ -51,7 +55,12 @@ internal static class PictureBatch
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        return target;
+    }
 
+    /// <summary>The texels <see cref="Paint"/> painted, rows top-down (the caller unloads the image); frees its texture.</summary>
+    public static Image Read(RenderTexture2D target)
+    {
         // Read as a texture, which keeps the coverage (a screen read sets it opaque); its rows run bottom-up.
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.UnloadRenderTexture(target);

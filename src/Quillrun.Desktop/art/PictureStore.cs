@@ -91,18 +91,21 @@ internal sealed class PictureStore
     public void Filter(bool between) => upright.Filter(between);
 
     /// <summary>
-    /// Keeps the w x h texels at (x, y) of a painted batch (rows top-down, premultiplied) as the picture of
-    /// <paramref name="key"/> (a turned one's is sampled between texels); <paramref name="frame"/> is now, to tell which pages are in use.
+    /// Keeps the job's texels at (x, y) of a painted batch (rows top-down, premultiplied) as the picture of
+    /// <paramref name="key"/> (a turned one's is sampled between texels), on the page of the picture it was asked
+    /// for after if that has room; <paramref name="frame"/> is now, to tell which pages are in use.
     /// </summary>
-    public void Add(PictureKey key, Image batch, int x, int y, int w, int h, float scale, long frame)
+    public void Add(PictureKey key, Image batch, int x, int y, PictureBatch.Job job, long frame)
     {
+        var (w, h, scale) = (job.W, job.H, job.Scale);
         var size = PictureAtlas.Fits(w, h) ? 0 : (long)w * h * 4;
         if (pictures.Count >= MaxPictures || bytes + size > MaxBytes)
         {
             Evict(size);
         }
 
-        var picture = Keep(batch, x, y, w, h, scale, key.Smooth, frame);
+        var near = job.After is { } after && pictures.TryGetValue(after, out var before) ? before.Texture.Id : 0;
+        var picture = Keep(batch, x, y, w, h, scale, key.Smooth, near, frame);
         picture.LastUsed = frame;
         pictures[key] = picture;
         bytes += picture.Bytes;
@@ -127,7 +130,7 @@ internal sealed class PictureStore
     }
 
     /// <summary>Turns one picture of the batch back to plain colour, notes its painted part and opaque centre, and keeps it as a texture.</summary>
-    private unsafe StoredPicture Keep(Image image, int x, int y, int w, int h, float scale, bool smooth, long frame)
+    private unsafe StoredPicture Keep(Image image, int x, int y, int w, int h, float scale, bool smooth, uint near, long frame)
     {
         var all = new Span<Color>(image.Data, image.Width * image.Height);
         var painted = PictureTexels.Unpremultiply(all, image.Width, x, y, w, h);
@@ -138,7 +141,7 @@ internal sealed class PictureStore
             if (PictureAtlas.Fits(w, h))
             {
                 var atlas = smooth ? turned : upright;
-                var place = atlas.Place(w, h) ?? Room(atlas, w, h, frame);
+                var place = atlas.Place(w, h, near) ?? Room(atlas, w, h, near, frame);
 
                 if (place is { } spot)
                 {
@@ -165,10 +168,10 @@ internal sealed class PictureStore
     /// <summary>
     /// Room for w x h texels in <paramref name="atlas"/> when its pages are full: a new page while the budget
     /// allows; else the place of the picture drawn longest ago whose place alone fits, if that was not drawn in the
-    /// last <see cref="RecentFrames"/>; else the places of pictures in the order they were last drawn, a page of
+    /// last <see cref="RecentFrames"/> (on the page of texture <paramref name="near"/> if one there will do); else the places of pictures in the order they were last drawn, a page of
     /// the other atlas taken over first if they are in use.
     /// </summary>
-    private (PictureAtlas.Page Page, int X, int Y)? Room(PictureAtlas atlas, int w, int h, long frame)
+    private (PictureAtlas.Page Page, int X, int Y)? Room(PictureAtlas atlas, int w, int h, uint near, long frame)
     {
         if (Pages < MaxPages)
         {
@@ -179,7 +182,7 @@ internal sealed class PictureStore
         // Quads already queued may use the places given up: draw those first.
         Rlgl.DrawRenderBatchActive();
         var stale = frame - RecentFrames;
-        if (OldestAlike(atlas, w, h, stale) is { } alike && Release(alike) is { } same && same.Place(w, h) is { } there)
+        if (OldestAlike(atlas, w, h, stale, near) is { } alike && Release(alike) is { } same && same.Place(w, h) is { } there)
         {
             return (same, there.X, there.Y);
         }
@@ -216,21 +219,33 @@ internal sealed class PictureStore
         return victim.Place(w, h) is { } place ? (victim, place.X, place.Y) : null;
     }
 
-    /// <summary>The picture in the atlas drawn longest ago, before <paramref name="stale"/>, whose place alone would take w x h texels.</summary>
-    private KeyValuePair<PictureKey, StoredPicture>? OldestAlike(PictureAtlas atlas, int w, int h, long stale)
+    /// <summary>
+    /// The picture in the atlas drawn longest ago, before <paramref name="stale"/>, whose place alone would take
+    /// w x h texels: of those on the page of texture <paramref name="near"/>, if there are any.
+    /// </summary>
+    private KeyValuePair<PictureKey, StoredPicture>? OldestAlike(PictureAtlas atlas, int w, int h, long stale, uint near)
     {
-        KeyValuePair<PictureKey, StoredPicture>? best = null;
+        KeyValuePair<PictureKey, StoredPicture>? best = null, nearBest = null;
         foreach (var entry in pictures)
         {
             var p = entry.Value;
-            if (p.LastUsed <= stale && p.Page?.Owner == atlas && p.W >= w && p.H >= h && p.H <= h + h / 4 + 2
-                && (best == null || p.LastUsed < best.Value.Value.LastUsed))
+            if (p.LastUsed > stale || p.Page?.Owner != atlas || p.W < w || p.H < h || p.H > h + h / 4 + 2)
+            {
+                continue;
+            }
+
+            if (best == null || p.LastUsed < best.Value.Value.LastUsed)
             {
                 best = entry;
             }
+
+            if (p.Texture.Id == near && (nearBest == null || p.LastUsed < nearBest.Value.Value.LastUsed))
+            {
+                nearBest = entry;
+            }
         }
 
-        return best;
+        return nearBest ?? best;
     }
 
     /// <summary>

@@ -17,7 +17,26 @@ internal static class PieceLoops
         ["rescue.horizontal"] = Loop.Of(MathF.Tau / 2.4f, 12),
         ["rescue.vertical"] = Loop.Of(MathF.Tau / 3f, 10),
         ["bubble.help"] = Loop.Of(MathF.Tau / 8f, 24),
+
+        // A flame flickers at random; the jet's and a burning animal's start again every two seconds, as a window's fire does.
+        ["paddle.jet"] = Loop.Of(2f, 20),
+        ["flame"] = Loop.Of(2f, 20),
+
+        // Ten twinkles and three quarter turns of the four-point star (see EffectsArt.Spark).
+        ["spark"] = Loop.Of(EffectsArt.SparkLoop, 20),
+
+        // The puff's wobble (sin 1.7 t); a puff grows as it lives, so its pictures come in steps of size (see Grows).
+        ["smoke"] = Loop.Of(MathF.Tau / 1.7f, 12),
+
+        // Twelve beats of the speed lines and eleven flights of the drops (see EffectsArt.Panic).
+        ["panic"] = Loop.Of(EffectsArt.PanicLoop, 20),
     };
+
+    /// <summary>
+    /// Whether the piece changes size as it lives (a puff of smoke), so its pictures are painted at sizes a step
+    /// apart and sampled smoothly, as a turned piece's are.
+    /// </summary>
+    public static bool Grows(string art) => art == "smoke";
 
     /// <summary>The loop the piece is painted as, or null when it is painted live.</summary>
     public static Loop? Of(string art) =>

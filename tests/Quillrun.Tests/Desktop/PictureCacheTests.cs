@@ -29,10 +29,11 @@ public class PictureCacheTests
             Assert.InRange(painted, LayerCache.ReferencePixels * 0.99, LayerCache.ReferencePixels * 1.01);
         }
 
-        // Enough pages for the screens' worth of pictures steady play draws, never fewer than before.
+        // Enough pages for the screens' worth of pictures steady play draws; in a small window, still a page for
+        // each atlas and one to hand between them.
         var pageTexels = (double)PictureAtlas.Width * PictureAtlas.Height;
         Assert.True(pages * pageTexels >= LayerCache.ScreensHeld * Math.Min(pixels, LayerCache.ReferencePixels), $"{pages} pages");
-        Assert.True(pages >= 5, $"{pages} pages");
+        Assert.True(pages >= 3, $"{pages} pages");
 
         // A frame's painting share grows with the texels pictures have, from a 1280x720 window's.
         Assert.True(perFrame >= 1 << 18);

@@ -166,8 +166,15 @@ public class PictureLayoutTests
     }
 
     [Theory]
-    [InlineData("flame")]
-    [InlineData("smoke")]
-    [InlineData("spark")]
-    public void Effects_are_painted_live(string art) => Assert.Null(PieceLoops.Of(art));
+    [InlineData("flame", true, false)]
+    [InlineData("spark", true, false)]
+    [InlineData("panic", true, false)]
+    [InlineData("paddle.jet", true, false)]
+    [InlineData("smoke", true, true)]
+    [InlineData("splash", false, false)]
+    public void Effects_that_come_round_are_pictures_and_a_growing_puff_comes_in_sizes(string art, bool looped, bool grows)
+    {
+        Assert.Equal(looped, PieceLoops.Of(art) is { Frames: > 1 });
+        Assert.Equal(grows, PieceLoops.Grows(art));
+    }
 }
