@@ -448,11 +448,11 @@ internal static class LayerCache
     /// <summary>
     /// A picture's size in texels and texels per pixel, for upright pictures <paramref name="scale"/> a pixel.
     /// Turned pictures have twice as many: sampled smoothly between them, a turned figure keeps crisp, even edges
-    /// instead of a blur.
+    /// instead of a blur. Soft ones have no edges to keep and a texel a pixel.
     /// </summary>
     private static (int W, int H, float Scale) Texels(in Picture picture, float scale)
     {
-        var s = picture.Smooth ? 2 * scale : scale;
+        var s = picture.Smooth && !picture.Soft ? 2 * scale : scale;
         var w = (int)MathF.Ceiling(picture.W) + 2 * Margin;
         var h = (int)MathF.Ceiling(picture.H) + 2 * Margin;
         return s == 1 ? (w, h, 1) : s == 2 ? (2 * w, 2 * h, 2) : ((int)MathF.Ceiling(s * w), (int)MathF.Ceiling(s * h), s);
@@ -502,6 +502,9 @@ internal static class LayerCache
     {
         /// <summary>Sampled between texels, for pictures drawn turned; upright ones take the texel under each pixel.</summary>
         public bool Smooth { get; init; }
+
+        /// <summary>A smooth picture with no crisp edges to keep (a puff of smoke): a texel a pixel is enough.</summary>
+        public bool Soft { get; init; }
 
         /// <summary>Anything else the look depends on, such as a label's letter size.</summary>
         public int Detail { get; init; }

@@ -132,6 +132,7 @@ public static class Painter
         var picture = new LayerCache.Picture(art, turned ? "turned" : "", ctx.Size.X * (1f + 2f * Spill), ctx.Size.Y * (1f + 2f * Spill), ctx.Variant, frame)
         {
             Smooth = turned,
+            Soft = PieceLoops.Grows(art),
             Mirrored = turned && art.StartsWith("animal.", StringComparison.Ordinal),
         };
 

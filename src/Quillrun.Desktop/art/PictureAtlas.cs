@@ -12,6 +12,8 @@ namespace Quillrun.Desktop.Art;
 internal sealed class PictureAtlas
 {
     // Wide pages: a storey's picture is most of a screen wide, and a narrow page would leave a third of each row empty.
+    // Large ones: a frame's pieces come from few pages, so few draw calls; in practice every GPU that runs
+    // OpenGL 3.3 takes textures of 8192 texels a side.
     public const int Width = 8192;
     public const int Height = 4096;
 
