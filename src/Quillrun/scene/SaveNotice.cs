@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillrun.Persist;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
@@ -12,8 +11,7 @@ internal static class SaveNotice
     {
         var card = UiKit.Card(canvas, "SaveNotice", UiRect.At(0, 0, 1300, 420), UiPalette.Card).Owner;
         save.saveNoticeText = UiKit.Label(card, "SaveNoticeText", UiRect.At(0, -20, 1160, 340, 0.5f, 0.5f), "", 40, UiPalette.Text, align: TextAlign.Left);
-        var corner = new Vector2(1, 1);
-        UiKit.Button(card, "CloseButton", new UiRect { Anchor = corner, Pivot = corner, Position = new(-18, -18), Size = new(90, 90) }, "X", 50, UiPalette.Danger, () => card.SetActive(false));
+        NoticeStrip.CloseButton(card);
         card.SetActive(false);
         save.saveNoticePanel = card;
     }
