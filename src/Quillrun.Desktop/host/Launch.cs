@@ -97,7 +97,7 @@ public static class Launch
         }
         catch (Exception e)
         {
-            session.Log.Error(e.ToString());
+            session.Log.ErrorLines(e.ToString());
             session.Crashes.Report(e, "the game's main thread; the launcher caught it and the game stopped with exit code 1");
             code = Failed;
         }

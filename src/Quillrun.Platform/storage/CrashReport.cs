@@ -160,7 +160,7 @@ public sealed class CrashReporter
     {
         var exception = args.ExceptionObject as Exception ?? new InvalidOperationException("a non-exception object was thrown: " + args.ExceptionObject);
         var thread = Thread.CurrentThread.Name is { Length: > 0 } name ? $"the thread \"{name}\"" : "thread " + Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture);
-        log.Error($"Unhandled exception on {thread}: {exception}");
+        log.ErrorLines($"Unhandled exception on {thread}: {exception}");
         Report(exception, "an unhandled exception on " + thread + "; the game stopped");
     }
 }

@@ -90,6 +90,9 @@ public sealed class GameLog : ILog, IDisposable
 
     public void Error(string line) => Write("Error: " + line);
 
+    /// <summary>An error whose text the game composed of several lines, an exception with its stack: they stay lines, indented.</summary>
+    public void ErrorLines(string text) => Write("Error: " + text, severalLines: true);
+
     /// <summary>The latest lines logged, oldest first, at most <paramref name="count"/> (and at most <see cref="RecentCapacity"/>).</summary>
     public IReadOnlyList<string> Recent(int count)
     {
@@ -99,8 +102,11 @@ public sealed class GameLog : ILog, IDisposable
         }
     }
 
-    private void Write(string line, bool toConsole = true)
+    private void Write(string text, bool toConsole = true, bool severalLines = false)
     {
+        // Whatever came from a file or the command line never starts a line of its own.
+        var line = severalLines ? LogText.Lines(text) : LogText.OneLine(text);
+
         // Lines may come from other threads (an unhandled exception's report); one at a time.
         lock (gate)
         {
