@@ -185,7 +185,10 @@ public partial class SaveManager : GameManager<SaveManager>
             return;
         }
 
-        TheMainGameManager.instance?.TemporaryTurnTutorailOn();
+        // Nothing is saved from here on: the copy keeps the game exactly as it was, and a save after the move
+        // would bring the erased game back under the save's name.
+        var wasLoaded = isLoaded;
+        isLoaded = false;
         try
         {
             data.Delete(EraseBackupFileName);
@@ -193,11 +196,13 @@ public partial class SaveManager : GameManager<SaveManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The game goes on as it was; nothing is half erased.
+            // The save and the game in play are as they were, and saving goes on; nothing is half erased.
+            isLoaded = wasLoaded;
             Engine.Log.Warning("The saved game could not be erased: " + e.Message);
             return;
         }
 
+        TheMainGameManager.instance?.TemporaryTurnTutorailOn();
         TheMainGameManager.timeManager.ResumeGame();
         Engine.ReloadScene();
     }

@@ -271,6 +271,54 @@ public class SaveGameTests
         Assert.Empty(folder.Files);
     }
 
+    [Fact]
+    public void An_erase_whose_rename_fails_leaves_the_save_and_the_game_in_play_as_they_were()
+    {
+        var folder = new MemoryDataFolder();
+        using var game = TestGame.Opened(data: new RenameRefused(folder));
+        var tutorials = TutorialController.instance!;
+        tutorials.tutorialStepFirstJump = tutorials.tutorialStepFirstScore = tutorials.allTutorialCompleted = true;
+        TheMainGameManager.cashController.ChangeCashOwned(120);
+        var kept = folder.ReadAll(Save);
+        var reloads = game.Engine.ReloadCount;
+
+        Saver.EraseGame();
+        game.Host.Advance(0.7f);
+
+        Assert.Equal(reloads, game.Engine.ReloadCount);
+        Assert.Contains("Warning: The saved game could not be erased: Device or resource busy", game.LogLines);
+        Assert.Equal(kept, folder.ReadAll(Save));
+        Assert.True(tutorials.tutorialStepFirstJump && tutorials.tutorialStepFirstScore && tutorials.allTutorialCompleted);
+
+        // Saving goes on as before the erase was asked for.
+        TheMainGameManager.cashController.ChangeCashOwned(1);
+        var stored = Stored(folder);
+        Assert.Equal(121, stored.cashOwned);
+        Assert.True(stored.tutorialStepFirstJump && stored.tutorialStepFirstScore && stored.allTutorialCompleted);
+    }
+
+    /// <summary>A folder that refuses every rename, as a save held open elsewhere on some systems does.</summary>
+    private sealed class RenameRefused(MemoryDataFolder inner) : IDataFolder
+    {
+        public string Root => inner.Root;
+
+        public bool Exists(string name) => inner.Exists(name);
+
+        public byte[] ReadAll(string name) => inner.ReadAll(name);
+
+        public void WriteAll(string name, ReadOnlySpan<byte> bytes) => inner.WriteAll(name, bytes);
+
+        public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName) => inner.ReplaceDurably(name, bytes, backupName);
+
+        public void Copy(string from, string to) => inner.Copy(from, to);
+
+        public void Move(string from, string to) => throw new IOException("Device or resource busy");
+
+        public void Delete(string name) => inner.Delete(name);
+
+        public void AppendText(string name, string text) => inner.AppendText(name, text);
+    }
+
     /// <summary>A folder whose disk is full.</summary>
     private sealed class FullDisk(MemoryDataFolder inner) : IDataFolder
     {
