@@ -57,6 +57,7 @@ public sealed class Session : IDisposable
         }
 
         var session = new Session(data, new GameLog(toConsole: true, data.PathOf(LogFile)));
+        data.Log = session.Log;
         // The version heads the file (a bug report starts there); standard output stays as it always was.
         session.Log.Quiet($"Quillrun {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
         session.Log.Info("Quillrun starting");

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quillrun.Platform;
 
 /// <summary>The game's folder on disk; every name is a plain file name inside it.</summary>
@@ -55,16 +57,20 @@ public sealed class DataFolder : IDataFolder
         return Path.Combine(Path.GetTempPath(), "quillrun");
     }
 
+    /// <summary>The start of the probe's name, the file <see cref="EnsureWritable"/> writes and removes.</summary>
+    public const string ProbeName = ".write-probe";
+
     /// <summary>Creates the folder and proves it can be written; returns an error text, or null when usable.</summary>
     public string? EnsureWritable()
     {
+        string? probe = null;
         try
         {
             Directory.CreateDirectory(Root);
-            var probe = Path.Combine(Root, ".write-probe");
+            RemoveLeftovers(ProbeName, "");
+            probe = PathOf(TempName.For(ProbeName, ""));
 
             // A new file of its own: never written through a link or into a pipe left under the name.
-            File.Delete(probe);
             using (var f = new FileStream(probe, FileMode.CreateNew, FileAccess.Write))
             {
                 f.Write("ok"u8);
@@ -76,13 +82,9 @@ public sealed class DataFolder : IDataFolder
         catch (IOException e) when (DiskFull.Is(e))
         {
             // A full disk is no reason to refuse the game: it plays, and each write that fails says so in the log.
-            try
+            if (probe != null)
             {
-                File.Delete(Path.Combine(Root, ".write-probe"));
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // An empty probe costs nothing; the next start removes it.
+                TryDelete(probe);
             }
 
             return null;
@@ -128,24 +130,30 @@ public sealed class DataFolder : IDataFolder
     /// <summary>Tests put a stream of their own between a replacement and its temporary file, such as a disk that fills up.</summary>
     internal Func<Stream, Stream>? TempFileStream { get; init; }
 
+    /// <summary>Where the folder says what it moved out of the way; nowhere when null.</summary>
+    public ILog? Log { get; set; }
+
     /// <summary>
     /// The new bytes go to a temporary file beside the target and to the disk first; then one rename puts them in
     /// place, keeping the old file as the backup (a hard link where the file system has them, else a copy), and
     /// the folder itself is flushed so the rename survives a power cut. A replacement that fails removes its
-    /// temporary file and leaves the file and its backup as they were.
+    /// temporary file and leaves the file and its backup as they were. The temporary file's name is its own
+    /// (<see cref="TempName"/>), so another process's write or anything left under a name never meets it;
+    /// what is no file in the backup's place is set aside whole.
     /// </summary>
     public void ReplaceDurably(string name, ReadOnlySpan<byte> bytes, string? backupName)
     {
         Directory.CreateDirectory(Root);
         var target = WritablePath(name);
-        var backup = backupName == null ? null : WritablePath(backupName);
-        var temp = target + TempSuffix;
+        var file = Path.GetFileName(target);
+        var backup = backupName == null ? null : BackupPath(backupName, file);
+        // What a writer killed mid-write left goes first (a few names to look at: the folder is small).
+        RemoveLeftovers(file, TempSuffix);
 
-        // Whatever a killed writer left under the temporary name goes first; a new file is never a link.
-        File.Delete(temp);
+        var (temp, f) = CreateTemp(file);
         try
         {
-            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (f)
             {
                 (TempFileStream?.Invoke(f) ?? f).Write(bytes);
                 f.Flush(flushToDisk: true);
@@ -171,6 +179,101 @@ public sealed class DataFolder : IDataFolder
 
     /// <summary>The ending of the temporary file a replacement writes before it renames it into place.</summary>
     public const string TempSuffix = ".new";
+
+    /// <summary>How many names further the replacement tries when something else has its temporary file's name.</summary>
+    private const int TempTries = 8;
+
+    private (string Path, FileStream Stream) CreateTemp(string file)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var temp = PathOf(TempName.For(file, TempSuffix));
+            try
+            {
+                return (temp, new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+            }
+            catch (IOException) when (attempt < TempTries && RegularFile.Exists(temp))
+            {
+                // Something was put under this very name; the next one is free.
+            }
+        }
+    }
+
+    // The backup's path, once whatever is no regular file there is set aside; null when it cannot be, and
+    // the replacement then keeps no backup rather than failing.
+    private string? BackupPath(string backupName, string of)
+    {
+        var path = PathOf(backupName);
+        if (RegularFile.NotRegular(path) is not { } reason)
+        {
+            return path;
+        }
+
+        var name = Path.GetFileName(path);
+        if (SetAside(name) is { } aside)
+        {
+            Log?.Warning($"{name} cannot hold the backup of {of} ({reason}); it is set aside whole as {aside}");
+            return path;
+        }
+
+        Log?.Warning($"{name} cannot hold the backup of {of} ({reason}) and cannot be set aside; {of} is replaced without keeping a backup");
+        return null;
+    }
+
+    /// <summary>
+    /// Renames whatever has the name to NAME.set-aside (then .set-aside.2 and on), only its name changing, so
+    /// a folder, a pipe or a link moves whole; the new name, or null when it could not be moved.
+    /// </summary>
+    public string? SetAside(string name)
+    {
+        for (var n = 1; n <= MaxSetAside; n++)
+        {
+            var aside = n == 1 ? name + SetAsideSuffix : name + SetAsideSuffix + "." + n.ToString(CultureInfo.InvariantCulture);
+            if (Exists(aside))
+            {
+                continue;
+            }
+
+            try
+            {
+                Move(name, aside);
+                return aside;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The ending of a name set aside by <see cref="SetAside"/>.</summary>
+    public const string SetAsideSuffix = ".set-aside";
+
+    /// <summary>How many entries of one name are set aside at most.</summary>
+    public const int MaxSetAside = 1000;
+
+    // Only regular files are removed: a folder or anything else under such a name is no file of ours.
+    private void RemoveLeftovers(string name, string ending)
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFileSystemEntries(Root))
+            {
+                var entry = Path.GetFileName(path);
+                if (TempName.IsLeftover(entry, name, ending) && FileFactsReader.Of(path, followLinks: false) is null or { Kind: FileKind.Regular }
+                    && File.Exists(path) && new FileInfo(path).LinkTarget == null)
+                {
+                    TryDelete(path);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover costs a little room, no more; the next session tries again.
+        }
+    }
 
     public void Copy(string from, string to) => RegularFile.Copy(PathOf(from), WritablePath(to));
 

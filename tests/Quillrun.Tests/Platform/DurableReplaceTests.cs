@@ -41,6 +41,38 @@ public sealed class DurableReplaceTests : IDisposable
         Assert.Equal([6], folder.ReadAll(Backup));
     }
 
+    [Fact]
+    public void Each_write_has_a_temporary_file_of_its_own_and_only_the_leftovers_of_ended_processes_go()
+    {
+        var names = new List<string>();
+        var folder = new DataFolder(root)
+        {
+            TempFileStream = f =>
+            {
+                names.Add(Path.GetFileName(((FileStream)f).Name));
+                return f;
+            },
+        };
+        Directory.CreateDirectory(root);
+        var ended = $"savegame.dat.{int.MaxValue}-3{DataFolder.TempSuffix}";
+        var running = $"savegame.dat.{Environment.ProcessId}-999999{DataFolder.TempSuffix}";
+        var other = $"settings.txt.{int.MaxValue}-3{DataFolder.TempSuffix}";
+        foreach (var name in new[] { ended, running, other, DataFolder.ProbeName, $"{DataFolder.ProbeName}.{int.MaxValue}-1" })
+        {
+            File.WriteAllBytes(Path.Combine(root, name), [9]);
+        }
+
+        folder.ReplaceDurably(Save, [1], Backup);
+        folder.ReplaceDurably(Save, [2], Backup);
+        Assert.Null(folder.EnsureWritable());
+
+        Assert.Equal(2, names.Distinct().Count());
+        Assert.All(names, n => Assert.Matches($@"^savegame\.dat\.{Environment.ProcessId}-[0-9]+\.new$", n));
+        Assert.Equal(
+            new[] { "savegame.dat", running, "savegamebackup.dat", other }.Order(StringComparer.Ordinal),
+            Directory.GetFileSystemEntries(root).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
     /// <summary>A disk that fills up after so many bytes, as a write to a full disk fails with ENOSPC.</summary>
     private sealed class FillingDisk(Stream inner, int room) : Stream
     {

@@ -65,6 +65,7 @@ public sealed class SpecialFilesTests : IDisposable
         var kept = reader == "services" ? files.PathOf(LocalGameServices.UnreadableCopy) : path;
         Assert.Equal(before, SpecialFiles.Snapshot(kept));
         Assert.False(File.Exists(path + DataFolder.TempSuffix));
+        Assert.Empty(Directory.GetFiles(files.Root, "*" + DataFolder.TempSuffix));
     }
 
     // The game on a real folder: the notice names the file, and nothing is saved while it shows.
@@ -150,7 +151,59 @@ public sealed class SpecialFilesTests : IDisposable
         Assert.Equal(9, saved.cashOwned);
     }
 
-    public static TheoryData<string> Writers() => ["write", "append", "replace", "copy to"];
+    public static TheoryData<SpecialTarget, string> InTheWay()
+    {
+        var cases = new TheoryData<SpecialTarget, string>();
+        foreach (var target in new[] { SpecialTarget.Folder, SpecialTarget.Pipe, SpecialTarget.LinkToDevice, SpecialTarget.DanglingLink })
+        {
+            cases.Add(target, "savegamebackup.dat");
+            cases.Add(target, "savegame.dat" + DataFolder.TempSuffix);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(InTheWay))]
+    public void Saves_land_past_what_is_no_file_in_the_place_of_the_backup_or_of_the_old_temporary_file(SpecialTarget target, string name)
+    {
+        if (!SpecialFiles.Supported(target))
+        {
+            return;
+        }
+
+        var path = files.Make(target, name, 0);
+        var before = SpecialFiles.Snapshot(path);
+        var folder = new DataFolder(files.Root);
+        files.Within(() =>
+        {
+            using var game = TestGame.Opened(data: folder);
+            folder.Log = game.Host.Log;
+            TheMainGameManager.cashController.ChangeCashOwned(25);
+            TheMainGameManager.cashController.ChangeCashOwned(5);
+            Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Warning: The game could not be saved", StringComparison.Ordinal));
+            if (name == "savegamebackup.dat")
+            {
+                Assert.Single(game.LogLines, l => l.StartsWith($"Warning: savegamebackup.dat cannot hold the backup of savegame.dat (it is {(target == SpecialTarget.LinkToDevice ? "a link to /dev/zero, which is " : "")}", StringComparison.Ordinal)
+                    && l.EndsWith("; it is set aside whole as savegamebackup.dat.set-aside", StringComparison.Ordinal));
+            }
+
+            return 0;
+        });
+
+        Assert.True(GameDataFormat.TryRead(File.ReadAllBytes(files.PathOf("savegame.dat")), out var saved, out var problem), problem);
+        Assert.Equal(30, saved.cashOwned);
+        Assert.True(GameDataFormat.TryRead(File.ReadAllBytes(files.PathOf("savegamebackup.dat")), out var older, out problem), problem);
+        Assert.Equal(25, older.cashOwned);
+
+        // Only its name changed, if even that: nothing was written into it, nothing removed.
+        var kept = name == "savegamebackup.dat" ? files.PathOf("savegamebackup.dat.set-aside") : path;
+        Assert.Equal(before, SpecialFiles.Snapshot(kept));
+        Assert.Empty(Directory.GetFiles(files.Root, "*.*-*" + DataFolder.TempSuffix));
+    }
+
+    // A replacement's backup is covered above: what is in its way is set aside, not written.
+    public static TheoryData<string> Writers() => ["write", "append", "copy to"];
 
     [Theory]
     [MemberData(nameof(Writers))]
@@ -176,9 +229,6 @@ public sealed class SpecialFilesTests : IDisposable
                         break;
                     case "append":
                         folder.AppendText(name, "line\n");
-                        break;
-                    case "replace":
-                        folder.ReplaceDurably("source.txt", [2], name);
                         break;
                     default:
                         folder.Copy("source.txt", name);
