@@ -71,11 +71,20 @@ public static class Launch
             options = options with { Screenshot = full };
         }
 
-        var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out var error);
+        // A replay is only watched: it leaves the folder to the game that may be playing on it.
+        var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, holdFolder: options.Replay == null, out var error, out var held);
         if (session == null)
         {
-            // Not a mistake in the arguments but the machine's answer (the folder cannot be made or written): the reason alone.
-            Console.Error.WriteLine("Quillrun: " + error);
+            // Not a mistake in the arguments but the machine's answer (the folder cannot be made or written,
+            // another copy of the game plays on it): the reason alone.
+            if (held && !options.Headless)
+            {
+                error += WindowCall.Ask(DataFolder.DefaultRoot(options.DataDir, Environment.GetEnvironmentVariable, out _))
+                    ? "; its window was asked to come forward"
+                    : "; close it first, or give this one another folder with --data-dir";
+            }
+
+            StandardStreams.TryWriteLine(Console.Error, "Quillrun: " + LogText.OneLine(error!));
             return Failed;
         }
 

@@ -9,14 +9,18 @@ public sealed class Session : IDisposable
     public const string LogFile = "quillrun.log";
 
     /// <summary>A session on any folder (tests give one whose disk is full); <see cref="Open"/> for the real one.</summary>
-    internal Session(IDataFolder data, GameLog log)
+    internal Session(IDataFolder data, GameLog log, FolderLock? folderLock = null)
     {
+        this.folderLock = folderLock;
         Data = data;
         Files = new WriteBehindFolder(data);
         Log = log;
         Settings = new SettingsStore(data, log);
         Crashes = new CrashReporter(data.Root, log);
     }
+
+    // Held from before the first byte is written until the last; released by the system if the process dies.
+    private readonly FolderLock? folderLock;
 
     public IDataFolder Data { get; }
 
@@ -36,8 +40,18 @@ public sealed class Session : IDisposable
     public HistoryStore History => history ??= HistoryStore.Open(Data.Root, Log, GameVersion.Text, static () => DateTime.Now);
 
     /// <summary>Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.</summary>
-    public static Session? Open(string? dataDir, Func<string, string?> env, out string? error)
+    public static Session? Open(string? dataDir, Func<string, string?> env, out string? error) =>
+        Open(dataDir, env, holdFolder: true, out error, out _);
+
+    /// <summary>
+    /// Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.
+    /// With <paramref name="holdFolder"/> the folder is taken for this process first, before anything is
+    /// written: when another copy of the game holds it, <paramref name="held"/> is true and the folder is left
+    /// exactly as it was, its log included.
+    /// </summary>
+    public static Session? Open(string? dataDir, Func<string, string?> env, bool holdFolder, out string? error, out bool held)
     {
+        held = false;
         var root = DataFolder.DefaultRoot(dataDir, env, out var note);
         DataFolder data;
         try
@@ -50,13 +64,24 @@ public sealed class Session : IDisposable
             return null;
         }
 
+        FolderLock? folderLock = null;
+        if (holdFolder)
+        {
+            folderLock = FolderLock.TryTake(data, out error, out held);
+            if (folderLock == null)
+            {
+                return null;
+            }
+        }
+
         error = data.EnsureWritable();
         if (error != null)
         {
+            folderLock?.Dispose();
             return null;
         }
 
-        var session = new Session(data, new GameLog(toConsole: true, data.PathOf(LogFile)));
+        var session = new Session(data, new GameLog(toConsole: true, data.PathOf(LogFile)), folderLock);
         data.Log = session.Log;
         // The version heads the file (a bug report starts there); standard output stays as it always was.
         session.Log.Quiet($"Quillrun {GameVersion.Text} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
@@ -67,6 +92,11 @@ public sealed class Session : IDisposable
         }
 
         session.Log.Info("Data folder: " + data.Root);
+        if (folderLock?.SetAside is { } aside)
+        {
+            session.Log.Warning(aside);
+        }
+
         return session;
     }
 
@@ -85,5 +115,6 @@ public sealed class Session : IDisposable
         Files.Dispose();
         history?.Dispose();
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }

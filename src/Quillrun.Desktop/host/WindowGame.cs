@@ -168,6 +168,8 @@ public sealed class WindowGame : IScreen, IApplication
         var attract = options is { Autoplay: false, AutoplaySteer: false, Level: null, Screenshot: null } ? new AttractTimer() : null;
         var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
         var startMark = new StartMark(log);
+        // A second launch on this folder is refused; it may ask this window to come forward.
+        using var call = WindowCall.Listen(session.Data.Root, log);
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;
@@ -222,6 +224,12 @@ public sealed class WindowGame : IScreen, IApplication
                 rest.Wake();
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
+            }
+
+            if (call?.TakeCall() == true)
+            {
+                ComeForward(log);
+                rest.Wake();
             }
 
             audio.Update();
@@ -346,6 +354,17 @@ public sealed class WindowGame : IScreen, IApplication
             quitNoticeSent = true;
             engine.NotifyQuit();
         }
+    }
+
+    private static void ComeForward(GameLog log)
+    {
+        log.Info("Another launch on this data folder was refused; this window comes forward");
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+
+        Raylib.SetWindowFocused();
     }
 
     /// <summary>Reads the finished frame back before it is presented, so the picture is the one just drawn.</summary>
