@@ -22,6 +22,7 @@ public sealed class WindowGame : IScreen, IApplication
     private bool quitNoticeSent;
     private bool quitAsked;
     private QuitSignals? signals;
+    private WindowCall? call;
 
     private WindowGame(LaunchOptions options, Session session)
     {
@@ -47,6 +48,11 @@ public sealed class WindowGame : IScreen, IApplication
     private int Run()
     {
         var log = session.Log;
+
+        // A second launch on the folder this game holds is refused; it may ask this window to come forward,
+        // even before the window is open: the call waits for the first frame.
+        using var heard = options.Replay == null ? WindowCall.Listen(session.Data.Root, log) : null;
+        call = heard;
         Replay? replay = null;
         if (options.Replay is { } path)
         {
@@ -168,8 +174,6 @@ public sealed class WindowGame : IScreen, IApplication
         var attract = options is { Autoplay: false, AutoplaySteer: false, Level: null, Screenshot: null } ? new AttractTimer() : null;
         var crashTest = CrashTestHook.FromEnvironment(Environment.GetEnvironmentVariable, log);
         var startMark = new StartMark(log);
-        // A second launch on this folder is refused; it may ask this window to come forward.
-        using var call = WindowCall.Listen(session.Data.Root, log);
         bool? focused = null;
         var frames = 0;
         var result = Launch.Ok;

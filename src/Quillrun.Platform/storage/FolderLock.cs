@@ -87,13 +87,15 @@ public sealed class FolderLock : IDisposable
         held = true;
         var holder = RegularFile.TryReadAllBytes(path, 64, out var bytes, out _)
             && int.TryParse(Encoding.ASCII.GetString(bytes).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+            && TempName.Running(pid)
                 ? string.Create(CultureInfo.InvariantCulture, $" (process {pid})")
                 : "";
         refusal = $"the data folder {root} is in use by another copy of Quillrun{holder}; one game at a time plays on a data folder";
         return null;
     }
 
-    // The process number is a courtesy for the next launch's message; a full disk takes nothing from the lock.
+    // The process number is a courtesy for the next launch's message (named only while that process runs);
+    // a full disk takes nothing from the lock.
     private void WriteHolder()
     {
         try

@@ -39,8 +39,8 @@ public static class TempName
             && !Running(pid);
     }
 
-    // This process never leaves a name of its own behind while it runs; another one may still be writing.
-    private static bool Running(int pid)
+    /// <summary>Whether the process runs; this one always does, and never leaves a name of its own behind.</summary>
+    internal static bool Running(int pid)
     {
         if (pid == Environment.ProcessId)
         {
