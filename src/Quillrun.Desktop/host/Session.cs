@@ -92,9 +92,9 @@ public sealed class Session : IDisposable
         }
 
         session.Log.Info("Data folder: " + data.Root);
-        if (folderLock?.SetAside is { } aside)
+        if (folderLock?.Note is { } locking)
         {
-            session.Log.Warning(aside);
+            session.Log.Warning(locking);
         }
 
         return session;

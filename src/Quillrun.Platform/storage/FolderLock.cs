@@ -14,16 +14,19 @@ public sealed class FolderLock : IDisposable
 {
     public const string FileName = "quillrun.lock";
 
-    private readonly FileStream file;
+    private readonly FileStream? file;
 
-    private FolderLock(FileStream file, string? setAside)
+    private FolderLock(FileStream? file, string? note)
     {
         this.file = file;
-        SetAside = setAside;
+        Note = note;
     }
 
-    /// <summary>What was in the lock file's place and was set aside, to be logged once the log is open; else null.</summary>
-    public string? SetAside { get; }
+    /// <summary>A warning to log once the log is open (what was set aside, a lock a full disk kept from being made); else null.</summary>
+    public string? Note { get; }
+
+    /// <summary>False only when a full disk kept the lock file from being made: the game plays, as it does on a full disk.</summary>
+    public bool Holds => file != null;
 
     /// <summary>
     /// Takes the folder, creating it if needed. Null with the reason when another process holds it
@@ -72,6 +75,12 @@ public sealed class FolderLock : IDisposable
         {
             return Held(path, folder.Root, out refusal, out held);
         }
+        catch (IOException e) when (DiskFull.Is(e))
+        {
+            // Not even an empty file fits; the saves cannot land either, so there is little a second copy could spoil.
+            refusal = null;
+            return new FolderLock(null, $"the data folder cannot be held for this game alone, as {FileName} cannot be made ({e.Message}): a second copy of the game would not be stopped");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             refusal = $"the data folder {folder.Root} cannot be written: {e.Message}";
@@ -80,7 +89,7 @@ public sealed class FolderLock : IDisposable
     }
 
     /// <summary>Lets the folder go; the system does the same when the process ends.</summary>
-    public void Dispose() => file.Dispose();
+    public void Dispose() => file?.Dispose();
 
     private static FolderLock? Held(string path, string root, out string refusal, out bool held)
     {
@@ -100,7 +109,7 @@ public sealed class FolderLock : IDisposable
     {
         try
         {
-            file.SetLength(0);
+            file!.SetLength(0);
             file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
         }
         catch (IOException)
