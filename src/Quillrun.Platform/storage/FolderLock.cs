@@ -40,11 +40,11 @@ public sealed class FolderLock : IDisposable
         {
             Directory.CreateDirectory(folder.Root);
             string? aside = null;
-            if (RegularFile.NotRegular(path) is { } reason)
+            if (Unfit(path) is { } reason)
             {
                 // Only its name changes; if another launch moved it first, the name is free all the same.
-                aside = folder.SetAside(FileName) is { } name ? $"{FileName} was no file ({reason}); it is set aside whole as {name}" : null;
-                if (RegularFile.NotRegular(path) is { } still)
+                aside = folder.SetAside(FileName) is { } name ? $"{FileName} was no file of its own ({reason}); it is set aside whole as {name}" : null;
+                if (Unfit(path) is { } still)
                 {
                     refusal = $"the lock file {path} cannot be used: {still}";
                     return null;
@@ -54,6 +54,13 @@ public sealed class FolderLock : IDisposable
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
+                // A link put in its place between the look and the open is not written through.
+                if (FileFactsReader.Of(stream.SafeFileHandle) is { } opened
+                    && (opened.Kind != FileKind.Regular || FileFactsReader.Of(path, followLinks: false) is not { } named || (named.Device, named.Inode) != (opened.Device, opened.Inode)))
+                {
+                    throw new IOException($"{FileName} was replaced while it was being opened");
+                }
+
                 if (!LockedByTheSystem(stream))
                 {
                     stream.Dispose();
@@ -87,6 +94,10 @@ public sealed class FolderLock : IDisposable
             return null;
         }
     }
+
+    // The lock file is written, so it must be a regular file of the folder's own: never a link, even to a file.
+    private static string? Unfit(string path) =>
+        new FileInfo(path).LinkTarget is { } target ? $"it is a link to {target}" : RegularFile.NotRegular(path);
 
     /// <summary>Lets the folder go; the system does the same when the process ends.</summary>
     public void Dispose() => file?.Dispose();

@@ -70,13 +70,33 @@ public sealed class FolderLockTests : IDisposable
         using (var session = Session.Open(files.Root, _ => null, holdFolder: true, out var error, out _))
         {
             Assert.NotNull(session);
-            Assert.Contains(session.Log.Recent(10), l => l.StartsWith($"Warning: {FolderLock.FileName} was no file (it is ", StringComparison.Ordinal)
+            Assert.Contains(session.Log.Recent(10), l => l.StartsWith($"Warning: {FolderLock.FileName} was no file of its own (it is ", StringComparison.Ordinal)
                 && l.EndsWith($"it is set aside whole as {FolderLock.FileName}{DataFolder.SetAsideSuffix}", StringComparison.Ordinal));
             Assert.Null(Session.Open(files.Root, _ => null, holdFolder: true, out _, out var held));
             Assert.True(held);
         }
 
         Assert.Equal(before, SpecialFiles.Snapshot(files.PathOf(FolderLock.FileName + DataFolder.SetAsideSuffix)));
+    }
+
+    [Fact]
+    public void A_link_in_the_lock_files_place_is_never_written_through()
+    {
+        var precious = Path.Combine(root, "precious.txt");
+        File.WriteAllText(precious, "the player's own");
+        Directory.CreateDirectory(Data);
+        var link = Path.Combine(Data, FolderLock.FileName);
+        File.CreateSymbolicLink(link, precious);
+
+        using (var session = Session.Open(Data, _ => null, holdFolder: true, out _, out _))
+        {
+            Assert.NotNull(session);
+            Assert.Contains($"Warning: {FolderLock.FileName} was no file of its own (it is a link to {precious}); it is set aside whole as {FolderLock.FileName}{DataFolder.SetAsideSuffix}", session.Log.Recent(10));
+        }
+
+        Assert.Equal("the player's own", File.ReadAllText(precious));
+        Assert.Equal(precious, new FileInfo(link + DataFolder.SetAsideSuffix).LinkTarget);
+        Assert.Null(new FileInfo(link).LinkTarget);
     }
 
     [Fact]
