@@ -68,7 +68,12 @@ public sealed class DataFolder : IDataFolder
         {
             Directory.CreateDirectory(Root);
             RemoveLeftovers(ProbeName, "");
-            probe = PathOf(TempName.For(ProbeName, ""));
+            do
+            {
+                // Anything already under a name is stepped around.
+                probe = PathOf(TempName.For(ProbeName, ""));
+            }
+            while (RegularFile.Exists(probe));
 
             // A new file of its own: never written through a link or into a pipe left under the name.
             using (var f = new FileStream(probe, FileMode.CreateNew, FileAccess.Write))
