@@ -223,7 +223,7 @@ public sealed class GameLog : ILog, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException or ArgumentException)
         {
-            failure = e.Message;
+            failure = LogText.OneLine(e.Message);
             CutBackToWholeLines();
             CloseFile();
             if (!fileNoted)
@@ -269,7 +269,7 @@ public sealed class GameLog : ILog, IDisposable
     // A closed descriptor comes as "access denied" around the system's own word for it.
     private static string Reason(Exception e) => e.InnerException is IOException inner ? inner.Message : e.Message;
 
-    private void Note(string text) => StandardStreams.TryWriteLine(errors ?? Console.Error, text);
+    private void Note(string text) => StandardStreams.TryWriteLine(errors ?? Console.Error, LogText.OneLine(text));
 
     /// <summary>The file gets one last chance at the lines it missed, then closes.</summary>
     public void Dispose()

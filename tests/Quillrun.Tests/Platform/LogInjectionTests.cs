@@ -62,6 +62,26 @@ public sealed class LogInjectionTests : IDisposable
     }
 
     [Fact]
+    public void The_reason_a_log_file_failed_names_its_path_on_one_line_when_the_file_catches_up()
+    {
+        var file = new MemoryStream();
+        var failing = true;
+        var time = new ManualTime();
+        Stream Open(bool fresh) => failing ? throw new IOException("No space left on device : '/tmp/a\nError: forged/quillrun.log'") : file;
+        using (var log = new GameLog(null, "quillrun.log", Open, keepLines: false, new StringWriter(), time))
+        {
+            log.Info("lost while full");
+            failing = false;
+            time.Advance(GameLog.RetryAfter);
+            log.Info("after");
+        }
+
+        var lines = System.Text.Encoding.UTF8.GetString(file.ToArray()).Split(Environment.NewLine)[..^1];
+        Assert.Equal(@"Log: this file could not be written for a while (No space left on device : '/tmp/a\nError: forged/quillrun.log'); the 2 lines logged meanwhile follow", lines[0]);
+        Assert.Equal(["lost while full", "after"], lines[1..]);
+    }
+
+    [Fact]
     public void An_exception_keeps_its_stack_on_lines_of_its_own_each_indented_under_the_first()
     {
         Exception thrown;
