@@ -33,6 +33,28 @@ internal static class InputCodec
     /// <summary>The most bytes one frame's state takes (the fields of input added later have room to spare).</summary>
     public const int MaxStateBytes = 1 + (MaxTouches * 16) + 256;
 
+    /// <summary>The largest coordinate or number read back: far off any screen, yet safe to add and scale.</summary>
+    public const float MaxMagnitude = 1e7f;
+
+    private static readonly bool[] KnownKeys = Known<Key>();
+    private static readonly bool[] KnownButtons = Known<PadButton>();
+
+    private static bool[] Known<T>()
+        where T : struct, Enum
+    {
+        var known = new bool[256];
+        foreach (var value in Enum.GetValues<T>())
+        {
+            var n = Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture);
+            if (n is >= 0 and < 256)
+            {
+                known[n] = true;
+            }
+        }
+
+        return known;
+    }
+
     public static int Write(Input input, byte[] into)
     {
         var w = new Writer(into);
@@ -171,19 +193,25 @@ internal static class InputCodec
             flagBit++;
         }
 
+        // NaN, infinities and giant values reach the game's arithmetic and physics: no device gives them.
+        private readonly float Real(int at)
+        {
+            var value = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(at));
+            return float.IsFinite(value) && MathF.Abs(value) <= MaxMagnitude ? value
+                : throw new InvalidDataException("a recorded frame holds a number no device gives");
+        }
+
         public void Vector(ref Vector2 value)
         {
             Need(8);
-            value = new Vector2(
-                BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(Position)),
-                BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(Position + 4)));
+            value = new Vector2(Real(Position), Real(Position + 4));
             Position += 8;
         }
 
         public void Number(ref float value)
         {
             Need(4);
-            value = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(Position));
+            value = Real(Position);
             Position += 4;
         }
 
@@ -207,7 +235,8 @@ internal static class InputCodec
             keys.Clear();
             for (var i = 0; i < count; i++)
             {
-                keys.Add((Key)bytes[Position++]);
+                var key = bytes[Position++];
+                keys.Add(KnownKeys[key] ? (Key)key : throw new InvalidDataException("a recorded frame holds a key the game does not have"));
             }
         }
 
@@ -224,7 +253,8 @@ internal static class InputCodec
             buttons.Clear();
             for (var i = 0; i < count; i++)
             {
-                buttons.Add((PadButton)bytes[Position++]);
+                var button = bytes[Position++];
+                buttons.Add(KnownButtons[button] ? (PadButton)button : throw new InvalidDataException("a recorded frame holds a pad button the game does not have"));
             }
         }
 
@@ -242,13 +272,30 @@ internal static class InputCodec
             for (var i = 0; i < count; i++)
             {
                 var p = Position + (i * 16);
-                touches.Add(new Touch(
-                    BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(p)),
-                    new Vector2(BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(p + 4)), BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(p + 8))),
-                    BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(p + 12))));
+                var id = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(p));
+                var time = Real(p + 12);
+                if (HasTouch(touches, id) || time < 0)
+                {
+                    throw new InvalidDataException("a recorded frame holds a touch no screen gives");
+                }
+
+                touches.Add(new Touch(id, new Vector2(Real(p + 4), Real(p + 8)), time));
             }
 
             Position += count * 16;
+        }
+
+        private static bool HasTouch(List<Touch> touches, int id)
+        {
+            foreach (var t in touches)
+            {
+                if (t.Id == id)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 }

@@ -25,7 +25,7 @@ public class ReplayWatchTests
         var host = new HeadlessHost(GameScene.Build, data, 3, log, gameServices: services);
         var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 7, Seconds = 120, Seed = 3 };
         var start = Replays.StartOf(data, options, 7, 3, host.LocalNow);
-        host.Engine.Replays = new ReplayShelf(kept, start, host.Engine.Recording!, Replays.GameVersion, log);
+        host.Engine.Replays = new ReplayShelf(kept, start, host.Engine.Recording!, Replays.Rules, log);
         using var errors = new StringWriter();
         try
         {
@@ -46,7 +46,7 @@ public class ReplayWatchTests
         // The player comes back to a live game, ready on its opening screen, and watches from there.
         atLaunch.Restore();
         var live = new HeadlessHost(GameScene.Build, data, 4, log, gameServices: new LocalGameServices(data, new FixedClock(), new SettingsStore(data, log), log)).Start();
-        live.Engine.Replays = new ReplayShelf(kept, start, live.Engine.Recording!, Replays.GameVersion, log);
+        live.Engine.Replays = new ReplayShelf(kept, start, live.Engine.Recording!, Replays.Rules, log);
         live.Frames(300);
         Assert.True(RunLauncher.IsReady, "the live game is ready");
         var files = Contents(data);
