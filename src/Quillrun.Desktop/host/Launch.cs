@@ -71,7 +71,10 @@ public static class Launch
             options = options with { Screenshot = full };
         }
 
-        var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out var error);
+        // Watching a replay writes nothing to the data folder, its log included.
+        var session = options.Replay != null
+            ? Session.Watching(options.DataDir, Environment.GetEnvironmentVariable, out var error)
+            : Session.Open(options.DataDir, Environment.GetEnvironmentVariable, out error);
         if (session == null)
         {
             // Not a mistake in the arguments but the machine's answer (the folder cannot be made or written): the reason alone.

@@ -66,8 +66,13 @@ public sealed class WindowGame : IScreen, IApplication
             return Launch.Failed;
         }
 
-        // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder.
-        Directory.SetCurrentDirectory(session.Data.Root);
+        // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder
+        // (not while watching a replay, which writes nothing there).
+        if (replay == null)
+        {
+            Directory.SetCurrentDirectory(session.Data.Root);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Multisampled = GraphicsProbe.Multisampling(session.Settings, log);
         Raylib.SetConfigFlags(GraphicsProbe.WindowFlags(Multisampled));
