@@ -11,8 +11,8 @@ public sealed class InputRecording
     /// <summary>Past this the recording stops growing and is no longer kept: a day of play fits many times over.</summary>
     public const int MaxBytes = 64 << 20;
 
-    /// <summary>Past this many frames too (days of play at any frame rate): what a replay may make a player run is bounded.</summary>
-    public const int MaxFrames = 1 << 25;
+    /// <summary>Past this many frames too (a day and a half at 60 a second): what a replay may make a player run is bounded.</summary>
+    public const int MaxFrames = 1 << 23;
 
     /// <summary>The longest real seconds a frame may carry: a day (a computer asleep between two frames).</summary>
     public const float MaxFrameSeconds = 24 * 60 * 60;
@@ -143,7 +143,6 @@ public readonly record struct RecordedFrame(float Seconds, int Width, int Height
 public sealed class InputPlayback
 {
     private readonly byte[] bytes;
-    private readonly byte[] scratch = new byte[InputCodec.MaxStateBytes];
     private readonly byte[] last = new byte[InputCodec.MaxStateBytes];
     private int lastLength;
     private int position;
@@ -171,7 +170,15 @@ public sealed class InputPlayback
     /// makes (unknown flags, seconds that are no length of a frame, a window of no size or of a giant's, input
     /// the codec refuses) is an <see cref="InvalidDataException"/>.
     /// </summary>
-    public bool Next(Input input, out RecordedFrame frame)
+    public bool Next(Input input, out RecordedFrame frame) => Step(input, true, out frame);
+
+    /// <summary>
+    /// Steps over the next frame with the checks of <see cref="Next"/>, decoding only input that changed (into
+    /// <paramref name="scratch"/>): a whole recording is checked at the cost of its bytes, not of its frames.
+    /// </summary>
+    public bool Skip(Input scratch, out RecordedFrame frame) => Step(scratch, false, out frame);
+
+    private bool Step(Input input, bool repeat, out RecordedFrame frame)
     {
         frame = default;
         if (Finished)
@@ -214,14 +221,18 @@ public sealed class InputPlayback
 
         if ((flags & 2) != 0)
         {
-            var n = InputCodec.Read(span[position..], scratch, input);
-            scratch.AsSpan(0, n).CopyTo(last);
+            var n = InputCodec.Read(bytes, position, bytes.Length - position, input, store: repeat);
+            span.Slice(position, n).CopyTo(last);
             lastLength = n;
             position += n;
         }
-        else
+        else if (lastLength == 0)
         {
-            InputCodec.Read(last.AsSpan(0, lastLength), scratch, input);
+            throw Bad("it repeats the input of a frame before it, and there is none");
+        }
+        else if (repeat)
+        {
+            InputCodec.Read(last, 0, lastLength, input);
         }
 
         FramesPlayed++;

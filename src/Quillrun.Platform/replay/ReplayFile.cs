@@ -278,16 +278,15 @@ public static class ReplayFile
         return files;
     }
 
-    // Decodes every frame as the player will, and adds up their real seconds: the host's clock moves by them.
+    // Checks every frame as the player will, and adds up their real seconds: the host's clock moves by them.
     private static string? CheckFrames(byte[] frames, int frameCount, DateTime localNow)
     {
         var playback = new InputPlayback(frames, frameCount);
         var input = new Input();
         var seconds = 0.0;
-        while (playback.Next(input, out var frame))
+        while (playback.Skip(input, out var frame))
         {
             seconds += frame.Seconds;
-            input.EndFrame();
         }
 
         if (playback.BytesRead != frames.Length)
