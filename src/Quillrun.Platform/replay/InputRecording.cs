@@ -173,12 +173,13 @@ public sealed class InputPlayback
     public bool Next(Input input, out RecordedFrame frame) => Step(input, true, out frame);
 
     /// <summary>
-    /// Steps over the next frame with the checks of <see cref="Next"/>, decoding only input that changed (into
-    /// <paramref name="scratch"/>): a whole recording is checked at the cost of its bytes, not of its frames.
+    /// Steps over the next frame with the checks of <see cref="Next"/>, checking only input that changed and
+    /// setting none (<paramref name="scratch"/> takes its flags and numbers): a whole recording is checked at the
+    /// cost of its bytes, not of its frames.
     /// </summary>
     public bool Skip(Input scratch, out RecordedFrame frame) => Step(scratch, false, out frame);
 
-    private bool Step(Input input, bool repeat, out RecordedFrame frame)
+    private bool Step(Input input, bool apply, out RecordedFrame frame)
     {
         frame = default;
         if (Finished)
@@ -221,7 +222,7 @@ public sealed class InputPlayback
 
         if ((flags & 2) != 0)
         {
-            var n = InputCodec.Read(bytes, position, bytes.Length - position, input, store: repeat);
+            var n = InputCodec.Read(bytes, position, bytes.Length - position, input, store: apply);
             span.Slice(position, n).CopyTo(last);
             lastLength = n;
             position += n;
@@ -230,7 +231,7 @@ public sealed class InputPlayback
         {
             throw Bad("it repeats the input of a frame before it, and there is none");
         }
-        else if (repeat)
+        else if (apply)
         {
             InputCodec.Read(last, 0, lastLength, input);
         }
