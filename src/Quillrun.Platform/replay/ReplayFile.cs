@@ -251,11 +251,12 @@ public static class ReplayFile
         var files = new List<(string Name, byte[] Bytes)>();
         for (var i = 0; i < count; i++)
         {
-            var name = DataFolder.CheckName(b.ReadString());
+            var raw = b.ReadString();
+            var name = raw.TrimStart('/', '\\');
             var limit = rules.LimitOf(name);
             if (limit < 0)
             {
-                refusal = $"it starts from a file the game does not read at launch: {Shown(name)}";
+                refusal = $"it starts from a file the game does not read at launch: {Shown(raw)}";
                 return null;
             }
 
@@ -301,7 +302,7 @@ public static class ReplayFile
 
     // A name from the file goes into a message: no control characters, not too long.
     private static string Shown(string name) =>
-        name.Length > 64 || name.Any(char.IsControl) ? "(a name that is no file name)" : name;
+        name.Length > 64 || name.Any(char.IsControl) ? "(a name that is no file name)" : "'" + name + "'";
 
     private static byte[] ReadBlock(BinaryReader b, MemoryStream s, int limit)
     {

@@ -68,7 +68,7 @@ public sealed record ReplayRules(string GameVersion, int LastLevel, int LastMode
             ? Invariant($"its start time ({ticks} ticks) is not between {EarliestStart:yyyy-MM-dd} and {LatestEnd:yyyy-MM-dd}")
             : null;
 
-    /// <summary>The most bytes the game reads of a start file, or -1 for a name it does not read at launch.</summary>
+    /// <summary>The most bytes the game reads of a start file (named without its leading slashes), or -1 for a name it does not read at launch.</summary>
     internal long LimitOf(string name)
     {
         foreach (var (known, limit) in StartFiles)

@@ -39,7 +39,8 @@ public sealed class ReplayRefusalTests : IDisposable
         { "frames cut inside a frame", "damaged" },
         { "a frame count past the frames", "damaged" },
         { "frames left after the count", "damaged" },
-        { "a start file the game does not read", "does not read at launch: history.db" },
+        { "a start file the game does not read", "does not read at launch: 'history.db'" },
+        { "a start file named with a terminal's escape", "at launch: (a name that is no file name)" },
         { "a start file twice", "twice" },
         { "a start file longer than the game reads", "more than the" },
     };
@@ -116,6 +117,7 @@ public sealed class ReplayRefusalTests : IDisposable
             case "a frame count past the frames": p.FrameCount++; break;
             case "frames left after the count": p.FrameCount--; break;
             case "a start file the game does not read": p.Files[0] = ("history.db", p.Files[0].Length, p.Files[0].Bytes); break;
+            case "a start file named with a terminal's escape": p.Files[0] = ("\u001b[2J", p.Files[0].Length, p.Files[0].Bytes); break;
             case "a start file twice": p.Files.Add(p.Files[0]); break;
             case "a start file longer than the game reads":
                 var big = new byte[SettingsStore.MaxFileBytes + 1];
