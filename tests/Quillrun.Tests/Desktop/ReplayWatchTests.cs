@@ -90,6 +90,25 @@ public class ReplayWatchTests
         live.Close();
     }
 
+    [Fact]
+    public void Frames_of_no_length_do_not_make_one_drawn_frame_play_the_whole_replay()
+    {
+        // The bot's session repeats the first frame's seconds: made 0, every frame is of no length.
+        var parts = ReplayParts.Parse(RecordedReplays.Fresh);
+        Assert.Equal(1, parts.Frames[0] & 1);
+        BitConverter.GetBytes(0f).CopyTo(parts.Frames, 1);
+        var replay = ReplayFile.Read(parts.Signed(), Replays.Rules, out var refusal);
+        Assert.True(replay != null, refusal);
+        ClassWideState.Reset();
+        var log = new GameLog(toConsole: false, keepLines: true);
+
+        using var watch = ReplayWatch.Start(replay, log, null, ClassWideSnapshot.Take());
+        watch.Speed = 4;
+        watch.Advance(1 / 60f);
+
+        Assert.False(watch.Finished, $"one drawn frame played all {replay.FrameCount} frames");
+    }
+
     private static SortedDictionary<string, string> Contents(MemoryDataFolder folder) =>
         new(folder.Files.ToDictionary(f => f.Key, f => Convert.ToHexString(f.Value)), StringComparer.Ordinal);
 
