@@ -38,7 +38,7 @@ public static class HeadlessGame
         var start = Replays.StartOf(session.Data, options, walk ? ReplayStart.None : options.Level ?? CommandLine.FirstLevel, ((SharedRandom)host.Engine.Random).Seed, host.LocalNow);
         Replays.Keep(host.Engine, session.Data, start, log);
         var result = Play(host, options, log, () => signals.Raised, Console.Error, options.Record == null ? null : () =>
-            Replays.Record(options.Record, new ReplayShelf(session.Files, start, host.Engine.Recording!, Replays.GameVersion, log), log));
+            Replays.Record(options.Record, new ReplayShelf(session.Files, start, host.Engine.Recording!, Replays.Rules, log), log));
         session.Settings.Save();
         return result;
     }

@@ -71,8 +71,12 @@ public static class Launch
             options = options with { Screenshot = full };
         }
 
-        // A replay is only watched: it leaves the folder to the game that may be playing on it.
-        var session = Session.Open(options.DataDir, Environment.GetEnvironmentVariable, holdFolder: options.Replay == null, out var error, out var held);
+        // Watching a replay writes nothing to the data folder, its log included, and leaves the folder to the
+        // game that may be playing on it.
+        var held = false;
+        var session = options.Replay != null
+            ? Session.Watching(options.DataDir, Environment.GetEnvironmentVariable, out var error)
+            : Session.Open(options.DataDir, Environment.GetEnvironmentVariable, holdFolder: true, out error, out held);
         if (session == null)
         {
             // Not a mistake in the arguments but the machine's answer (the folder cannot be made or written,

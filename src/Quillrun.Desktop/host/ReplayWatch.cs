@@ -16,6 +16,9 @@ public sealed class ReplayWatch : IDisposable
     // A slow drawn frame does not make the game run ahead in a burst.
     private const float MostOwed = 0.25f;
 
+    // Nor do frames of no length: a drawn frame plays at most this many per step of speed.
+    private const int MostFrames = 64;
+
     private readonly ClassWideSnapshot? session;
     private readonly Func<bool> step;
     private readonly Func<float> lastSeconds;
@@ -51,6 +54,16 @@ public sealed class ReplayWatch : IDisposable
         }
 
         return new ReplayWatch(host, session, player.Step, () => player.LastSeconds, () => player.Finished);
+    }
+
+    /// <summary>
+    /// The demo: the best kept run of <paramref name="level"/> when one is kept and plays, else the bot. A kept
+    /// run that is refused is set aside, so the next demo does not try it again.
+    /// </summary>
+    public static ReplayWatch ForDemo(ReplayShelf? shelf, int level, ReplayStart start, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot atLaunch)
+    {
+        var best = shelf?.BestOf(level) is { } name ? shelf.ReadOrSetAside(name) : null;
+        return best != null ? Start(best, log, measure, atLaunch) : Demo(start, log, measure, atLaunch);
     }
 
     /// <summary>The bot playing level 1 from the files the session started from: the demo when no replay is kept.</summary>
@@ -92,7 +105,7 @@ public sealed class ReplayWatch : IDisposable
         }
 
         owed = MathF.Min(owed + (drawnSeconds * Speed), MostOwed * Speed);
-        while (owed > 0 && step())
+        for (var played = 0; owed > 0 && played < MostFrames * Speed && step(); played++)
         {
             owed -= lastSeconds();
         }

@@ -14,11 +14,17 @@ public static class Replays
     public static string GameVersion { get; } =
         typeof(GameScene).Assembly.GetName().Version?.ToString() ?? "0";
 
-    /// <summary>The files the game reads at launch, which a replay starts from instead of the player's own.</summary>
-    public static readonly string[] StartFiles =
+    /// <summary>The files the game reads at launch, which a replay starts from instead of the player's own, each with the most the game reads of it.</summary>
+    public static readonly (string Name, long MaxBytes)[] StartFiles =
     [
-        SaveManager.SaveFileName, SaveManager.BackupFileName, SettingsStore.FileName, LocalGameServices.FileName,
+        (SaveManager.SaveFileName, GameDataFormat.MaxFileBytes), (SaveManager.BackupFileName, GameDataFormat.MaxFileBytes),
+        (SettingsStore.FileName, SettingsStore.MaxFileBytes), (LocalGameServices.FileName, LocalGameServices.MaxFileBytes),
     ];
+
+    /// <summary>What a replay may hold to be played by this build.</summary>
+    public static ReplayRules Rules { get; } = new(
+        GameVersion, CommandLine.LastLevel, Enum.GetValues<RunMode>().Cast<int>().Max(),
+        [Quillrun.Menus.LanguageController.English, Quillrun.Menus.LanguageController.Turkish], StartFiles);
 
     /// <summary>What a session on <paramref name="data"/> starts from, read before the game has touched anything.</summary>
     /// <param name="launchLevel">The level the host starts by itself, or <see cref="ReplayStart.None"/>.</param>
@@ -30,7 +36,7 @@ public static class Replays
     {
         if (engine.Recording is { } recording && data is DataFolder disk)
         {
-            engine.Replays = new ReplayShelf(new DataFolder(Path.Combine(disk.Root, ReplayShelf.FolderName)), start, recording, GameVersion, log);
+            engine.Replays = new ReplayShelf(new DataFolder(Path.Combine(disk.Root, ReplayShelf.FolderName)), start, recording, Rules, log);
         }
     }
 
@@ -117,7 +123,7 @@ public static class Replays
     /// </summary>
     public static int PlayHeadless(string path, ILog log, TextWriter errors)
     {
-        if (ReplayFile.Load(path, GameVersion, out var refusal) is not { } replay)
+        if (ReplayFile.Load(path, Rules, out var refusal) is not { } replay)
         {
             errors.WriteLine($"Quillrun: the replay {path} cannot be played: {refusal}");
             return Launch.Failed;

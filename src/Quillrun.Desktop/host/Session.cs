@@ -9,14 +9,15 @@ public sealed class Session : IDisposable
     public const string LogFile = "quillrun.log";
 
     /// <summary>A session on any folder (tests give one whose disk is full); <see cref="Open"/> for the real one.</summary>
-    internal Session(IDataFolder data, GameLog log, FolderLock? folderLock = null)
+    /// <param name="crashFolder">Where a crash report goes, when not in the data folder.</param>
+    internal Session(IDataFolder data, GameLog log, FolderLock? folderLock = null, string? crashFolder = null)
     {
         this.folderLock = folderLock;
         Data = data;
         Files = new WriteBehindFolder(data);
         Log = log;
         Settings = new SettingsStore(data, log);
-        Crashes = new CrashReporter(data.Root, log);
+        Crashes = new CrashReporter(crashFolder ?? data.Root, log);
     }
 
     // Held from before the first byte is written until the last; released by the system if the process dies.
@@ -97,6 +98,36 @@ public sealed class Session : IDisposable
             session.Log.Warning(locking);
         }
 
+        return session;
+    }
+
+    /// <summary>
+    /// A session for watching a replay: the data folder is only read (the window's own settings), never made or
+    /// written; the log goes to standard output alone and a crash report to the system's temporary folder.
+    /// </summary>
+    public static Session? Watching(string? dataDir, Func<string, string?> env, out string? error)
+    {
+        error = null;
+        var root = DataFolder.DefaultRoot(dataDir, env, out var note);
+        DataFolder data;
+        try
+        {
+            data = new DataFolder(root);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"the data folder '{root}' is not a usable path: {e.Message}";
+            return null;
+        }
+
+        var session = new Session(new ReadOnlyDataFolder(data), new GameLog(toConsole: true), crashFolder: Path.GetTempPath());
+        session.Log.Info("Quillrun starting to watch a replay");
+        if (note != null)
+        {
+            session.Log.Warning(note);
+        }
+
+        session.Log.Info("Data folder: " + data.Root + " (only read)");
         return session;
     }
 

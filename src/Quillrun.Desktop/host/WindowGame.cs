@@ -57,7 +57,7 @@ public sealed class WindowGame : IScreen, IApplication
         if (options.Replay is { } path)
         {
             // Refused before any window opens, as the headless build refuses it.
-            replay = ReplayFile.Load(path, Replays.GameVersion, out var refusal);
+            replay = ReplayFile.Load(path, Replays.Rules, out var refusal);
             if (replay == null)
             {
                 log.Error($"The replay {path} cannot be played: {refusal}");
@@ -72,8 +72,13 @@ public sealed class WindowGame : IScreen, IApplication
             return Launch.Failed;
         }
 
-        // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder.
-        Directory.SetCurrentDirectory(session.Data.Root);
+        // raylib's stock build saves a capture on F12 into the working folder; keep those in the data folder
+        // (not while watching a replay, which writes nothing there).
+        if (replay == null)
+        {
+            Directory.SetCurrentDirectory(session.Data.Root);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Multisampled = GraphicsProbe.Multisampling(session.Settings, log);
         Raylib.SetConfigFlags(GraphicsProbe.WindowFlags(Multisampled));
@@ -282,9 +287,9 @@ public sealed class WindowGame : IScreen, IApplication
 
     private void Watch(ReplayShelf shelf, string name, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
-        if (shelf.Read(name, out var refusal) is not { } replay)
+        // A refused one is set aside: the level's panel no longer offers it.
+        if (shelf.ReadOrSetAside(name) is not { } replay)
         {
-            log.Warning($"The replay {name} cannot be played: {refusal}");
             return;
         }
 
@@ -303,8 +308,7 @@ public sealed class WindowGame : IScreen, IApplication
     /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
     private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
-        var best = engine.Replays?.BestOf(RunLauncher.HighestOpenLevel()) is { } name ? engine.Replays.Read(name, out _) : null;
-        var watch = best != null ? ReplayWatch.Start(best, log, font, atLaunch) : ReplayWatch.Demo(start, log, font, atLaunch);
+        var watch = ReplayWatch.ForDemo(engine.Replays, RunLauncher.HighestOpenLevel(), start, log, font, atLaunch);
         try
         {
             new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished, eachFrame: audio.Update);

@@ -81,10 +81,20 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
         for (var i = 0; i < count && !QuitRequested; i++)
         {
             Engine.Frame(frameSeconds);
-            LocalNow = LocalNow.AddSeconds(frameSeconds);
+            LocalNow = Later(LocalNow, frameSeconds);
             Engine.Input.EndFrame();
             AfterFrame?.Invoke(this);
         }
+    }
+
+    /// <summary>The device's time a frame later; it stops at the first or last date a clock holds rather than fail past it.</summary>
+    private static DateTime Later(DateTime now, float seconds)
+    {
+        var end = now.Ticks + ((double)seconds * TimeSpan.TicksPerSecond);
+        return float.IsNaN(seconds) ? now
+            : end >= DateTime.MaxValue.Ticks - TimeSpan.TicksPerSecond ? new DateTime(DateTime.MaxValue.Ticks, now.Kind)
+            : end < TimeSpan.TicksPerSecond ? new DateTime(0, now.Kind)
+            : now.AddSeconds(seconds);
     }
 
     /// <summary>Runs real time forward in frames (no longer than the clock accepts, so all of it passes).</summary>

@@ -11,6 +11,17 @@ public sealed class InputRecording
     /// <summary>Past this the recording stops growing and is no longer kept: a day of play fits many times over.</summary>
     public const int MaxBytes = 64 << 20;
 
+    /// <summary>Past this many frames too (a day and a half at 60 a second): what a replay may make a player run is bounded.</summary>
+    public const int MaxFrames = 1 << 23;
+
+    /// <summary>The longest real seconds a frame may carry: a day (a computer asleep between two frames).</summary>
+    public const float MaxFrameSeconds = 24 * 60 * 60;
+
+    /// <summary>The largest window side a frame may carry; what the watch draws the game into is this big at most.</summary>
+    public const int MaxSide = 8192;
+
+    internal const byte KnownFlags = NewSeconds | NewInput | NewSize | FocusedFlag | StartedRun | ChoseLanguage;
+
     private const byte NewSeconds = 1;
     private const byte NewInput = 2;
     private const byte NewSize = 4;
@@ -44,6 +55,12 @@ public sealed class InputRecording
     {
         if (Overflowed)
         {
+            return;
+        }
+
+        if (FrameCount >= MaxFrames)
+        {
+            Overflowed = true;
             return;
         }
 
@@ -126,7 +143,6 @@ public readonly record struct RecordedFrame(float Seconds, int Width, int Height
 public sealed class InputPlayback
 {
     private readonly byte[] bytes;
-    private readonly byte[] scratch = new byte[InputCodec.MaxStateBytes];
     private readonly byte[] last = new byte[InputCodec.MaxStateBytes];
     private int lastLength;
     private int position;
@@ -146,8 +162,24 @@ public sealed class InputPlayback
 
     public bool Finished => FramesPlayed >= FrameCount;
 
-    /// <summary>Sets <paramref name="input"/> to the next frame's state; false when none is left.</summary>
-    public bool Next(Input input, out RecordedFrame frame)
+    /// <summary>The bytes of the frames played so far.</summary>
+    public int BytesRead => position;
+
+    /// <summary>
+    /// Sets <paramref name="input"/> to the next frame's state; false when none is left. A frame no recording
+    /// makes (unknown flags, seconds that are no length of a frame, a window of no size or of a giant's, input
+    /// the codec refuses) is an <see cref="InvalidDataException"/>.
+    /// </summary>
+    public bool Next(Input input, out RecordedFrame frame) => Step(input, true, out frame);
+
+    /// <summary>
+    /// Steps over the next frame with the checks of <see cref="Next"/>, checking only input that changed and
+    /// setting none (<paramref name="scratch"/> takes its flags and numbers): a whole recording is checked at the
+    /// cost of its bytes, not of its frames.
+    /// </summary>
+    public bool Skip(Input scratch, out RecordedFrame frame) => Step(scratch, false, out frame);
+
+    private bool Step(Input input, bool apply, out RecordedFrame frame)
     {
         frame = default;
         if (Finished)
@@ -162,9 +194,18 @@ public sealed class InputPlayback
         }
 
         var flags = span[position++];
+        if ((flags & ~InputRecording.KnownFlags) != 0)
+        {
+            throw Bad("it carries flags no recording sets");
+        }
+
         if ((flags & 1) != 0)
         {
             seconds = BitConverter.Int32BitsToSingle(BinaryPrimitives.ReadInt32LittleEndian(Take(span, 4)));
+            if (!(seconds >= 0 && seconds <= InputRecording.MaxFrameSeconds))
+            {
+                throw Bad("its real seconds are not a frame's");
+            }
         }
 
         if ((flags & 4) != 0)
@@ -174,22 +215,34 @@ public sealed class InputPlayback
             height = BinaryPrimitives.ReadInt32LittleEndian(size[4..]);
         }
 
+        if (width is < 1 or > InputRecording.MaxSide || height is < 1 or > InputRecording.MaxSide)
+        {
+            throw Bad("its window size is not one a window has");
+        }
+
         if ((flags & 2) != 0)
         {
-            var n = InputCodec.Read(span[position..], scratch, input);
-            scratch.AsSpan(0, n).CopyTo(last);
+            var n = InputCodec.Read(bytes, position, bytes.Length - position, input, store: apply);
+            span.Slice(position, n).CopyTo(last);
             lastLength = n;
             position += n;
         }
-        else
+        else if (lastLength == 0)
         {
-            InputCodec.Read(last.AsSpan(0, lastLength), scratch, input);
+            throw Bad("it repeats the input of a frame before it, and there is none");
+        }
+        else if (apply)
+        {
+            InputCodec.Read(last, 0, lastLength, input);
         }
 
         FramesPlayed++;
         frame = new RecordedFrame(seconds, width, height, (flags & 8) != 0, (byte)(flags & (InputRecording.StartedRun | InputRecording.ChoseLanguage)));
         return true;
     }
+
+    private InvalidDataException Bad(string why) =>
+        new(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {FramesPlayed + 1}: {why}"));
 
     private ReadOnlySpan<byte> Take(ReadOnlySpan<byte> span, int count)
     {

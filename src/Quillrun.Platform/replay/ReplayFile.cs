@@ -15,17 +15,20 @@ public sealed record ReplayStart(ulong Seed, DateTime LocalNow, int LaunchLevel,
 {
     public const int None = -1;
 
-    /// <summary>The named files as they are in <paramref name="folder"/> now; a missing or unreadable one is left out.</summary>
-    public static IReadOnlyList<(string Name, byte[] Bytes)> Snapshot(IDataFolder folder, IEnumerable<string> names)
+    /// <summary>
+    /// The named files as they are in <paramref name="folder"/> now; a missing one, one the game would not read
+    /// for its length, or an unreadable one is left out.
+    /// </summary>
+    public static IReadOnlyList<(string Name, byte[] Bytes)> Snapshot(IDataFolder folder, IEnumerable<(string Name, long MaxBytes)> names)
     {
         var files = new List<(string, byte[])>();
-        foreach (var name in names)
+        foreach (var (name, limit) in names)
         {
             try
             {
                 if (folder.Exists(name))
                 {
-                    files.Add((name, folder.ReadAll(name, ReplayFile.MaxFileBytes)));
+                    files.Add((name, folder.ReadAll(name, limit)));
                 }
             }
             catch (IOException)
@@ -102,110 +105,213 @@ public static class ReplayFile
         return file.ToArray();
     }
 
-    /// <summary>The replay in <paramref name="bytes"/>, or null with the reason it is refused.</summary>
-    public static Replay? Read(byte[] bytes, string gameVersion, out string? refusal)
+    /// <summary>
+    /// The replay in <paramref name="bytes"/>, or null with the reason it is refused. Every field is checked
+    /// against <paramref name="rules"/> and every frame decoded once, so a replay that is read plays without surprises.
+    /// </summary>
+    public static Replay? Read(byte[] bytes, ReplayRules rules, out string? refusal)
     {
-        refusal = null;
         try
         {
-            if (bytes.LongLength > MaxFileBytes)
-            {
-                refusal = RegularFile.TooLong(bytes.LongLength, MaxFileBytes);
-                return null;
-            }
-
-            if (bytes.Length < Magic.Length + 4 + SHA256.HashSizeInBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-            {
-                refusal = "it is not a replay file";
-                return null;
-            }
-
-            var content = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
-            if (!SHA256.HashData(content).AsSpan().SequenceEqual(bytes.AsSpan(content.Length)))
-            {
-                refusal = "it is damaged (its checksum does not match)";
-                return null;
-            }
-
-            using var r = new BinaryReader(new MemoryStream(bytes, 0, content.Length), Encoding.UTF8);
-            r.ReadBytes(Magic.Length);
-            var format = r.ReadInt32();
-            if (format != FormatVersion)
-            {
-                refusal = $"it is in replay format {format}; this game reads format {FormatVersion}";
-                return null;
-            }
-
-            var header = new ReplayHeader(r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), new DateTime(r.ReadInt64(), DateTimeKind.Utc), r.ReadString());
-            if (header.GameVersion != gameVersion)
-            {
-                refusal = $"it was recorded by game version {header.GameVersion}; this is version {gameVersion}, which may play it differently";
-                return null;
-            }
-
-            var bodyLength = r.ReadInt64();
-            if (bodyLength < 0 || bodyLength > content.Length)
-            {
-                refusal = "it is damaged (its body is cut short)";
-                return null;
-            }
-
-            using var inflated = new MemoryStream();
-            using (var deflate = new DeflateStream(new MemoryStream(bytes, (int)r.BaseStream.Position, (int)bodyLength), CompressionMode.Decompress))
-            {
-                var buffer = new byte[81920];
-                int n;
-                while ((n = deflate.Read(buffer)) > 0)
-                {
-                    inflated.Write(buffer, 0, n);
-                    if (inflated.Length > MaxBodyBytes)
-                    {
-                        refusal = $"it unpacks to more than {MaxBodyBytes} bytes";
-                        return null;
-                    }
-                }
-            }
-
-            inflated.Position = 0;
-            using var b = new BinaryReader(inflated, Encoding.UTF8);
-            var seed = b.ReadUInt64();
-            var localNow = new DateTime(b.ReadInt64(), DateTimeKind.Local);
-            var launch = (Level: b.ReadInt32(), Mode: b.ReadInt32(), Language: b.ReadInt32());
-            var fileCount = b.ReadInt32();
-            if (fileCount is < 0 or > 16)
-            {
-                refusal = "it is damaged (it names too many files)";
-                return null;
-            }
-
-            var files = new List<(string, byte[])>();
-            for (var i = 0; i < fileCount; i++)
-            {
-                var name = b.ReadString();
-                files.Add((DataFolder.CheckName(name), ReadBlock(b, inflated)));
-            }
-
-            var frameCount = b.ReadInt32();
-            var runStart = b.ReadInt32();
-            var frames = ReadBlock(b, inflated);
-            if (frameCount < 0 || runStart < 0 || runStart > frameCount || inflated.Position != inflated.Length)
-            {
-                refusal = "it is damaged (its frames do not add up)";
-                return null;
-            }
-
-            return new Replay(header, new ReplayStart(seed, localNow, launch.Level, launch.Mode, launch.Language, files), frames, frameCount, runStart);
+            return Parse(bytes, rules, out refusal);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or IOException or FormatException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or IOException or FormatException or OverflowException)
         {
             refusal = "it is damaged (" + e.Message + ")";
             return null;
         }
     }
 
-    private static byte[] ReadBlock(BinaryReader b, MemoryStream s)
+    private static Replay? Parse(byte[] bytes, ReplayRules rules, out string? refusal)
+    {
+        refusal = null;
+        if (bytes.LongLength > MaxFileBytes)
+        {
+            refusal = RegularFile.TooLong(bytes.LongLength, MaxFileBytes);
+            return null;
+        }
+
+        if (bytes.Length < Magic.Length + 4 + SHA256.HashSizeInBytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            refusal = "it is not a replay file";
+            return null;
+        }
+
+        var content = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
+        if (!SHA256.HashData(content).AsSpan().SequenceEqual(bytes.AsSpan(content.Length)))
+        {
+            refusal = "it is damaged (its checksum does not match)";
+            return null;
+        }
+
+        using var r = new BinaryReader(new MemoryStream(bytes, 0, content.Length), Encoding.UTF8);
+        r.ReadBytes(Magic.Length);
+        var format = r.ReadInt32();
+        if (format != FormatVersion)
+        {
+            refusal = $"it is in replay format {format}; this game reads format {FormatVersion}";
+            return null;
+        }
+
+        var header = new ReplayHeader(r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), new DateTime(r.ReadInt64(), DateTimeKind.Utc), r.ReadString());
+        if (rules.CheckHeader(header) is { } badHeader)
+        {
+            refusal = badHeader;
+            return null;
+        }
+
+        // The body is all that is left before the checksum.
+        var bodyLength = r.ReadInt64();
+        var bodyStart = (int)r.BaseStream.Position;
+        if (bodyLength != content.Length - bodyStart)
+        {
+            refusal = "it is damaged (its body's length is not what the file holds)";
+            return null;
+        }
+
+        using var inflated = Inflate(bytes, bodyStart, (int)bodyLength, out refusal);
+        if (inflated == null)
+        {
+            return null;
+        }
+
+        using var b = new BinaryReader(inflated, Encoding.UTF8);
+        var seed = b.ReadUInt64();
+        var startTicks = b.ReadInt64();
+        var launch = (Level: b.ReadInt32(), Mode: b.ReadInt32(), Language: b.ReadInt32());
+        refusal = ReplayRules.CheckStart(startTicks) ?? rules.CheckLaunch(launch.Level, launch.Mode, launch.Language);
+        if (refusal != null)
+        {
+            return null;
+        }
+
+        var files = ReadStartFiles(b, inflated, rules, out refusal);
+        if (files == null)
+        {
+            return null;
+        }
+
+        var frameCount = b.ReadInt32();
+        var runStart = b.ReadInt32();
+        var frames = ReadBlock(b, inflated, int.MaxValue);
+        // Every frame takes a byte at least.
+        if (frameCount < 0 || frameCount > frames.Length || runStart < 0 || runStart > frameCount || inflated.Position != inflated.Length)
+        {
+            refusal = "it is damaged (its frames do not add up)";
+            return null;
+        }
+
+        if (frameCount > InputRecording.MaxFrames)
+        {
+            refusal = $"it holds {frameCount} frames, more than the {InputRecording.MaxFrames} a replay may";
+            return null;
+        }
+
+        var localNow = new DateTime(startTicks, DateTimeKind.Local);
+        refusal = CheckFrames(frames, frameCount, localNow);
+        return refusal != null ? null
+            : new Replay(header, new ReplayStart(seed, localNow, launch.Level, launch.Mode, launch.Language, files), frames, frameCount, runStart);
+    }
+
+    private static MemoryStream? Inflate(byte[] bytes, int start, int length, out string? refusal)
+    {
+        refusal = null;
+        var inflated = new MemoryStream();
+        using (var deflate = new DeflateStream(new MemoryStream(bytes, start, length), CompressionMode.Decompress))
+        {
+            var buffer = new byte[81920];
+            int n;
+            while ((n = deflate.Read(buffer)) > 0)
+            {
+                inflated.Write(buffer, 0, n);
+                if (inflated.Length > MaxBodyBytes)
+                {
+                    inflated.Dispose();
+                    refusal = $"it unpacks to more than {MaxBodyBytes} bytes";
+                    return null;
+                }
+            }
+        }
+
+        inflated.Position = 0;
+        return inflated;
+    }
+
+    // Only the files the game reads at launch, each once and no longer than the game reads it.
+    private static List<(string, byte[])>? ReadStartFiles(BinaryReader b, MemoryStream s, ReplayRules rules, out string? refusal)
+    {
+        refusal = null;
+        var count = b.ReadInt32();
+        if (count < 0 || count > rules.StartFiles.Count)
+        {
+            refusal = $"it is damaged (it names {count} start files; the game reads {rules.StartFiles.Count})";
+            return null;
+        }
+
+        var files = new List<(string Name, byte[] Bytes)>();
+        for (var i = 0; i < count; i++)
+        {
+            var raw = b.ReadString();
+            var name = raw.TrimStart('/', '\\');
+            var limit = rules.LimitOf(name);
+            if (limit < 0)
+            {
+                refusal = $"it starts from a file the game does not read at launch: {Shown(raw)}";
+                return null;
+            }
+
+            if (files.Exists(f => f.Name == name))
+            {
+                refusal = $"it holds the start file {name} twice";
+                return null;
+            }
+
+            var length = b.ReadInt32();
+            if (length > limit)
+            {
+                refusal = $"its start file {name} is {length} bytes, more than the {limit} the game reads";
+                return null;
+            }
+
+            files.Add((name, ReadBlock(length, b, s)));
+        }
+
+        return files;
+    }
+
+    // Checks every frame as the player will, and adds up their real seconds: the host's clock moves by them.
+    private static string? CheckFrames(byte[] frames, int frameCount, DateTime localNow)
+    {
+        var playback = new InputPlayback(frames, frameCount);
+        var input = new Input();
+        var seconds = 0.0;
+        while (playback.Skip(input, out var frame))
+        {
+            seconds += frame.Seconds;
+        }
+
+        if (playback.BytesRead != frames.Length)
+        {
+            return "it is damaged (bytes are left after its last frame)";
+        }
+
+        return seconds > (ReplayRules.LatestEnd - localNow).TotalSeconds
+            ? $"its frames run its device time past {ReplayRules.LatestEnd:yyyy-MM-dd}"
+            : null;
+    }
+
+    // A name from the file goes into a message: no control characters, not too long.
+    private static string Shown(string name) =>
+        name.Length > 64 || name.Any(char.IsControl) ? "(a name that is no file name)" : "'" + name + "'";
+
+    private static byte[] ReadBlock(BinaryReader b, MemoryStream s, int limit)
     {
         var n = b.ReadInt32();
+        return n > limit ? throw new InvalidDataException("a block is longer than its limit") : ReadBlock(n, b, s);
+    }
+
+    private static byte[] ReadBlock(int n, BinaryReader b, MemoryStream s)
+    {
         if (n < 0 || n > s.Length - s.Position)
         {
             throw new InvalidDataException("a block runs past the end");
@@ -215,7 +321,7 @@ public static class ReplayFile
     }
 
     /// <summary>Reads a replay file from disk, at most <see cref="MaxFileBytes"/> of it; null with the reason when refused.</summary>
-    public static Replay? Load(string path, string gameVersion, out string? refusal)
+    public static Replay? Load(string path, ReplayRules rules, out string? refusal)
     {
         if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out var bytes, out var reason))
         {
@@ -223,6 +329,6 @@ public static class ReplayFile
             return null;
         }
 
-        return Read(bytes, gameVersion, out refusal);
+        return Read(bytes, rules, out refusal);
     }
 }

@@ -15,17 +15,17 @@ public sealed class ReplayShelf
     private readonly IDataFolder folder;
     private readonly ReplayStart start;
     private readonly InputRecording recording;
-    private readonly string gameVersion;
+    private readonly ReplayRules rules;
     private readonly ILog log;
     private bool warned;
     private int runStartFrame;
 
-    public ReplayShelf(IDataFolder folder, ReplayStart start, InputRecording recording, string gameVersion, ILog log)
+    public ReplayShelf(IDataFolder folder, ReplayStart start, InputRecording recording, ReplayRules rules, ILog log)
     {
         this.folder = folder;
         this.start = start;
         this.recording = recording;
-        this.gameVersion = gameVersion;
+        this.rules = rules;
         this.log = log;
     }
 
@@ -76,7 +76,7 @@ public sealed class ReplayShelf
     {
         try
         {
-            return ReplayFile.Read(folder.ReadAll(name, ReplayFile.MaxFileBytes), gameVersion, out refusal);
+            return ReplayFile.Read(folder.ReadAll(name, ReplayFile.MaxFileBytes), rules, out refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -85,13 +85,56 @@ public sealed class ReplayShelf
         }
     }
 
+    /// <summary>The most names tried for a refused replay set aside before it is left where it is.</summary>
+    public const int MostSetAside = 100;
+
+    /// <summary>
+    /// A kept replay to watch, or null when it is refused: then it is set aside under a name of its own (never
+    /// over an earlier one), so nothing offers or tries it again, and the log says so in one line.
+    /// </summary>
+    public Replay? ReadOrSetAside(string name)
+    {
+        if (Read(name, out var refusal) is { } replay)
+        {
+            return replay;
+        }
+
+        var aside = SetAside(name);
+        log.Warning(aside == null
+            ? $"The kept replay {name} cannot be played ({refusal}); it could not be set aside either"
+            : $"The kept replay {name} cannot be played ({refusal}); it was set aside as {aside}");
+        return null;
+    }
+
+    private string? SetAside(string name)
+    {
+        for (var n = 1; n <= MostSetAside; n++)
+        {
+            var aside = n == 1 ? name + ".refused" : string.Create(CultureInfo.InvariantCulture, $"{name}.refused-{n}");
+            try
+            {
+                if (!folder.Exists(aside))
+                {
+                    folder.Move(name, aside);
+                    return aside;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Taken meanwhile, or the folder refuses: the next name, or in the end none.
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The game's start of a run: watching a kept run begins here, what came before played unseen.</summary>
     public void RunStarted() => runStartFrame = recording.FrameCount;
 
     /// <summary>The session so far as a replay file's bytes, or null when the recording outgrew its room.</summary>
     public byte[]? Bytes(int level, int mode, long score, string summary) =>
         recording.Overflowed ? null
-            : ReplayFile.Write(new ReplayHeader(gameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount, runStartFrame);
+            : ReplayFile.Write(new ReplayHeader(rules.GameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount, runStartFrame);
 
     /// <summary>The game's end of a run: <paramref name="best"/> when its score is the new best of the level and mode.</summary>
     public void RunEnded(int level, int mode, long score, bool best, string summary)

@@ -37,7 +37,7 @@ public class ReplayDeterminismTests
             var code = HeadlessGame.Play(recorded, options, log, static () => false, errors, () =>
             {
                 summary = Quillrun.Automation.RunLauncher.Summary();
-                file = new ReplayShelf(new MemoryDataFolder(), start, recorded.Engine.Recording!, Replays.GameVersion, log).Bytes(level, (int)mode, 0, summary);
+                file = new ReplayShelf(new MemoryDataFolder(), start, recorded.Engine.Recording!, Replays.Rules, log).Bytes(level, (int)mode, 0, summary);
                 return null;
             });
             Assert.Equal(Launch.Ok, code);
@@ -52,7 +52,7 @@ public class ReplayDeterminismTests
         Assert.NotNull(file);
 
         ClassWideState.Reset();
-        var replay = ReplayFile.Read(file, Replays.GameVersion, out var refusal);
+        var replay = ReplayFile.Read(file, Replays.Rules, out var refusal);
         Assert.True(replay != null, refusal);
         var again = Replays.HostFor(replay, log);
         var replayed = new List<ulong>();
@@ -104,12 +104,12 @@ public class ReplayDeterminismTests
         }
 
         var summary = Quillrun.Automation.RunLauncher.Summary();
-        var file = new ReplayShelf(new MemoryDataFolder(), start, recorded.Engine.Recording!, Replays.GameVersion, log).Bytes(7, 1, 0, summary)!;
+        var file = new ReplayShelf(new MemoryDataFolder(), start, recorded.Engine.Recording!, Replays.Rules, log).Bytes(7, 1, 0, summary)!;
         recorded.Close();
         Assert.True(starter.Started);
 
         ClassWideState.Reset();
-        var replay = ReplayFile.Read(file, Replays.GameVersion, out var refusal)!;
+        var replay = ReplayFile.Read(file, Replays.Rules, out var refusal)!;
         Assert.Null(refusal);
         var again = Replays.HostFor(replay, log).Start();
         var replayed = new List<ulong>();

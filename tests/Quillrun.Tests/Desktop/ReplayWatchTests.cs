@@ -25,7 +25,7 @@ public class ReplayWatchTests
         var host = new HeadlessHost(GameScene.Build, data, 3, log, gameServices: services);
         var options = new LaunchOptions { Headless = true, Autoplay = true, Level = 7, Seconds = 120, Seed = 3 };
         var start = Replays.StartOf(data, options, 7, 3, host.LocalNow);
-        host.Engine.Replays = new ReplayShelf(kept, start, host.Engine.Recording!, Replays.GameVersion, log);
+        host.Engine.Replays = new ReplayShelf(kept, start, host.Engine.Recording!, Replays.Rules, log);
         using var errors = new StringWriter();
         try
         {
@@ -46,7 +46,7 @@ public class ReplayWatchTests
         // The player comes back to a live game, ready on its opening screen, and watches from there.
         atLaunch.Restore();
         var live = new HeadlessHost(GameScene.Build, data, 4, log, gameServices: new LocalGameServices(data, new FixedClock(), new SettingsStore(data, log), log)).Start();
-        live.Engine.Replays = new ReplayShelf(kept, start, live.Engine.Recording!, Replays.GameVersion, log);
+        live.Engine.Replays = new ReplayShelf(kept, start, live.Engine.Recording!, Replays.Rules, log);
         live.Frames(300);
         Assert.True(RunLauncher.IsReady, "the live game is ready");
         var files = Contents(data);
@@ -88,6 +88,25 @@ public class ReplayWatchTests
         Assert.Equal(keptFiles, Contents(kept));
         Assert.Equal(figures, Figures());
         live.Close();
+    }
+
+    [Fact]
+    public void Frames_of_no_length_do_not_make_one_drawn_frame_play_the_whole_replay()
+    {
+        // The bot's session repeats the first frame's seconds: made 0, every frame is of no length.
+        var parts = ReplayParts.Parse(RecordedReplays.Fresh);
+        Assert.Equal(1, parts.Frames[0] & 1);
+        BitConverter.GetBytes(0f).CopyTo(parts.Frames, 1);
+        var replay = ReplayFile.Read(parts.Signed(), Replays.Rules, out var refusal);
+        Assert.True(replay != null, refusal);
+        ClassWideState.Reset();
+        var log = new GameLog(toConsole: false, keepLines: true);
+
+        using var watch = ReplayWatch.Start(replay, log, null, ClassWideSnapshot.Take());
+        watch.Speed = 4;
+        watch.Advance(1 / 60f);
+
+        Assert.False(watch.Finished, $"one drawn frame played all {replay.FrameCount} frames");
     }
 
     private static SortedDictionary<string, string> Contents(MemoryDataFolder folder) =>

@@ -6,6 +6,30 @@ namespace Quillrun.Tests.Platform;
 
 public class FrameAndClockTests
 {
+    public static TheoryData<long, float, long> DeviceTimes => new()
+    {
+        // the device's time before (ticks), a frame's real seconds, the time after
+        { new DateTime(2026, 1, 5).Ticks, 0.5f, new DateTime(2026, 1, 5).AddSeconds(0.5f).Ticks },
+        { DateTime.MaxValue.Ticks - TimeSpan.TicksPerHour, 1e30f, DateTime.MaxValue.Ticks },
+        { DateTime.MaxValue.Ticks - TimeSpan.TicksPerSecond, 10, DateTime.MaxValue.Ticks },
+        { TimeSpan.TicksPerHour, -1e30f, 0 },
+        { new DateTime(2026, 1, 5).Ticks, float.NaN, new DateTime(2026, 1, 5).Ticks },
+        { new DateTime(2026, 1, 5).Ticks, float.PositiveInfinity, DateTime.MaxValue.Ticks },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceTimes))]
+    public void The_headless_device_time_moves_with_each_frame_and_stops_at_the_ends_of_the_calendar(long before, float seconds, long after)
+    {
+        var host = new HeadlessHost(static _ => new SceneObject("root")).Start();
+        host.LocalNow = new DateTime(before, DateTimeKind.Local);
+
+        host.Frames(1, seconds);
+
+        Assert.Equal(new DateTime(after, DateTimeKind.Local), host.LocalNow);
+        Assert.Equal(DateTimeKind.Local, host.LocalNow.Kind);
+    }
+
     [Fact]
     public void One_frame_runs_its_stages_in_order()
     {

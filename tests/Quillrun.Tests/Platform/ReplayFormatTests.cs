@@ -6,6 +6,8 @@ namespace Quillrun.Tests.Platform;
 /// <summary>The recorded frames and the replay file: what goes in comes out, and what is wrong is refused with its reason.</summary>
 public class ReplayFormatTests
 {
+    internal static readonly ReplayRules Rules = new("1.2.3.4", 12, 3, [0, 1], [("/savegame.dat", 1 << 20), ("settings.txt", 64 << 10)]);
+
     private static readonly ReplayStart Start = new(42, new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Local), 7, 2, 1, [("/savegame.dat", [1, 2, 3]), ("settings.txt", "language=1"u8.ToArray())]);
 
     /// <summary>Frames of every kind: nothing held, a touch, keys, a click's edges, two fingers, focus lost, a new size.</summary>
@@ -124,7 +126,7 @@ public class ReplayFormatTests
     [Fact]
     public void A_replay_file_keeps_its_header_start_and_frames()
     {
-        var replay = ReplayFile.Read(AFile(), "1.2.3.4", out var refusal);
+        var replay = ReplayFile.Read(AFile(), Rules, out var refusal);
 
         Assert.Null(refusal);
         Assert.NotNull(replay);
@@ -164,7 +166,7 @@ public class ReplayFormatTests
             _ => throw new ArgumentException(change),
         };
 
-        var replay = ReplayFile.Read(bytes, "1.2.3.4", out var refusal);
+        var replay = ReplayFile.Read(bytes, Rules, out var refusal);
 
         Assert.Null(replay);
         Assert.Contains(reason, refusal, StringComparison.Ordinal);
@@ -182,9 +184,9 @@ public class ReplayFormatTests
                 f.SetLength(ReplayFile.MaxFileBytes + 1);
             }
 
-            Assert.Null(ReplayFile.Load(path, "1.2.3.4", out var refusal));
+            Assert.Null(ReplayFile.Load(path, Rules, out var refusal));
             Assert.Contains("more than the", refusal, StringComparison.Ordinal);
-            Assert.Null(ReplayFile.Load(Path.Combine(dir.FullName, "none.qrr"), "1.2.3.4", out refusal));
+            Assert.Null(ReplayFile.Load(Path.Combine(dir.FullName, "none.qrr"), Rules, out refusal));
             Assert.Equal("there is no such file", refusal);
         }
         finally
