@@ -223,6 +223,7 @@ public partial class LanguageController
 
         // Run history and statistics
         historySetAsideString = "The history of your runs was damaged. It was kept aside and a new history started; your progress is safe.\nKept as: ";
+        historyNewerString = "The history of your runs was written by a newer version of Quillrun. It is left as it is and this version adds no runs to it; your progress is safe.\nFile: ";
         statisticsButtonString = "Statistics";
         statisticsHeaderString = "Statistics";
         statsScorePlotString = "Score of each run";

@@ -223,6 +223,7 @@ public partial class LanguageController
 
         // Run history and statistics
         historySetAsideString = "Oyun geçmişin bozulmuştu. Bir kenara ayrıldı ve yeni bir geçmiş başlatıldı; ilerlemen güvende.\nAyrılan dosya: ";
+        historyNewerString = "Oyun geçmişin Quillrun'un daha yeni bir sürümüyle yazılmış. Olduğu gibi bırakıldı ve bu sürüm ona oyun eklemiyor; ilerlemen güvende.\nDosya: ";
         statisticsButtonString = "İstatistik";
         statisticsHeaderString = "İstatistikler";
         statsScorePlotString = "Her oyunun skoru";

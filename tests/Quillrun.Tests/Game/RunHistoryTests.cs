@@ -27,7 +27,11 @@ public sealed class RunHistoryTests : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
-    private List<RunRecord> Rows() => HistoryStore.ReadFile(Path.Combine(root, HistoryStore.FileName));
+    private List<RunRecord> Rows()
+    {
+        store.Flush();
+        return HistoryStore.ReadFile(Path.Combine(root, HistoryStore.FileName));
+    }
 
     [Fact]
     public void A_finished_run_adds_exactly_one_row_with_its_figures()
@@ -134,6 +138,7 @@ public sealed class RunHistoryTests : IDisposable
     public void A_history_that_cannot_take_the_row_changes_nothing_in_play()
     {
         using var g = TestGame.Opened(history: store);
+        store.Flush();
         using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(root, HistoryStore.FileName)};Pooling=False"))
         {
             c.Open();
@@ -150,6 +155,7 @@ public sealed class RunHistoryTests : IDisposable
 
         Assert.Equal(240, g.Arcade.lastPayout);
         Assert.True(g.Arcade.endGamePanel2.ActiveSelf);
+        store.Flush();
         Assert.Single(log.Lines, l => l.Contains("History: the run's row was not written", StringComparison.Ordinal));
     }
 
@@ -159,6 +165,7 @@ public sealed class RunHistoryTests : IDisposable
         var other = Directory.CreateDirectory(Path.Combine(root, "other")).FullName;
         File.WriteAllText(Path.Combine(other, HistoryStore.FileName), "scribbles");
         using var damaged = HistoryStore.Open(other, log, "v", static () => new DateTime(2026, 3, 1, 9, 30, 0));
+        damaged.Flush();
         using var g = TestGame.Opened(history: damaged);
         g.Host.Frames(2);
 
