@@ -63,6 +63,24 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the replacements of <paramref name="name"/> asked for so far and gives the last one's failure, or
+    /// null when it reached the disk; the failure is still reported as before.
+    /// </summary>
+    public Exception? FailureOf(string name)
+    {
+        var key = DataFolder.CheckName(name);
+        lock (gate)
+        {
+            while (Busy(key))
+            {
+                Monitor.Wait(gate);
+            }
+
+            return failures.GetValueOrDefault(key);
+        }
+    }
+
     /// <summary>Writes what is still waiting, then stops the thread. Call <see cref="Flush"/> first to hear of failures.</summary>
     public void Dispose()
     {

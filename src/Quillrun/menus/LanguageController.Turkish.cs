@@ -208,6 +208,7 @@ public partial class LanguageController
 
         // Save file
         saveUnreadableString = "Kayıtlı oyun okunamadı. Dosya olduğu gibi korunuyor ve üzerine yazılmayacak; şimdi yapılan ilerleme kaydedilmeyecek.\nDosya: ";
+        saveFailedString = "İlerlemen kaydedilemedi: disk dolu ya da salt okunur olabilir. Oyun her kayıtta yeniden dener ve en son yazılabilen kaydı korur.\nDosya: ";
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";

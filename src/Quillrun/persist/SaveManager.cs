@@ -31,6 +31,14 @@ public partial class SaveManager : GameManager<SaveManager>
     /// <summary>Why the last load refused the save file, or null.</summary>
     public string? loadProblem { get; private set; }
 
+    /// <summary>The notice that tells the player progress could not be saved, and its text.</summary>
+    public SceneObject? saveFailedPanel;
+
+    public Label? saveFailedText;
+
+    /// <summary>Why the latest save heard of failed, or null once a later one landed.</summary>
+    public string? saveProblem { get; private set; }
+
     protected override string ManagerName => "Save Manager";
 
     protected override void OnStart()
@@ -56,9 +64,24 @@ public partial class SaveManager : GameManager<SaveManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The old file is still whole (the replace is atomic); the next request tries again.
+            // The old file is still whole (the replace is atomic); the next request tries again. The player hears
+            // of it once for each run of failures.
             Engine.Log.Warning("The game could not be saved: " + e.Message);
+            if (saveProblem == null)
+            {
+                saveProblem = e.Message;
+                RefreshSaveNotice();
+                saveFailedPanel?.SetActive(true);
+            }
+
             return;
+        }
+
+        // Handed over without complaint: the save before this one reached the disk.
+        if (saveProblem != null)
+        {
+            saveProblem = null;
+            saveFailedPanel?.SetActive(false);
         }
 
         Log("Saved");
@@ -150,12 +173,17 @@ public partial class SaveManager : GameManager<SaveManager>
         saveNoticePanel?.SetActive(true);
     }
 
-    /// <summary>Writes the unreadable-save notice in the current language; the text tables call it when a language is applied.</summary>
+    /// <summary>Writes the save notices in the current language; the text tables call it when a language is applied.</summary>
     public void RefreshSaveNotice()
     {
         if (loadProblem != null && saveNoticeText != null)
         {
             saveNoticeText.Text = LanguageController.saveUnreadableString + Engine.Data.Root + filename;
+        }
+
+        if (saveProblem != null && saveFailedText != null)
+        {
+            saveFailedText.Text = LanguageController.saveFailedString + Engine.Data.Root + filename;
         }
     }
 

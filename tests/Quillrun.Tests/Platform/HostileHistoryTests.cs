@@ -142,4 +142,90 @@ public sealed class HostileHistoryTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(root, "history-damaged-20260402-180509.db")));
         Assert.Equal([7], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
     }
+
+    // Another program holds the file's write lock through the moment the run ends: the caller gets its frame back at
+    // once, and the row lands once the lock is let go (the caller itself lets it go, so a waiting Add never could).
+    [Fact]
+    public void A_lock_held_elsewhere_never_holds_up_the_caller_and_the_row_lands_after_it()
+    {
+        Seed(1);
+        using var store = HistoryStore.Open(root, log, "9.9.9", static () => Now, new HistoryOptions { BusySeconds = 30 });
+        store.Flush();
+        using (var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            holder.Open();
+            using var hold = holder.CreateCommand();
+            hold.CommandText = "BEGIN EXCLUSIVE";
+            hold.ExecuteNonQuery();
+
+            store.Add(Run(8));
+            store.Add(Run(9));
+            hold.CommandText = "ROLLBACK";
+            hold.ExecuteNonQuery();
+        }
+
+        store.Flush();
+        Assert.Equal([100, 8, 9], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+        Assert.Equal([100, 8, 9], store.Points(4, 1).Select(p => p.Score));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("not written", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Rows_handed_over_just_before_closing_are_all_written()
+    {
+        using (var store = Open())
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                store.Add(Run(i));
+            }
+        }
+
+        Assert.Equal(Enumerable.Range(0, 20), HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+    }
+
+    // Closing while another program keeps the lock gives up after its wait, with one line for the rows lost.
+    [Fact]
+    public void Closing_while_the_lock_is_held_elsewhere_loses_the_waiting_rows_with_a_log_line()
+    {
+        Seed(1);
+        using var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        holder.Open();
+        using (var store = HistoryStore.Open(root, log, "9.9.9", static () => Now, new HistoryOptions { BusySeconds = 1, ShutdownWait = TimeSpan.Zero }))
+        {
+            store.Flush();
+            using var hold = holder.CreateCommand();
+            hold.CommandText = "BEGIN EXCLUSIVE";
+            hold.ExecuteNonQuery();
+            for (var i = 0; i < 5; i++)
+            {
+                store.Add(Run(i));
+            }
+        }
+
+        Assert.Contains(log.Lines, l => l.Contains("History: ", StringComparison.Ordinal) && l.Contains("not written", StringComparison.Ordinal));
+    }
+
+    // The save keeps its room: below it the history makes no file and writes no row, and says why once a row.
+    [Fact]
+    public void On_a_disk_with_less_room_than_the_save_keeps_the_history_writes_nothing()
+    {
+        long free = DiskRoom.SaveReserve(2048) + HistoryStore.WriteBytes - 1;
+        var options = new HistoryOptions { FreeBytes = () => free, Reserve = () => DiskRoom.SaveReserve(2048) };
+        using (var store = Open(options))
+        {
+            store.Add(Run(1));
+            store.Flush();
+            Assert.Empty(Directory.GetFiles(root));
+            Assert.Single(log.Lines, l => l.Contains("the run's row was not written: the disk has", StringComparison.Ordinal));
+
+            // Room again: the next row makes the file.
+            free = long.MaxValue;
+            store.Add(Run(2));
+        }
+
+        Assert.Equal([2], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+    }
+
+    private HistoryStore Open(HistoryOptions options) => HistoryStore.Open(root, log, "9.9.9", static () => Now, options);
 }
