@@ -153,7 +153,10 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         }
     }
 
-    /// <summary>Writes the rows still waiting, for at most <see cref="HistoryOptions.ShutdownWait"/>, then closes the file.</summary>
+    /// <summary>
+    /// Writes the rows still waiting, for at most <see cref="HistoryOptions.ShutdownWait"/>, then closes the file. A
+    /// writer still held up by a lock after that is left to the end of the process, which SQLite's journal survives.
+    /// </summary>
     public void Dispose()
     {
         lock (gate)
@@ -162,10 +165,15 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             Monitor.PulseAll(gate);
         }
 
-        // A row inside SQLite's own wait for a lock finishes that wait first.
-        if (!worker.Join(options.ShutdownWait + TimeSpan.FromSeconds(2 * options.BusySeconds + 1)))
+        if (!worker.Join(options.ShutdownWait))
         {
-            log.Warning("History: the history's writer did not finish in time; rows still on their way are lost");
+            int left;
+            lock (gate)
+            {
+                left = queue.Count;
+            }
+
+            log.Warning($"History: {left} runs' rows were not written: the history was still held up when the game closed (another program may hold {PathName})");
         }
     }
 
