@@ -102,9 +102,15 @@ public static class HistoryCommand
             errors.WriteLine($"Quillrun: there is no history to export: {path} does not exist");
             return Launch.Failed;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             errors.WriteLine($"Quillrun: {path} is not a history the game can read: {e.Message}");
+            return Launch.Failed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The machine's answer (a lock another program holds, no permission): the file may be whole.
+            errors.WriteLine($"Quillrun: {path} cannot be read: {e.Message}");
             return Launch.Failed;
         }
 

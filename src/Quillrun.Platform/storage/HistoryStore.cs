@@ -183,6 +183,11 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         {
             Start();
         }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // The history only looks back: whatever went wrong stops it, never the game.
+            log.Warning("History: the history cannot be opened now: " + e.Message);
+        }
         finally
         {
             Idle();
@@ -218,6 +223,10 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             try
             {
                 Write(run);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                log.Warning("History: the run's row was not written: " + e.Message);
             }
             finally
             {
@@ -470,7 +479,7 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         using var c = HistoryFile.Open(path, create: false, busySeconds: 2, out var kind, out var schema, out var reason);
         if (c == null)
         {
-            throw kind == HistoryKind.Unavailable ? new IOException(reason) : new InvalidDataException(reason);
+            throw kind == HistoryKind.Unavailable ? new IOException("it cannot be read now: " + reason) : new InvalidDataException(reason);
         }
 
         if (schema < SchemaVersion)

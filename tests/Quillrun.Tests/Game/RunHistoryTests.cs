@@ -178,6 +178,53 @@ public sealed class RunHistoryTests : IDisposable
         Assert.DoesNotContain(g.Texts, t => t.Contains(name, StringComparison.Ordinal));
     }
 
+    // The history opens off the frame: what it has to tell may come frames after the game started, in either language.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void What_the_history_tells_late_is_still_shown_in_the_players_language(bool newer, int language)
+    {
+        var late = new LateNote(new HistoryNote(newer, newer ? "/data/history.db" : "history-damaged-20260301-093000.db"));
+        using var g = TestGame.Opened(history: late);
+        Quillrun.Menus.LanguageController.instance!.setLanguage(language);
+        g.Host.Frames(3);
+        Assert.DoesNotContain(g.Texts, t => t.Contains(late.Note.Name, StringComparison.Ordinal));
+
+        late.Ready = true;
+        g.Host.Frames(2);
+        var told = (newer ? LanguageController.historyNewerString : LanguageController.historySetAsideString) + late.Note.Name;
+        Assert.Single(g.Texts, t => t == told);
+    }
+
+    /// <summary>A history whose note is ready only once the test says so, as a slow disk's would be.</summary>
+    private sealed class LateNote(HistoryNote note) : IRunHistory
+    {
+        private readonly MemoryRunHistory runs = new();
+        private bool told;
+
+        public HistoryNote Note => note;
+
+        public bool Ready { get; set; }
+
+        public void Add(RunRecord run) => runs.Add(run);
+
+        public RunTotals Totals() => runs.Totals();
+
+        public IReadOnlyList<RunPoint> Points(int level, int mode) => runs.Points(level, mode);
+
+        public HistoryNote? TakeNote()
+        {
+            if (!Ready || told)
+            {
+                return null;
+            }
+
+            told = true;
+            return note;
+        }
+    }
+
     private static void TheOptionsEndGame(TestGame g)
     {
         g.Panels.SetOptionsPanel(true);

@@ -263,6 +263,38 @@ public sealed class HistoryStoreTests : IDisposable
         Assert.Throws<InvalidDataException>(() => HistoryStore.ReadFile(DbPath));
     }
 
+    // The game before the mark kept a WAL journal and schema 1 in user_version alone: such a history is the player's
+    // and is taken over as it is, its runs (those still in the WAL too) kept.
+    [Fact]
+    public void A_history_from_before_the_mark_is_adopted_with_its_runs()
+    {
+        using (var first = Open())
+        {
+            first.Add(Run(1));
+        }
+
+        using (var old = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = "PRAGMA application_id=0; PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; UPDATE runs SET score=2 WHERE id=1;";
+            command.ExecuteNonQuery();
+            Assert.Equal(0L, Scalar(DbPath, "PRAGMA application_id"));
+        }
+
+        using (var store = Open())
+        {
+            store.Add(Run(3));
+            store.Flush();
+            Assert.Null(store.TakeNote());
+            Assert.Equal([2, 3], store.Points(7, 2).Select(p => p.Score));
+        }
+
+        Assert.Equal([2, 3], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+        Assert.Equal((long)(0x5152 << 16 | HistoryStore.SchemaVersion), Scalar(DbPath, "PRAGMA application_id"));
+        Assert.Equal([HistoryStore.FileName], Directory.GetFiles(root).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void A_failed_write_loses_only_that_row_with_one_log_line()
     {
