@@ -81,6 +81,16 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         }
     }
 
+    /// <summary>The failure of <paramref name="name"/>'s last replacement not yet reported, without waiting for any; null when there is none.</summary>
+    public Exception? UnreportedFailure(string name)
+    {
+        var key = DataFolder.CheckName(name);
+        lock (gate)
+        {
+            return failures.GetValueOrDefault(key);
+        }
+    }
+
     /// <summary>Writes what is still waiting, then stops the thread. Call <see cref="Flush"/> first to hear of failures.</summary>
     public void Dispose()
     {

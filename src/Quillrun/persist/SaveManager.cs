@@ -49,6 +49,16 @@ public partial class SaveManager : GameManager<SaveManager>
 
     protected override void OnQuit() => Save();
 
+    // A save handed to the disk's writer fails there, after its frame: the player hears of it the frame after, not
+    // at the next save.
+    protected override void OnFrame()
+    {
+        if (saveProblem == null && isLoaded && Engine.Data is WriteBehindFolder files && files.UnreportedFailure(filename) is { } failed)
+        {
+            Failed(failed.Message);
+        }
+    }
+
     /// <summary>Writes the whole record, keeping the previous file as the backup; nothing happens before the load.</summary>
     public void Save()
     {
@@ -69,9 +79,7 @@ public partial class SaveManager : GameManager<SaveManager>
             Engine.Log.Warning("The game could not be saved: " + e.Message);
             if (saveProblem == null)
             {
-                saveProblem = e.Message;
-                RefreshSaveNotice();
-                saveFailedPanel?.SetActive(true);
+                Failed(e.Message);
             }
 
             return;
@@ -85,6 +93,13 @@ public partial class SaveManager : GameManager<SaveManager>
         }
 
         Log("Saved");
+    }
+
+    private void Failed(string problem)
+    {
+        saveProblem = problem;
+        RefreshSaveNotice();
+        saveFailedPanel?.SetActive(true);
     }
 
     /// <summary>Reads the save file, or sets up a new game without one; then saving is allowed.</summary>

@@ -62,6 +62,23 @@ public sealed class FullDiskGameTests
         Assert.Null(Saver.saveProblem);
     }
 
+    // Written behind the frame, the save's failure is only known once the writer has tried: the notice follows at once.
+    [Fact]
+    public void A_save_refused_behind_the_frame_is_told_the_frame_after_not_at_the_next_save()
+    {
+        var disk = new SwitchedDisk(new MemoryDataFolder());
+        using var files = new WriteBehindFolder(disk);
+        using var game = TestGame.Opened(data: files);
+        var told = LanguageController.saveFailedString + disk.Root + SaveManager.SaveFileName;
+
+        disk.Full = true;
+        Saver.Save();
+        Assert.NotNull(files.FailureOf(SaveManager.SaveFileName));
+        game.Host.Frames(1);
+
+        Assert.Single(game.Texts, t => t == told);
+    }
+
     /// <summary>A disk that refuses every write while it is full.</summary>
     private sealed class SwitchedDisk(IDataFolder inner) : IDataFolder
     {
