@@ -85,8 +85,14 @@ internal static class HistoryFile
             Pooling = false,
             DefaultTimeout = busySeconds,
         };
-        var c = new SqliteConnection(builder.ToString());
         schema = 0;
+        if (HeaderProblem(path) is { } damage)
+        {
+            (kind, reason) = (HistoryKind.Damaged, damage);
+            return null;
+        }
+
+        var c = new SqliteConnection(builder.ToString());
         try
         {
             c.Open();
@@ -103,6 +109,29 @@ internal static class HistoryFile
 
         c.Dispose();
         return null;
+    }
+
+    // SQLite opens a file whose header asks for a newer writer (byte 18 above 2) read-only, which looks like the
+    // machine's refusal: that header is no file SQLite or this game wrote, so it is damage.
+    private static string? HeaderProblem(string path)
+    {
+        Span<byte> header = stackalloc byte[20];
+        try
+        {
+            // Without waiting: what is no regular file is refused before this, and a pipe swapped in must not block.
+            using var file = FileFactsReader.OpenWithoutWaiting(path) ?? File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.GetLength(file) < header.Length || RandomAccess.Read(file, header, 0) < header.Length)
+            {
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Not there yet, or the machine's answer: SQLite says which when it opens the file.
+            return null;
+        }
+
+        return header[18] is 1 or 2 ? null : $"its header asks for a writer of file format {header[18]}";
     }
 
     private static (HistoryKind, string) Check(SqliteConnection c, out int schema)

@@ -96,7 +96,10 @@ public sealed class HistoryFlipTests(ITestOutputHelper output) : IDisposable
         }
 
         Assert.False(note?.Newer ?? false, $"{where}: a flip read as a newer game's file");
-        Assert.Contains(Marked, HistoryStore.ReadFile(db).Select(r => r.Score));
+        if (!HistoryStore.ReadFile(db).Select(r => r.Score).Contains(Marked))
+        {
+            Assert.Fail(where + ": " + string.Join(" | ", log.Lines));
+        }
         return note != null ? "set aside" : log.Lines.Any(l => l.Contains("passed over", StringComparison.Ordinal)) ? "kept, some rows passed over" : code == 0 ? "kept, exported whole" : "kept, export refused";
     }
 }

@@ -97,7 +97,7 @@ public sealed class HostileHistoryTests : IDisposable
 
     // What a damaged header looks like from inside: each leaves a file the game cannot add to.
     public static TheoryData<string> HeaderDamages() =>
-        ["file format from the future", "user_version 513", "user_version 38401", "user_version 0 with the table", "a dropped column", "a dropped table", "another program's marker"];
+        ["file format from the future", "a writer from the future", "user_version 513", "user_version 38401", "user_version 0 with the table", "a dropped column", "a dropped table", "another program's marker"];
 
     [Theory]
     [MemberData(nameof(HeaderDamages))]
@@ -110,6 +110,11 @@ public sealed class HostileHistoryTests : IDisposable
                 var bytes = File.ReadAllBytes(DbPath);
                 bytes[47] = 9; // the schema format number, 1 to 4 in every file SQLite writes
                 File.WriteAllBytes(DbPath, bytes);
+                break;
+            case "a writer from the future":
+                var header = File.ReadAllBytes(DbPath);
+                header[18] = 3; // the writer's file format: SQLite opens the file read-only, which looks like the machine's refusal
+                File.WriteAllBytes(DbPath, header);
                 break;
             case "user_version 513":
                 Sql("PRAGMA user_version=513");
