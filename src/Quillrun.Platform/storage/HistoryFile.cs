@@ -181,9 +181,23 @@ internal static class HistoryFile
         return RunsTableProblem(c) is { } problem ? (HistoryKind.Damaged, problem) : (HistoryKind.Ours, "");
     }
 
-    // The table of runs must have exactly the game's columns, the run's number as its key.
+    // The table of runs must have exactly the game's columns, the run's number as its key, and nothing else may be
+    // in the file but its indexes: a trigger or a view there would act on the game's rows.
     private static string? RunsTableProblem(SqliteConnection c)
     {
+        var others = Convert.ToString(
+            Scalar(c, "SELECT group_concat(type || ' ' || name, ', ') FROM sqlite_master WHERE NOT (type = 'table' AND name = 'runs') AND NOT (type = 'index' AND tbl_name = 'runs')"),
+            CultureInfo.InvariantCulture);
+        if (!string.IsNullOrEmpty(others))
+        {
+            return "it holds what the game never made: " + (others.Length > 80 ? others[..80] + "…" : others);
+        }
+
+        if (Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'runs'"), CultureInfo.InvariantCulture) != 1)
+        {
+            return "the history has no table of runs";
+        }
+
         using var info = c.CreateCommand();
         info.CommandText = "SELECT name, pk FROM pragma_table_info('runs')";
         using var r = info.ExecuteReader();

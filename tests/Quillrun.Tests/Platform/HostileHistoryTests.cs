@@ -97,7 +97,7 @@ public sealed class HostileHistoryTests : IDisposable
 
     // What a damaged header looks like from inside: each leaves a file the game cannot add to.
     public static TheoryData<string> HeaderDamages() =>
-        ["file format from the future", "a writer from the future", "user_version 513", "user_version 38401", "user_version 0 with the table", "a dropped column", "a dropped table", "another program's marker"];
+        ["file format from the future", "a writer from the future", "user_version 513", "user_version 38401", "user_version 0 with the table", "a dropped column", "a dropped table", "another program's marker", "a trigger on the runs", "a view in the table's place"];
 
     [Theory]
     [MemberData(nameof(HeaderDamages))]
@@ -130,6 +130,12 @@ public sealed class HostileHistoryTests : IDisposable
                 break;
             case "a dropped table":
                 Sql("DROP TABLE runs");
+                break;
+            case "a trigger on the runs":
+                Sql("CREATE TRIGGER forget AFTER INSERT ON runs BEGIN DELETE FROM runs; END");
+                break;
+            case "a view in the table's place":
+                Sql("ALTER TABLE runs RENAME TO old_runs; CREATE VIEW runs AS SELECT * FROM old_runs");
                 break;
             default:
                 Sql("PRAGMA application_id=1234");
