@@ -83,6 +83,12 @@ public static class HistoryCommand
                 errors.WriteLine($"Quillrun: {command.Output} cannot be written: it is inside the data folder {folder}, whose files are the game's own");
                 return Launch.Failed;
             }
+
+            if (OutputFile.Reaches(target, folder))
+            {
+                errors.WriteLine($"Quillrun: {command.Output} cannot be written: a name in the data folder {folder} leads to it, so it is one of the game's own files");
+                return Launch.Failed;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -75,6 +75,27 @@ public static class OutputFile
         return real.Equals(root, comparison) || real.StartsWith(root + Path.DirectorySeparatorChar, comparison);
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is inside <paramref name="folder"/> (<see cref="Inside"/>) or is where one of the
+    /// folder's own names leads (a link in the folder to a file elsewhere): writing there would replace that file too.
+    /// </summary>
+    public static bool Reaches(string path, string folder)
+    {
+        if (Inside(path, folder))
+        {
+            return true;
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            return false;
+        }
+
+        var real = Real(path);
+        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+        return Directory.EnumerateFileSystemEntries(folder).Any(entry => Real(entry).Equals(real, comparison));
+    }
+
     private static string Real(string path, int depth)
     {
         if (depth > MaxLinks)

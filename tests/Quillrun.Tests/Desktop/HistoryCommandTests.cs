@@ -158,6 +158,25 @@ public sealed class HistoryCommandTests : IDisposable
         Assert.All(before, f => Assert.Equal(f.Value, File.ReadAllBytes(f.Key)));
     }
 
+    // The data folder's history may be a link to a file kept elsewhere: that file is the game's too.
+    [Fact]
+    public void Export_onto_the_file_a_link_in_the_data_folder_leads_to_is_refused()
+    {
+        var elsewhere = Path.Combine(root, "kept-elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        History(4, 5);
+        var real = Path.Combine(elsewhere, "history.db");
+        File.Move(Path.Combine(Data, HistoryStore.FileName), real);
+        File.CreateSymbolicLink(Path.Combine(Data, HistoryStore.FileName), real);
+        var before = File.ReadAllBytes(real);
+
+        var (code, _, errors) = Run("export", real, "--data-dir", Data);
+
+        Assert.Equal(Launch.Failed, code);
+        Assert.Contains("leads to it", errors, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(real));
+    }
+
     // The kernel's own files are no place for a CSV, whatever their type says.
     [Theory]
     [InlineData("/proc/self/mem")]
