@@ -307,7 +307,7 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         switch (kind)
         {
             case HistoryKind.Newer:
-                TurnOff($"History: {PathName} is from a newer game ({reason}); it is left as it is and this launch adds nothing to it", new HistoryNote(true, PathName));
+                TurnOff($"History: {PathName} is left as it is and this launch adds nothing to it: {reason}", new HistoryNote(true, PathName));
                 return false;
             case HistoryKind.Unavailable:
                 // Said once a launch; each row it costs says so in its own line.
