@@ -273,10 +273,7 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             try
             {
                 var (runs, skipped, first) = schema == 0 ? ([], 0, null) : HistoryRows.ReadAll(connection);
-                foreach (var run in runs)
-                {
-                    summary.Add(run);
-                }
+                summary.AddAll(runs);
 
                 if (skipped > 0)
                 {

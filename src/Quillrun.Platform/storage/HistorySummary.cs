@@ -16,6 +16,18 @@ internal sealed class HistorySummary
     private int lastLevel;
     private int lastMode;
 
+    /// <summary>Adds the runs read from the file at once, so a reader sees all of them or none.</summary>
+    public void AddAll(IEnumerable<RunRecord> read)
+    {
+        lock (gate)
+        {
+            foreach (var run in read)
+            {
+                Add(run);
+            }
+        }
+    }
+
     public void Add(RunRecord run)
     {
         lock (gate)

@@ -141,6 +141,23 @@ public class StatisticsTests
         }
     }
 
+    // Opened before the history has read its file, the screen shows the runs as soon as they are in.
+    [Fact]
+    public void The_screen_opened_before_the_history_was_read_shows_it_once_read()
+    {
+        var history = new MemoryRunHistory();
+        using var g = Opened(history);
+        Assert.True(g.Find("EmptyNotice").ActiveSelf);
+
+        history.Add(Run(3, 2, 75));
+        g.Host.Frames(1);
+
+        var panel = Panel(g);
+        Assert.Equal((3, 2), (panel.level, panel.mode));
+        Assert.Equal([75f], panel.scoreChart.Values);
+        Assert.False(g.Find("EmptyNotice").ActiveSelf);
+    }
+
     [Fact]
     public void The_screen_opens_on_the_latest_runs_level_and_mode_with_its_numbers_on_the_axes()
     {
