@@ -9,9 +9,10 @@ namespace Quillrun.Bench;
 /// <summary>
 /// How long the statistics screen takes to open over a long history: a history.db of COUNT runs (default
 /// 10,000, all on one level and mode, the worst case for one plot) on this machine's disk. Each opening starts
-/// from a history just opened, so the file's reads count: the sums over every run, then every run of the
-/// level and mode shown; then the plot is taken and the screen laid out for its first frame. The first opening of the process pays the JIT as well and is
-/// shown on its own. Goal: every opening, the first included, under 100 ms.
+/// from a history just opened and read on its own thread (timed apart: it holds no frame); then the screen takes
+/// the sums and the level's runs from memory, the plot is taken and the screen laid out for its first frame. The
+/// first opening of the process pays the JIT as well and is shown on its own. Goal: every opening, the first
+/// included, under 100 ms.
 /// </summary>
 public static class StatisticsOpening
 {
@@ -55,6 +56,9 @@ public static class StatisticsOpening
                     Controls = "TwoHand",
                 });
             }
+
+            // Closing waits only a moment for rows still on their way; all of these must land.
+            store.Flush();
         }
 
         var bytes = new FileInfo(Path.Combine(dir, HistoryStore.FileName)).Length;
@@ -65,19 +69,14 @@ public static class StatisticsOpening
         var all = new double[repeats];
         for (var i = 0; i < repeats; i++)
         {
+            // The file's part: opened, checked and every row read on the history's thread, off the frame.
+            var w = Stopwatch.StartNew();
             using var store = HistoryStore.Open(dir, log, "bench", static () => DateTime.Now);
+            store.Flush();
+            read[i] = w.Elapsed.TotalMilliseconds;
             var host = new HeadlessHost(GameScene.Build, seed: 5, history: store).Start();
             host.Advance(0.6f);
             var panel = host.Engine.Scene.Find("StatisticsPanel")!.Get<StatisticsPanel>()!;
-
-            // The history's part alone, from a second store on the same file.
-            using (var alone = HistoryStore.Open(dir, log, "bench", static () => DateTime.Now))
-            {
-                var w = Stopwatch.StartNew();
-                alone.Totals();
-                alone.Points(6, 1);
-                read[i] = w.Elapsed.TotalMilliseconds;
-            }
 
             var watch = Stopwatch.StartNew();
             panel.Show(true);
@@ -99,7 +98,7 @@ public static class StatisticsOpening
 
         Console.WriteLine($"{"step",-52} {"first ms",9} {"p50 ms",8} {"max ms",8}");
         Report("open: sums, the level's runs, plot the last 50, lay out", opening);
-        Report("  of which: sums and the level's runs (measured apart)", read);
+        Report("before it, off the frame: the file opened and read", read);
         Report("then all runs: plot every run of the level", all);
         var worst = opening.Max();
         Console.WriteLine(worst < GoalMs

@@ -94,6 +94,12 @@ public static class HeadlessGame
                 $"runs: replayed={bot.RunEnd.RunsReplayed} continues={bot.RunEnd.Continues} rescued={rescued.Total} coins={CashController.cashEarned - earnedBefore} balance={CashController.cashOwned}"));
         }
 
+        // The quit's save is the session's last word: when it did not reach the disk, the progress is lost.
+        if (host.Data is WriteBehindFolder files && files.FailureOf(SaveManager.SaveFileName) is { } unsaved)
+        {
+            errors.WriteLine($"Quillrun: the game could not be saved ({unsaved.Message}); the progress of this session since the last save that reached {host.Data.Root}{SaveManager.SaveFileName} is lost");
+        }
+
         // The window says it on screen; here the notice has no screen, so it goes where a developer looks.
         if (SaveManager.instance is { IsAlive: true, loadProblem: { } refused })
         {

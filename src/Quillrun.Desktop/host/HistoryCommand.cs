@@ -10,7 +10,8 @@ public sealed record HistoryCommandLine(string Output, string? DataDir);
 /// <summary>
 /// The history tool: "history export FILE.csv" writes every run of the data folder's history.db as CSV, one row
 /// per run under a header row, in invariant culture. The history is only read; a missing or damaged one is
-/// refused with the reason and exit code 1.
+/// refused with the reason and exit code 1, and so is a FILE inside the data folder, which the game owns. Rows the
+/// game cannot use are left out and counted.
 /// </summary>
 public static class HistoryCommand
 {
@@ -46,6 +47,12 @@ public static class HistoryCommand
 
         switch (rest)
         {
+            case ["export", ""]:
+                error = "history export needs a file name, not an empty one";
+                return null;
+            case ["export", var file] when file.Contains('\0', StringComparison.Ordinal):
+                error = "history export: the file name holds a NUL character";
+                return null;
             case ["export", var file] when !file.StartsWith("--", StringComparison.Ordinal):
                 return new(file, dataDir);
             case ["export", ..]:
@@ -59,27 +66,57 @@ public static class HistoryCommand
 
     public static int Run(HistoryCommandLine command, Func<string, string?> env, TextWriter output, TextWriter errors)
     {
-        var folder = DataFolder.DefaultRoot(command.DataDir, env, out _);
-        var path = Path.Combine(Path.GetFullPath(folder), HistoryStore.FileName);
-        List<RunRecord> runs;
+        var folder = Path.GetFullPath(DataFolder.DefaultRoot(command.DataDir, env, out _));
+        var path = Path.Combine(folder, HistoryStore.FileName);
+
+        // FILE is a regular file (or a link to one) or a new name in a folder that exists, as for the save tools, and
+        // never one of the game's own files: writing there would replace the history, the save or the log.
+        if (OutputFile.Target(command.Output, errors) is not { } target)
+        {
+            return Launch.Failed;
+        }
+
         try
         {
-            runs = HistoryStore.ReadFile(path);
+            if (OutputFile.Inside(command.Output, folder) || OutputFile.Inside(target, folder))
+            {
+                errors.WriteLine($"Quillrun: {command.Output} cannot be written: it is inside the data folder {folder}, whose files are the game's own");
+                return Launch.Failed;
+            }
+
+            if (OutputFile.Reaches(target, folder))
+            {
+                errors.WriteLine($"Quillrun: {command.Output} cannot be written: a name in the data folder {folder} leads to it, so it is one of the game's own files");
+                return Launch.Failed;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            errors.WriteLine($"Quillrun: {command.Output} cannot be written: {e.Message}");
+            return Launch.Failed;
+        }
+
+        List<RunRecord> runs;
+        int skipped;
+        string? firstSkipped;
+        try
+        {
+            runs = HistoryStore.ReadFile(path, out skipped, out firstSkipped);
         }
         catch (FileNotFoundException)
         {
             errors.WriteLine($"Quillrun: there is no history to export: {path} does not exist");
             return Launch.Failed;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or FormatException or InvalidCastException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             errors.WriteLine($"Quillrun: {path} is not a history the game can read: {e.Message}");
             return Launch.Failed;
         }
-
-        // FILE is a regular file (or a link to one) or a new name in a folder that exists, as for the save tools.
-        if (OutputFile.Target(command.Output, errors) is not { } target)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The machine's answer (a lock another program holds, no permission): the file may be whole.
+            errors.WriteLine($"Quillrun: {path} cannot be read: {e.Message}");
             return Launch.Failed;
         }
 
@@ -96,6 +133,11 @@ public static class HistoryCommand
         }
 
         output.WriteLine($"Exported {runs.Count} runs from {path} to {command.Output}");
+        if (skipped > 0)
+        {
+            errors.WriteLine($"Quillrun: {skipped} rows of {path} hold values the game cannot use and were left out (the first, {firstSkipped})");
+        }
+
         return Launch.Ok;
     }
 }

@@ -37,8 +37,10 @@ public sealed class Session : IDisposable
 
     private HistoryStore? history;
 
-    /// <summary>The history of runs in the data folder, opened when the game first asks for it.</summary>
-    public HistoryStore History => history ??= HistoryStore.Open(Data.Root, Log, GameVersion.Text, static () => DateTime.Now);
+    /// <summary>The history of runs in the data folder, opened when the game first asks for it; it leaves the save its room.</summary>
+    public HistoryStore History => history ??= HistoryStore.Open(
+        Data.Root, Log, GameVersion.Text, static () => DateTime.Now,
+        new HistoryOptions { Reserve = () => DiskRoom.SaveReserve(Path.Combine(Data.Root, Persist.SaveManager.SaveFileName.TrimStart('/'))) });
 
     /// <summary>Opens the folder and starts the log, or returns null with the reason; nothing is written when it fails.</summary>
     public static Session? Open(string? dataDir, Func<string, string?> env, out string? error) =>

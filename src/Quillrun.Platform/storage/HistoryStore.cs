@@ -4,49 +4,36 @@ using Microsoft.Data.Sqlite;
 
 namespace Quillrun.Platform;
 
+/// <summary>How the history shares its disk and waits for other programs; the defaults suit the game.</summary>
+public sealed record HistoryOptions
+{
+    /// <summary>The bytes the history must leave free on its volume (the save's reserve, <see cref="DiskRoom"/>); none when null.</summary>
+    public Func<long>? Reserve { get; init; }
+
+    /// <summary>The free bytes on the history's volume; asked of the system when null.</summary>
+    public Func<long>? FreeBytes { get; init; }
+
+    /// <summary>How long one step of a write waits for a lock another program holds on the file.</summary>
+    public int BusySeconds { get; init; } = 2;
+
+    /// <summary>How long closing waits for rows still on their way to the file; later ones are lost with a log line.</summary>
+    public TimeSpan ShutdownWait { get; init; } = TimeSpan.FromSeconds(2);
+}
+
 /// <summary>
-/// The history of runs in history.db (SQLite, WAL journal) in the data folder, one transaction per run. A file
-/// that cannot be opened or is damaged is renamed aside with the date and a new one started; a history written by
-/// a newer game is left alone and nothing is added to it. The save file stays the record of progress: a failing
-/// history never changes play.
+/// The history of runs in history.db (SQLite, rollback journal) in the data folder, one transaction per run. The
+/// file lives on a thread of its own: opening, checking and reading it, and every row, happen there, so no frame
+/// ever waits for SQLite, a lock another program holds or the disk. The statistics read a summary kept in memory.
+/// A damaged file, or one this game did not write, is renamed aside with the date and a new one started; a history
+/// a newer game wrote is left alone and nothing is added to it. The save stays the record of progress: the
+/// history writes only while the save keeps its room on the disk, and a failing history never changes play.
 /// </summary>
 public sealed class HistoryStore : IRunHistory, IDisposable
 {
     public const string FileName = "history.db";
 
-    /// <summary>The schema this build writes; older files are brought up to it by <see cref="Migrations"/>.</summary>
-    public const int SchemaVersion = 1;
-
-    // Migrations[i] takes a file from schema i to schema i + 1, in one transaction with the new user_version.
-    // SQLite's result codes for a file that is no database, or a damaged one.
-    private const int Corrupt = 11;
-    private const int NotADatabase = 26;
-
-    private static readonly string[] Migrations =
-    [
-        $"""
-        CREATE TABLE runs (
-            id INTEGER PRIMARY KEY,
-            played_at TEXT NOT NULL,
-            version TEXT NOT NULL,
-            level INTEGER NOT NULL,
-            mode INTEGER NOT NULL,
-            score INTEGER NOT NULL,
-            rescued INTEGER NOT NULL,
-            killed INTEGER NOT NULL,
-            released INTEGER NOT NULL,
-            merges INTEGER NOT NULL,
-            coins INTEGER NOT NULL,
-            {string.Join(" ", RunRecord.BonusNames.Select(n => $"bonus_{n} INTEGER NOT NULL,"))}
-            continues INTEGER NOT NULL,
-            game_seconds REAL NOT NULL,
-            controls TEXT NOT NULL,
-            {string.Join(" ", RunRecord.UpgradeNames.Select(n => $"upgrade_{n} INTEGER NOT NULL,"))}
-            quit INTEGER NOT NULL
-        );
-        CREATE INDEX runs_by_level_and_mode ON runs (level, mode, id);
-        """,
-    ];
+    /// <summary>Room one row's write may take: the journal's copy of the pages it changes and a new page or two.</summary>
+    public const long WriteBytes = 64 * 1024;
 
     /// <summary>The columns of a run, in the order the table, the export and the reader use.</summary>
     public static readonly string[] Columns =
@@ -62,33 +49,207 @@ public sealed class HistoryStore : IRunHistory, IDisposable
     private readonly ILog log;
     private readonly string version;
     private readonly Func<DateTime> now;
-    private SqliteConnection? connection;
-    private List<RunRecord>? cache;
-    private string? setAside;
+    private readonly HistoryOptions options;
+    private readonly HistorySummary summary = new();
+    private readonly object gate = new();
+    private readonly Queue<RunRecord> queue = new();
+    private readonly Thread worker;
+    private HistoryNote? note;
+    private bool busy = true;
+    private DateTime? closeBy;
 
-    private HistoryStore(string folder, ILog log, string version, Func<DateTime> now)
+    // Only the worker touches these.
+    private SqliteConnection? connection;
+    private int schema;
+    private bool prepared;
+    private bool keptAside;
+    private bool toldUnavailable;
+    private string unavailable = "";
+    private string? off;
+
+    private HistoryStore(string folder, ILog log, string version, Func<DateTime> now, HistoryOptions options)
     {
         this.folder = folder;
         this.log = log;
         this.version = version;
         this.now = now;
+        this.options = options;
+        worker = new Thread(Work) { IsBackground = true, Name = "Quillrun history writer" };
     }
+
+    /// <summary>The schema this build writes.</summary>
+    public static int SchemaVersion => HistoryFile.SchemaVersion;
 
     public string PathName => Path.Combine(folder, FileName);
 
-    /// <summary>Whether rows can be added in this launch.</summary>
-    public bool Writable => connection != null;
+    /// <summary>Whether rows can still be added in this launch (after <see cref="Flush"/>, what opening found).</summary>
+    public bool Writable
+    {
+        get
+        {
+            lock (gate)
+            {
+                return off == null;
+            }
+        }
+    }
 
     /// <summary>
-    /// Opens (or starts) the history in <paramref name="folder"/>. A damaged file, or one that is no database, is
-    /// kept aside and a new one started; when the machine refuses (a full disk, no permission) or even the new one
-    /// fails, nothing is added in this launch and a log line says why.
+    /// Opens (or starts) the history in <paramref name="folder"/> on the history's own thread and returns at once. A
+    /// damaged file, or one that is no history of this game's, is kept aside and a new one started; when the machine
+    /// refuses (a full disk, no permission, a lock held elsewhere) the next row tries again.
     /// </summary>
-    public static HistoryStore Open(string folder, ILog log, string version, Func<DateTime> now)
+    public static HistoryStore Open(string folder, ILog log, string version, Func<DateTime> now, HistoryOptions? options = null)
     {
-        var store = new HistoryStore(folder, log, version, now);
-        store.Start();
+        var store = new HistoryStore(folder, log, version, now, options ?? new HistoryOptions());
+        store.worker.Start();
         return store;
+    }
+
+    public HistoryNote? TakeNote()
+    {
+        lock (gate)
+        {
+            var told = note;
+            note = null;
+            return told;
+        }
+    }
+
+    /// <summary>Hands the run to the history's thread; the frame goes on at once.</summary>
+    public void Add(RunRecord run)
+    {
+        if (run.Version.Length == 0)
+        {
+            run = run with { Version = version };
+        }
+
+        lock (gate)
+        {
+            if (closeBy != null)
+            {
+                log.Warning("History: the history is closed; the run's row is not written");
+                return;
+            }
+
+            queue.Enqueue(run);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    public RunTotals Totals() => summary.Totals();
+
+    public IReadOnlyList<RunPoint> Points(int level, int mode) => summary.Points(level, mode);
+
+    /// <summary>Waits until the history is open and every row handed over so far is written or lost.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            while (busy || queue.Count > 0)
+            {
+                Monitor.Wait(gate);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes the rows still waiting, for at most <see cref="HistoryOptions.ShutdownWait"/>, then closes the file. A
+    /// writer still held up by a lock after that is left to the end of the process, which SQLite's journal survives.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            closeBy ??= DateTime.UtcNow + options.ShutdownWait;
+            Monitor.PulseAll(gate);
+        }
+
+        if (!worker.Join(options.ShutdownWait))
+        {
+            int left;
+            lock (gate)
+            {
+                left = queue.Count;
+            }
+
+            log.Warning($"History: {left} runs' rows were not written: the history was still held up when the game closed (another program may hold {PathName})");
+        }
+    }
+
+    private void Work()
+    {
+        try
+        {
+            Start();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // The history only looks back: whatever went wrong stops it, never the game.
+            log.Warning("History: the history cannot be opened now: " + e.Message);
+        }
+        finally
+        {
+            Idle();
+        }
+
+        while (true)
+        {
+            RunRecord run;
+            lock (gate)
+            {
+                while (queue.Count == 0 && closeBy == null)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (queue.Count == 0)
+                {
+                    break;
+                }
+
+                if (DateTime.UtcNow > closeBy)
+                {
+                    log.Warning($"History: {queue.Count} runs' rows were not written: the game closed before the history could take them");
+                    queue.Clear();
+                    Monitor.PulseAll(gate);
+                    break;
+                }
+
+                run = queue.Peek();
+                busy = true;
+            }
+
+            try
+            {
+                Write(run);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                log.Warning("History: the run's row was not written: " + e.Message);
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    queue.Dequeue();
+                }
+
+                Idle();
+            }
+        }
+
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private void Idle()
+    {
+        lock (gate)
+        {
+            busy = false;
+            Monitor.PulseAll(gate);
+        }
     }
 
     private void Start()
@@ -96,118 +257,125 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         // A folder, pipe or device under the name is not ours to move or to open.
         if (RegularFile.NotRegular(PathName) is { } odd)
         {
-            log.Warning($"History: no history this launch: {odd}");
+            TurnOff($"History: no history this launch: {odd}");
             return;
         }
 
-        try
+        // Nothing to read yet: the file is made with the first row the disk has room for.
+        if (!File.Exists(PathName) && !Room(out _))
         {
-            connection = Connect(PathName, create: true, out var schema);
-            if (schema > SchemaVersion)
+            return;
+        }
+
+        if (Connect() && connection != null)
+        {
+            // A file just made holds no table yet.
+            try
             {
-                log.Warning($"History: {PathName} is from a newer game (schema {schema}); it is left as it is and this launch adds nothing to it");
-                connection.Dispose();
-                connection = null;
+                var (runs, skipped, first) = schema == 0 ? ([], 0, null) : HistoryRows.ReadAll(connection);
+                summary.AddAll(runs);
+
+                if (skipped > 0)
+                {
+                    log.Warning($"History: {skipped} rows the game cannot use were passed over ({first})");
+                }
+            }
+            catch (SqliteException e)
+            {
+                log.Warning("History: the history cannot be read: " + e.Message);
             }
 
-            return;
-        }
-        catch (Exception e) when (e is InvalidDataException || e is SqliteException { SqliteErrorCode: Corrupt or NotADatabase })
-        {
-            log.Warning($"History: {PathName} cannot be used ({e.Message}); it is kept aside and a new history started");
-        }
-        catch (SqliteException e)
-        {
-            // The machine's answer (a full disk, no permission, another game holding the file), not the file's
-            // fault: the history is left as it is and tried again at the next start.
-            log.Warning($"History: {PathName} cannot be opened now ({e.Message}); this launch adds nothing to it");
-            return;
-        }
-
-        try
-        {
-            setAside = KeepAside();
-            connection = Connect(PathName, create: true, out _);
-        }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Warning($"History: no history this launch: {e.Message}");
-            connection?.Dispose();
-            connection = null;
+            if (Room(out _))
+            {
+                Ready();
+            }
         }
     }
 
-    /// <summary>
-    /// A connection to a history that passes its check, brought up to <see cref="SchemaVersion"/>; the schema it had
-    /// is given back. A file that is not a history, or is damaged, throws.
-    /// </summary>
-    private static SqliteConnection Connect(string path, bool create, out int schema)
+    // Opens the file if it is not open; a damaged one is kept aside and a new one made. False when no file is open.
+    private bool Connect()
     {
-        var builder = new SqliteConnectionStringBuilder
+        if (connection != null || off != null)
         {
-            DataSource = path,
-            // A reader opens for writing too, so closing cleans up the journal files it would otherwise leave behind;
-            // it never creates the file and never migrates it.
-            Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
-            Pooling = false,
-
-            // Another game on the same history holds its lock for a moment at most; play never waits long for it.
-            DefaultTimeout = 2,
-        };
-        var c = new SqliteConnection(builder.ToString());
-        try
-        {
-            c.Open();
-            var check = Convert.ToString(Scalar(c, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
-            if (check != "ok")
-            {
-                throw new InvalidDataException("the database is damaged: " + check);
-            }
-
-            schema = Convert.ToInt32(Scalar(c, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-            if (schema <= SchemaVersion)
-            {
-                if (!create && schema < SchemaVersion)
-                {
-                    // A reader changes nothing, so an older file is not brought up to date for it.
-                    throw new InvalidDataException(schema == 0 ? "it is not a history of runs" : $"the history is at schema {schema}, older than this game's {SchemaVersion}");
-                }
-
-                // Only a history this game may write is switched to its journal: a newer game's file stays as it is.
-                if (create)
-                {
-                    Scalar(c, "PRAGMA journal_mode=WAL");
-                    Scalar(c, "PRAGMA synchronous=NORMAL");
-                }
-
-                for (var v = schema; v < SchemaVersion; v++)
-                {
-                    using var t = c.BeginTransaction();
-                    Execute(c, t, Migrations[v]);
-                    Execute(c, t, $"PRAGMA user_version={v + 1}");
-                    t.Commit();
-                }
-
-                if (schema > 0 && !HasRunsTable(c))
-                {
-                    throw new InvalidDataException("the history has no table of runs");
-                }
-            }
-
-            return c;
+            return connection != null;
         }
-        catch
+
+        connection = HistoryFile.Open(PathName, create: true, options.BusySeconds, out var kind, out schema, out var reason);
+        switch (kind)
         {
-            c.Dispose();
-            throw;
+            case HistoryKind.Newer:
+                TurnOff($"History: {PathName} is left as it is and this launch adds nothing to it: {reason}", new HistoryNote(true, PathName));
+                return false;
+            case HistoryKind.Unavailable:
+                // Said once a launch; each row it costs says so in its own line.
+                unavailable = reason;
+                if (!toldUnavailable)
+                {
+                    toldUnavailable = true;
+                    log.Warning($"History: {PathName} cannot be opened now ({reason}); it is left as it is and tried again at the next run");
+                }
+
+                return false;
+            case HistoryKind.Damaged:
+                return KeepAside(reason);
+            default:
+                prepared = false;
+                return true;
         }
     }
 
-    private static bool HasRunsTable(SqliteConnection c) =>
-        Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_master WHERE type='table' AND name='runs'"), CultureInfo.InvariantCulture) == 1;
+    // Readies the open file for rows; a file that refuses them for any reason but the machine's is kept aside.
+    private bool Ready()
+    {
+        if (prepared)
+        {
+            return true;
+        }
+
+        try
+        {
+            HistoryFile.Prepare(connection!, schema);
+            prepared = true;
+            return true;
+        }
+        catch (SqliteException e) when (!HistoryFile.IsMachine(e))
+        {
+            connection!.Dispose();
+            connection = null;
+            return KeepAside("rows cannot be added to it: " + e.Message) && Ready();
+        }
+    }
+
+    private bool KeepAside(string reason)
+    {
+        if (keptAside)
+        {
+            // Even the new history was refused: no use trying again this launch.
+            TurnOff($"History: the new history cannot be used either ({reason}); no history this launch");
+            return false;
+        }
+
+        keptAside = true;
+        log.Warning($"History: {PathName} cannot be used ({reason}); it is kept aside and a new history started");
+        try
+        {
+            var name = MoveAside();
+            lock (gate)
+            {
+                note = new HistoryNote(false, name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TurnOff($"History: no history this launch: {PathName} could not be set aside: {e.Message}");
+            return false;
+        }
+
+        return Connect();
+    }
 
     // The damaged file and its journal go under a name with the date; a second damage on the same second gets a number.
-    private string KeepAside()
+    private string MoveAside()
     {
         var stamp = now().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var name = $"history-damaged-{stamp}.db";
@@ -222,7 +390,7 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             File.Move(PathName, target);
         }
 
-        foreach (var side in new[] { "-wal", "-shm" })
+        foreach (var side in new[] { "-journal", "-wal", "-shm" })
         {
             if (File.Exists(PathName + side))
             {
@@ -233,138 +401,67 @@ public sealed class HistoryStore : IRunHistory, IDisposable
         return name;
     }
 
-    public string? TakeSetAside()
+    private void TurnOff(string why, HistoryNote? tell = null)
     {
-        var name = setAside;
-        setAside = null;
-        return name;
+        log.Warning(why);
+        lock (gate)
+        {
+            off = why;
+            note = tell ?? note;
+        }
     }
 
-    public void Add(RunRecord run)
+    private void Write(RunRecord run)
     {
-        if (run.Version.Length == 0)
-        {
-            run = run with { Version = version };
-        }
-
-        if (connection == null)
+        if (off != null)
         {
             log.Warning("History: no history this launch; the run's row is not written");
             return;
         }
 
+        if (!Room(out var why))
+        {
+            log.Warning("History: the run's row was not written: " + why);
+            return;
+        }
+
         try
         {
-            using var t = connection.BeginTransaction();
-            using var insert = connection.CreateCommand();
-            insert.Transaction = t;
-            insert.CommandText = $"INSERT INTO runs ({string.Join(",", Columns)}) VALUES ({string.Join(",", Columns.Select((_, i) => "$p" + i))})";
-            var values = Values(run);
-            for (var i = 0; i < values.Length; i++)
+            if (!Connect() || !Ready())
             {
-                insert.Parameters.AddWithValue("$p" + i, values[i]);
+                log.Warning("History: the run's row was not written: " + unavailable);
+                return;
             }
 
-            insert.ExecuteNonQuery();
-            t.Commit();
-            cache?.Add(run);
+            HistoryFile.Add(connection!, run);
+            summary.Add(run);
         }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        catch (SqliteException e)
         {
             log.Warning("History: the run's row was not written: " + e.Message);
         }
     }
 
-    public IReadOnlyList<RunRecord> Runs()
+    // The save comes first: the history writes only while the volume keeps the save's reserve besides this write.
+    private bool Room(out string why)
     {
-        if (cache != null)
+        var free = options.FreeBytes?.Invoke() ?? DiskRoom.Free(folder);
+        var reserve = options.Reserve?.Invoke() ?? 0;
+        why = "";
+        if (free >= reserve + WriteBytes)
         {
-            return cache;
+            return true;
         }
 
-        if (connection == null)
-        {
-            return [];
-        }
-
-        try
-        {
-            cache = Read(connection);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or FormatException)
-        {
-            log.Warning("History: the history cannot be read: " + e.Message);
-            return [];
-        }
-
-        return cache;
+        why = $"the disk has {free / 1024} KiB free, which the save keeps (it needs {reserve / 1024} KiB)";
+        return false;
     }
 
-    public RunTotals Totals()
-    {
-        if (connection == null)
-        {
-            return RunTotals.Of([]);
-        }
+    /// <summary>Every usable run in a history file, oldest first, without changing the file; throws when it is not a readable history.</summary>
+    public static List<RunRecord> ReadFile(string path) => ReadFile(path, out _, out _);
 
-        try
-        {
-            using var sums = connection.CreateCommand();
-            sums.CommandText =
-                "SELECT count(*), total(game_seconds), total(rescued), total(coins), "
-                + string.Join(", ", RunRecord.BonusNames.Select(n => $"total(bonus_{n})"))
-                + ", (SELECT level FROM runs ORDER BY id DESC LIMIT 1), (SELECT mode FROM runs ORDER BY id DESC LIMIT 1) FROM runs";
-            using var r = sums.ExecuteReader();
-            r.Read();
-            var bonuses = new long[RunRecord.BonusKinds];
-            for (var k = 0; k < bonuses.Length; k++)
-            {
-                bonuses[k] = (long)r.GetDouble(4 + k);
-            }
-
-            var last = 4 + bonuses.Length;
-            return new RunTotals(
-                r.GetInt32(0), r.GetDouble(1), (long)r.GetDouble(2), (long)r.GetDouble(3), bonuses,
-                r.IsDBNull(last) ? 0 : r.GetInt32(last), r.IsDBNull(last + 1) ? 0 : r.GetInt32(last + 1));
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
-        {
-            log.Warning("History: the history cannot be read: " + e.Message);
-            return RunTotals.Of([]);
-        }
-    }
-
-    public IReadOnlyList<RunPoint> Points(int level, int mode)
-    {
-        if (connection == null)
-        {
-            return [];
-        }
-
-        try
-        {
-            using var select = connection.CreateCommand();
-            select.CommandText = "SELECT score, rescued, killed FROM runs WHERE level = $level AND mode = $mode ORDER BY id";
-            select.Parameters.AddWithValue("$level", level);
-            select.Parameters.AddWithValue("$mode", mode);
-            using var r = select.ExecuteReader();
-            var points = new List<RunPoint>();
-            while (r.Read())
-            {
-                points.Add(new RunPoint(r.GetInt32(0), r.GetInt32(1), r.GetInt32(2)));
-            }
-
-            return points;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
-        {
-            log.Warning("History: the history cannot be read: " + e.Message);
-            return [];
-        }
-    }
-
-    /// <summary>Every run in a history file, oldest first, without changing the file; throws when it is not a readable history.</summary>
-    public static List<RunRecord> ReadFile(string path)
+    /// <summary><see cref="ReadFile(string)"/>, with how many rows were passed over as unusable and why the first was.</summary>
+    public static List<RunRecord> ReadFile(string path, out int skipped, out string? firstProblem)
     {
         if (!RegularFile.Exists(path))
         {
@@ -376,71 +473,25 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             throw new InvalidDataException(odd);
         }
 
-        using var c = Connect(path, create: false, out var schema);
-        if (schema > SchemaVersion)
+        using var c = HistoryFile.Open(path, create: false, busySeconds: 2, out var kind, out var schema, out var reason);
+        if (c == null)
         {
-            throw new InvalidDataException($"the history is from a newer game (schema {schema})");
+            throw kind == HistoryKind.Unavailable ? new IOException("it cannot be read now: " + reason) : new InvalidDataException(reason);
         }
 
-        return Read(c);
-    }
-
-    private static List<RunRecord> Read(SqliteConnection c)
-    {
-        using var select = c.CreateCommand();
-        select.CommandText = $"SELECT {string.Join(",", Columns)} FROM runs ORDER BY id";
-        using var r = select.ExecuteReader();
-        var runs = new List<RunRecord>();
-        var bonus = 10;
-        var upgrade = bonus + RunRecord.BonusKinds + 3;
-        while (r.Read())
+        if (schema < SchemaVersion)
         {
-            var bonuses = new int[RunRecord.BonusKinds];
-            for (var i = 0; i < bonuses.Length; i++)
-            {
-                bonuses[i] = r.GetInt32(bonus + i);
-            }
-
-            var upgrades = new int[RunRecord.UpgradeKinds];
-            for (var i = 0; i < upgrades.Length; i++)
-            {
-                upgrades[i] = r.GetInt32(upgrade + i);
-            }
-
-            runs.Add(new RunRecord
-            {
-                Date = DateTime.ParseExact(r.GetString(0), "yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
-                Version = r.GetString(1),
-                Level = r.GetInt32(2),
-                Mode = r.GetInt32(3),
-                Score = r.GetInt32(4),
-                Rescued = r.GetInt32(5),
-                Killed = r.GetInt32(6),
-                Released = r.GetInt32(7),
-                Merges = r.GetInt32(8),
-                Coins = r.GetInt32(9),
-                Bonuses = bonuses,
-                Continues = r.GetInt32(bonus + RunRecord.BonusKinds),
-                GameSeconds = r.GetDouble(bonus + RunRecord.BonusKinds + 1),
-                Controls = r.GetString(bonus + RunRecord.BonusKinds + 2),
-                Upgrades = upgrades,
-                Quit = r.GetInt32(upgrade + RunRecord.UpgradeKinds) != 0,
-            });
+            // A reader changes nothing, so an older or empty file is not brought up to date for it.
+            throw new InvalidDataException(schema == 0 ? "it is not a history of runs" : $"the history is at schema {schema}, older than this game's {SchemaVersion}");
         }
 
+        var (runs, count, first) = HistoryRows.ReadAll(c);
+        (skipped, firstProblem) = (count, first);
         return runs;
     }
 
     /// <summary>A run's values in <see cref="Columns"/> order, as they are stored.</summary>
-    public static object[] Values(RunRecord run) =>
-    [
-        run.Date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture), run.Version, run.Level, run.Mode, run.Score,
-        run.Rescued, run.Killed, run.Released, run.Merges, run.Coins,
-        .. Fixed(run.Bonuses, RunRecord.BonusKinds).Cast<object>(),
-        run.Continues, run.GameSeconds, run.Controls,
-        .. Fixed(run.Upgrades, RunRecord.UpgradeKinds).Cast<object>(),
-        run.Quit ? 1 : 0,
-    ];
+    public static object[] Values(RunRecord run) => HistoryRows.Values(run);
 
     /// <summary>The whole history as CSV: a header row of <see cref="Columns"/>, one row per run, invariant culture.</summary>
     public static void WriteCsv(IEnumerable<RunRecord> runs, TextWriter output)
@@ -475,33 +526,5 @@ public sealed class HistoryStore : IRunHistory, IDisposable
             _ => value.ToString() ?? "",
         };
         return text.AsSpan().IndexOfAny(",\"\r\n") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
-    }
-
-    private static int[] Fixed(int[] values, int length)
-    {
-        var fixedLength = new int[length];
-        values.AsSpan(0, Math.Min(values.Length, length)).CopyTo(fixedLength);
-        return fixedLength;
-    }
-
-    private static object? Scalar(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static void Execute(SqliteConnection c, SqliteTransaction t, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.Transaction = t;
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    public void Dispose()
-    {
-        connection?.Dispose();
-        connection = null;
     }
 }

@@ -82,26 +82,27 @@ public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long 
 /// <summary>What a plot needs of one run.</summary>
 public readonly record struct RunPoint(int Score, int Rescued, int Killed);
 
-/// <summary>The history of runs: for looking back only; nothing in play depends on it.</summary>
+/// <summary>What the player is told about the history file, once: it was damaged and kept aside, or a newer game wrote it.</summary>
+/// <param name="Newer">True when a newer game's history is left as it is; false when a damaged one was kept aside.</param>
+/// <param name="Name">The name the damaged file was kept under, or the newer game's file.</param>
+public sealed record HistoryNote(bool Newer, string Name);
+
+/// <summary>
+/// The history of runs: for looking back only; nothing in play depends on it. None of its calls waits for the disk.
+/// </summary>
 public interface IRunHistory
 {
     /// <summary>Adds one run; a run that cannot be written is lost with a log line and nothing else changes.</summary>
     void Add(RunRecord run);
 
-    /// <summary>Every run kept, oldest first.</summary>
-    IReadOnlyList<RunRecord> Runs();
-
-    /// <summary>The sums over every run, without reading each run.</summary>
+    /// <summary>The sums over every run kept.</summary>
     RunTotals Totals();
 
     /// <summary>The runs of one level and mode, oldest first.</summary>
     IReadOnlyList<RunPoint> Points(int level, int mode);
 
-    /// <summary>
-    /// The name a damaged history was kept aside under, once: the first call after it happened returns it,
-    /// later calls null.
-    /// </summary>
-    string? TakeSetAside();
+    /// <summary>What the player should be told about the history file, once: the first call after it happened returns it, later calls null.</summary>
+    HistoryNote? TakeNote();
 }
 
 /// <summary>A history that lives only as long as the process: the headless host's and the tests'.</summary>
@@ -111,6 +112,7 @@ public sealed class MemoryRunHistory : IRunHistory
 
     public void Add(RunRecord run) => runs.Add(run);
 
+    /// <summary>Every run added, oldest first.</summary>
     public IReadOnlyList<RunRecord> Runs() => runs;
 
     public RunTotals Totals() => RunTotals.Of(runs);
@@ -118,5 +120,5 @@ public sealed class MemoryRunHistory : IRunHistory
     public IReadOnlyList<RunPoint> Points(int level, int mode) =>
         runs.Where(r => r.Level == level && r.Mode == mode).Select(static r => new RunPoint(r.Score, r.Rescued, r.Killed)).ToList();
 
-    public string? TakeSetAside() => null;
+    public HistoryNote? TakeNote() => null;
 }

@@ -63,6 +63,34 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits for the replacements of <paramref name="name"/> asked for so far and gives the last one's failure, or
+    /// null when it reached the disk; the failure is still reported as before.
+    /// </summary>
+    public Exception? FailureOf(string name)
+    {
+        var key = DataFolder.CheckName(name);
+        lock (gate)
+        {
+            while (Busy(key))
+            {
+                Monitor.Wait(gate);
+            }
+
+            return failures.GetValueOrDefault(key);
+        }
+    }
+
+    /// <summary>The failure of <paramref name="name"/>'s last replacement not yet reported, without waiting for any; null when there is none.</summary>
+    public Exception? UnreportedFailure(string name)
+    {
+        var key = DataFolder.CheckName(name);
+        lock (gate)
+        {
+            return failures.GetValueOrDefault(key);
+        }
+    }
+
     /// <summary>Writes what is still waiting, then stops the thread. Call <see cref="Flush"/> first to hear of failures.</summary>
     public void Dispose()
     {

@@ -208,6 +208,7 @@ public partial class LanguageController
 
         // Save file
         saveUnreadableString = "The saved game could not be read. It is kept as it is and will not be overwritten; progress made now will not be saved.\nFile: ";
+        saveFailedString = "Your progress could not be saved: the disk may be full or read-only. The game tries again at every save and keeps the last save that was written.\nFile: ";
 
         // Crash report notice
         lastCrashString = "The last session ended in a crash. A report for the developers was written to:\n";
@@ -223,6 +224,7 @@ public partial class LanguageController
 
         // Run history and statistics
         historySetAsideString = "The history of your runs was damaged. It was kept aside and a new history started; your progress is safe.\nKept as: ";
+        historyNewerString = "The history of your runs was written by a newer version of Quillrun. It is left as it is and this version adds no runs to it; your progress is safe.\nFile: ";
         statisticsButtonString = "Statistics";
         statisticsHeaderString = "Statistics";
         statsScorePlotString = "Score of each run";

@@ -5,6 +5,9 @@ public partial class LanguageController
     /// <summary>Shown once when the history of runs was damaged and kept aside; the kept file's name follows it.</summary>
     public static string historySetAsideString = "";
 
+    /// <summary>Shown once when a newer game's history of runs is left as it is; the file follows it.</summary>
+    public static string historyNewerString = "";
+
     // The statistics screen
     public static string statisticsButtonString = "";
     public static string statisticsHeaderString = "";

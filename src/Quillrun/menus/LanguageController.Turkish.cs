@@ -208,6 +208,7 @@ public partial class LanguageController
 
         // Save file
         saveUnreadableString = "Kayıtlı oyun okunamadı. Dosya olduğu gibi korunuyor ve üzerine yazılmayacak; şimdi yapılan ilerleme kaydedilmeyecek.\nDosya: ";
+        saveFailedString = "İlerlemen kaydedilemedi: disk dolu ya da salt okunur olabilir. Oyun her kayıtta yeniden dener ve en son yazılabilen kaydı korur.\nDosya: ";
 
         // Crash report notice
         lastCrashString = "Son oturum bir çökmeyle sona erdi. Geliştiriciler için bir rapor yazıldı:\n";
@@ -223,6 +224,7 @@ public partial class LanguageController
 
         // Run history and statistics
         historySetAsideString = "Oyun geçmişin bozulmuştu. Bir kenara ayrıldı ve yeni bir geçmiş başlatıldı; ilerlemen güvende.\nAyrılan dosya: ";
+        historyNewerString = "Oyun geçmişin Quillrun'un daha yeni bir sürümüyle yazılmış. Olduğu gibi bırakıldı ve bu sürüm ona oyun eklemiyor; ilerlemen güvende.\nDosya: ";
         statisticsButtonString = "İstatistik";
         statisticsHeaderString = "İstatistikler";
         statsScorePlotString = "Her oyunun skoru";

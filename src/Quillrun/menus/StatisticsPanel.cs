@@ -90,6 +90,12 @@ public sealed class StatisticsPanel : Behaviour
             return;
         }
 
+        // The history reads its file off the frame: opened before it had, the screen takes the runs once they are in.
+        if (statistics is { Runs: 0 } && Engine.History.Totals().Runs > 0)
+        {
+            Show(true);
+        }
+
         // A and D step through the levels at once; the arrows, Tab, Enter and Space reach every button through
         // the keyboard focus, as on every screen.
         var input = Engine.Input;

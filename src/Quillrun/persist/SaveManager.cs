@@ -31,6 +31,14 @@ public partial class SaveManager : GameManager<SaveManager>
     /// <summary>Why the last load refused the save file, or null.</summary>
     public string? loadProblem { get; private set; }
 
+    /// <summary>The notice that tells the player progress could not be saved, and its text.</summary>
+    public SceneObject? saveFailedPanel;
+
+    public Label? saveFailedText;
+
+    /// <summary>Why the latest save heard of failed, or null once a later one landed.</summary>
+    public string? saveProblem { get; private set; }
+
     protected override string ManagerName => "Save Manager";
 
     protected override void OnStart()
@@ -40,6 +48,16 @@ public partial class SaveManager : GameManager<SaveManager>
     }
 
     protected override void OnQuit() => Save();
+
+    // A save handed to the disk's writer fails there, after its frame: the player hears of it the frame after, not
+    // at the next save.
+    protected override void OnFrame()
+    {
+        if (saveProblem == null && isLoaded && Engine.Data is WriteBehindFolder files && files.UnreportedFailure(filename) is { } failed)
+        {
+            Failed(failed.Message);
+        }
+    }
 
     /// <summary>Writes the whole record, keeping the previous file as the backup; nothing happens before the load.</summary>
     public void Save()
@@ -56,12 +74,32 @@ public partial class SaveManager : GameManager<SaveManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The old file is still whole (the replace is atomic); the next request tries again.
+            // The old file is still whole (the replace is atomic); the next request tries again. The player hears
+            // of it once for each run of failures.
             Engine.Log.Warning("The game could not be saved: " + e.Message);
+            if (saveProblem == null)
+            {
+                Failed(e.Message);
+            }
+
             return;
         }
 
+        // Handed over without complaint: the save before this one reached the disk.
+        if (saveProblem != null)
+        {
+            saveProblem = null;
+            saveFailedPanel?.SetActive(false);
+        }
+
         Log("Saved");
+    }
+
+    private void Failed(string problem)
+    {
+        saveProblem = problem;
+        RefreshSaveNotice();
+        saveFailedPanel?.SetActive(true);
     }
 
     /// <summary>Reads the save file, or sets up a new game without one; then saving is allowed.</summary>
@@ -150,12 +188,17 @@ public partial class SaveManager : GameManager<SaveManager>
         saveNoticePanel?.SetActive(true);
     }
 
-    /// <summary>Writes the unreadable-save notice in the current language; the text tables call it when a language is applied.</summary>
+    /// <summary>Writes the save notices in the current language; the text tables call it when a language is applied.</summary>
     public void RefreshSaveNotice()
     {
         if (loadProblem != null && saveNoticeText != null)
         {
             saveNoticeText.Text = LanguageController.saveUnreadableString + Engine.Data.Root + filename;
+        }
+
+        if (saveProblem != null && saveFailedText != null)
+        {
+            saveFailedText.Text = LanguageController.saveFailedString + Engine.Data.Root + filename;
         }
     }
 

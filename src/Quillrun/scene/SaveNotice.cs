@@ -4,7 +4,10 @@ using Quillrun.Platform.Controls;
 
 namespace Quillrun.SceneSetup;
 
-/// <summary>The notice over every screen that says the save file could not be read and is left alone; X closes it.</summary>
+/// <summary>
+/// The notice over every screen that says the save file could not be read and is left alone, and the strip along
+/// the top that says a save could not be written; X closes either.
+/// </summary>
 internal static class SaveNotice
 {
     public static void Build(SceneObject canvas, SaveManager save)
@@ -14,5 +17,8 @@ internal static class SaveNotice
         NoticeStrip.CloseButton(card);
         card.SetActive(false);
         save.saveNoticePanel = card;
+
+        var holder = UiKit.Node(canvas, "SaveFailedNotice", UiRect.Fill());
+        (save.saveFailedPanel, save.saveFailedText) = NoticeStrip.Build(holder, "SaveFailedNoticeCard", top: true);
     }
 }

@@ -54,4 +54,38 @@ public sealed partial class FullDiskTests : IDisposable
         Assert.True(SaveManager.TryReadSave(before, out _, out var problem), problem);
         Assert.Empty(Directory.GetFiles(root, "crash-*.txt"));
     }
+
+    [Fact]
+    public void A_headless_session_whose_last_save_the_disk_refused_says_so_on_standard_error()
+    {
+        var inner = new MemoryDataFolder();
+        Assert.Equal(Launch.Ok, Played(inner, out _));
+        var before = inner.ReadAll(SaveManager.SaveFileName);
+
+        var code = Played(new FullDiskFolder(inner), out var errors);
+
+        Assert.Equal(Launch.Ok, code);
+        Assert.Contains("Quillrun: the game could not be saved (No space left on device", errors, StringComparison.Ordinal);
+        Assert.Contains("memory:" + SaveManager.SaveFileName + " is lost", errors, StringComparison.Ordinal);
+        Assert.Equal(before, inner.ReadAll(SaveManager.SaveFileName));
+    }
+
+    private static int Played(IDataFolder data, out string errors)
+    {
+        ClassWideState.Reset();
+        var log = new GameLog(toConsole: false, keepLines: true);
+        using var files = new WriteBehindFolder(data);
+        var host = new HeadlessHost(Quillrun.SceneSetup.GameScene.Build, files, seed: 1, log: log);
+        using var written = new StringWriter();
+        try
+        {
+            var code = HeadlessGame.Play(host, Options("20"), log, static () => false, written);
+            errors = written.ToString();
+            return code;
+        }
+        finally
+        {
+            host.Engine.Scene.Clear();
+        }
+    }
 }

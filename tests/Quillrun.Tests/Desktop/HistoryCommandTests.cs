@@ -123,4 +123,109 @@ public sealed class HistoryCommandTests : IDisposable
         Assert.Equal(2, File.ReadAllLines(csv).Length);
         Assert.Equal(Launch.BadArguments, Launch.Run(["history", "export"], static (_, _) => throw new InvalidOperationException("the game must not start")));
     }
+
+    // Where the export must never land: the game's own files, however the name reaches them.
+    [Theory]
+    [InlineData("the history itself")]
+    [InlineData("the save")]
+    [InlineData("a new name in the data folder")]
+    [InlineData("a link to the history")]
+    [InlineData("through a link to the data folder")]
+    [InlineData("through the data folder's parent and back")]
+    public void Export_onto_a_file_of_the_data_folder_is_refused_and_touches_nothing(string how)
+    {
+        History(1, 2, 3);
+        var save = Path.Combine(Data, "savegame.dat");
+        File.WriteAllText(save, "the save");
+        var linkedData = Path.Combine(root, "linked-data");
+        Directory.CreateSymbolicLink(linkedData, Data);
+        var target = how switch
+        {
+            "the history itself" => Path.Combine(Data, HistoryStore.FileName),
+            "the save" => save,
+            "a new name in the data folder" => Path.Combine(Data, "runs.csv"),
+            "a link to the history" => File.CreateSymbolicLink(Path.Combine(root, "runs.csv"), Path.Combine(Data, HistoryStore.FileName)).FullName,
+            "through a link to the data folder" => Path.Combine(linkedData, "savegame.dat"),
+            _ => Path.Combine(linkedData, "..", "data", HistoryStore.FileName),
+        };
+        var before = Directory.GetFiles(Data).ToDictionary(f => f, File.ReadAllBytes);
+
+        var (code, output, errors) = Run("export", target, "--data-dir", Data);
+
+        Assert.Equal((Launch.Failed, ""), (code, output));
+        Assert.Contains("inside the data folder", errors, StringComparison.Ordinal);
+        Assert.Equal(before.Keys.Order(), Directory.GetFiles(Data).Order());
+        Assert.All(before, f => Assert.Equal(f.Value, File.ReadAllBytes(f.Key)));
+    }
+
+    // The data folder's history may be a link to a file kept elsewhere: that file is the game's too.
+    [Fact]
+    public void Export_onto_the_file_a_link_in_the_data_folder_leads_to_is_refused()
+    {
+        var elsewhere = Path.Combine(root, "kept-elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        History(4, 5);
+        var real = Path.Combine(elsewhere, "history.db");
+        File.Move(Path.Combine(Data, HistoryStore.FileName), real);
+        File.CreateSymbolicLink(Path.Combine(Data, HistoryStore.FileName), real);
+        var before = File.ReadAllBytes(real);
+
+        var (code, _, errors) = Run("export", real, "--data-dir", Data);
+
+        Assert.Equal(Launch.Failed, code);
+        Assert.Contains("leads to it", errors, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(real));
+    }
+
+    // The kernel's own files are no place for a CSV, whatever their type says.
+    [Theory]
+    [InlineData("/proc/self/mem")]
+    [InlineData("/proc/self/new.csv")]
+    [InlineData("/sys/kernel/new.csv")]
+    public void Export_onto_a_file_of_the_system_is_refused_with_the_reason(string target)
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(Path.GetDirectoryName(target)))
+        {
+            return;
+        }
+
+        History(1);
+        var (code, output, errors) = Run("export", target, "--data-dir", Data);
+
+        Assert.Equal((Launch.Failed, ""), (code, output));
+        Assert.Contains("file system, not a file of its own", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a\0b.csv")]
+    public void An_export_file_name_that_names_nothing_is_a_bad_argument(string name)
+    {
+        var file = name;
+        Assert.Null(HistoryCommand.Parse(["export", file], out var error));
+        Assert.StartsWith("history export", error, StringComparison.Ordinal);
+        Assert.Equal(Launch.BadArguments, Launch.Run(["history", "export", file], static (_, _) => throw new InvalidOperationException("the game must not start")));
+    }
+
+    [Fact]
+    public void Export_leaves_out_the_rows_the_game_cannot_use_and_says_how_many()
+    {
+        History(10, 20, 30, 40);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(Data, HistoryStore.FileName)};Pooling=False"))
+        {
+            c.Open();
+            using var command = c.CreateCommand();
+            command.CommandText = "UPDATE runs SET score=5000000000 WHERE id=2; UPDATE runs SET level='high' WHERE id=3";
+            command.ExecuteNonQuery();
+        }
+
+        var csv = Path.Combine(root, "runs.csv");
+        var (code, output, errors) = Run("export", csv, "--data-dir", Data);
+
+        Assert.Equal(Launch.Ok, code);
+        Assert.Contains("Exported 2 runs", output, StringComparison.Ordinal);
+        Assert.Contains("2 rows of", errors, StringComparison.Ordinal);
+        Assert.Contains("row 2: score holds 5000000000", errors, StringComparison.Ordinal);
+        Assert.Equal(["10", "40"], File.ReadAllLines(csv).Skip(1).Select(l => l.Split(',')[4]));
+    }
 }

@@ -27,7 +27,11 @@ public sealed class RunHistoryTests : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
-    private List<RunRecord> Rows() => HistoryStore.ReadFile(Path.Combine(root, HistoryStore.FileName));
+    private List<RunRecord> Rows()
+    {
+        store.Flush();
+        return HistoryStore.ReadFile(Path.Combine(root, HistoryStore.FileName));
+    }
 
     [Fact]
     public void A_finished_run_adds_exactly_one_row_with_its_figures()
@@ -134,6 +138,7 @@ public sealed class RunHistoryTests : IDisposable
     public void A_history_that_cannot_take_the_row_changes_nothing_in_play()
     {
         using var g = TestGame.Opened(history: store);
+        store.Flush();
         using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(root, HistoryStore.FileName)};Pooling=False"))
         {
             c.Open();
@@ -150,6 +155,7 @@ public sealed class RunHistoryTests : IDisposable
 
         Assert.Equal(240, g.Arcade.lastPayout);
         Assert.True(g.Arcade.endGamePanel2.ActiveSelf);
+        store.Flush();
         Assert.Single(log.Lines, l => l.Contains("History: the run's row was not written", StringComparison.Ordinal));
     }
 
@@ -159,6 +165,7 @@ public sealed class RunHistoryTests : IDisposable
         var other = Directory.CreateDirectory(Path.Combine(root, "other")).FullName;
         File.WriteAllText(Path.Combine(other, HistoryStore.FileName), "scribbles");
         using var damaged = HistoryStore.Open(other, log, "v", static () => new DateTime(2026, 3, 1, 9, 30, 0));
+        damaged.Flush();
         using var g = TestGame.Opened(history: damaged);
         g.Host.Frames(2);
 
@@ -169,6 +176,53 @@ public sealed class RunHistoryTests : IDisposable
         g.Host.Tap(g.Find("HistoryNoticeCard").FindChild("CloseButton")!.Get<Quillrun.Platform.Controls.Button>()!);
         g.Host.Frames(2);
         Assert.DoesNotContain(g.Texts, t => t.Contains(name, StringComparison.Ordinal));
+    }
+
+    // The history opens off the frame: what it has to tell may come frames after the game started, in either language.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    public void What_the_history_tells_late_is_still_shown_in_the_players_language(bool newer, int language)
+    {
+        var late = new LateNote(new HistoryNote(newer, newer ? "/data/history.db" : "history-damaged-20260301-093000.db"));
+        using var g = TestGame.Opened(history: late);
+        Quillrun.Menus.LanguageController.instance!.setLanguage(language);
+        g.Host.Frames(3);
+        Assert.DoesNotContain(g.Texts, t => t.Contains(late.Note.Name, StringComparison.Ordinal));
+
+        late.Ready = true;
+        g.Host.Frames(2);
+        var told = (newer ? LanguageController.historyNewerString : LanguageController.historySetAsideString) + late.Note.Name;
+        Assert.Single(g.Texts, t => t == told);
+    }
+
+    /// <summary>A history whose note is ready only once the test says so, as a slow disk's would be.</summary>
+    private sealed class LateNote(HistoryNote note) : IRunHistory
+    {
+        private readonly MemoryRunHistory runs = new();
+        private bool told;
+
+        public HistoryNote Note => note;
+
+        public bool Ready { get; set; }
+
+        public void Add(RunRecord run) => runs.Add(run);
+
+        public RunTotals Totals() => runs.Totals();
+
+        public IReadOnlyList<RunPoint> Points(int level, int mode) => runs.Points(level, mode);
+
+        public HistoryNote? TakeNote()
+        {
+            if (!Ready || told)
+            {
+                return null;
+            }
+
+            told = true;
+            return note;
+        }
     }
 
     private static void TheOptionsEndGame(TestGame g)

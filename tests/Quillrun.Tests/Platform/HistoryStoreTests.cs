@@ -14,7 +14,7 @@ public sealed class HistoryStoreTests : IDisposable
 
     private string DbPath => Path.Combine(root, HistoryStore.FileName);
 
-    private HistoryStore Open() => HistoryStore.Open(root, log, "9.9.9", static () => Now);
+    private HistoryStore Open(HistoryOptions? options = null) => HistoryStore.Open(root, log, "9.9.9", static () => Now, options);
 
     private static RunRecord Run(int score, double seconds = 61.25) => new()
     {
@@ -45,29 +45,35 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_run_comes_back_as_written_in_a_wal_history_at_the_current_schema()
+    public void A_run_comes_back_as_written_in_a_marked_history_with_a_rollback_journal_at_the_current_schema()
     {
         using (var store = Open())
         {
             store.Add(Run(345));
-            Assert.Equal(Run(345) with { Version = "9.9.9" }, store.Runs().Single(), new RunComparer());
+            store.Flush();
+            Assert.Equal(Run(345) with { Version = "9.9.9" }, Assert.Single(HistoryStore.ReadFile(DbPath)), new RunComparer());
+            Assert.Equal([345], store.Points(7, 2).Select(p => p.Score));
         }
 
         var read = Assert.Single(HistoryStore.ReadFile(DbPath));
         Assert.Equal(Run(345) with { Version = "9.9.9" }, read, new RunComparer());
-        Assert.Equal("wal", Scalar(DbPath, "PRAGMA journal_mode"));
+        Assert.Equal("delete", Scalar(DbPath, "PRAGMA journal_mode"));
         Assert.Equal((long)HistoryStore.SchemaVersion, Scalar(DbPath, "PRAGMA user_version"));
+        Assert.Equal((long)(0x5152 << 16 | HistoryStore.SchemaVersion), Scalar(DbPath, "PRAGMA application_id"));
+        Assert.Equal([HistoryStore.FileName], Directory.GetFiles(root).Select(Path.GetFileName));
 
-        // A second launch adds to the same history.
+        // A second launch reads the first's runs and adds to the same history.
         using (var again = Open())
         {
             again.Add(Run(12));
-            Assert.Equal([345, 12], again.Runs().Select(r => r.Score));
+            again.Flush();
+            Assert.Equal([345, 12], again.Points(7, 2).Select(p => p.Score));
         }
 
         using (var third = Open())
         {
-            Assert.Null(third.TakeSetAside());
+            third.Flush();
+            Assert.Null(third.TakeNote());
         }
 
         Assert.DoesNotContain(log.Lines, l => l.Contains("History", StringComparison.Ordinal));
@@ -82,11 +88,22 @@ public sealed class HistoryStoreTests : IDisposable
         var runs = Enumerable.Range(0, count)
             .Select(i => Run(i * 13 % 500, seconds: i * 1.5) with { Level = i % 3 + 1, Mode = i % 2 + 1, Rescued = i, Killed = i % 4, Coins = 10 * i, Bonuses = [i % 2, 0, i % 5, 0, 0, 0, 0, 1] })
             .ToList();
+        using (var first = Open())
+        {
+            foreach (var run in runs.Take(count / 2))
+            {
+                first.Add(run);
+            }
+        }
+
+        // Half the runs read back from the file, half added in this launch.
         using var store = Open();
-        foreach (var run in runs)
+        foreach (var run in runs.Skip(count / 2))
         {
             store.Add(run);
         }
+
+        store.Flush();
 
         var expected = RunTotals.Of(runs);
         var totals = store.Totals();
@@ -139,14 +156,16 @@ public sealed class HistoryStoreTests : IDisposable
         File.WriteAllBytes(DbPath, bytes);
 
         using var store = Open();
-        var aside = store.TakeSetAside()!;
-        Assert.Equal("history-damaged-20260402-180509.db", aside);
-        Assert.Null(store.TakeSetAside());
-        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(root, aside)));
-        Assert.Empty(store.Runs());
+        store.Flush();
+        var aside = store.TakeNote()!;
+        Assert.Equal(new HistoryNote(false, "history-damaged-20260402-180509.db"), aside);
+        Assert.Null(store.TakeNote());
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(root, aside.Name)));
+        Assert.Equal(0, store.Totals().Runs);
 
         store.Add(Run(5));
-        Assert.Equal([5], store.Runs().Select(r => r.Score));
+        store.Flush();
+        Assert.Equal([5], store.Points(7, 2).Select(r => r.Score));
         Assert.Equal([5], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
         Assert.Single(log.Lines, l => l.Contains("kept aside", StringComparison.Ordinal));
     }
@@ -158,7 +177,8 @@ public sealed class HistoryStoreTests : IDisposable
         Open().Dispose();
         File.WriteAllText(DbPath, "junk two");
         using var store = Open();
-        Assert.Equal("history-damaged-20260402-180509-2.db", store.TakeSetAside());
+        store.Flush();
+        Assert.Equal("history-damaged-20260402-180509-2.db", store.TakeNote()?.Name);
         Assert.Equal("junk one", File.ReadAllText(Path.Combine(root, "history-damaged-20260402-180509.db")));
     }
 
@@ -177,15 +197,16 @@ public sealed class HistoryStoreTests : IDisposable
             hold.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
             hold.ExecuteNonQuery();
 
-            using var store = Open();
-            Assert.Null(store.TakeSetAside());
-            Assert.False(store.Writable);
+            using var store = Open(new HistoryOptions { BusySeconds = 1 });
             store.Add(Run(2));
+            store.Flush();
+            Assert.Null(store.TakeNote());
         }
 
         Assert.Equal([HistoryStore.FileName], Directory.GetFiles(root).Select(Path.GetFileName).Where(n => !n!.EndsWith("-wal", StringComparison.Ordinal) && !n.EndsWith("-shm", StringComparison.Ordinal)));
         Assert.Equal([1], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
         Assert.Single(log.Lines, l => l.Contains("cannot be opened now", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains("History: the run's row was not written", StringComparison.Ordinal));
     }
 
     public static TheoryData<SpecialTarget> Specials() => [SpecialTarget.Pipe, SpecialTarget.LinkToDevice, SpecialTarget.Folder, SpecialTarget.DanglingLink];
@@ -207,7 +228,8 @@ public sealed class HistoryStoreTests : IDisposable
         {
             using var store = HistoryStore.Open(files.Root, log, "v", static () => Now);
             store.Add(Run(3));
-            return store.Writable || store.TakeSetAside() != null || store.Runs().Count != 0;
+            store.Flush();
+            return store.Writable || store.TakeNote() != null || store.Totals().Runs != 0;
         });
 
         Assert.False(writable);
@@ -216,13 +238,14 @@ public sealed class HistoryStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_history_from_a_newer_game_is_left_alone()
+    public void A_history_from_a_newer_game_is_left_alone_and_the_player_told()
     {
+        // A newer game marks its file with both numbers of its schema, as this one does.
         using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
         {
             c.Open();
             using var command = c.CreateCommand();
-            command.CommandText = "CREATE TABLE runs (x); PRAGMA user_version=99;";
+            command.CommandText = $"CREATE TABLE runs (x); PRAGMA user_version=99; PRAGMA application_id={0x5152 << 16 | 99};";
             command.ExecuteNonQuery();
         }
 
@@ -230,7 +253,8 @@ public sealed class HistoryStoreTests : IDisposable
         using (var store = Open())
         {
             store.Add(Run(1));
-            Assert.Null(store.TakeSetAside());
+            store.Flush();
+            Assert.Equal(new HistoryNote(true, DbPath), store.TakeNote());
             Assert.False(store.Writable);
         }
 
@@ -239,14 +263,48 @@ public sealed class HistoryStoreTests : IDisposable
         Assert.Throws<InvalidDataException>(() => HistoryStore.ReadFile(DbPath));
     }
 
+    // The game before the mark kept a WAL journal and schema 1 in user_version alone: such a history is the player's
+    // and is taken over as it is, its runs (those still in the WAL too) kept.
+    [Fact]
+    public void A_history_from_before_the_mark_is_adopted_with_its_runs()
+    {
+        using (var first = Open())
+        {
+            first.Add(Run(1));
+        }
+
+        using (var old = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = "PRAGMA application_id=0; PRAGMA journal_mode=WAL; PRAGMA wal_autocheckpoint=0; UPDATE runs SET score=2 WHERE id=1;";
+            command.ExecuteNonQuery();
+            Assert.Equal(0L, Scalar(DbPath, "PRAGMA application_id"));
+        }
+
+        using (var store = Open())
+        {
+            store.Add(Run(3));
+            store.Flush();
+            Assert.Null(store.TakeNote());
+            Assert.Equal([2, 3], store.Points(7, 2).Select(p => p.Score));
+        }
+
+        Assert.Equal([2, 3], HistoryStore.ReadFile(DbPath).Select(r => r.Score));
+        Assert.Equal((long)(0x5152 << 16 | HistoryStore.SchemaVersion), Scalar(DbPath, "PRAGMA application_id"));
+        Assert.Equal([HistoryStore.FileName], Directory.GetFiles(root).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void A_failed_write_loses_only_that_row_with_one_log_line()
     {
         using var store = Open();
         store.Add(Run(1));
+        store.Flush();
         Scalar(DbPath, "DROP TABLE runs");
 
         store.Add(Run(2));
+        store.Flush();
 
         Assert.Single(log.Lines, l => l.Contains("History: the run's row was not written", StringComparison.Ordinal));
     }

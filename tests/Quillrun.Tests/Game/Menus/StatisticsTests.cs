@@ -101,6 +101,63 @@ public class StatisticsTests
     private static List<string> Ticks(TestGame g, string chart, string axis) =>
         g.Find(chart).Children.Where(c => c.Name.StartsWith(axis, StringComparison.Ordinal) && c.ActiveSelf).Select(c => c.Get<Label>()!.Text).ToList();
 
+    // A hand-edited history.db: the screen shows the runs it can use and passes over the rest.
+    [Fact]
+    public void The_screen_opens_on_a_history_file_holding_values_no_run_has()
+    {
+        var root = Directory.CreateTempSubdirectory("quillrun-stats-hostile-").FullName;
+        try
+        {
+            var log = new GameLog(toConsole: false, keepLines: true);
+            using (var seed = HistoryStore.Open(root, log, "1", static () => DateTime.Now))
+            {
+                foreach (var score in new[] { 40, 50, 60, 70 })
+                {
+                    seed.Add(Run(2, 1, score) with { Controls = "TwoHand" });
+                }
+            }
+
+            using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(root, HistoryStore.FileName)};Pooling=False"))
+            {
+                c.Open();
+                using var edit = c.CreateCommand();
+                edit.CommandText = "UPDATE runs SET score=5000000000 WHERE id=1; UPDATE runs SET level=5000000000 WHERE id=2; UPDATE runs SET rescued='many' WHERE id=4";
+                edit.ExecuteNonQuery();
+            }
+
+            using var store = HistoryStore.Open(root, log, "1", static () => DateTime.Now);
+            store.Flush();
+            using var g = Opened(store);
+
+            var panel = Panel(g);
+            Assert.True(panel.IsShown);
+            Assert.Equal([60f], panel.scoreChart.Values);
+            Assert.StartsWith(LanguageController.statsTotalRunsString + "1" + LanguageController.statsTimePlayedString, g.Find("TotalsText").Get<Label>()!.Text, StringComparison.Ordinal);
+            Assert.Single(log.Lines, l => l.Contains("History: 3 rows the game cannot use were passed over", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    // Opened before the history has read its file, the screen shows the runs as soon as they are in.
+    [Fact]
+    public void The_screen_opened_before_the_history_was_read_shows_it_once_read()
+    {
+        var history = new MemoryRunHistory();
+        using var g = Opened(history);
+        Assert.True(g.Find("EmptyNotice").ActiveSelf);
+
+        history.Add(Run(3, 2, 75));
+        g.Host.Frames(1);
+
+        var panel = Panel(g);
+        Assert.Equal((3, 2), (panel.level, panel.mode));
+        Assert.Equal([75f], panel.scoreChart.Values);
+        Assert.False(g.Find("EmptyNotice").ActiveSelf);
+    }
+
     [Fact]
     public void The_screen_opens_on_the_latest_runs_level_and_mode_with_its_numbers_on_the_axes()
     {
