@@ -87,18 +87,18 @@ exec_argument() {
   local value="$1" plain="" arg="" i c
   for ((i = 0; i < ${#value}; i++)); do
     c="${value:i:1}"
-    if [ "$c" = '\' ]; then
+    if [ "$c" = "\\" ]; then
       i=$((i + 1)); c="${value:i:1}"
-      case "$c" in s) c=' ' ;; t) c=$'\t' ;; '\') ;; *) echo "bad string escape \\$c"; return ;; esac
+      case "$c" in s) c=' ' ;; t) c=$'\t' ;; "\\") ;; *) echo "bad string escape \\$c"; return ;; esac
     fi
     plain+="$c"
   done
   [ "${plain:0:1}" = '"' ] || { echo "not quoted: $plain"; return; }
   for ((i = 1; i < ${#plain}; i++)); do
     c="${plain:i:1}"
-    if [ "$c" = '\' ]; then
+    if [ "$c" = "\\" ]; then
       i=$((i + 1)); c="${plain:i:1}"
-      case "$c" in '"' | '`' | '$' | '\') ;; *) echo "bad quoted escape \\$c"; return ;; esac
+      case "$c" in '"' | '`' | '$' | "\\") ;; *) echo "bad quoted escape \\$c"; return ;; esac
     elif [ "$c" = '"' ]; then
       [ $((i + 1)) -eq ${#plain} ] || { echo "more after the quoted argument: ${plain:i}"; return; }
       break
@@ -369,6 +369,7 @@ shim() {
   shims="$work/shims-$1"
   rm -rf "$shims"
   mkdir -p "$shims"
+  # shellcheck disable=SC2016
   printf '#!/bin/bash\nif [ ! -e "$0.failed" ]; then\n%s\nfi\nexec /usr/bin/%s "$@"\n' "$2" "$1" > "$shims/$1"
   chmod 755 "$shims/$1"
 }
