@@ -343,6 +343,8 @@ save_itself() { echo "file $save_sum $data/quillrun/savegame.dat" >> "$list"; }
 tampered "the saved game itself" save_itself
 old_form() { echo "file $root/outside/secret" >> "$list"; }
 tampered "a line without a checksum" old_form
+old_form_save() { echo "file $bin/../../.local/share/quillrun/savegame.dat" >> "$list"; }
+tampered "the saved game through ~/.local/bin/../.., without a checksum" old_form_save
 relative_line() { echo "file $save_sum .local/share/quillrun/savegame.dat" >> "$list"; }
 tampered "a relative path" relative_line
 outside_folder() { echo "dir $root/outside/empty" >> "$list"; echo "dir $bin/../../../outside/empty" >> "$list"; }
