@@ -401,5 +401,36 @@ half_way "placing the menu entry fails, first install" mv first "$entry_fails"
 half_way "placing the menu entry fails, replacing an install" mv again "$entry_fails"
 half_way "moving the game into place fails, replacing an install" mv again "$app_fails"
 
+# A real full disk: ~/.local/share on a 256 KB tmpfs, in a mount namespace of its own (root, or a user
+# namespace), and a package too large for it.
+new_case "the disk fills while the game is copied, on a 256 KB disk" home
+big="$work/big/quillrun-0.0.0-linux-x64"
+mkdir -p "$work/big"
+cp -a "$pkg" "$big"
+head -c 1048576 /dev/urandom > "$big/filler"
+namespace=(unshare -m)
+[ "$(id -u)" -eq 0 ] || namespace=(unshare -rm)
+export -f snapshot
+# shellcheck disable=SC2016
+"${namespace[@]}" bash -c '
+  set -eu
+  mount -t tmpfs -o size=256k tmpfs "$1"
+  mkdir "$1/quillrun"
+  printf "the player saved game\n" > "$1/quillrun/savegame.dat"
+  snapshot "$2" > "$3/disk-before"
+  code=0
+  (cd "$2" && env -i PATH=/usr/bin:/bin "HOME=$4" LANG=C.UTF-8 sh "$5/install.sh") > "$3/out" 2> "$3/err" || code=$?
+  echo "$code" > "$3/disk-code"
+  snapshot "$2" > "$3/disk-after"
+' small-disk "$data" "$root" "$work" "$home" "$big" 2> "$work/namespace.err" \
+  || problem "no small disk could be made ($(head -n 1 "$work/namespace.err")); this case needs root or user namespaces"
+if [ -s "$work/disk-code" ]; then
+  code="$(cat "$work/disk-code")"
+  expect 1 err "No space left on device"
+  expect 1 err "what this run wrote was taken back"
+  same "$(cat "$work/disk-before")" "$(cat "$work/disk-after")" "the small disk after the failed install"
+fi
+finish_case
+
 echo "install scripts: $passed passed, $failed failed"
 [ "$failed" -eq 0 ]
