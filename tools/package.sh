@@ -5,8 +5,8 @@
 #   quillrun-VERSION-osx-x64.zip        Quillrun.app (Info.plist, the game, quillrun.icns)
 #   quillrun-VERSION-osx-arm64.zip      the same for Apple silicon
 # Usage: bash tools/package.sh [PLATFORM...]   (default: all four; e.g. bash tools/package.sh linux-x64)
-# Needs the .NET SDK, zip, and a display for painting the icons (xvfb-run is used when there is none;
-# QUILLRUN_XVFB_SERVER picks its server number). A package is moved into place only once it is whole.
+# Needs the .NET SDK, zip, and a display for painting the icons (without one it starts an Xvfb of its own on a
+# free server number, or on QUILLRUN_XVFB_SERVER when set). A package is moved into place only once it is whole.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -22,6 +22,7 @@ done
 
 say() { printf '%s\n' "package.sh: $*"; }
 fail() { printf '%s\n' "package.sh: $*" >&2; exit 1; }
+[[ "${QUILLRUN_XVFB_SERVER:-0}" =~ ^[0-9]+$ ]] || { echo "package.sh: QUILLRUN_XVFB_SERVER must be a server number, not '$QUILLRUN_XVFB_SERVER'" >&2; exit 2; }
 
 command -v dotnet >/dev/null || fail "the .NET SDK (dotnet) is needed to build the packages"
 for p in "${platforms[@]}"; do
@@ -34,7 +35,12 @@ version="$(dotnet msbuild "$project" -getProperty:Version -p:Configuration=Relea
 out=artifacts/packages
 mkdir -p "$out" artifacts
 work="$(mktemp -d "$PWD/artifacts/package-work.XXXXXX")"
-trap 'rm -rf "$work"' EXIT
+xvfb=""
+finish() {
+  if [ -n "$xvfb" ]; then kill "$xvfb" 2>/dev/null || true; wait "$xvfb" 2>/dev/null || true; fi
+  rm -rf "$work"
+}
+trap finish EXIT
 say "Quillrun $version: ${platforms[*]}"
 
 # Everything from the package registry first, in locked mode (the committed lock files decide): without the
@@ -55,10 +61,20 @@ dotnet build "$project" -c Release --nologo -v q >"$work/build.log" 2>&1 || { ca
 paint=(dotnet "$project/bin/Release/net10.0/Quillrun.Desktop.dll" --write-icons "$icons")
 if [ -n "${DISPLAY:-}" ]; then
   "${paint[@]}"
-elif command -v xvfb-run >/dev/null; then
-  xvfb-run -n "${QUILLRUN_XVFB_SERVER:-171}" -s "-screen 0 640x480x24" "${paint[@]}"
+elif command -v Xvfb >/dev/null; then
+  # The server picks a free number and writes it once it takes connections: a fixed one collides with other
+  # servers on a shared machine.
+  mkfifo "$work/display"
+  Xvfb ${QUILLRUN_XVFB_SERVER:+":$QUILLRUN_XVFB_SERVER"} -displayfd 5 -screen 0 640x480x24 -nolisten tcp \
+    5>"$work/display" >"$work/xvfb.log" 2>&1 &
+  xvfb=$!
+  read -r -t 20 display <"$work/display" || { cat "$work/xvfb.log" >&2; fail "Xvfb did not start, so the icons could not be painted"; }
+  DISPLAY=":$display" "${paint[@]}"
+  kill "$xvfb" 2>/dev/null || true
+  wait "$xvfb" 2>/dev/null || true
+  xvfb=""
 else
-  fail "the icons need a display or xvfb-run to be painted"
+  fail "the icons need a display or Xvfb (apt-get install xvfb) to be painted"
 fi
 for side in 16 32 48 64 128 256 512; do
   [ -s "$icons/quillrun-$side.png" ] || fail "the icon of $side pixels was not painted"
@@ -69,7 +85,7 @@ publish() {
   dotnet publish "$project" -c Release -r "$p" --self-contained --no-restore -o "$dest" --nologo -v q "$@" >"$work/publish-$p.log" 2>&1 \
     || { cat "$work/publish-$p.log" >&2; fail "the $p build failed; no package was written"; }
   # The native raylib the game loads, for this platform.
-  ls "$dest" | grep -qE '^(libraylib\.so|libraylib\.dylib|raylib\.dll)$' || fail "$p: raylib's native library is missing"
+  [ -e "$dest/libraylib.so" ] || [ -e "$dest/libraylib.dylib" ] || [ -e "$dest/raylib.dll" ] || fail "$p: raylib's native library is missing"
   rm -f "$dest"/*.pdb
 }
 

@@ -4,90 +4,263 @@
 #   a launcher     ~/.local/bin/quillrun
 #   the menu entry $XDG_DATA_HOME/applications/quillrun.desktop
 #   the icons      $XDG_DATA_HOME/icons/hicolor/SIZExSIZE/apps/quillrun.png
-# Every file and folder made outside the game's own folder is listed in its installed.txt, so uninstall.sh
-# removes exactly those. Running it again replaces the earlier install. The saved games
-# ($XDG_DATA_HOME/quillrun) are never touched.
+# Every file made outside the game's own folder is listed with its checksum in its installed.txt, and so is
+# every folder made for them, so uninstall.sh removes exactly those. Everything is checked before anything is
+# written: a link where a file or folder of the install goes, or a file there that this install did not put
+# there, stops it with nothing written. A failure half-way takes back what the run wrote. Running it again
+# replaces the earlier install. The saved games ($XDG_DATA_HOME/quillrun) are never touched.
 set -eu
 
-[ -n "${HOME:-}" ] || { echo "install.sh: HOME is not set" >&2; exit 1; }
-here=$(cd "$(dirname "$0")" && pwd)
-data=${XDG_DATA_HOME:-$HOME/.local/share}
-app=$data/quillrun-app
-bin=$HOME/.local/bin
-apps=$data/applications
-hicolor=$data/icons/hicolor
+refuse() { printf 'install.sh: %s\n' "$*" >&2; exit 1; }
 
-[ -x "$here/quillrun" ] || { echo "install.sh: no game next to this script (expected $here/quillrun)" >&2; exit 1; }
-if [ "$here" = "$app" ]; then
-  echo "install.sh: run it from the unpacked package, not from the installed game" >&2
-  exit 1
-fi
+case "${HOME:-}" in
+  "") refuse "HOME is not set" ;;
+  /*) ;;
+  *) refuse "HOME is not an absolute path: $HOME" ;;
+esac
+# The XDG base directory rules count a relative XDG_DATA_HOME as invalid.
+case "${XDG_DATA_HOME:-}" in
+  "") data=$HOME/.local/share ;;
+  /*) data=$XDG_DATA_HOME ;;
+  *) refuse "XDG_DATA_HOME must be an absolute path, and '$XDG_DATA_HOME' is not: set it to one or unset it. Nothing was installed." ;;
+esac
+# installed.txt holds a path a line, and a menu entry's value is one line.
+case "$HOME$data" in
+  *[[:cntrl:]]*) refuse "HOME or XDG_DATA_HOME holds a line break or another control character; the menu entry and the list of installed files cannot hold it. Nothing was installed." ;;
+esac
+[ -d "$HOME" ] || refuse "HOME is not a folder: $HOME"
 
-# An earlier install goes first, by its own list, so nothing of it is left behind.
-if [ -e "$app" ]; then
-  echo "Replacing the Quillrun installed in $app"
-  sh "$here/uninstall.sh" --quiet
-fi
-
-staged=$app.new.$$
-trap 'rm -rf "$staged"' EXIT
-mkdir -p "$data"
-rm -rf "$staged"
-mkdir -p "$staged"
-# The whole package, the scripts too: the installed uninstall.sh is the one a player finds later.
-(cd "$here" && tar cf - .) | (cd "$staged" && tar xf -)
-list=$staged/installed.txt
-: > "$list"
-
-# Folders are listed when this install made them, so uninstall.sh removes them only then (and only empty).
-made() {
-  if [ ! -d "$1" ]; then
-    made "$(dirname "$1")"
-    mkdir "$1"
-    echo "dir $1" >> "$list"
-  fi
+# The path with the links in its existing part resolved; the part not made yet is appended as it is.
+physical() {
+  p=$1 rest=
+  while [ ! -d "$p" ]; do
+    rest=/${p##*/}$rest
+    p=${p%/*}
+    [ -n "$p" ] || p=/
+  done
+  p=$(cd -P -- "$p" && pwd -P)
+  [ "$p" = / ] && p=
+  printf '%s%s\n' "$p" "$rest"
 }
 
-made "$bin"
-made "$apps"
-for png in "$staged"/icons/quillrun-*.png; do
-  side=$(basename "$png" .png)
-  side=${side#quillrun-}
-  made "$hicolor/${side}x${side}/apps"
-done
-
-mv "$staged" "$app"
-trap - EXIT
-list=$app/installed.txt
-
+here=$(cd -P -- "$(dirname -- "$0")" && pwd -P)
+home=$(physical "$HOME")
+bin=$(physical "$HOME/.local/bin")
+data=$(physical "$data")
+app=$data/quillrun-app
+apps=$data/applications
+hicolor=$data/icons/hicolor
 launcher=$bin/quillrun
-cat > "$launcher" <<LAUNCH
-#!/bin/sh
-exec "$app/quillrun" "\$@"
-LAUNCH
-chmod 755 "$launcher"
-echo "file $launcher" >> "$list"
-
 entry=$apps/quillrun.desktop
-# The menu needs the game's full path: a session's PATH may not hold ~/.local/bin.
-sed -e "s|^Exec=.*|Exec=\"$app/quillrun\"|" -e "s|^TryExec=.*|TryExec=$app/quillrun|" "$app/quillrun.desktop" > "$entry"
-chmod 644 "$entry"
-echo "file $entry" >> "$list"
+list=installed.txt
 
-for png in "$app"/icons/quillrun-*.png; do
-  side=$(basename "$png" .png)
-  side=${side#quillrun-}
-  target=$hicolor/${side}x${side}/apps/quillrun.png
-  cp "$png" "$target"
-  chmod 644 "$target"
-  echo "file $target" >> "$list"
+{ [ -f "$here/quillrun" ] && [ -x "$here/quillrun" ]; } || refuse "no game next to this script (expected $here/quillrun)"
+[ -f "$here/quillrun.desktop" ] || refuse "no quillrun.desktop next to this script"
+[ "$here" != "$app" ] || refuse "run it from the unpacked package, not from the installed game"
+
+# The folders uninstall.sh may remove (when empty and listed); the same rule is in uninstall.sh.
+owned_folder() {
+  case "$1" in
+    "$home/.local" | "$bin" | "$data" | "$apps" | "$data/icons" | "$hicolor") return 0 ;;
+    "$hicolor"/*x*/apps) side=${1#"$hicolor"/}; side=${side%/apps} ;;
+    "$hicolor"/*x*) side=${1#"$hicolor"/} ;;
+    *) return 1 ;;
+  esac
+  case "$side" in
+    */* | x* | *x | *[!0-9x]* | *x*x*) return 1 ;;
+  esac
+}
+
+sum() { sha256sum < "$1" | cut -d ' ' -f 1; }
+
+sides=
+for png in "$here"/icons/quillrun-*.png; do
+  [ -f "$png" ] || continue
+  side=${png##*/quillrun-}
+  side=${side%.png}
+  case "$side" in "" | *[!0-9]*) continue ;; esac
+  sides="$sides $side"
 done
+[ -n "$sides" ] || refuse "no icons next to this script (expected $here/icons/quillrun-SIZE.png)"
+
+# Everything is checked first: nothing is written until every target is known to be free or this install's.
+old=
+if [ -L "$app" ]; then
+  refuse "$app is a link; install.sh writes through no link it did not make. Remove it and run install.sh again."
+elif [ -e "$app" ]; then
+  { [ -d "$app" ] && [ -f "$app/$list" ] && [ ! -L "$app/$list" ]; } \
+    || refuse "$app is there but holds no $list, so it is not an install of Quillrun; move it away and run install.sh again. Nothing was installed."
+  old=$app/$list
+fi
+
+# A folder the install writes into: the player's own (HOME, XDG_DATA_HOME, ~/.local/bin) may be a link to
+# where the player keeps them; the ones below XDG_DATA_HOME may not.
+check_folder() {
+  if [ -L "$1" ] && [ "$2" = own ]; then
+    refuse "$1 is a link; install.sh writes through no link it did not make. Remove it and run install.sh again. Nothing was installed."
+  elif { [ -e "$1" ] || [ -L "$1" ]; } && [ ! -d "$1" ]; then
+    refuse "$1 is not a folder; move it away and run install.sh again. Nothing was installed."
+  fi
+}
+check_folder "$bin" base
+check_folder "$data" base
+for folder in "$apps" "$data/icons" "$hicolor"; do check_folder "$folder" own; done
+for side in $sides; do
+  check_folder "$hicolor/${side}x$side" own
+  check_folder "$hicolor/${side}x$side/apps" own
+done
+
+targets=$launcher
+check_target() {
+  if [ -L "$1" ]; then
+    refuse "$1 is a link; install.sh writes through no link it did not make. Remove it and run install.sh again. Nothing was installed."
+  elif [ -e "$1" ]; then
+    if [ ! -f "$1" ] || [ -z "$old" ] || ! grep -qxF -- "file $(sum "$1") $1" "$old"; then
+      refuse "$1 is already there and this install did not put it there; move it away and run install.sh again. Nothing was installed."
+    fi
+  fi
+}
+check_target "$launcher"
+check_target "$entry"
+targets="$launcher
+$entry"
+for side in $sides; do
+  check_target "$hicolor/${side}x$side/apps/quillrun.png"
+  targets="$targets
+$hicolor/${side}x$side/apps/quillrun.png"
+done
+
+# Quoting for the launcher (a shell script) and for the menu entry's Exec and TryExec values.
+shell_quoted() { printf "'%s'" "$(printf '%s' "$1" | sed "s/'/'\\\\''/g")"; }
+exec_quoted() { printf '"%s"' "$(printf '%s' "$1" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')"; }
+escaped() { printf '%s' "$1" | sed -e 's/\\/\\\\/g'; }
+
+# From here on a failure takes back what this run wrote.
+made=
+staged=
+aside=
+placed=
+done=false
+new_of() { printf '%s/.%s.quillrun-new.%s' "${1%/*}" "${1##*/}" "$$"; }
+old_of() { printf '%s/.%s.quillrun-old.%s' "${1%/*}" "${1##*/}" "$$"; }
+take_back() {
+  $done && return 0
+  trap - EXIT INT TERM HUP
+  set +e
+  printf '%s\n' "$targets" | while IFS= read -r target; do
+    rm -f -- "$(new_of "$target")"
+    case "
+$placed" in
+      *"
+$target
+"*)
+        if [ -e "$(old_of "$target")" ]; then mv -fT -- "$(old_of "$target")" "$target"; else rm -f -- "$target"; fi ;;
+    esac
+  done
+  # The new game folder is moved in last, so an earlier one set aside has its place still free.
+  if [ -n "$aside" ]; then
+    [ ! -d "$aside/quillrun-app" ] || mv -T -- "$aside/quillrun-app" "$app"
+    rmdir -- "$aside"
+  fi
+  [ -n "$staged" ] && rm -rf -- "$staged"
+  printf '%s' "$made" | LC_ALL=C sort -r | while IFS= read -r folder; do rmdir -- "$folder"; done
+  echo "install.sh: stopped before the end; what this run wrote was taken back" >&2
+  exit 1
+}
+trap take_back EXIT
+trap 'exit 1' INT TERM HUP
+
+make_folder() {
+  [ -n "$1" ] && [ ! -d "$1" ] || return 0
+  make_folder "${1%/*}"
+  mkdir -- "$1"
+  made="$made$1
+"
+}
+make_folder "$bin"
+make_folder "$apps"
+for side in $sides; do make_folder "$hicolor/${side}x$side/apps"; done
+
+staged=$(mktemp -d "$data/.quillrun-app.new.XXXXXX")
+# The whole package, the scripts too: the installed uninstall.sh is the one a player finds later.
+cp -Rp -- "$here/." "$staged/"
+rm -f -- "$staged/$list"
+chmod 755 "$staged"
+
+# The list: the folders made now or by the earlier install, then each file with the checksum it has now.
+{
+  printf '%s' "$made" | while IFS= read -r folder; do
+    if owned_folder "$folder"; then printf 'dir %s\n' "$folder"; fi
+  done
+  [ -z "$old" ] || grep '^dir ' "$old" || true
+} | LC_ALL=C sort -u > "$staged/$list.dirs"
+
+write_target() {
+  target=$1
+  tmp=$(new_of "$target")
+  rm -f -- "$tmp"
+  case "$target" in
+    "$launcher")
+      printf '#!/bin/sh\nexec %s "$@"\n' "$(shell_quoted "$app/quillrun")" > "$tmp"
+      chmod 755 "$tmp" ;;
+    "$entry")
+      while IFS= read -r line || [ -n "$line" ]; do
+        case "$line" in
+          Exec=*) printf 'Exec=%s\n' "$(exec_quoted "$app/quillrun")" ;;
+          TryExec=*) printf 'TryExec=%s\n' "$(escaped "$app/quillrun")" ;;
+          *) printf '%s\n' "$line" ;;
+        esac
+      done < "$staged/quillrun.desktop" > "$tmp"
+      chmod 644 "$tmp" ;;
+    *)
+      side=${target#"$hicolor"/}
+      side=${side%%x*}
+      cp -- "$staged/icons/quillrun-$side.png" "$tmp"
+      chmod 644 "$tmp" ;;
+  esac
+  printf 'file %s %s\n' "$(sum "$tmp")" "$target" >> "$staged/$list.files"
+}
+: > "$staged/$list.files"
+printf '%s\n' "$targets" > "$staged/$list.targets"
+while IFS= read -r target; do write_target "$target"; done < "$staged/$list.targets"
+# Files of the earlier install that this one does not write again stay listed, for uninstall.sh.
+if [ -n "$old" ]; then
+  grep '^file ' "$old" | while IFS= read -r line; do
+    path=${line#file }
+    path=${path#* }
+    grep -qxF -- "$path" "$staged/$list.targets" || printf '%s\n' "$line"
+  done >> "$staged/$list.files"
+fi
+cat "$staged/$list.dirs" "$staged/$list.files" > "$staged/$list"
+rm -f -- "$staged/$list.dirs" "$staged/$list.files" "$staged/$list.targets"
+
+# Renames only, from here: each target is replaced whole, never written through.
+[ -z "$old" ] || echo "Replacing the Quillrun installed in $app"
+while IFS= read -r target; do
+  [ ! -e "$target" ] || mv -fT -- "$target" "$(old_of "$target")"
+  placed="$placed$target
+"
+  mv -fT -- "$(new_of "$target")" "$target"
+done <<EOF
+$targets
+EOF
+if [ -n "$old" ]; then
+  aside=$(mktemp -d "$data/.quillrun-app.old.XXXXXX")
+  mv -T -- "$app" "$aside/quillrun-app"
+fi
+mv -T -- "$staged" "$app"
+staged=
+
+done=true
+trap - EXIT INT TERM HUP
+printf '%s\n' "$targets" | while IFS= read -r target; do rm -f -- "$(old_of "$target")"; done
+[ -z "$aside" ] || rm -rf -- "$aside"
 # Icon caches look at the theme folder's time.
-touch "$hicolor" 2>/dev/null || true
+touch -c -- "$hicolor" 2>/dev/null || true
 
 echo "Quillrun is installed in $app; start it from the menu (Games) or with: quillrun"
 case ":${PATH:-}:" in
-  *":$bin:"*) ;;
+  *":$bin:"* | *":$HOME/.local/bin:"*) ;;
   *)
     echo "Note: $bin is not on your PATH, so the command quillrun is not found yet. To add it, run:"
     echo "  echo 'export PATH=\"\$HOME/.local/bin:\$PATH\"' >> ~/.profile"
