@@ -87,11 +87,9 @@ public sealed class WindowCall : IDisposable
                 SendTimeout = (int)Patience.TotalMilliseconds,
             };
 
-            // A listener that never takes the connection must not hold this launch up.
-            using (var patience = new CancellationTokenSource(Patience))
-            {
-                socket.ConnectAsync(Address(root), patience.Token).AsTask().GetAwaiter().GetResult();
-            }
+            // A listener that never takes the connection does not hold this launch up: on Linux the send
+            // timeout bounds a Unix socket's connect too.
+            socket.Connect(Address(root));
 
             if (!PeerUser.Trusted(PeerUser.Of(socket), user))
             {
@@ -102,7 +100,7 @@ public sealed class WindowCall : IDisposable
             Span<byte> answer = stackalloc byte[1];
             return socket.Receive(answer) == 1 && answer[0] == Word;
         }
-        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        catch (SocketException)
         {
             return false;
         }

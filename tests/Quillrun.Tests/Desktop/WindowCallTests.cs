@@ -99,4 +99,42 @@ public sealed class WindowCallTests : IDisposable
         Assert.Equal(PeerUser.Own, PeerUser.Of(taken));
         Assert.Equal(Environment.UserName == "root", PeerUser.Own == 0);
     }
+
+    [Fact]
+    public async Task A_listener_that_never_takes_the_call_gets_no_answer_and_holds_nothing_up()
+    {
+        if (!WindowCall.Supported)
+        {
+            return;
+        }
+
+        // Its queue of waiting connections filled, so a connect would wait for it for ever.
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(WindowCall.Address(Data));
+        listener.Listen(0);
+        var waiting = new List<Socket>();
+        try
+        {
+            while (waiting.Count < 64)
+            {
+                var queued = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified) { Blocking = false };
+                waiting.Add(queued);
+                try
+                {
+                    queued.Connect(WindowCall.Address(Data));
+                }
+                catch (SocketException)
+                {
+                    break;
+                }
+            }
+
+            // Far past the call's own patience: only a call that waits for ever misses it.
+            Assert.False(await Task.Run(() => WindowCall.Ask(Data)).WaitAsync(TimeSpan.FromSeconds(60)));
+        }
+        finally
+        {
+            waiting.ForEach(s => s.Dispose());
+        }
+    }
 }
