@@ -104,6 +104,11 @@ public static class Replays
                 starter?.TryStart();
             }
 
+            if ((frame.HostActions & InputRecording.ToldSecondLaunch) != 0)
+            {
+                host.Engine.TellSecondLaunch();
+            }
+
             host.Width = frame.Width;
             host.Height = frame.Height;
             if (frame.Focused != host.Focused)

@@ -24,6 +24,9 @@ public sealed class WindowGame : IScreen, IApplication
     private QuitSignals? signals;
     private WindowCall? call;
 
+    // A call heard while a replay or the demo had the window: the game is told once it is back.
+    private bool heardAway;
+
     private WindowGame(LaunchOptions options, Session session)
     {
         this.options = options;
@@ -238,6 +241,13 @@ public sealed class WindowGame : IScreen, IApplication
             if (call?.TakeCall() == true)
             {
                 ComeForward(log);
+                heardAway = true;
+            }
+
+            if (heardAway)
+            {
+                heardAway = false;
+                engine.TellSecondLaunch();
                 rest.Wake();
             }
 
@@ -297,7 +307,7 @@ public sealed class WindowGame : IScreen, IApplication
         var watch = ReplayWatch.Start(replay, log, font, atLaunch);
         try
         {
-            screen.Run(watch, pacing, () => QuitRequested, eachFrame: audio.Update);
+            screen.Run(watch, pacing, () => QuitRequested, eachFrame: () => HearAway(audio, log));
         }
         finally
         {
@@ -311,7 +321,8 @@ public sealed class WindowGame : IScreen, IApplication
         var watch = ReplayWatch.ForDemo(engine.Replays, RunLauncher.HighestOpenLevel(), start, log, font, atLaunch);
         try
         {
-            new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished, eachFrame: audio.Update);
+            // A call ends the demo, so the player sees at once why the window came forward.
+            new WatchScreen(font, attract: true).Run(watch, pacing, () => QuitRequested || watch.Finished || heardAway, eachFrame: () => HearAway(audio, log));
         }
         finally
         {
@@ -361,6 +372,16 @@ public sealed class WindowGame : IScreen, IApplication
         {
             quitNoticeSent = true;
             engine.NotifyQuit();
+        }
+    }
+
+    private void HearAway(RaylibAudio audio, GameLog log)
+    {
+        audio.Update();
+        if (call?.TakeCall() == true)
+        {
+            ComeForward(log);
+            heardAway = true;
         }
     }
 

@@ -49,6 +49,7 @@ public sealed class Engine
 {
     private readonly Func<Engine, SceneObject> buildScene;
     private bool reloadRequested;
+    private bool secondLaunchTold;
 
     public Engine(EngineServices services, Func<Engine, SceneObject> buildScene)
     {
@@ -174,6 +175,24 @@ public sealed class Engine
             reloadRequested = false;
             Reload();
         }
+    }
+
+    /// <summary>
+    /// Tells the game that another launch on its data folder was refused and called it; the game tells the
+    /// player. Kept with the next recorded frame, so a replay tells it at the same moment.
+    /// </summary>
+    public void TellSecondLaunch()
+    {
+        secondLaunchTold = true;
+        Recording?.HostAction(InputRecording.ToldSecondLaunch);
+    }
+
+    /// <summary>True once for every time <see cref="TellSecondLaunch"/> was called since the last time it was asked.</summary>
+    public bool TakeSecondLaunch()
+    {
+        var told = secondLaunchTold;
+        secondLaunchTold = false;
+        return told;
     }
 
     /// <summary>Sends the focus notice to every active behaviour.</summary>

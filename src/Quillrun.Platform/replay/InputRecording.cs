@@ -20,7 +20,7 @@ public sealed class InputRecording
     /// <summary>The largest window side a frame may carry; what the watch draws the game into is this big at most.</summary>
     public const int MaxSide = 8192;
 
-    internal const byte KnownFlags = NewSeconds | NewInput | NewSize | FocusedFlag | StartedRun | ChoseLanguage;
+    internal const byte KnownFlags = NewSeconds | NewInput | NewSize | FocusedFlag | StartedRun | ChoseLanguage | ToldSecondLaunch;
 
     private const byte NewSeconds = 1;
     private const byte NewInput = 2;
@@ -32,6 +32,9 @@ public sealed class InputRecording
 
     /// <summary>The host chose the launch's language before this frame.</summary>
     public const byte ChoseLanguage = 32;
+
+    /// <summary>The host told the game that a second launch on its data folder was refused, before this frame.</summary>
+    public const byte ToldSecondLaunch = 64;
 
     private byte pendingActions;
 
@@ -237,7 +240,7 @@ public sealed class InputPlayback
         }
 
         FramesPlayed++;
-        frame = new RecordedFrame(seconds, width, height, (flags & 8) != 0, (byte)(flags & (InputRecording.StartedRun | InputRecording.ChoseLanguage)));
+        frame = new RecordedFrame(seconds, width, height, (flags & 8) != 0, (byte)(flags & (InputRecording.StartedRun | InputRecording.ChoseLanguage | InputRecording.ToldSecondLaunch)));
         return true;
     }
 

@@ -61,6 +61,7 @@ public static class GameScene
         SaveNotice.Build(canvas, game.Owner.Get<Persist.SaveManager>()!);
         CrashNotice.Build(canvas);
         HistoryNoticeCard.Build(canvas);
+        SecondLaunchNoticeCard.Build(canvas);
 
         DeveloperPanels.Build(root, canvas, panels, adjuster);
 
