@@ -329,7 +329,7 @@ if [ -n "$old" ]; then
     path=${path#* }
     grep -qxF -- "$path" "$staged/$list.targets" || printf '%s\n' "$line"
   done >> "$staged/$list.files"
-  printf '%s' "$earlier_files" | while IFS= read -r path; do
+  printf '%s' "$earlier_files" | LC_ALL=C sort -u | while IFS= read -r path; do
     { [ -n "$path" ] && [ -f "$path" ] && [ ! -L "$path" ]; } || continue
     grep -qxF -- "$path" "$staged/$list.targets" || printf 'file %s %s\n' "$(sum "$path")" "$path"
   done >> "$staged/$list.files"
