@@ -404,7 +404,7 @@ upgrades_cleanly() {
   same "$before_all" "$(snapshot "$root")" "the case's folder after uninstall.sh"
 }
 # shellcheck disable=SC2016
-upgrade_homes=('plain' 'with  spaces' 'home$(touch PWNED)' 'home"quote' "home'quote" 'home*[glob]?' 'hôme ünïcode')
+upgrade_homes=('plain' 'with  spaces' 'home$(touch PWNED)' 'home"quote' "home'quote" 'home%u%%percent' 'home*[glob]?' 'hôme ünïcode')
 for name in "${upgrade_homes[@]}"; do
   new_case "an earlier install upgraded, home $(printf '%q' "$name")" "$name"
   upgrades_cleanly
