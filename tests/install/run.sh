@@ -19,6 +19,13 @@ chmod 755 "$pkg/quillrun"
 for side in 16 32 48; do printf 'icon of %s pixels\n' "$side" > "$pkg/icons/quillrun-$side.png"; done
 cp tools/linux/quillrun.desktop "$pkg/"
 install -m 755 tools/linux/install.sh tools/linux/uninstall.sh "$pkg/"
+# The same package with the earlier scripts (a list without checksums), a game of its own and one icon size more.
+earlier="$work/earlier/quillrun-0.0.0-linux-x64"
+mkdir -p "$work/earlier"
+cp -a "$pkg" "$earlier"
+printf '%s\n' '#!/bin/sh' 'echo "the earlier game ran"' > "$earlier/quillrun"
+printf 'icon of 64 pixels\n' > "$earlier/icons/quillrun-64.png"
+install -m 755 tests/install/earlier/install.sh tests/install/earlier/uninstall.sh "$earlier/"
 
 passed=0
 failed=0
@@ -54,6 +61,7 @@ new_case() {
   printf 'not the game\n' > "$root/outside/secret"
   save_sum="$(sha256sum < "$data/quillrun/savegame.dat" | cut -c 1-64)"
   shims=""
+  run_home=""
   set_places
 }
 set_places() {
@@ -71,7 +79,7 @@ outside() { snapshot "$root" "$app" "$bin" "$apps" "$icons"; }
 # run SCRIPT: runs it as the player would, from the case's folder, with a clean environment.
 run() {
   code=0
-  (cd "$root" && env -i "PATH=${shims:+$shims:}/usr/bin:/bin" "HOME=$home" LANG=C.UTF-8 "${xdg[@]}" sh "$1") \
+  (cd "$root" && env -i "PATH=${shims:+$shims:}/usr/bin:/bin" "HOME=${run_home:-$home}" LANG=C.UTF-8 "${xdg[@]}" sh "$1") \
     >"$work/out" 2>"$work/err" || code=$?
 }
 expect() {
@@ -121,8 +129,15 @@ exec_argument() {
 # An install that works: the launcher runs the game with its arguments untouched, the menu entry names the
 # game exactly, nothing outside changes, and the uninstall leaves the case's folder as it was.
 installs_cleanly() {
-  local before_all before
+  local before_all
   before_all="$(snapshot "$root")"
+  install_works
+  run "$app/uninstall.sh"
+  expect 0 out "Your saved games in .* are kept"
+  same "$before_all" "$(snapshot "$root")" "the case's folder after uninstall.sh"
+}
+install_works() {
+  local before
   before="$(outside)"
   run "$pkg/install.sh"
   expect 0 out "Quillrun is installed in"
@@ -143,9 +158,6 @@ installs_cleanly() {
     cmp -s "$pkg/icons/quillrun-$side.png" "$hicolor/${side}x$side/apps/quillrun.png" || problem "the $side pixel icon is not installed"
   done
   same "$before" "$(outside)" "outside the install after install.sh"
-  run "$app/uninstall.sh"
-  expect 0 out "Your saved games in .* are kept"
-  same "$before_all" "$(snapshot "$root")" "the case's folder after uninstall.sh"
 }
 
 # An install that must be refused: exit 1, the reason on standard error, not one byte written anywhere.
@@ -364,6 +376,107 @@ linked_folder() {
 }
 tampered "the applications folder moved outside and linked back" linked_folder
 
+echo "-- upgrading an install made by the earlier scripts"
+# The path as the install lists it: its folder with the links resolved.
+listed_as() { printf '%s/%s' "$(cd -P -- "${1%/*}" && pwd -P)" "${1##*/}"; }
+earlier_install() {
+  run "$earlier/install.sh"
+  expect 0 out "Quillrun is installed in"
+  grep -q '^file /' "$app/installed.txt" || problem "the earlier install.sh wrote no list without checksums"
+}
+# An earlier install, then this one: it takes the earlier one's place whole (the new game, a list with a
+# checksum on every file, the new uninstall.sh), and its uninstall leaves the case's folder as before both.
+upgrades_cleanly() {
+  local before_all file
+  before_all="$(snapshot "$root")"
+  earlier_install
+  install_works
+  expect 0 out "Replacing the Quillrun installed in"
+  [ ! -s "$work/err" ] || problem "install.sh complained: $(head -n 1 "$work/err")"
+  list="$app/installed.txt"
+  ! grep -vqE '^(dir /|file [0-9a-f]{64} /)' "$list" || problem "a line of the new list is not dir PATH or file CHECKSUM PATH: $(grep -vE '^(dir /|file [0-9a-f]{64} /)' "$list" | head -n 1)"
+  for file in "$launcher" "$entry" "$hicolor"/{16x16,32x32,48x48,64x64}/apps/quillrun.png; do
+    grep -qxF "file $(sum "$file") $(listed_as "$file")" "$list" || problem "the new list lacks $file with its checksum"
+  done
+  cmp -s "$pkg/uninstall.sh" "$app/uninstall.sh" || problem "the earlier uninstall.sh is still the installed one"
+  run "$app/uninstall.sh"
+  expect 0 out "Your saved games in .* are kept"
+  same "$before_all" "$(snapshot "$root")" "the case's folder after uninstall.sh"
+}
+# shellcheck disable=SC2016
+upgrade_homes=('plain' 'with  spaces' 'home$(touch PWNED)' 'home"quote' "home'quote" 'home%u%%percent' 'home*[glob]?' 'hôme ünïcode')
+for name in "${upgrade_homes[@]}"; do
+  new_case "an earlier install upgraded, home $(printf '%q' "$name")" "$name"
+  upgrades_cleanly
+  finish_case
+done
+
+new_case "an earlier install upgraded, HOME reached through a link" home
+ln -s "$home" "$root/home-link"
+run_home="$root/home-link"
+upgrades_cleanly
+finish_case
+
+new_case "an earlier install upgraded, XDG_DATA_HOME outside the home" home
+data="$root/data"
+xdg=("XDG_DATA_HOME=$data")
+mkdir -p "$data"
+set_places
+upgrades_cleanly
+finish_case
+
+# earlier_tampered NAME LINES...: an earlier install whose list names more (ROOT in a line stands for the case's
+# folder); the upgrade leaves each named thing as it was, says which lines it ignored, and lists none of them.
+earlier_tampered() {
+  new_case "$1" home
+  shift
+  local line before lines=()
+  for line in "$@"; do lines+=("${line//ROOT/$root}"); done
+  earlier_install
+  printf '%s\n' "${lines[@]}" >> "$app/installed.txt"
+  before="$(outside)"
+  run "$pkg/install.sh"
+  expect 0 out "Quillrun is installed in"
+  for line in "${lines[@]}"; do
+    grep -qxF "install.sh: ignored a line of the earlier installed.txt that names nothing the install made: $line" "$work/err" \
+      || problem "install.sh did not name the line $line"
+  done
+  ! grep -qE "$root/outside|/quillrun/savegame" "$app/installed.txt" || problem "the new list names a file outside the install"
+  same "$before" "$(outside)" "outside the install after install.sh"
+  run "$app/uninstall.sh"
+  expect 0 out "removed"
+  same "$before" "$(outside)" "outside the install after uninstall.sh"
+  [ "$(sum "$data/quillrun/savegame.dat")" = "$save_sum" ] || problem "the saved game changed"
+  finish_case
+}
+earlier_tampered "an earlier list naming a file outside" "file ROOT/outside/secret"
+earlier_tampered "an earlier list naming the saved game" "file ROOT/home/.local/share/quillrun/savegame.dat"
+earlier_tampered "an earlier list naming the saved game through ~/.local/bin/../.." "file ROOT/home/.local/bin/../../.local/share/quillrun/savegame.dat"
+earlier_tampered "an earlier list naming a folder outside" "dir ROOT/outside/empty" "dir ROOT/home/.local/bin/../../../outside/folder"
+earlier_tampered "an earlier list with a line of neither kind" "garbage" "file not/absolute"
+
+# earlier_refused NAME CHANGE PATTERN: an earlier install, then CHANGE; the upgrade is refused, nothing written.
+earlier_refused() {
+  new_case "$1" home
+  earlier_install
+  "$2"
+  refused "$3"
+  finish_case
+}
+own_launcher() { printf 'the player own launcher\n' > "$launcher"; }
+earlier_refused "the earlier launcher replaced by the player's own" own_launcher "this install did not put it there"
+# shellcheck disable=SC2016
+elsewhere_launcher() { printf '#!/bin/sh\nexec "%s/quillrun" "$@"\n' "$root/outside" > "$launcher"; }
+earlier_refused "the earlier launcher's shape, for a game elsewhere" elsewhere_launcher "this install did not put it there"
+unlisted_launcher() { grep -vxF "file $launcher" "$app/installed.txt" > "$root/list" && mv "$root/list" "$app/installed.txt"; }
+earlier_refused "the earlier launcher, not on the earlier list" unlisted_launcher "this install did not put it there"
+linked_launcher() { rm "$launcher"; ln -s "$root/outside/secret" "$launcher"; }
+earlier_refused "the earlier launcher swapped for a link" linked_launcher "is a link"
+edited_entry() { sed -i 's/^Exec=.*/Exec=the-player-own-game/' "$entry"; }
+earlier_refused "the earlier menu entry edited by the player" edited_entry "this install did not put it there"
+linked_icon() { rm "$hicolor/32x32/apps/quillrun.png"; ln -s "$root/outside/secret" "$hicolor/32x32/apps/quillrun.png"; }
+earlier_refused "an earlier icon swapped for a link" linked_icon "is a link"
+
 echo "-- a failure half-way takes back what the run wrote"
 # shim NAME BODY: a stand-in for a command, found first on PATH, that fails once where BODY says (a failed
 # rename does not fail again when it is taken back).
@@ -381,6 +494,8 @@ half_way() {
   if [ "$3" = again ]; then
     run "$pkg/install.sh"
     expect 0 out "installed"
+  elif [ "$3" = earlier ]; then
+    earlier_install
   fi
   before="$(snapshot "$root")"
   shim "$2" "$4"
@@ -400,6 +515,8 @@ half_way "the disk fills while the game is copied" cp first "$copy_fails"
 half_way "placing the menu entry fails, first install" mv first "$entry_fails"
 half_way "placing the menu entry fails, replacing an install" mv again "$entry_fails"
 half_way "moving the game into place fails, replacing an install" mv again "$app_fails"
+half_way "placing the menu entry fails, upgrading an earlier install" mv earlier "$entry_fails"
+half_way "moving the game into place fails, upgrading an earlier install" mv earlier "$app_fails"
 
 # A real full disk: ~/.local/share on a 256 KB tmpfs, in a mount namespace of its own (root, or a user
 # namespace), and a package too large for it.

@@ -8,7 +8,9 @@
 # every folder made for them, so uninstall.sh removes exactly those. Everything is checked before anything is
 # written: a link where a file or folder of the install goes, or a file there that this install did not put
 # there, stops it with nothing written. A failure half-way takes back what the run wrote. Running it again
-# replaces the earlier install. The saved games ($XDG_DATA_HOME/quillrun) are never touched.
+# replaces the earlier install, one made by the earlier scripts (a list without checksums) too: their files
+# count as theirs only where they put them, as plain files, the launcher and the menu entry as they wrote them.
+# The saved games ($XDG_DATA_HOME/quillrun) are never touched.
 set -eu
 
 refuse() { printf 'install.sh: %s\n' "$*" >&2; exit 1; }
@@ -44,6 +46,8 @@ physical() {
 }
 
 here=$(cd -P -- "$(dirname -- "$0")" && pwd -P)
+# The game folder as the earlier scripts spelled it, links unresolved: their launcher and menu entry name it so.
+given=$data/quillrun-app
 home=$(physical "$HOME")
 bin=$(physical "$HOME/.local/bin")
 data=$(physical "$data")
@@ -71,6 +75,26 @@ owned_folder() {
   esac
 }
 
+# The install's own files; the same rule is in uninstall.sh.
+owned_file() {
+  case "$1" in
+    "$launcher" | "$entry") return 0 ;;
+    "$hicolor"/*x*/apps/quillrun.png) owned_folder "${1%/quillrun.png}" ;;
+    *) return 1 ;;
+  esac
+}
+
+# A listed path as it is on disk now: its folder resolved, its own name kept (a link is not followed).
+resolved() {
+  case "$1" in
+    /*/*) ;;
+    *) return 1 ;;
+  esac
+  case "${1##*/}" in "" | . | ..) return 1 ;; esac
+  [ -d "${1%/*}" ] || return 1
+  printf '%s/%s\n' "$(cd -P -- "${1%/*}" && pwd -P)" "${1##*/}"
+}
+
 sum() { sha256sum < "$1" | cut -d ' ' -f 1; }
 
 sides=
@@ -92,6 +116,80 @@ elif [ -e "$app" ]; then
     || refuse "$app is there but holds no $list, so it is not an install of Quillrun; move it away and run install.sh again. Nothing was installed."
   old=$app/$list
 fi
+
+# The earlier list: its folders that are the install's (resolved), and the files an earlier script listed
+# without a checksum that sit at the install's places; any other line is named and left out.
+ignored() { printf 'install.sh: ignored a line of the earlier installed.txt that names nothing the install made: %s\n' "$1" >&2; }
+earlier_dirs=
+earlier_files='
+'
+if [ -n "$old" ]; then
+  while IFS= read -r line || [ -n "$line" ]; do
+    case "$line" in
+      "dir "*)
+        path=${line#dir }
+        if [ -d "$path" ] && [ ! -L "$path" ] && real=$(cd -P -- "$path" && pwd -P) && owned_folder "$real"; then
+          earlier_dirs="${earlier_dirs}dir $real
+"
+        elif [ -e "$path" ] || [ -L "$path" ]; then
+          ignored "$line"
+        fi
+        ;;
+      "file /"*)
+        if real=$(resolved "${line#file }"); then
+          if owned_file "$real"; then
+            earlier_files="$earlier_files$real
+"
+          else
+            ignored "$line"
+          fi
+        fi
+        # A file whose folder is gone is gone too.
+        ;;
+      "file "*)
+        rest=${line#file }
+        checksum=${rest%% *}
+        case "$checksum" in
+          *[!0-9a-f]* | "$rest") ignored "$line" ;;
+          *) [ ${#checksum} -eq 64 ] || ignored "$line" ;;
+        esac
+        ;;
+      "") ;;
+      *) ignored "$line" ;;
+    esac
+  done < "$old"
+fi
+
+# What the earlier scripts wrote, for the launcher and the menu entry (the game folder spelled as they did, or
+# resolved); an icon they copied is taken as it is.
+as_earlier() {
+  for spelled in "$given" "$app"; do
+    case "$1" in
+      "$launcher")
+        printf '#!/bin/sh\nexec "%s/quillrun" "$@"\n' "$spelled" | cmp -s - "$1" && return 0 ;;
+      "$entry")
+        [ "$(head -n 1 -- "$1")" = "[Desktop Entry]" ] \
+          && [ "$(grep -c '^Exec=' "$1")" = 1 ] && grep -qxF -- "Exec=\"$spelled/quillrun\"" "$1" \
+          && [ "$(grep -c '^TryExec=' "$1")" = 1 ] && grep -qxF -- "TryExec=$spelled/quillrun" "$1" \
+          && return 0 ;;
+      *) return 0 ;;
+    esac
+  done
+  return 1
+}
+# A file there is this install's when the list holds it with the checksum it has, or the earlier scripts' when
+# their list names it and it is as they left it.
+ours() {
+  [ -f "$1" ] && [ ! -L "$1" ] || return 1
+  [ -n "$old" ] || return 1
+  grep -qxF -- "file $(sum "$1") $1" "$old" && return 0
+  case "$earlier_files" in
+    *"
+$1
+"*) as_earlier "$1" ;;
+    *) return 1 ;;
+  esac
+}
 
 # A folder the install writes into: the player's own (HOME, XDG_DATA_HOME, ~/.local/bin) may be a link to
 # where the player keeps them; the ones below XDG_DATA_HOME may not.
@@ -115,7 +213,7 @@ check_target() {
   if [ -L "$1" ]; then
     refuse "$1 is a link; install.sh writes through no link it did not make. Remove it and run install.sh again. Nothing was installed."
   elif [ -e "$1" ]; then
-    if [ ! -f "$1" ] || [ -z "$old" ] || ! grep -qxF -- "file $(sum "$1") $1" "$old"; then
+    if ! ours "$1"; then
       refuse "$1 is already there and this install did not put it there; move it away and run install.sh again. Nothing was installed."
     fi
   fi
@@ -192,7 +290,7 @@ chmod 755 "$staged"
   printf '%s' "$made" | while IFS= read -r folder; do
     if owned_folder "$folder"; then printf 'dir %s\n' "$folder"; fi
   done
-  [ -z "$old" ] || grep '^dir ' "$old" || true
+  printf '%s' "$earlier_dirs"
 } | LC_ALL=C sort -u > "$staged/$list.dirs"
 
 write_target() {
@@ -223,12 +321,17 @@ write_target() {
 : > "$staged/$list.files"
 printf '%s\n' "$targets" > "$staged/$list.targets"
 while IFS= read -r target; do write_target "$target"; done < "$staged/$list.targets"
-# Files of the earlier install that this one does not write again stay listed, for uninstall.sh.
+# Files of the earlier install that this one does not write again stay listed, for uninstall.sh; one the
+# earlier scripts listed without a checksum gets the one it has, if it is still a plain file.
 if [ -n "$old" ]; then
-  grep '^file ' "$old" | while IFS= read -r line; do
+  grep -E '^file [0-9a-f]{64} ' "$old" | while IFS= read -r line; do
     path=${line#file }
     path=${path#* }
     grep -qxF -- "$path" "$staged/$list.targets" || printf '%s\n' "$line"
+  done >> "$staged/$list.files"
+  printf '%s' "$earlier_files" | LC_ALL=C sort -u | while IFS= read -r path; do
+    { [ -n "$path" ] && [ -f "$path" ] && [ ! -L "$path" ]; } || continue
+    grep -qxF -- "$path" "$staged/$list.targets" || printf 'file %s %s\n' "$(sum "$path")" "$path"
   done >> "$staged/$list.files"
 fi
 cat "$staged/$list.dirs" "$staged/$list.files" > "$staged/$list"

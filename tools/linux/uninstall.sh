@@ -51,7 +51,7 @@ fi
 { [ -d "$app" ] && [ -f "$list" ] && [ ! -L "$list" ]; } \
   || refuse "$app holds no installed.txt, so it is not an install of Quillrun; nothing was removed."
 
-# The install's own files and folders; the same rule for folders is in install.sh.
+# The install's own files and folders; the same rules are in install.sh.
 owned_file() {
   case "$1" in
     "$bin/quillrun" | "$apps/quillrun.desktop") return 0 ;;
