@@ -121,7 +121,7 @@ public static class HistoryCommand
         }
 
         var csv = new StringWriter();
-        HistoryStore.WriteCsv(runs, csv);
+        HistoryCsv.Write(runs, csv);
         try
         {
             new DataFolder(Path.GetDirectoryName(target)!).ReplaceDurably(Path.GetFileName(target), Encoding.UTF8.GetBytes(csv.ToString()), null);

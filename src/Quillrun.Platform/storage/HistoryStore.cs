@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Quillrun.Platform;
@@ -492,39 +491,4 @@ public sealed class HistoryStore : IRunHistory, IDisposable
 
     /// <summary>A run's values in <see cref="Columns"/> order, as they are stored.</summary>
     public static object[] Values(RunRecord run) => HistoryRows.Values(run);
-
-    /// <summary>The whole history as CSV: a header row of <see cref="Columns"/>, one row per run, invariant culture.</summary>
-    public static void WriteCsv(IEnumerable<RunRecord> runs, TextWriter output)
-    {
-        output.Write(string.Join(",", Columns));
-        output.Write("\r\n");
-        var line = new StringBuilder();
-        foreach (var run in runs)
-        {
-            line.Clear();
-            foreach (var value in Values(run))
-            {
-                if (line.Length > 0)
-                {
-                    line.Append(',');
-                }
-
-                line.Append(Field(value));
-            }
-
-            output.Write(line.Append("\r\n"));
-        }
-    }
-
-    // Numbers in invariant form; texts quoted when they hold a comma, a quote or a line break.
-    private static string Field(object value)
-    {
-        var text = value switch
-        {
-            double d => d.ToString("R", CultureInfo.InvariantCulture),
-            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-            _ => value.ToString() ?? "",
-        };
-        return text.AsSpan().IndexOfAny(",\"\r\n") >= 0 ? "\"" + text.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"" : text;
-    }
 }

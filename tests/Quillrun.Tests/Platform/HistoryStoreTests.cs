@@ -317,7 +317,7 @@ public sealed class HistoryStoreTests : IDisposable
         try
         {
             var output = new StringWriter();
-            HistoryStore.WriteCsv([Run(10, 12.5) with { Version = "1,2" }, Run(20, 3) with { Controls = "say \"hi\"" }], output);
+            HistoryCsv.Write([Run(10, 12.5) with { Version = "1,2" }, Run(20, 3) with { Controls = "say \"hi\"" }], output);
             var lines = output.ToString().Split("\r\n");
             Assert.Equal(4, lines.Length);
             Assert.Equal(string.Join(",", HistoryStore.Columns), lines[0]);
