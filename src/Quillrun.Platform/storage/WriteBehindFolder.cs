@@ -2,8 +2,9 @@ namespace Quillrun.Platform;
 
 /// <summary>
 /// A data folder whose durable replacements run on one background thread, so the frame that asks for a save
-/// only hands over its bytes and never waits for the disk. Per file the newest bytes win: a replacement still
-/// waiting when a newer one arrives is dropped, since each holds the whole record. Any other use of a file with
+/// only hands over its bytes and never waits for the disk. A replacement still waiting when a newer one arrives
+/// is not lost to it: the two are written in turn, so the backup holds the one saved just before the newest;
+/// older ones still waiting are dropped, since each holds the whole record. Any other use of a file with
 /// a replacement waiting or in progress (its backup included) first waits for it, so reads, copies and deletes
 /// happen in the order they were asked for. A replacement that failed is reported to the next request for the
 /// same file, whose own bytes are still written.
@@ -12,7 +13,8 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
 {
     private readonly IDataFolder inner;
     private readonly object gate = new();
-    private readonly Dictionary<string, (byte[] Bytes, string? Backup)> waiting = new(StringComparer.Ordinal);
+    // Before: the bytes a newer request superseded, written first so that they become the backup.
+    private readonly Dictionary<string, (byte[] Bytes, string? Backup, byte[]? Before)> waiting = new(StringComparer.Ordinal);
     private readonly Queue<string> order = new();
     private readonly Thread worker;
     private (string Name, string? Backup)? writing;
@@ -36,12 +38,17 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
-            if (!waiting.ContainsKey(key))
+            byte[]? before = null;
+            if (waiting.TryGetValue(key, out var superseded))
+            {
+                before = backup == null ? null : superseded.Bytes;
+            }
+            else
             {
                 order.Enqueue(key);
             }
 
-            waiting[key] = (copy, backup);
+            waiting[key] = (copy, backup, before);
             Monitor.PulseAll(gate);
 
             // The new bytes are queued first, so hearing of the earlier failure never costs this save too.
@@ -193,12 +200,28 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
         }
     }
 
+    // One replacement on the inner folder; a failure is kept for the next request for the file.
+    private void Replace(string name, byte[] bytes, string? backup)
+    {
+        try
+        {
+            inner.ReplaceDurably(name, bytes, backup);
+        }
+        catch (Exception e)
+        {
+            lock (gate)
+            {
+                failures.TryAdd(name, e);
+            }
+        }
+    }
+
     private void Work()
     {
         while (true)
         {
             string name;
-            (byte[] Bytes, string? Backup) job;
+            (byte[] Bytes, string? Backup, byte[]? Before) job;
             lock (gate)
             {
                 while (order.Count == 0 && !stopping)
@@ -219,14 +242,13 @@ public sealed class WriteBehindFolder : IDataFolder, IDisposable
 
             try
             {
-                inner.ReplaceDurably(name, job.Bytes, job.Backup);
-            }
-            catch (Exception e)
-            {
-                lock (gate)
+                // The newest is written even when the one before it failed: it is the save that counts.
+                if (job.Before != null)
                 {
-                    failures.TryAdd(name, e);
+                    Replace(name, job.Before, job.Backup);
                 }
+
+                Replace(name, job.Bytes, job.Backup);
             }
             finally
             {

@@ -50,7 +50,8 @@ public class RunCountdown : Behaviour
 
     /// <summary>
     /// The 3-2-1 countdown on real time; play creeps at a ten-thousandth meanwhile. At the end the scale it began
-    /// on goes back, or the one <see cref="RestoreScale"/> set while it ran.
+    /// on goes back, or the one <see cref="RestoreScale"/> set while it ran; a pause meanwhile ends it with nothing
+    /// put back.
     /// </summary>
     public IEnumerator ResumeAfterSeconds(float resumetime)
     {
@@ -62,6 +63,15 @@ public class RunCountdown : Behaviour
         var end = start + resumetime;
         while (true)
         {
+            // Paused meanwhile: the pause holds, and its resume counts down afresh. Putting the scale back would
+            // play a frame under the pause.
+            if (Engine.TimeScale == 0)
+            {
+                countdownRestores = null;
+                countDownPanel.SetActive(false);
+                yield break;
+            }
+
             var now = Time.RealTime;
             if (now >= end)
             {

@@ -98,6 +98,30 @@ public class RunPauseTests
         Assert.Equal(LevelPresets.arcadeSpeed[2], g.Engine.TimeScale);
     }
 
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_pause_during_the_countdown_holds_without_a_frame_of_play_and_its_resume_counts_down_again(string pause, string resume)
+    {
+        using var g = Running(3);
+        Do(g, "P");
+        Do(g, "P");
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
+        g.Host.Advance(0.5f);
+
+        Do(g, pause);
+        var frozenAt = g.Engine.Clock.Time;
+        g.Host.Advance(1.5f);
+        Assert.Equal(frozenAt, g.Engine.Clock.Time);
+        Assert.Equal(0f, g.Engine.TimeScale);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
+
+        Do(g, resume);
+        Assert.True(g.Arcade.countdown.countDownPanel.ActiveSelf);
+        g.Host.Advance(1.6f);
+        Assert.False(g.Arcade.countdown.countDownPanel.ActiveSelf);
+        Assert.Equal(LevelPresets.arcadeSpeed[2], g.Engine.TimeScale);
+    }
+
     [Fact]
     public void The_pause_screen_ends_the_run_with_end_game()
     {

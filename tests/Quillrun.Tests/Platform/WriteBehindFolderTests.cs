@@ -23,6 +23,9 @@ public sealed class WriteBehindFolderTests : IDisposable
 
         public Exception? FailNext { get; set; }
 
+        /// <summary>Bytes starting with this value fail to be written.</summary>
+        public byte? FailOn { get; set; }
+
         public ManualResetEventSlim Entered { get; } = new(false);
 
         public string Root => Inner.Root;
@@ -38,6 +41,11 @@ public sealed class WriteBehindFolderTests : IDisposable
             {
                 FailNext = null;
                 throw e;
+            }
+
+            if (copy[0] == FailOn)
+            {
+                throw new IOException("No space left on device");
             }
 
             lock (Written)
@@ -61,21 +69,46 @@ public sealed class WriteBehindFolderTests : IDisposable
         public void AppendText(string name, string text) => Inner.AppendText(name, text);
     }
 
-    [Fact]
-    public void A_save_returns_at_once_and_the_newest_of_those_waiting_is_written_next()
+    // Saves 2.. are asked for while the disk is stuck on save 1; what reaches the disk, and what the backup holds.
+    [Theory]
+    [InlineData(2, Backup, new byte[] { 1, 2 }, 1)]
+    [InlineData(3, Backup, new byte[] { 1, 2, 3 }, 2)]
+    [InlineData(5, Backup, new byte[] { 1, 4, 5 }, 4)]
+    [InlineData(3, null, new byte[] { 1, 3 }, null)]
+    public void Saves_return_at_once_and_the_backup_holds_the_one_before_the_newest(int saves, string? backup, byte[] written, int? backedUp)
     {
         using var folder = new WriteBehindFolder(disk);
-        folder.ReplaceDurably(Save, [1], Backup);
+        folder.ReplaceDurably(Save, [1], backup);
         Assert.True(disk.Entered.Wait(TimeSpan.FromSeconds(10)));
 
-        // The disk is stuck on the first write; these return without waiting, and 2 is superseded by 3.
-        folder.ReplaceDurably(Save, [2], Backup);
-        folder.ReplaceDurably(Save, [3], Backup);
+        // The disk is stuck on the first write; these return without waiting.
+        for (byte b = 2; b <= saves; b++)
+        {
+            folder.ReplaceDurably(Save, [b], backup);
+        }
+
         folder.AppendText("/analytics.jsonl", "other files do not wait\n");
         Assert.Empty(disk.Written);
 
         disk.Open();
         folder.Flush();
+        Assert.Equal(written, disk.Written);
+        Assert.Equal([(byte)saves], disk.Inner.ReadAll(Save));
+        Assert.Equal(backedUp is { } b1 ? [(byte)b1] : null, disk.Inner.Exists(Backup) ? disk.Inner.ReadAll(Backup) : null);
+    }
+
+    [Fact]
+    public void The_save_before_the_newest_failing_is_reported_and_the_newest_still_lands()
+    {
+        using var folder = new WriteBehindFolder(disk);
+        folder.ReplaceDurably(Save, [1], Backup);
+        Assert.True(disk.Entered.Wait(TimeSpan.FromSeconds(10)));
+        folder.ReplaceDurably(Save, [2], Backup);
+        folder.ReplaceDurably(Save, [3], Backup);
+        disk.FailOn = 2;
+
+        disk.Open();
+        Assert.Throws<IOException>(folder.Flush);
         Assert.Equal([1, 3], disk.Written);
         Assert.Equal([3], disk.Inner.ReadAll(Save));
         Assert.Equal([1], disk.Inner.ReadAll(Backup));
