@@ -16,6 +16,11 @@ namespace Quillrun.Desktop.Host;
 /// </summary>
 internal static unsafe class MouseButtonEvents
 {
+    private const string PollName = "PollInputEvents";
+    private const string SetName = "glfwSetMouseButtonCallback";
+    private const string CallbackName = "MouseButtonCallback";
+    private const long LargestLibrary = 256L << 20;
+
     private static readonly List<(bool Down, Vector2 Position)> Pending = [];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
     private static bool installed;
@@ -63,41 +68,75 @@ internal static unsafe class MouseButtonEvents
             return "no window";
         }
 
-        var path = LoadedRaylib();
-        if (path == null)
-        {
-            return "the raylib library was not found among the loaded ones";
-        }
-
         try
         {
-            var symbols = ElfSymbols.Read(path, "PollInputEvents", "glfwSetMouseButtonCallback", "MouseButtonCallback");
-            if (symbols.Count != 3)
+            var ranges = LoadedImage.Parse(File.ReadLines("/proc/self/maps"));
+            var path = ranges.Select(r => r.Path).FirstOrDefault(p => p.EndsWith("/libraylib.so", StringComparison.Ordinal));
+            if (path == null)
             {
-                return "the raylib library has no symbol table to find its window library in";
+                return "the raylib library was not found among the loaded ones";
             }
 
-            var library = NativeLibrary.Load(path);
-            var poll = NativeLibrary.GetExport(library, "PollInputEvents");
-            var set = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(poll + (nint)(symbols["glfwSetMouseButtonCallback"] - symbols["PollInputEvents"]));
-            var expected = poll + (nint)(symbols["MouseButtonCallback"] - symbols["PollInputEvents"]);
-            var old = set(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+            var poll = NativeLibrary.GetExport(NativeLibrary.Load(path), PollName);
+            if (Locate(path, ranges, poll, ReadMemory, out var set, out var expected) is { } problem)
+            {
+                return problem;
+            }
 
-            // Whatever was there must be raylib's own callback: anything else means the addresses are wrong.
+            // Checked above: a defined function inside raylib's loaded code, byte for byte the file's.
+            var setter = (delegate* unmanaged[Cdecl]<nint, nint, nint>)set;
+            var old = setter(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton);
+
+            // Whatever was there must be raylib's own callback: anything else is put back untouched.
             if (old != expected)
             {
-                set(window, old);
+                setter(window, old);
                 return "the window's mouse callback is not raylib's";
             }
 
             previous = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)old;
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException or OverflowException)
         {
             return e.Message;
         }
     }
+
+    /// <summary>
+    /// The callback setter and raylib's own callback in this process, found from the library file at the path
+    /// and the address of its exported poll function; null when every check passed, else why one failed.
+    /// </summary>
+    internal static string? Locate(string path, IReadOnlyList<MappedRange> ranges, nint poll, Func<ulong, int, byte[]> readMemory, out nint set, out nint expected)
+    {
+        set = expected = 0;
+        if (new FileInfo(path).Length > LargestLibrary)
+        {
+            return "the raylib library is larger than any raylib";
+        }
+
+        var file = File.ReadAllBytes(path);
+        if (ElfSymbols.Read(file, [PollName, SetName, CallbackName], out var problem) is not { } functions)
+        {
+            return $"in the raylib library, {problem}";
+        }
+
+        var loadedAt = unchecked((ulong)poll - functions[PollName].Value);
+        foreach (var (name, function) in functions)
+        {
+            if (LoadedImage.Check(name, function, unchecked(loadedAt + function.Value), path, ranges, file, readMemory) is { } wrong)
+            {
+                return wrong;
+            }
+        }
+
+        set = (nint)unchecked(loadedAt + functions[SetName].Value);
+        expected = (nint)unchecked(loadedAt + functions[CallbackName].Value);
+        return null;
+    }
+
+    // Only ever called on a range the maps list as readable code of the loaded library.
+    private static byte[] ReadMemory(ulong address, int length) => new ReadOnlySpan<byte>((void*)address, length).ToArray();
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
@@ -108,74 +147,5 @@ internal static unsafe class MouseButtonEvents
         {
             Pending.Add((action == 1, Raylib.GetMousePosition()));
         }
-    }
-
-    private static string? LoadedRaylib()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var slash = line.IndexOf('/', StringComparison.Ordinal);
-            if (slash >= 0 && line.EndsWith("/libraylib.so", StringComparison.Ordinal))
-            {
-                return line[slash..];
-            }
-        }
-
-        return null;
-    }
-}
-
-/// <summary>Values of named symbols in a 64-bit little-endian ELF file's full symbol table.</summary>
-internal static class ElfSymbols
-{
-    private const int SymbolTable = 2;
-
-    public static Dictionary<string, ulong> Read(string path, params string[] names)
-    {
-        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        var d = File.ReadAllBytes(path);
-        if (d.Length < 64 || d[0] != 0x7f || d[1] != (byte)'E' || d[2] != (byte)'L' || d[3] != (byte)'F' || d[4] != 2 || d[5] != 1)
-        {
-            return found;
-        }
-
-        var sectionsAt = checked((int)BitConverter.ToUInt64(d, 0x28));
-        int entrySize = BitConverter.ToUInt16(d, 0x3A), count = BitConverter.ToUInt16(d, 0x3C);
-        for (var i = 0; i < count; i++)
-        {
-            var header = sectionsAt + (i * entrySize);
-            if (header + 64 > d.Length || BitConverter.ToUInt32(d, header + 4) != SymbolTable)
-            {
-                continue;
-            }
-
-            var at = checked((int)BitConverter.ToUInt64(d, header + 0x18));
-            var size = checked((int)BitConverter.ToUInt64(d, header + 0x20));
-            var symbolSize = checked((int)BitConverter.ToUInt64(d, header + 0x38));
-            var strings = sectionsAt + (checked((int)BitConverter.ToUInt32(d, header + 0x28)) * entrySize);
-            var stringsAt = checked((int)BitConverter.ToUInt64(d, strings + 0x18));
-            if (symbolSize < 24 || at + size > d.Length)
-            {
-                continue;
-            }
-
-            for (var s = at; s + symbolSize <= at + size; s += symbolSize)
-            {
-                var start = stringsAt + (int)BitConverter.ToUInt32(d, s);
-                var end = start < d.Length ? Array.IndexOf(d, (byte)0, start) : -1;
-                if (end < 0)
-                {
-                    continue;
-                }
-
-                var name = System.Text.Encoding.ASCII.GetString(d, start, end - start);
-                if (Array.IndexOf(names, name) >= 0)
-                {
-                    found[name] = BitConverter.ToUInt64(d, s + 8);
-                }
-            }
-        }
-
-        return found;
     }
 }
