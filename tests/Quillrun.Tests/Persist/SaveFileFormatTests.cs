@@ -65,35 +65,39 @@ public class SaveFileFormatTests
         }
     }
 
-    public static TheoryData<string, byte[]> BadFiles()
+    // The theory data holds only the names: a megabyte file in it would be copied into every test discovery.
+    private static Dictionary<string, byte[]> BadFileBytes()
     {
         var good = GameDataFormat.Write(SaveSamples.Distinct());
         var random = new byte[3000];
         new Random(5).NextBytes(random);
         var headerThenRandom = good[..17].Concat(random).ToArray();
 
-        return new TheoryData<string, byte[]>
+        return new Dictionary<string, byte[]>
         {
-            { "random bytes", random },
-            { "a header followed by random bytes", headerThenRandom },
-            { "another root class", Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "PlayerProfile", GameDataFormat.Members(new GameData()))) },
-            { "a member missing", Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "GameData", GameDataFormat.Members(new GameData()).Where(m => m.Name != "language").ToArray())) },
-            { "a member of the wrong type", Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "GameData", GameDataFormat.Members(new GameData()).Select(m => m.Name == "language" ? NrbfMember.Of("language", 1f) : m).ToArray())) },
-            { "an array where the list belongs", Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "GameData", GameDataFormat.Members(new GameData()).Select(m => m.Name == "globalCollected" ? NrbfMember.Of("globalCollected", new[] { 1 }) : m).ToArray())) },
-            { "a list claiming more items than it has room for", Patched(good, ListSizeOffset(good), 1_000) },
-            { "a list claiming a negative count", Patched(good, ListSizeOffset(good), -1) },
-            { "an array of absurd length", Patched(good, ArrayLengthOffset(good), int.MaxValue) },
-            { "an array of negative length", Patched(good, ArrayLengthOffset(good), -5) },
-            { "an absurd member count", Patched(good, MemberCountOffset(good), int.MaxValue) },
-            { "bytes after the end", [.. good, 0, 1, 2] },
-            { "a file far larger than a save", [.. good, .. new byte[GameDataFormat.MaxFileBytes]] },
+            ["random bytes"] = random,
+            ["a header followed by random bytes"] = headerThenRandom,
+            ["another root class"] = Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "PlayerProfile", GameDataFormat.Members(new GameData()))),
+            ["a member missing"] = Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "GameData", GameDataFormat.Members(new GameData()).Where(m => m.Name != "language").ToArray())),
+            ["a member of the wrong type"] = Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "GameData", GameDataFormat.Members(new GameData()).Select(m => m.Name == "language" ? NrbfMember.Of("language", 1f) : m).ToArray())),
+            ["an array where the list belongs"] = Stream(w => NrbfWriter.Write(w, GameDataFormat.LibraryName, "GameData", GameDataFormat.Members(new GameData()).Select(m => m.Name == "globalCollected" ? NrbfMember.Of("globalCollected", new[] { 1 }) : m).ToArray())),
+            ["a list claiming more items than it has room for"] = Patched(good, ListSizeOffset(good), 1_000),
+            ["a list claiming a negative count"] = Patched(good, ListSizeOffset(good), -1),
+            ["an array of absurd length"] = Patched(good, ArrayLengthOffset(good), int.MaxValue),
+            ["an array of negative length"] = Patched(good, ArrayLengthOffset(good), -5),
+            ["an absurd member count"] = Patched(good, MemberCountOffset(good), int.MaxValue),
+            ["bytes after the end"] = [.. good, 0, 1, 2],
+            ["a file far larger than a save"] = [.. good, .. new byte[GameDataFormat.MaxFileBytes]],
         };
     }
 
+    public static TheoryData<string> BadFiles() => [.. BadFileBytes().Keys];
+
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Unreadable_files_are_refused_with_a_reason(string what, byte[] bytes)
+    public void Unreadable_files_are_refused_with_a_reason(string what)
     {
+        var bytes = BadFileBytes()[what];
         Assert.False(GameDataFormat.TryRead(bytes, out var data, out var problem), what);
         Assert.Null(data);
         Assert.False(string.IsNullOrWhiteSpace(problem), what);
