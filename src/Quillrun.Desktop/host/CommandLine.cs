@@ -4,7 +4,17 @@ using Quillrun.Menus;
 namespace Quillrun.Desktop.Host;
 
 /// <summary>The outcome of parsing: options, or one line saying what is wrong.</summary>
-public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error);
+public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error)
+{
+    /// <summary>"save dump" or "save rewrite" and its files.</summary>
+    public SaveCommandLine? Save { get; init; }
+
+    /// <summary>"history export" and its file.</summary>
+    public HistoryCommandLine? History { get; init; }
+
+    /// <summary>What --help prints for the command asked about.</summary>
+    public string? HelpText { get; init; }
+}
 
 /// <summary>Reads the command line without touching the machine, so every mistake is caught before anything is written.</summary>
 public static class CommandLine
@@ -59,73 +69,75 @@ public static class CommandLine
 
         """;
 
-    private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record"];
-
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
-        if (args.Any(a => a is "--help" or "-h"))
+        var tree = CommandTree.Instance;
+        var result = tree.Root.Parse(args, CommandTree.Configuration);
+        var command = result.CommandResult.Command;
+
+        if (result.Action is System.CommandLine.Help.HelpAction)
         {
-            return new(new LaunchOptions { Help = true }, null);
+            return new(null, null) { HelpText = CommandTree.Help(result) };
         }
 
-        if (args.Any(a => a is "--version"))
+        // The game's help and version answer whatever else the line holds.
+        if (args.Any(static a => a is "--help" or "-h"))
+        {
+            return new(new LaunchOptions { Help = true }, null) { HelpText = Usage };
+        }
+
+        if (command == tree.Root && args.Any(static a => a is "--version"))
         {
             return new(new LaunchOptions { Version = true }, null);
         }
 
-        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        if (CommandTree.Mistake(result, args) is { } mistake)
         {
-            var (name, inline) = Split(args[i]);
-            if (!name.StartsWith("--", StringComparison.Ordinal))
+            return Fail(command == tree.Root ? mistake : tree.ToolMistake(command, mistake));
+        }
+
+        if (command == tree.Dump)
+        {
+            return new(null, null) { Save = new("dump", result.GetValue(tree.DumpFile)!, null) };
+        }
+
+        if (command == tree.Rewrite)
+        {
+            return new(null, null) { Save = new("rewrite", result.GetValue(tree.RewriteIn)!, result.GetValue(tree.RewriteOut)) };
+        }
+
+        var dataDir = result.GetValue(tree.DataDir);
+        if (command == tree.Export)
+        {
+            return result.GetValue(tree.ExportFile) switch
             {
-                return Fail($"unexpected argument '{args[i]}'");
-            }
+                "" => Fail("history export needs a file name, not an empty one"),
+                { } file when file.StartsWith("--", StringComparison.Ordinal) => Fail(tree.ToolMistake(command, "")),
+                { } file when file.Contains('\0', StringComparison.Ordinal) => Fail("history export: the file name holds a NUL character"),
+                var file => new(null, null) { History = new(file ?? "", dataDir) },
+            };
+        }
 
-            var isFlag = Flags.Contains(name);
-            if (!isFlag && !Valued.Contains(name))
+        if (command != tree.Root)
+        {
+            return Fail(tree.ToolMistake(command, ""));
+        }
+
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (result.GetResult(tree.DataDir) != null)
+        {
+            seen["--data-dir"] = dataDir!;
+        }
+
+        foreach (var option in tree.GameOptions)
+        {
+            if (result.GetResult(option) is { Implicit: false } found)
             {
-                return Fail($"unknown option '{name}'");
+                seen[option.Name] = found.Tokens.Count > 0 ? found.Tokens[0].Value : "";
             }
-
-            if (seen.ContainsKey(name))
-            {
-                return Fail($"{name} is given twice");
-            }
-
-            if (isFlag)
-            {
-                if (inline != null)
-                {
-                    return Fail($"{name} takes no value");
-                }
-
-                seen[name] = "";
-                continue;
-            }
-
-            var value = inline;
-            if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                value = args[++i];
-            }
-
-            if (string.IsNullOrWhiteSpace(value))
-            {
-                return Fail($"{name} needs a value");
-            }
-
-            seen[name] = value;
         }
 
         return Build(seen);
-    }
-
-    private static (string Name, string? Value) Split(string arg)
-    {
-        var eq = arg.IndexOf('=', StringComparison.Ordinal);
-        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
     private static ParsedCommandLine Build(Dictionary<string, string> seen)
