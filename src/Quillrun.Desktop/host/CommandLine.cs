@@ -4,7 +4,17 @@ using Quillrun.Menus;
 namespace Quillrun.Desktop.Host;
 
 /// <summary>The outcome of parsing: options, or one line saying what is wrong.</summary>
-public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error);
+public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? Error)
+{
+    /// <summary>"save dump" or "save rewrite" and its files.</summary>
+    public SaveCommandLine? Save { get; init; }
+
+    /// <summary>"history export" and its file.</summary>
+    public HistoryCommandLine? History { get; init; }
+
+    /// <summary>What --help prints for the command asked about.</summary>
+    public string? HelpText { get; init; }
+}
 
 /// <summary>Reads the command line without touching the machine, so every mistake is caught before anything is written.</summary>
 public static class CommandLine
@@ -59,73 +69,75 @@ public static class CommandLine
 
         """;
 
-    private static readonly string[] Flags = ["--help", "--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
-    private static readonly string[] Valued = ["--data-dir", "--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record"];
-
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
-        if (args.Any(a => a is "--help" or "-h"))
+        var tree = CommandTree.Instance;
+        var result = tree.Root.Parse(args, CommandTree.Configuration);
+        var command = result.CommandResult.Command;
+
+        if (result.Action is System.CommandLine.Help.HelpAction)
         {
-            return new(new LaunchOptions { Help = true }, null);
+            return new(null, null) { HelpText = CommandTree.Help(result) };
         }
 
-        if (args.Any(a => a is "--version"))
+        // The game's help and version answer whatever else the line holds.
+        if (args.Any(static a => a is "--help" or "-h"))
+        {
+            return new(new LaunchOptions { Help = true }, null) { HelpText = Usage };
+        }
+
+        if (command == tree.Root && args.Any(static a => a is "--version"))
         {
             return new(new LaunchOptions { Version = true }, null);
         }
 
-        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
+        if (CommandTree.Mistake(result, args) is { } mistake)
         {
-            var (name, inline) = Split(args[i]);
-            if (!name.StartsWith("--", StringComparison.Ordinal))
+            return Fail(command == tree.Root ? mistake : tree.ToolMistake(command, mistake));
+        }
+
+        if (command == tree.Dump)
+        {
+            return new(null, null) { Save = new("dump", result.GetValue(tree.DumpFile)!, null) };
+        }
+
+        if (command == tree.Rewrite)
+        {
+            return new(null, null) { Save = new("rewrite", result.GetValue(tree.RewriteIn)!, result.GetValue(tree.RewriteOut)) };
+        }
+
+        var dataDir = result.GetValue(tree.DataDir);
+        if (command == tree.Export)
+        {
+            return result.GetValue(tree.ExportFile) switch
             {
-                return Fail($"unexpected argument '{args[i]}'");
-            }
+                "" => Fail("history export needs a file name, not an empty one"),
+                { } file when file.StartsWith("--", StringComparison.Ordinal) => Fail(tree.ToolMistake(command, "")),
+                { } file when file.Contains('\0', StringComparison.Ordinal) => Fail("history export: the file name holds a NUL character"),
+                var file => new(null, null) { History = new(file ?? "", dataDir) },
+            };
+        }
 
-            var isFlag = Flags.Contains(name);
-            if (!isFlag && !Valued.Contains(name))
+        if (command != tree.Root)
+        {
+            return Fail(tree.ToolMistake(command, ""));
+        }
+
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (result.GetResult(tree.DataDir) != null)
+        {
+            seen["--data-dir"] = dataDir!;
+        }
+
+        foreach (var option in tree.GameOptions)
+        {
+            if (result.GetResult(option) is { Implicit: false } found)
             {
-                return Fail($"unknown option '{name}'");
+                seen[option.Name] = found.Tokens.Count > 0 ? found.Tokens[0].Value : "";
             }
-
-            if (seen.ContainsKey(name))
-            {
-                return Fail($"{name} is given twice");
-            }
-
-            if (isFlag)
-            {
-                if (inline != null)
-                {
-                    return Fail($"{name} takes no value");
-                }
-
-                seen[name] = "";
-                continue;
-            }
-
-            var value = inline;
-            if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                value = args[++i];
-            }
-
-            if (string.IsNullOrWhiteSpace(value))
-            {
-                return Fail($"{name} needs a value");
-            }
-
-            seen[name] = value;
         }
 
         return Build(seen);
-    }
-
-    private static (string Name, string? Value) Split(string arg)
-    {
-        var eq = arg.IndexOf('=', StringComparison.Ordinal);
-        return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
     private static ParsedCommandLine Build(Dictionary<string, string> seen)
@@ -146,11 +158,18 @@ public static class CommandLine
             return Fail("--write-icons takes no other option");
         }
 
+        var error = Session(seen, ref o) ?? Values(seen, ref o) ?? Conflicts(o);
+        return error == null ? new(o, null) : Fail(error);
+    }
+
+    // What the session plays: the level and mode, a replay or a recording, and for how long.
+    private static string? Session(Dictionary<string, string> seen, ref LaunchOptions o)
+    {
         if (seen.TryGetValue("--level", out var levelText))
         {
             if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level < FirstLevel || level > LastLevel)
             {
-                return Fail($"--level must be a whole number from {FirstLevel} to {LastLevel}, not '{levelText}'");
+                return $"--level must be a whole number from {FirstLevel} to {LastLevel}, not '{levelText}'";
             }
 
             o = o with { Level = level };
@@ -160,12 +179,12 @@ public static class CommandLine
         {
             if (!TryMode(modeText, out var mode))
             {
-                return Fail($"--mode must be normal, crowded or endless, not '{modeText}'");
+                return $"--mode must be normal, crowded or endless, not '{modeText}'";
             }
 
             if (o.Level == null && !o.Headless)
             {
-                return Fail("--mode needs --level");
+                return "--mode needs --level";
             }
 
             o = o with { Mode = mode };
@@ -175,7 +194,7 @@ public static class CommandLine
         {
             if (seen.Keys.FirstOrDefault(static k => k is not ("--replay" or "--headless" or "--data-dir" or "--window" or "--screenshot" or "--frames")) is { } other)
             {
-                return Fail($"--replay plays what the file holds; {other} cannot be used with it");
+                return $"--replay plays what the file holds; {other} cannot be used with it";
             }
 
             o = o with { Replay = replayText };
@@ -185,7 +204,7 @@ public static class CommandLine
         {
             if (!o.Headless)
             {
-                return Fail("--record needs --headless (the window keeps its runs in the data folder's replays)");
+                return "--record needs --headless (the window keeps its runs in the data folder's replays)";
             }
 
             o = o with { Record = recordText };
@@ -196,26 +215,32 @@ public static class CommandLine
         {
             if (!o.Headless)
             {
-                return Fail("--seconds needs --headless");
+                return "--seconds needs --headless";
             }
 
             if (!double.TryParse(secondsText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || double.IsInfinity(seconds))
             {
-                return Fail($"--seconds must be a positive number, not '{secondsText}'");
+                return $"--seconds must be a positive number, not '{secondsText}'";
             }
 
             o = o with { Seconds = seconds };
         }
         else if (o.Replay == null && o.Headless)
         {
-            return Fail("--headless needs --seconds S");
+            return "--headless needs --seconds S";
         }
 
+        return null;
+    }
+
+    // The values that tune a launch, each in its own range.
+    private static string? Values(Dictionary<string, string> seen, ref LaunchOptions o)
+    {
         if (seen.TryGetValue("--language", out var languageText))
         {
             if (!TryLanguage(languageText, out var language))
             {
-                return Fail($"--language must be en or tr, not '{languageText}'");
+                return $"--language must be en or tr, not '{languageText}'";
             }
 
             o = o with { Language = language };
@@ -225,12 +250,12 @@ public static class CommandLine
         {
             if (o.Screenshot == null)
             {
-                return Fail("--frames needs --screenshot");
+                return "--frames needs --screenshot";
             }
 
             if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
             {
-                return Fail($"--frames must be a whole number of at least 1, not '{framesText}'");
+                return $"--frames must be a whole number of at least 1, not '{framesText}'";
             }
 
             o = o with { Frames = frames };
@@ -240,12 +265,12 @@ public static class CommandLine
         {
             if (!int.TryParse(fastText, NumberStyles.None, CultureInfo.InvariantCulture, out var fast) || fast < 1 || fast > LaunchOptions.MaxFastForward)
             {
-                return Fail($"--fast-forward must be a whole number from 1 to {LaunchOptions.MaxFastForward}, not '{fastText}'");
+                return $"--fast-forward must be a whole number from 1 to {LaunchOptions.MaxFastForward}, not '{fastText}'";
             }
 
             if (o.Headless)
             {
-                return Fail("--fast-forward needs a window: a headless run is not held to the clock anyway");
+                return "--fast-forward needs a window: a headless run is not held to the clock anyway";
             }
 
             o = o with { FastForward = fast };
@@ -255,7 +280,7 @@ public static class CommandLine
         {
             if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
             {
-                return Fail($"--seed must be a whole number from 0 to {ulong.MaxValue}, not '{seedText}'");
+                return $"--seed must be a whole number from 0 to {ulong.MaxValue}, not '{seedText}'";
             }
 
             o = o with { Seed = seed };
@@ -265,33 +290,39 @@ public static class CommandLine
         {
             if (o.Headless)
             {
-                return Fail("--window needs a window: a headless run draws nothing");
+                return "--window needs a window: a headless run draws nothing";
             }
 
             if (!TryWindowSize(windowText, out var size))
             {
-                return Fail($"--window must be WIDTHxHEIGHT in pixels, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, like 1920x1080, not '{windowText}'");
+                return $"--window must be WIDTHxHEIGHT in pixels, at least {WindowPlacement.MinWidth}x{WindowPlacement.MinHeight}, like 1920x1080, not '{windowText}'";
             }
 
             o = o with { Window = size };
         }
 
+        return null;
+    }
+
+    // Options that cannot meet.
+    private static string? Conflicts(LaunchOptions o)
+    {
         if (o.Autoplay && o.AutoplaySteer)
         {
-            return Fail("--autoplay and --autoplay-steer exclude each other");
+            return "--autoplay and --autoplay-steer exclude each other";
         }
 
         if (o.Headless && (o.AutoplaySteer || o.LogControls))
         {
-            return Fail("--autoplay-steer and --log-controls need a window: nobody clicks a headless game");
+            return "--autoplay-steer and --log-controls need a window: nobody clicks a headless game";
         }
 
         if (o.Headless && o.Screenshot != null)
         {
-            return Fail("--screenshot cannot be used with --headless: nothing is drawn");
+            return "--screenshot cannot be used with --headless: nothing is drawn";
         }
 
-        return new(o, null);
+        return null;
     }
 
     private static bool TryMode(string text, out RunMode mode)

@@ -20,48 +20,9 @@ public static class HistoryCommand
     /// <summary>The words after "history", or null with the reason.</summary>
     public static HistoryCommandLine? Parse(IReadOnlyList<string> words, out string? error)
     {
-        error = null;
-        string? dataDir = null;
-        var rest = new List<string>();
-        for (var i = 0; i < words.Count; i++)
-        {
-            if (words[i] == "--data-dir")
-            {
-                if (i + 1 >= words.Count || dataDir != null)
-                {
-                    error = dataDir != null ? "--data-dir is given twice" : "--data-dir needs a folder";
-                    return null;
-                }
-
-                dataDir = words[++i];
-            }
-            else if (words[i].StartsWith("--data-dir=", StringComparison.Ordinal) && dataDir == null)
-            {
-                dataDir = words[i]["--data-dir=".Length..];
-            }
-            else
-            {
-                rest.Add(words[i]);
-            }
-        }
-
-        switch (rest)
-        {
-            case ["export", ""]:
-                error = "history export needs a file name, not an empty one";
-                return null;
-            case ["export", var file] when file.Contains('\0', StringComparison.Ordinal):
-                error = "history export: the file name holds a NUL character";
-                return null;
-            case ["export", var file] when !file.StartsWith("--", StringComparison.Ordinal):
-                return new(file, dataDir);
-            case ["export", ..]:
-                error = "history export takes one file: history export FILE.csv";
-                return null;
-            default:
-                error = "history needs export FILE.csv";
-                return null;
-        }
+        var parsed = CommandLine.Parse([Word, .. words]);
+        error = parsed.History == null ? parsed.Error ?? "history needs export FILE.csv" : null;
+        return parsed.History;
     }
 
     public static int Run(HistoryCommandLine command, Func<string, string?> env, TextWriter output, TextWriter errors)

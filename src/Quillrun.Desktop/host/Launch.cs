@@ -16,19 +16,8 @@ public static class Launch
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 
-        if (args is [SaveCommand.Word, .. var words])
-        {
-            var command = SaveCommand.Parse(words, out var wrong);
-            return command == null ? Refuse(wrong!) : Tool(() => SaveCommand.Run(command, Console.Out, Console.Error));
-        }
-
-        if (args is [HistoryCommand.Word, .. var historyWords])
-        {
-            var command = HistoryCommand.Parse(historyWords, out var wrong);
-            return command == null
-                ? Refuse(wrong!)
-                : Tool(() => HistoryCommand.Run(command, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
-        }
+        // The generated help of the tools is English, as every other text of the command line.
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
         var parsed = CommandLine.Parse(args);
         if (parsed.Error != null)
@@ -36,16 +25,26 @@ public static class Launch
             return Refuse(parsed.Error);
         }
 
-        var options = parsed.Options!;
-        if (options.Help)
+        if (parsed.HelpText is { } help)
         {
-            return Tool(static () =>
+            return Tool(() =>
             {
-                Console.Out.Write(CommandLine.Usage);
+                Console.Out.Write(help);
                 return Ok;
             });
         }
 
+        if (parsed.Save is { } save)
+        {
+            return Tool(() => SaveCommand.Run(save, Console.Out, Console.Error));
+        }
+
+        if (parsed.History is { } history)
+        {
+            return Tool(() => HistoryCommand.Run(history, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
+        }
+
+        var options = parsed.Options!;
         if (options.Version)
         {
             return Tool(static () =>

@@ -22,23 +22,9 @@ public static class SaveCommand
     /// <summary>The words after "save", or null with the reason.</summary>
     public static SaveCommandLine? Parse(IReadOnlyList<string> words, out string? error)
     {
-        error = null;
-        switch (words)
-        {
-            case ["dump", var file]:
-                return new("dump", file, null);
-            case ["rewrite", var input, var output]:
-                return new("rewrite", input, output);
-            case ["dump", ..]:
-                error = "save dump takes one file: save dump FILE";
-                return null;
-            case ["rewrite", ..]:
-                error = "save rewrite takes two files: save rewrite IN OUT";
-                return null;
-            default:
-                error = "save needs dump FILE or rewrite IN OUT";
-                return null;
-        }
+        var parsed = CommandLine.Parse([Word, .. words]);
+        error = parsed.Save == null ? parsed.Error ?? "save needs dump FILE or rewrite IN OUT" : null;
+        return parsed.Save;
     }
 
     public static int Run(SaveCommandLine command, TextWriter output, TextWriter errors)

@@ -197,4 +197,61 @@ public class CommandLineTests
         Assert.Null(parsed.Options);
         Assert.Contains(reason, parsed.Error);
     }
+
+    // What a line comes to, in one line: a tool and its files, the game's usage or version, a tool's generated help,
+    // the game (with its data folder), or the reason it is refused.
+    private static string Outcome(ParsedCommandLine parsed) => parsed switch
+    {
+        { Error: { } error } => "refused: " + error,
+        { Save: { } save } => $"save {save.Verb} {save.Input} {save.Output}".TrimEnd(),
+        { History: { } history } => $"history export {history.Output} from {history.DataDir ?? "the default folder"}",
+        { Options.Help: true } => parsed.HelpText == CommandLine.Usage ? "usage" : "wrong help text",
+        { Options.Version: true } => "version",
+        { Options: null, HelpText: { } help } => "help: " + help.Split('\n').SkipWhile(static l => l != "Usage:").Skip(1).First().Trim(),
+        { Options: { } o } => $"game from {o.DataDir ?? "the default folder"}",
+        _ => "nothing",
+    };
+
+    [Theory]
+    [InlineData("save dump a.dat", "save dump a.dat")]
+    [InlineData("save rewrite in.dat out.dat", "save rewrite in.dat out.dat")]
+    [InlineData("save dump @a.dat", "save dump @a.dat")]
+    [InlineData("history export runs.csv", "history export runs.csv from the default folder")]
+    [InlineData("--data-dir D history export runs.csv", "history export runs.csv from D")]
+    [InlineData("--data-dir=D history export runs.csv", "history export runs.csv from D")]
+    [InlineData("history --data-dir D export runs.csv", "history export runs.csv from D")]
+    [InlineData("history export runs.csv --data-dir D", "history export runs.csv from D")]
+    [InlineData("--data-dir D save dump a.dat", "save dump a.dat")]
+    [InlineData("--data-dir D --level 2", "game from D")]
+    [InlineData("--level 2 --data-dir D", "game from D")]
+    [InlineData("--help", "usage")]
+    [InlineData("--level 99 --help", "usage")]
+    [InlineData("--help save dump", "usage")]
+    [InlineData("--version", "version")]
+    [InlineData("save --help", "help: Quillrun save [command] [options]")]
+    [InlineData("save dump --help", "help: Quillrun save dump <FILE> [options]")]
+    [InlineData("save rewrite -h", "help: Quillrun save rewrite <IN> <OUT> [options]")]
+    [InlineData("history --help", "help: Quillrun history [command] [options]")]
+    [InlineData("--data-dir D history export --help", "help: Quillrun history export <FILE.csv> [options]")]
+    [InlineData("save", "refused: save needs dump FILE or rewrite IN OUT")]
+    [InlineData("save load a.dat", "refused: save needs dump FILE or rewrite IN OUT")]
+    [InlineData("save dump", "refused: save dump takes one file: save dump FILE")]
+    [InlineData("save dump a b", "refused: save dump takes one file: save dump FILE")]
+    [InlineData("save dump a --level", "refused: save dump takes one file: save dump FILE")]
+    [InlineData("save rewrite in.dat", "refused: save rewrite takes two files: save rewrite IN OUT")]
+    [InlineData("history", "refused: history needs export FILE.csv")]
+    [InlineData("history import a.csv", "refused: history needs export FILE.csv")]
+    [InlineData("history export", "refused: history export takes one file: history export FILE.csv")]
+    [InlineData("history export --bogus", "refused: history export takes one file: history export FILE.csv")]
+    [InlineData("history export a.csv b.csv", "refused: history export takes one file: history export FILE.csv")]
+    [InlineData("history export a.csv --data-dir", "refused: --data-dir needs a value")]
+    [InlineData("--data-dir D history export a.csv --data-dir E", "refused: --data-dir is given twice")]
+    [InlineData("--level 2 save dump a.dat", "refused: --level cannot be used with save dump")]
+    [InlineData("--headless history export a.csv", "refused: --headless cannot be used with history export")]
+    [InlineData("dump a.dat", "refused: unexpected argument 'dump'")]
+    [InlineData("[diagram] --level 2", "refused: unexpected argument '[diagram]'")]
+    [InlineData("@args.txt", "refused: unexpected argument '@args.txt'")]
+    [InlineData("-x", "refused: unexpected argument '-x'")]
+    public void A_line_comes_to_one_outcome(string line, string outcome) =>
+        Assert.Equal(outcome, Outcome(CommandLine.Parse(line.Split(' '))));
 }

@@ -70,6 +70,21 @@ public sealed class HistoryCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--data-dir {0} history export {1}")]
+    [InlineData("history export {1} --data-dir {0}")]
+    [InlineData("history --data-dir={0} export {1}")]
+    public void The_data_folder_is_read_wherever_the_line_names_it(string line)
+    {
+        History(10, 20);
+        var csv = Path.Combine(root, "runs.csv");
+
+        var code = Launch.Run(string.Format(line, Data, csv).Split(' '), static (_, _) => throw new InvalidOperationException("the game must not start"));
+
+        Assert.Equal(Launch.Ok, code);
+        Assert.Equal(3, File.ReadAllLines(csv).Length);
+    }
+
+    [Theory]
     [InlineData("missing", "does not exist")]
     [InlineData("text", "not a history the game can read")]
     [InlineData("empty database", "not a history the game can read")]
