@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quillrun.Shell;
@@ -46,6 +47,9 @@ public sealed class ClassWideSnapshot
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's own types: the packaged game keeps its assembly whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's own types: the packaged game keeps its assembly whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "The game's own types: the packaged game keeps its assembly whole.")]
     private static IEnumerable<FieldInfo> Fields()
     {
         foreach (var type in typeof(ClassWide<>).Assembly.GetTypes())
@@ -96,6 +100,9 @@ public sealed class ClassWideSnapshot
         return [.. entries];
     }
 
+    [DynamicDependency(nameof(HashSet<int>.Clear), typeof(HashSet<>))]
+    [DynamicDependency(nameof(HashSet<int>.Add), typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "A set's Clear and Add are kept by the dependencies above.")]
     private static void Refill(object target, object contents)
     {
         switch (target)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quillrun.Platform;
@@ -13,6 +14,7 @@ internal static class CollisionListeners
 
     public static bool Listens(Behaviour b) => Known.GetOrAdd(b.GetType(), static t => Overrides(t));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviours are the game's and the engine's own types; the packaged game keeps their assemblies whole.")]
     private static bool Overrides(Type type)
     {
         var hook = type.GetMethod(

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quillrun.Platform;
@@ -18,6 +19,7 @@ internal static class HookOverrides
     private static (bool Tick, bool Frame) Of(Behaviour b) =>
         Known.GetOrAdd(b.GetType(), static t => (Overrides(t, nameof(Behaviour.OnTick)), Overrides(t, nameof(Behaviour.OnFrame))));
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Behaviours are the game's and the engine's own types; the packaged game keeps their assemblies whole.")]
     private static bool Overrides(Type type, string hook)
     {
         var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);

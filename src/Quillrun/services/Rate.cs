@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using Quillrun.Persist;
 using Quillrun.Platform;
@@ -168,6 +170,18 @@ public class Rate : GameManager<Rate>
             return;
         }
 
-        page.RunScript("window.open(" + JsonSerializer.Serialize(checkedAddress) + ", \"_blank\");");
+        page.RunScript("window.open(" + ScriptString(checkedAddress) + ", \"_blank\");");
+    }
+
+    // A quoted, escaped literal from the JSON writer: no reflection, so the packaged game can be trimmed whole.
+    private static string ScriptString(string text)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStringValue(text);
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }
