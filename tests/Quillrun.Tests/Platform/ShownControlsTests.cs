@@ -37,7 +37,8 @@ public class ShownControlsTests
             hidden.SetActive(false);
             engine.Canvas = canvas;
             return canvas;
-        }) { Width = width, Height = height };
+        })
+        { Width = width, Height = height };
         s.Host.Start();
         return s;
     }
