@@ -62,7 +62,7 @@ public static class Replays
         return host;
     }
 
-    /// <summary>Plays the replay's frames on <paramref name="host"/>, with the launch's own choices at the moments they were made.</summary>
+    /// <summary>Plays the replay's frames on the host it is given, with the launch's own choices at the moments they were made.</summary>
     public sealed class Player
     {
         private readonly HeadlessHost host;
