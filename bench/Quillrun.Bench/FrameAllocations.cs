@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillrun.Platform;
 
 namespace Quillrun.Bench;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillrun.Desktop.Art;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Fonts;
 using Quillrun.Desktop.Render;
+using Quillrun.Desktop.Window;
 using Quillrun.Platform;
 using Raylib_cs;
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Quillrun.Automation;
+using Quillrun.Desktop.Cli;
+using Quillrun.Desktop.Watch;
+using Quillrun.Desktop.Window;
 using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;

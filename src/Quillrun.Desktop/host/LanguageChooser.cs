@@ -1,7 +1,6 @@
 using Quillrun.Automation;
 using Quillrun.Menus;
 using Quillrun.Platform;
-using Quillrun.Play;
 
 namespace Quillrun.Desktop.Host;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quillrun.Desktop.Cli;
+using Quillrun.Desktop.Window;
 using Quillrun.Platform;
 
 namespace Quillrun.Desktop.Host;

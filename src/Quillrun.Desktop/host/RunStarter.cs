@@ -1,6 +1,6 @@
 using Quillrun.Automation;
+using Quillrun.Desktop.Cli;
 using Quillrun.Platform;
-using Quillrun.Play;
 
 namespace Quillrun.Desktop.Host;
 

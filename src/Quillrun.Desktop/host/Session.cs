@@ -8,7 +8,7 @@ public sealed class Session : IDisposable
 {
     public const string LogFile = "quillrun.log";
 
-    /// <summary>A session on any folder (tests give one whose disk is full); <see cref="Open"/> for the real one.</summary>
+    /// <summary>A session on any folder (tests give one whose disk is full); <see cref="Open(string?, Func{string, string?}, out string?)"/> for the real one.</summary>
     /// <param name="crashFolder">Where a crash report goes, when not in the data folder.</param>
     internal Session(IDataFolder data, GameLog log, FolderLock? folderLock = null, string? crashFolder = null)
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillrun.Desktop.Art;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Fonts;
 using Raylib_cs;
 
 namespace Quillrun.Desktop.Render;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quillrun.Desktop.Art;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Fonts;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Raylib_cs;

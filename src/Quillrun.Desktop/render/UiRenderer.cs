@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quillrun.Desktop.Art;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Fonts;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Raylib_cs;

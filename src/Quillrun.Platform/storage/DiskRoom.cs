@@ -2,7 +2,7 @@ namespace Quillrun.Platform;
 
 /// <summary>
 /// The room the save keeps on its disk. The save is the one record of progress, so what only looks back (the
-/// history of runs) writes only while the volume has more free than <see cref="SaveReserve"/> plus its own write.
+/// history of runs) writes only while the volume has more free than <see cref="SaveReserve(long)"/> plus its own write.
 /// </summary>
 public static class DiskRoom
 {

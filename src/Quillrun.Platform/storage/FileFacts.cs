@@ -24,7 +24,7 @@ internal readonly record struct FileFacts(FileKind Kind, long Length, ulong Devi
 /// looks like an empty file there). Linux asks statx, whose record is the same on every architecture; other
 /// systems get what .NET can tell (folders and links) and rely on the checks after opening.
 /// </summary>
-internal static class FileFactsReader
+internal static partial class FileFactsReader
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
@@ -163,9 +163,9 @@ internal static class FileFactsReader
         public uint DevMinor;
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxBuffer buffer);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 }

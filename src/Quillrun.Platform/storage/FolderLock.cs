@@ -10,7 +10,7 @@ namespace Quillrun.Platform;
 /// stale; the file may stay behind and means nothing by itself. Only the holder writes the file (its process
 /// number, for the refusal of the next one).
 /// </summary>
-public sealed class FolderLock : IDisposable
+public sealed partial class FolderLock : IDisposable
 {
     public const string FileName = "quillrun.lock";
 
@@ -175,6 +175,6 @@ public sealed class FolderLock : IDisposable
     private const int EAgainLinux = 11;
     private const int EAgainMac = 35;
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int flock(int fd, int operation);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int flock(int fd, int operation);
 }

@@ -6,7 +6,7 @@ namespace Quillrun.Platform;
 /// Flushes a folder's own entry list to disk. On Linux a rename is only certain to survive a power cut once the
 /// folder holding it has been flushed; .NET cannot open a folder as a file, so this asks the C library directly.
 /// </summary>
-internal static class FolderSync
+internal static partial class FolderSync
 {
     public static void Flush(string folder)
     {
@@ -25,12 +25,12 @@ internal static class FolderSync
         _ = close(fd);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillrun.Platform;
-using Quillrun.Platform.Controls;
 using Quillrun.Play;
 
 namespace Quillrun.Automation;

@@ -1,5 +1,4 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Controls;
 
 namespace Quillrun.Menus;
 

@@ -101,17 +101,17 @@ internal sealed class NrbfCost
                     Record(topLevel: false);
                     break;
                 case 13 or 14: // a run of nulls
-                {
-                    Charge(RecordCost);
-                    var run = Byte() == 13 ? Byte() : Int32();
-                    if (run < 1 || run > slot.Count)
                     {
-                        throw new CannotFollow();
-                    }
+                        Charge(RecordCost);
+                        var run = Byte() == 13 ? Byte() : Int32();
+                        if (run < 1 || run > slot.Count)
+                        {
+                            throw new CannotFollow();
+                        }
 
-                    Queue(SlotRecord, slot.Count - run);
-                    break;
-                }
+                        Queue(SlotRecord, slot.Count - run);
+                        break;
+                    }
 
                 default:
                     // The rest of this slot's run waits beneath what the record holds.
@@ -131,45 +131,45 @@ internal sealed class NrbfCost
         switch (type)
         {
             case 1: // class with id: the layout of an earlier class
-            {
-                Skip(4);
-                if (!layouts.TryGetValue(Int32(), out var layout))
-                {
-                    throw new CannotFollow();
-                }
-
-                QueueMembers(layout);
-                return false;
-            }
-
-            case 4 or 5: // (system) class with members and types
-            {
-                var id = Int32();
-                Charge(TypeNameCost);
-                SkipString();
-                // Each member takes two bytes at the least (its name and its type); more is the decoder's to refuse.
-                var count = Int32();
-                if (count < 0 || count > (bytes.Length - at) / 2)
-                {
-                    throw new CannotFollow();
-                }
-
-                Charge((long)count * MemberCost);
-                for (var i = 0; i < count; i++)
-                {
-                    SkipString();
-                }
-
-                var layout = MemberTypes(count);
-                if (type == 5)
                 {
                     Skip(4);
+                    if (!layouts.TryGetValue(Int32(), out var layout))
+                    {
+                        throw new CannotFollow();
+                    }
+
+                    QueueMembers(layout);
+                    return false;
                 }
 
-                layouts[id] = layout;
-                QueueMembers(layout);
-                return false;
-            }
+            case 4 or 5: // (system) class with members and types
+                {
+                    var id = Int32();
+                    Charge(TypeNameCost);
+                    SkipString();
+                    // Each member takes two bytes at the least (its name and its type); more is the decoder's to refuse.
+                    var count = Int32();
+                    if (count < 0 || count > (bytes.Length - at) / 2)
+                    {
+                        throw new CannotFollow();
+                    }
+
+                    Charge((long)count * MemberCost);
+                    for (var i = 0; i < count; i++)
+                    {
+                        SkipString();
+                    }
+
+                    var layout = MemberTypes(count);
+                    if (type == 5)
+                    {
+                        Skip(4);
+                    }
+
+                    layouts[id] = layout;
+                    QueueMembers(layout);
+                    return false;
+                }
 
             case 6: // string
                 Skip(4);
@@ -200,25 +200,25 @@ internal sealed class NrbfCost
                 SkipString();
                 return false;
             case 15: // array of primitives, read in bulk
-            {
-                Skip(4);
-                var length = Int32();
-                SkipPrimitives(Byte(), length);
-                return false;
-            }
-
-            case 16 or 17: // array of objects or strings
-            {
-                Skip(4);
-                var length = Int32();
-                if (length < 0)
                 {
-                    throw new CannotFollow();
+                    Skip(4);
+                    var length = Int32();
+                    SkipPrimitives(Byte(), length);
+                    return false;
                 }
 
-                Queue(SlotRecord, length);
-                return false;
-            }
+            case 16 or 17: // array of objects or strings
+                {
+                    Skip(4);
+                    var length = Int32();
+                    if (length < 0)
+                    {
+                        throw new CannotFollow();
+                    }
+
+                    Queue(SlotRecord, length);
+                    return false;
+                }
 
             default:
                 throw new CannotFollow();

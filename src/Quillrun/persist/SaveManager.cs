@@ -3,7 +3,6 @@ using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
-using Quillrun.Services;
 using Quillrun.Shell;
 
 namespace Quillrun.Persist;

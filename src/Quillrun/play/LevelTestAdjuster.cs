@@ -1,4 +1,3 @@
-using Quillrun.Platform;
 using Quillrun.Progress;
 using Quillrun.Shell;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;

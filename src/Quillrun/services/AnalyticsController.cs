@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quillrun.Platform;
 using Quillrun.Shell;
 
 namespace Quillrun.Services;

@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 
 namespace Quillrun.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Cli;
 
 namespace Quillrun.Tests.Desktop;
 

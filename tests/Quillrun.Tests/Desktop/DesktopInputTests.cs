@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Platform;
 
 namespace Quillrun.Tests.Desktop;

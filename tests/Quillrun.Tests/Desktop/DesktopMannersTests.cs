@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Persist;
 using Quillrun.Platform;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Platform;
 using Quillrun.Tests.Platform;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
 using Quillrun.Persist;
 using Quillrun.Platform;

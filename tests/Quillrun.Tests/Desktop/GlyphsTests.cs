@@ -1,5 +1,4 @@
-using Quillrun.Desktop.Host;
-using Quillrun.Menus;
+using Quillrun.Desktop.Fonts;
 using Quillrun.Platform;
 using Quillrun.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Raylib_cs;
 
 namespace Quillrun.Tests.Desktop;

@@ -1,3 +1,4 @@
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
 using Quillrun.Platform;
 

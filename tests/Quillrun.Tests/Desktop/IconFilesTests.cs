@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 
 namespace Quillrun.Tests.Desktop;
 

@@ -1,4 +1,5 @@
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 using Quillrun.Platform;
 
 namespace Quillrun.Tests.Desktop;

@@ -1,8 +1,8 @@
 using Quillrun.Automation;
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
 using Quillrun.Menus;
 using Quillrun.Platform;
-using Quillrun.Play;
 using Quillrun.Tests.Game;
 
 namespace Quillrun.Tests.Desktop;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 
 namespace Quillrun.Tests.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.SceneSetup;

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 using Quillrun.Platform;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 using Quillrun.Platform;
 
 namespace Quillrun.Tests.Desktop;

@@ -1,5 +1,7 @@
 using Quillrun.Automation;
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 using Quillrun.Platform;
 using Quillrun.Platform.Outside;
 using Quillrun.Progress;

@@ -1,6 +1,7 @@
 #pragma warning disable SYSLIB0011 // a BinaryFormatter-written save is one of the inputs
 using System.Runtime.Serialization.Formatters.Binary;
 using System.Text.Json;
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
 using Quillrun.Persist;
 using Quillrun.Tests.Persist;

@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Platform;
 
 namespace Quillrun.Tests.Desktop;

@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 
 namespace Quillrun.Tests.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quillrun.Platform;
 using Quillrun.Play;
 
 namespace Quillrun.Tests.Game;

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Quillrun.Automation;
-using Quillrun.Platform;
-using Quillrun.Play;
 
 namespace Quillrun.Tests.Game;
 

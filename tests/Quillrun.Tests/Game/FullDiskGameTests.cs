@@ -1,7 +1,6 @@
 using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
-using Quillrun.Progress;
 using Quillrun.Shell;
 using Quillrun.Tests.Platform;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillrun.Platform;
 using Quillrun.Play;
 
 namespace Quillrun.Tests.Game;

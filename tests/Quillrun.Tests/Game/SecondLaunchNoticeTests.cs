@@ -1,4 +1,6 @@
+using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Watch;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;

@@ -1,6 +1,5 @@
 using Quillrun.Automation;
 using Quillrun.Menus;
-using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Shell;

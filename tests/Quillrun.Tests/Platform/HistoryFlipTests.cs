@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Cli;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Xunit.Abstractions;

@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 
@@ -37,7 +37,8 @@ public class ShownControlsTests
             hidden.SetActive(false);
             engine.Canvas = canvas;
             return canvas;
-        }) { Width = width, Height = height };
+        })
+        { Width = width, Height = height };
         s.Host.Start();
         return s;
     }

@@ -14,7 +14,7 @@ public enum SpecialTarget
 }
 
 /// <summary>Makes the special targets, remembers what each was, and runs reads that must not block.</summary>
-internal sealed class SpecialFiles : IDisposable
+internal sealed partial class SpecialFiles : IDisposable
 {
     private readonly List<string> pipes = [];
     private readonly List<Socket> sockets = [];
@@ -162,15 +162,15 @@ internal sealed class SpecialFiles : IDisposable
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern long lseek(int fd, long offset, int whence);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial long lseek(int fd, long offset, int whence);
 
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 }

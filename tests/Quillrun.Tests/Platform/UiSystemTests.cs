@@ -15,7 +15,8 @@ public class UiSystemTests
             fill(canvas);
             engine.Canvas = canvas;
             return canvas;
-        }) { Width = width, Height = height };
+        })
+        { Width = width, Height = height };
         return host.Start();
     }
 

@@ -1,6 +1,3 @@
-using Quillrun.Menus;
-using Quillrun.Platform;
-using Quillrun.Platform.Controls;
 using Quillrun.Platform.Outside;
 using Quillrun.Progress;
 using Quillrun.Services;

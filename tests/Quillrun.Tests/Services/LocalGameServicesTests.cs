@@ -2,7 +2,6 @@ using System.Text;
 using Quillrun.Automation;
 using Quillrun.Menus;
 using Quillrun.Platform;
-using Quillrun.Platform.Controls;
 using Quillrun.Platform.Outside;
 using Quillrun.Play;
 using Quillrun.Progress;
@@ -173,7 +172,7 @@ public sealed class LocalGameServicesTests : IDisposable
     [Fact]
     public void Every_text_of_the_catalogue_can_be_drawn_with_the_font_atlas()
     {
-        var atlas = Quillrun.Desktop.Host.Glyphs.Codepoints().ToHashSet();
+        var atlas = Quillrun.Desktop.Fonts.Glyphs.Codepoints().ToHashSet();
         var texts = GameServicesCatalog.Achievements.SelectMany(a => a.Title.Concat(a.Description))
             .Concat(GameServicesCatalog.Leaderboards.SelectMany(l => l.Title))
             .Concat(GameServicesCatalog.UnlockedOn).Concat(GameServicesCatalog.Locked).Concat(GameServicesCatalog.UnlockedCount)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillrun.Menus;
-using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 using Quillrun.Services;

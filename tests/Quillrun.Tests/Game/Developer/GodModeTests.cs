@@ -1,5 +1,4 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Controls;
 using Quillrun.Play;
 using Quillrun.Progress;
 

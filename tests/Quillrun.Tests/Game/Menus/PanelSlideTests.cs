@@ -2,7 +2,6 @@ using System.Numerics;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
-using Quillrun.Play;
 using Quillrun.SceneSetup;
 using Quillrun.Shell;
 

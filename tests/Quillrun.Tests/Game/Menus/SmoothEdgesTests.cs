@@ -1,4 +1,4 @@
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Shell;

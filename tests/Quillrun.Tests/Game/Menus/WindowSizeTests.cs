@@ -1,5 +1,5 @@
 using Quillrun.Automation;
-using Quillrun.Desktop.Host;
+using Quillrun.Desktop.Window;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;

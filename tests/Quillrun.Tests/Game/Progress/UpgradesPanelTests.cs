@@ -1,5 +1,4 @@
 using Quillrun.Platform;
-using Quillrun.Platform.Controls;
 using Quillrun.Progress;
 
 namespace Quillrun.Tests.Game.Progress;

@@ -1,0 +1,121 @@
+using Quillrun.Automation;
+using Quillrun.Desktop.Cli;
+using Quillrun.Desktop.Host;
+using Quillrun.Platform;
+
+namespace Quillrun.Desktop.Watch;
+
+/// <summary>
+/// A game watched, not played: a replay, or the bot's demo. It is a game of its own on copies of the files the
+/// session started from, played at 1, 2 or 4 times its speed, pausable. Inside a session it starts from the
+/// class-wide values of a launch, and the session's are put back when it ends, so it leaves no trace in the game
+/// the player returns to.
+/// </summary>
+public sealed class ReplayWatch : IDisposable
+{
+    public static readonly int[] Speeds = [1, 2, 4];
+
+    // A slow drawn frame does not make the game run ahead in a burst.
+    private const float MostOwed = 0.25f;
+
+    // Nor do frames of no length: a drawn frame plays at most this many per step of speed.
+    private const int MostFrames = 64;
+
+    private readonly ClassWideSnapshot? session;
+    private readonly Func<bool> step;
+    private readonly Func<float> lastSeconds;
+    private readonly Func<bool> finished;
+    private float owed;
+
+    private ReplayWatch(HeadlessHost host, ClassWideSnapshot? session, Func<bool> step, Func<float> lastSeconds, Func<bool> finished)
+    {
+        Host = host;
+        this.session = session;
+        this.step = step;
+        this.lastSeconds = lastSeconds;
+        this.finished = finished;
+    }
+
+    /// <summary>
+    /// Starts watching a replay. Inside a session, <paramref name="atLaunch"/> holds the class-wide values taken
+    /// before the session's game was built: the watched game starts from them, and the session's come back after.
+    /// </summary>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch)
+    {
+        var session = atLaunch == null ? null : ClassWideSnapshot.Take();
+        atLaunch?.Restore();
+        var host = Replays.HostFor(replay, log, measure);
+        // Drawn in a window: motion between ticks is drawn blended, as in play.
+        host.Engine.Poses.Tracking = true;
+        host.Start();
+        var player = new Replays.Player(host, replay, log);
+
+        // What came before the kept run (the menus, earlier runs) plays unseen, at once.
+        while (player.FramesPlayed < replay.RunStartFrame - 1 && player.Step())
+        {
+        }
+
+        return new ReplayWatch(host, session, player.Step, () => player.LastSeconds, () => player.Finished);
+    }
+
+    /// <summary>
+    /// The demo: the best kept run of <paramref name="level"/> when one is kept and plays, else the bot. A kept
+    /// run that is refused is set aside, so the next demo does not try it again.
+    /// </summary>
+    public static ReplayWatch ForDemo(ReplayShelf? shelf, int level, ReplayStart start, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot atLaunch)
+    {
+        var best = shelf?.BestOf(level) is { } name ? shelf.ReadOrSetAside(name) : null;
+        return best != null ? Start(best, log, measure, atLaunch) : Demo(start, log, measure, atLaunch);
+    }
+
+    /// <summary>The bot playing level 1 from the files the session started from: the demo when no replay is kept.</summary>
+    public static ReplayWatch Demo(ReplayStart start, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot atLaunch)
+    {
+        var session = ClassWideSnapshot.Take();
+        atLaunch.Restore();
+        var replay = new Replay(new ReplayHeader(Replays.GameVersion, CommandLine.FirstLevel, 1, 0, default, ""), start, [], 0, 0);
+        var host = Replays.HostFor(replay, log, measure);
+        host.Engine.Poses.Tracking = true;
+        host.Start();
+        var starter = new RunStarter(CommandLine.FirstLevel, RunMode.Normal, log);
+        var bot = new AutoPilot(host.Engine);
+        return new ReplayWatch(host, session, () =>
+        {
+            starter.TryStart();
+            bot.BeforeFrame();
+            host.Frames(1);
+            return true;
+        }, static () => HeadlessHost.DefaultFrame, static () => false);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public int Speed { get; set; } = 1;
+
+    public bool Paused { get; set; }
+
+    public bool Finished => finished();
+
+    /// <summary>Plays the frames that fit in <paramref name="drawnSeconds"/> of watching at the current speed.</summary>
+    public void Advance(float drawnSeconds)
+    {
+        if (Paused)
+        {
+            return;
+        }
+
+        owed = MathF.Min(owed + (drawnSeconds * Speed), MostOwed * Speed);
+        for (var played = 0; owed > 0 && played < MostFrames * Speed && step(); played++)
+        {
+            owed -= lastSeconds();
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Close();
+        session?.Restore();
+    }
+}
