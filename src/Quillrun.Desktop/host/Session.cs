@@ -56,14 +56,8 @@ public sealed class Session : IDisposable
     {
         held = false;
         var root = DataFolder.DefaultRoot(dataDir, env, out var note);
-        DataFolder data;
-        try
+        if (FolderAt(root, out error) is not { } data)
         {
-            data = new DataFolder(root);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            error = $"the data folder '{root}' is not a usable path: {e.Message}";
             return null;
         }
 
@@ -111,14 +105,8 @@ public sealed class Session : IDisposable
     {
         error = null;
         var root = DataFolder.DefaultRoot(dataDir, env, out var note);
-        DataFolder data;
-        try
+        if (FolderAt(root, out error) is not { } data)
         {
-            data = new DataFolder(root);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            error = $"the data folder '{root}' is not a usable path: {e.Message}";
             return null;
         }
 
@@ -131,6 +119,20 @@ public sealed class Session : IDisposable
 
         session.Log.Info("Data folder: " + data.Root + " (only read)");
         return session;
+    }
+
+    private static DataFolder? FolderAt(string root, out string? error)
+    {
+        error = null;
+        try
+        {
+            return new DataFolder(root);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"the data folder '{root}' is not a usable path: {e.Message}";
+            return null;
+        }
     }
 
     /// <summary>Waits for the last saves to reach the disk, then closes the log.</summary>

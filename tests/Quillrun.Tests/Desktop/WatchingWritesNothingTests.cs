@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Quillrun.Tests.Desktop;
 
@@ -77,25 +76,10 @@ public sealed class WatchingWritesNothingTests : IDisposable
 
     private static (int Code, string Output, string Errors) Launch(string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = GameProcess.Info(args);
         // The window build refuses a file before it looks for a display.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillrun.Desktop.dll"));
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(120_000), "the launch did not end");
-        return (process.ExitCode, output, errors.Result);
+        return GameProcess.Run(start);
     }
 }
