@@ -150,8 +150,8 @@ public class LevelBuildTests
             ("paddle's right end", new(w - 515, 30, 0)),
             ("mat's left end", new(w - 620, 40, 0)),
             ("mat's right end", new(w - 430, 40, 0)),
-            ("hospital's front", new(w - 480, 270, 0)),
-            ("hospital's roof", new(w - 420, 510, 0)),
+            ("hospital's front", new(w - 525, 225, 0)),
+            ("hospital's roof", new(w - 465, 420, 0)),
         ];
     }
 
