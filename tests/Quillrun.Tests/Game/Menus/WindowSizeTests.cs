@@ -171,6 +171,12 @@ public class WindowSizeTests
             screen("start of a normal run");
             g.PressStart();
             g.Arcade.CancelInvoke(nameof(ArcadeController.createEscapee));
+            // Every alert at once: the caption strip at its longest, where captions are on.
+            foreach (var caption in Enum.GetValues<SoundCaption>())
+            {
+                SoundMusicManager.instance!.Caption(caption);
+            }
+
             screen("normal run");
             run("normal run");
             Lose(g);
@@ -341,6 +347,7 @@ public class WindowSizeTests
         var texts = g.Find("LanguageController").Get<LanguageController>()!;
         texts.setLanguage(language);
         TextSizeSetting.Set(g.Engine, percent);
+        g.Engine.Settings.SetInt(AccessibilitySettings.SoundCaptionsKey, 1);
         var problems = new List<string>();
         var smallest = new List<string>();
         try
