@@ -25,7 +25,7 @@ public partial class LanguageController
         textSizeString = "TEXT SIZE";
         textSizeNoteString = "Every text larger, where it has room";
         reducedMotionString = "REDUCED MOTION";
-        reducedMotionNoteString = "No screen shake, flames and sparks held still";
+        reducedMotionNoteString = "Flames, sparks and panic marks held still";
         highContrastString = "HIGH CONTRAST";
         highContrastNoteString = "Outlines and patterns, not only colours";
         soundCaptionsString = "SOUND CAPTIONS";
@@ -41,7 +41,7 @@ public partial class LanguageController
         textSizeString = "YAZI BOYUTU";
         textSizeNoteString = "Yer olan her yazı daha büyük";
         reducedMotionString = "AZ HAREKET";
-        reducedMotionNoteString = "Ekran sarsılmaz, alev ve kıvılcımlar sabit";
+        reducedMotionNoteString = "Alev, kıvılcım ve panik işaretleri sabit";
         highContrastString = "YÜKSEK KARŞITLIK";
         highContrastNoteString = "Yalnız renk değil, çizgi ve desen";
         soundCaptionsString = "SES YAZILARI";

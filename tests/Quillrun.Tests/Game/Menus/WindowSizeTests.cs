@@ -11,8 +11,8 @@ namespace Quillrun.Tests.Game.Menus;
 
 /// <summary>
 /// Each screen at window sizes from the smallest window to ultra-wide and portrait phone shapes: every shown
-/// button and text box inside the window, no two buttons a click can reach laid over each other, and the run's
-/// display boxes apart.
+/// button and text box inside the window, no two buttons a click can reach laid over each other, the run's
+/// display boxes apart, and every text at each text size large enough, in its box and clear of the others.
 /// </summary>
 [Collection("Game")]
 public class WindowSizeTests
@@ -81,7 +81,7 @@ public class WindowSizeTests
     {
         g.Host.Frames(2);
         var ui = g.Engine.Ui;
-        string[] names = ["RunHud/Lives", "RunHud/Score", "RunHud/EndlessBest", "RunHud/LeftArrow", "RunHud/RightArrow", "EndlessModePanel", "CashOwnedPanel", "SignInPanel"];
+        string[] names = ["RunHud/Lives", "RunHud/Score", "RunHud/EndlessBest", "RunHud/LeftArrow", "RunHud/RightArrow", "EndlessModePanel", "CashOwnedPanel", "SignInPanel", "SoundCaptions/Strip"];
         var shown = names
             .Select(n => (Name: n, Obj: Shown(g.Engine.Canvas!, "Canvas").Select(static s => s.Obj).FirstOrDefault(o => Path(o).EndsWith(n, StringComparison.Ordinal))))
             .Where(static s => s.Obj != null)
@@ -236,6 +236,8 @@ public class WindowSizeTests
     public void Every_screen_fits_the_window_and_no_control_lies_over_another(int width, int height)
     {
         using var g = TestGame.Opened(width: width, height: height);
+        // The caption strip shows with the run's display where captions are on.
+        g.Engine.Settings.SetInt(AccessibilitySettings.SoundCaptionsKey, 1);
         var problems = new List<string>();
         Tour(g, screen => Check(g, screen, problems), screen => CheckRunDisplay(g, screen, problems));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
