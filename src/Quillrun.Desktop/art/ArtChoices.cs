@@ -19,9 +19,13 @@ internal static class ArtChoices
         HighContrast = AccessibilitySettings.HighContrast(settings);
     }
 
-    /// <summary>Pieces that flicker, twinkle, pulse or beat: flames, the jets' fire, sparks, the panic marks, the help bubble, the zones' glow and breath, the burning storeys.</summary>
+    /// <summary>
+    /// Pieces that flicker, twinkle, flash, pulse or beat: flames, the jets' fire, sparks, the panic marks, the help
+    /// bubble, the zones' glow and breath, the bonus tokens' glint and the burning storeys.
+    /// </summary>
     public static bool Flickers(string art) =>
-        art is "flame" or "paddle.jet" or "spark" or "panic" or "bubble.help" or "rescue.vertical" or "rescue.horizontal" || art.StartsWith("floor.", StringComparison.Ordinal);
+        art is "flame" or "paddle.jet" or "spark" or "panic" or "bubble.help" or "rescue.vertical" or "rescue.horizontal"
+        || art.StartsWith("floor.", StringComparison.Ordinal) || art.StartsWith("bonus.", StringComparison.Ordinal);
 
     /// <summary>The context a piece is painted with: under reduced motion a flickering piece always shows the same moment.</summary>
     public static ArtContext Held(string art, in ArtContext ctx) =>

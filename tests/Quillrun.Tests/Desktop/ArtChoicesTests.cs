@@ -14,13 +14,13 @@ public class ArtChoicesTests
     [InlineData("panic", true, false)]
     [InlineData("paddle.jet", true, false)]
     [InlineData("floor.brick.wall", true, false)]
+    [InlineData("bonus.2", true, false)]
     [InlineData("rescue.horizontal", true, true)]
     [InlineData("rescue.vertical", true, true)]
     [InlineData("paddle", false, true)]
     [InlineData("animal.3", false, true)]
     // Animals walk and smoke drifts as ever: reduced motion stills flicker and flashing, not movement.
     [InlineData("smoke", false, false)]
-    [InlineData("bonus.2", false, false)]
     [InlineData("tree", false, false)]
     public void Reduced_motion_stills_the_flickering_pieces_and_high_contrast_marks_the_ones_to_tell_apart(string art, bool held, bool marked)
     {
