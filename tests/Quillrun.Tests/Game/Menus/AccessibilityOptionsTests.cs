@@ -10,6 +10,8 @@ public class AccessibilityOptionsTests
     private static SceneObject Toggle(TestGame g, string row) =>
         g.Panels.optionsPanel.FindChild("AccessibilityPanel")!.FindChild(row)!.FindChild("Toggle")!;
 
+    private static bool Under(SceneObject obj, SceneObject outer) => obj == outer || (obj.Parent != null && Under(obj.Parent, outer));
+
     [Fact]
     public void The_options_open_the_choices_and_each_press_is_kept_in_the_settings_file()
     {
@@ -50,6 +52,27 @@ public class AccessibilityOptionsTests
             g.Host.Frames(1);
             Assert.Equal((0, "OFF"), (new SettingsStore(folder).GetInt(key), caption.Text));
         }
+
+        // The keys walk the choices up from the last one pressed without leaving them; Enter presses the focused one.
+        var panel = g.Panels.optionsPanel.FindChild("AccessibilityPanel")!;
+        var visited = new HashSet<string>();
+        for (var i = 0; i < 8; i++)
+        {
+            g.Press(Key.Up);
+            var focused = g.Engine.Ui.Focus.Focused!.Owner;
+            Assert.True(Under(focused, panel), focused.Name);
+            visited.Add(focused.Parent!.Name);
+        }
+
+        Assert.Superset(new HashSet<string> { "TextSizeRow", "ReducedMotionRow", "HighContrastRow" }, visited);
+        while (g.Engine.Ui.Focus.Focused!.Owner.Parent!.Name != "HighContrastRow")
+        {
+            g.Press(Key.Down);
+        }
+
+        g.Press(Key.Enter);
+        g.Host.Frames(1);
+        Assert.Equal(1, new SettingsStore(folder).GetInt(AccessibilitySettings.HighContrastKey));
 
         // Esc closes the choices first, then the options.
         g.Host.TapKey(Key.Escape);
