@@ -271,8 +271,8 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";
-    
+
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingEnglish();
-}
+    }
 }

@@ -271,8 +271,8 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
-    
+
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingTurkish();
-}
+    }
 }
