@@ -273,5 +273,8 @@ public partial class LanguageController
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
         serverSignedInString = "{0} sunucusuna giriş yapıldı";
         serverSignInFailedString = "{0} sunucusuna giriş yapılamadı";
+
+        // Text size and accessibility options, and the captions of sounds
+        ApplyReadingTurkish();
     }
 }
