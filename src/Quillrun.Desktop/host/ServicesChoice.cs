@@ -27,7 +27,7 @@ internal static class ServicesChoice
 
         var name = options.Player ?? NullIfBlank(settings.GetString(ServicesAddress.PlayerKey));
         session.Log.Info($"Game services: the server at {server}");
-        return new ServerGameServices(server, name, session.Data, session.Log);
+        return new ServerGameServices(server, name, session.Data, session.Log) { ServerIds = Quillrun.Services.GameServicesCatalog.ServerIds };
     }
 
     private static string? NullIfBlank(string text) => string.IsNullOrWhiteSpace(text) ? null : text.Trim();

@@ -61,6 +61,12 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
 
     public Uri Server => server;
 
+    /// <summary>
+    /// The server's names for the game's achievement and board ids (the phone service's codes); an id not in it
+    /// is sent as it is.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> ServerIds { get; init; } = new Dictionary<string, string>();
+
     /// <summary>The worker, for scripts and tests that wait for the network.</summary>
     public ServicesWorker Worker => worker;
 
@@ -108,11 +114,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public void ReportProgress(string achievementId, double progress, Action<bool> completed)
     {
         var percent = (int)Math.Clamp(Math.Round(progress), 0, 100);
-        Post($"api/v1/achievements/{Uri.EscapeDataString(achievementId)}", new { progress = percent }, completed);
+        Post($"api/v1/achievements/{Uri.EscapeDataString(OnServer(achievementId))}", new { progress = percent }, completed);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) =>
-        Post($"api/v1/scores/{Uri.EscapeDataString(leaderboardId)}", new { value = score }, completed);
+        Post($"api/v1/scores/{Uri.EscapeDataString(OnServer(leaderboardId))}", new { value = score }, completed);
 
     /// <summary>The game's achievements screen; raised by <see cref="ShowAchievementsUI"/>.</summary>
     public event Action? AchievementsScreenRequested;
@@ -131,6 +137,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public void ReadBoard(string board, int top, int around, Action<BoardLines?, BoardLines?> answered)
     {
         var me = signedIn?.Id;
+        board = OnServer(board);
         worker.Send(async cancel =>
         {
             var topLines = await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}?top={top}", cancel).ConfigureAwait(false);
@@ -241,16 +248,18 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     }
 
     /// <summary>A name from the network as the screen may show it: printable characters only, and short.</summary>
-    private static string? Shown(string? name)
+    public static string? Shown(string? name, int longest = 40)
     {
         if (name == null)
         {
             return null;
         }
 
-        var kept = new string(name.Where(c => !char.IsControl(c) && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format).ToArray()).Trim();
-        return kept.Length == 0 ? null : kept.Length > 40 ? kept[..40] : kept;
+        var kept = new string(name.Where(c => !char.IsControl(c) && !char.IsSurrogate(c) && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format).ToArray()).Trim();
+        return kept.Length == 0 ? null : kept.Length > longest ? kept[..longest] : kept;
     }
+
+    private string OnServer(string id) => ServerIds.TryGetValue(id, out var name) ? name : id;
 
     private static string Unreached(Exception e) => e is TaskCanceledException or OperationCanceledException
         ? "no answer within five seconds"
@@ -311,10 +320,10 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     private sealed record ServerAbout(string? Name);
 
     /// <summary>A board as the server lists it.</summary>
-    public sealed record BoardLines(string Board, List<BoardLine> Entries);
+    public sealed record BoardLines(string? Board, List<BoardLine?>? Entries);
 
     /// <summary>One line of a board; <paramref name="Run"/> is the verified run behind a level board's line.</summary>
-    public sealed record BoardLine(long Rank, string PlayerId, string Name, long Value, bool Verified, DateTime At, string? Run);
+    public sealed record BoardLine(long Rank, string? PlayerId, string? Name, long Value, bool Verified, DateTime At, string? Run);
 }
 
 /// <summary>Game services that have a name of their own to show the player, as a server of the players' own does.</summary>

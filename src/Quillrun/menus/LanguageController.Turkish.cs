@@ -276,5 +276,6 @@ public partial class LanguageController
 
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingTurkish();
+        ApplyBoardsTurkish();
     }
 }

@@ -80,6 +80,8 @@ internal static class Screens
         var serviceScreens = canvas.FindChild("LocalServiceScreens")!.Get<LocalServiceScreens>()!;
         back.Register(serviceScreens.achievementsScreen, serviceScreens.Close);
         back.Register(serviceScreens.leaderboardsScreen, serviceScreens.Close);
+        var serverBoards = canvas.FindChild("ServerBoardsScreen")!.Get<ServerBoardsScreen>()!;
+        back.Register(serverBoards.screen, serverBoards.Close);
 
         foreach (var panel in canvas.FindChild("TutorialPanels")!.Children.ToList())
         {

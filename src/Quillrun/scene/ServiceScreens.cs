@@ -24,6 +24,46 @@ internal static class ServiceScreens
         var screens = canvas.AddChild(new SceneObject("LocalServiceScreens")).Add(new LocalServiceScreens());
         screens.achievementsScreen = BuildAchievements(canvas, screens);
         screens.leaderboardsScreen = BuildLeaderboards(canvas, screens);
+        BuildServerBoards(canvas);
+    }
+
+    private static void BuildServerBoards(SceneObject canvas)
+    {
+        var boards = canvas.AddChild(new SceneObject("ServerBoardsScreen")).Add(new ServerBoardsScreen());
+        var screen = boards.screen = UiKit.Panel(canvas, "ServerLeaderboardsScreen", UiRect.Fill(), UiPalette.Night, 0).Owner;
+        boards.title = UiKit.Label(screen, "Title", UiRect.At(0, -24, 1200, 100, 0.5f, 1), "", 72, UiPalette.Gold, bold: true);
+        boards.boardTitle = UiKit.Label(screen, "Board", UiRect.At(0, -134, 1100, 70, 0.5f, 1), "", 44, Rgba.White, bold: true);
+        var previous = UiKit.Button(screen, "PreviousBoardButton", UiRect.At(-640, -129, 110, 80, 0.5f, 1), "<", 48, UiPalette.Warm, () => boards.Step(-1));
+        UiKit.Button(screen, "NextBoardButton", UiRect.At(640, -129, 110, 80, 0.5f, 1), ">", 48, UiPalette.Warm, () => boards.Step(1));
+        previous.MainAction = true;
+        CloseButton(screen, "ServerLeaderboardsCloseButton", boards.Close);
+
+        boards.topHead = UiKit.Label(screen, "TopHead", UiRect.At(-450, -230, 840, 56, 0.5f, 1), "", 38, UiPalette.SoftText, bold: true);
+        boards.aroundHead = UiKit.Label(screen, "AroundHead", UiRect.At(450, -230, 840, 56, 0.5f, 1), "", 38, UiPalette.SoftText, bold: true);
+        boards.topNotice = UiKit.Label(screen, "TopNotice", UiRect.At(-450, -420, 840, 60, 0.5f, 1), "", 34, UiPalette.SoftText);
+        boards.aroundNotice = UiKit.Label(screen, "AroundNotice", UiRect.At(450, -420, 840, 60, 0.5f, 1), "", 34, UiPalette.SoftText);
+        for (var i = 0; i < ServerBoardsScreen.Top; i++)
+        {
+            boards.topRows.Add(BoardLine(screen, "Top " + (i + 1), -450, -300 - (i * 66)));
+        }
+
+        for (var i = 0; i < (2 * ServerBoardsScreen.Around) + 1; i++)
+        {
+            boards.aroundRows.Add(BoardLine(screen, "Around " + (i + 1), 450, -300 - (i * 66)));
+        }
+
+        screen.SetActive(false);
+    }
+
+    private static BoardRow BoardLine(SceneObject screen, string name, float x, float y)
+    {
+        var row = UiKit.Panel(screen, name, UiRect.At(x, y, 840, 60, 0.5f, 1), LocalServiceScreens.LockedBack, 16, blocks: false).Owner;
+        var who = UiKit.Label(row, "Name", UiRect.At(20, 0, 540, 52, 0, 0.5f), "", 32, Rgba.White, align: TextAlign.Left);
+        var value = UiKit.Label(row, "Value", UiRect.At(-190, 0, 170, 52, 1, 0.5f), "", 32, Rgba.White, bold: true, align: TextAlign.Right);
+        var mark = UiKit.Label(row, "Mark", UiRect.At(-14, 0, 170, 52, 1, 0.5f), "", 26, UiPalette.Go, bold: true, align: TextAlign.Right);
+        who.Wrap = false;
+        row.SetActive(false);
+        return new BoardRow(who, value, mark);
     }
 
     private static void BuildPanel(SceneObject canvas, UIPanelManager panels, GameServicesManager services, LanguageController texts)

@@ -49,6 +49,12 @@ public static class GameServicesCatalog
     public static readonly string[] NoScore = ["No score yet", "Henüz skor yok"];
     public static readonly string[] PlayerLabel = ["Local player", "Yerel oyuncu"];
 
+    /// <summary>A game-services server's name for each achievement and board code: the code's own name in <see cref="GPGSIds"/>.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ServerIds =
+        typeof(GPGSIds).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && (f.Name.StartsWith("achievement_", StringComparison.Ordinal) || f.Name.StartsWith("leaderboard_", StringComparison.Ordinal)))
+            .ToDictionary(f => (string)f.GetRawConstantValue()!, f => f.Name, StringComparer.Ordinal);
+
     /// <summary>The text for a language code; English for an unknown one.</summary>
     public static string In(string[] texts, int language) => language is >= 0 and < 2 ? texts[language] : texts[0];
 }

@@ -144,6 +144,13 @@ public class GameServicesManager : GameManager<GameServicesManager>
         if (!Social.IsAuthenticated)
         {
             SignInToSocial();
+
+            // A server's boards are readable without signing in; its screen says when the server does not answer.
+            if (Social is ServerGameServices)
+            {
+                Social.ShowLeaderboardUI();
+            }
+
             return;
         }
 
