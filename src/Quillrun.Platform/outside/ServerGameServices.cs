@@ -27,6 +27,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     private readonly ILog log;
     private readonly HttpClient http;
     private readonly ServicesWorker worker;
+    private readonly Dictionary<string, RunState> sentRuns = new(StringComparer.Ordinal);
     private SignedIn? signedIn;
     private bool active;
 
@@ -146,6 +147,38 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         });
     }
 
+    /// <summary>The largest replay a server takes.</summary>
+    public const int MaxRunBytes = 1 << 20;
+
+    /// <summary>How often a run the server is still replaying is asked about, and how many times.</summary>
+    public TimeSpan RunPollPause { get; init; } = TimeSpan.FromSeconds(1);
+
+    public int RunPolls { get; init; } = 60;
+
+    /// <summary>What became of the runs sent this session, by the board they were sent for.</summary>
+    public IReadOnlyDictionary<string, RunState> SentRuns => sentRuns;
+
+    /// <summary>
+    /// Sends a kept run's replay to be replayed and, if it reproduces, put on <paramref name="board"/> as verified;
+    /// asks after it on the worker while the server is still replaying it. <paramref name="answered"/> runs on the
+    /// main thread with the outcome; not signed in, nothing is sent.
+    /// </summary>
+    public void SendRun(string board, byte[] replay, Action<RunState> answered)
+    {
+        if (signedIn is not { } who || replay.Length > MaxRunBytes)
+        {
+            answered(RunState.Unknown);
+            return;
+        }
+
+        sentRuns[board] = RunState.Checking;
+        worker.Send(async cancel =>
+        {
+            var (state, id, why) = await SendRunAsync(replay, who.Token, cancel).ConfigureAwait(false);
+            return () => Heard(board, state, id, why, RunPolls, answered);
+        });
+    }
+
     public void Pump() => worker.Pump();
 
     public void Dispose()
@@ -153,6 +186,121 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         worker.Dispose();
         http.Dispose();
     }
+
+    private void Heard(string board, RunState state, string? id, string? why, int pollsLeft, Action<RunState> answered)
+    {
+        if (state == RunState.Checking && id != null && pollsLeft > 0)
+        {
+            worker.Send(async cancel =>
+            {
+                await Task.Delay(RunPollPause, cancel).ConfigureAwait(false);
+                var (now, reason) = await RunStatusAsync(id, cancel).ConfigureAwait(false);
+                return () => Heard(board, now, id, reason, pollsLeft - 1, answered);
+            });
+            return;
+        }
+
+        if (state == RunState.Checking)
+        {
+            state = RunState.Unknown;
+            why ??= "the server was still replaying it";
+        }
+
+        if (why != null)
+        {
+            log.Info($"Game services: the run for {board}: {why}");
+        }
+
+        sentRuns[board] = state;
+        answered(state);
+    }
+
+    private async Task<(RunState State, string? Id, string? Why)> SendRunAsync(byte[] replay, string token, CancellationToken cancel)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "api/v1/runs") { Content = new ByteArrayContent(replay) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var answer = await http.SendAsync(request, cancel).ConfigureAwait(false);
+            if (answer.StatusCode == HttpStatusCode.Created)
+            {
+                return (RunState.Verified, null, null);
+            }
+
+            if (answer.StatusCode == HttpStatusCode.Accepted)
+            {
+                var run = await ReadRunAsync(answer, cancel).ConfigureAwait(false);
+                return run?.Id is { } id && RunId(id)
+                    ? (RunState.Checking, id, null)
+                    : (RunState.Unknown, null, "the server's answer was not understood");
+            }
+
+            var refused = answer.StatusCode == HttpStatusCode.UnprocessableEntity;
+            return (refused ? RunState.Refused : RunState.Unknown, null, $"the server answered {(int)answer.StatusCode}{await ReasonAsync(answer, cancel).ConfigureAwait(false)}");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
+        {
+            return (RunState.Unknown, null, Unreached(e));
+        }
+    }
+
+    private async Task<(RunState State, string? Why)> RunStatusAsync(string id, CancellationToken cancel)
+    {
+        try
+        {
+            using var answer = await http.GetAsync($"api/v1/runs/{id}", cancel).ConfigureAwait(false);
+            if (!answer.IsSuccessStatusCode)
+            {
+                return (RunState.Unknown, $"the server answered {(int)answer.StatusCode}");
+            }
+
+            var run = await ReadRunAsync(answer, cancel).ConfigureAwait(false);
+            return run?.Status switch
+            {
+                "verified" => (RunState.Verified, null),
+                "refused" => (RunState.Refused, "refused: " + Said(run.Reason)),
+                "queued" => (RunState.Checking, null),
+                _ => (RunState.Unknown, "the server's answer was not understood"),
+            };
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
+        {
+            return (RunState.Unknown, Unreached(e));
+        }
+    }
+
+    private static async Task<RunShown?> ReadRunAsync(HttpResponseMessage answer, CancellationToken cancel)
+    {
+        try
+        {
+            return await answer.Content.ReadFromJsonAsync<RunShown>(Json, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    // A refusal's reason, as the problem document gives it, short and on one line.
+    private static async Task<string> ReasonAsync(HttpResponseMessage answer, CancellationToken cancel)
+    {
+        try
+        {
+            var problem = await answer.Content.ReadFromJsonAsync<Problem>(Json, cancel).ConfigureAwait(false);
+            return problem?.Detail is { Length: > 0 } detail ? ": " + Said(detail) : "";
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            return "";
+        }
+    }
+
+    // A server's reason, for the log: one line, and short.
+    private static string Said(string? text) => text == null ? "no reason given" : LogText.OneLine(text.Length > 200 ? text[..200] : text);
+
+    // A run id the server hands back goes into a path: letters, digits, '-' and '_' only.
+    private static bool RunId(string id) => id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
     private void Post(string path, object body, Action<bool> completed)
     {
@@ -319,11 +467,25 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
 
     private sealed record ServerAbout(string? Name);
 
+    private sealed record RunShown(string? Id, string? Status, string? Reason);
+
+    private sealed record Problem(string? Detail);
+
     /// <summary>A board as the server lists it.</summary>
     public sealed record BoardLines(string? Board, List<BoardLine?>? Entries);
 
     /// <summary>One line of a board; <paramref name="Run"/> is the verified run behind a level board's line.</summary>
     public sealed record BoardLine(long Rank, string? PlayerId, string? Name, long Value, bool Verified, DateTime At, string? Run);
+}
+
+/// <summary>What became of a run sent to be verified.</summary>
+public enum RunState
+{
+    /// <summary>Not sent, not reached, or not known in time.</summary>
+    Unknown,
+    Checking,
+    Verified,
+    Refused,
 }
 
 /// <summary>Game services that have a name of their own to show the player, as a server of the players' own does.</summary>

@@ -16,6 +16,15 @@ public partial class LanguageController
     /// <summary>The mark of a score the server replayed and accepted.</summary>
     public static string boardVerifiedString = "";
 
+    /// <summary>A new best's run, sent to the server to be replayed: {0} is the server's name.</summary>
+    public static string bestRunVerifiedString = "";
+    public static string bestRunRefusedString = "";
+
+    /// <summary>A level's board: what became of the player's new best sent this session.</summary>
+    public static string boardRunCheckingString = "";
+    public static string boardRunVerifiedString = "";
+    public static string boardRunRefusedString = "";
+
     private static void ApplyBoardsEnglish()
     {
         boardTopString = "Top 10";
@@ -26,6 +35,11 @@ public partial class LanguageController
         boardNotOnItString = "You are not on this board yet";
         boardLevelString = "Level {0} · {1}";
         boardVerifiedString = "verified";
+        bestRunVerifiedString = "{0} verified your best run";
+        bestRunRefusedString = "{0} did not accept your best run";
+        boardRunCheckingString = "Your new best is being checked";
+        boardRunVerifiedString = "Your new best is verified";
+        boardRunRefusedString = "Your new best was not accepted";
     }
 
     private static void ApplyBoardsTurkish()
@@ -38,5 +52,10 @@ public partial class LanguageController
         boardNotOnItString = "Bu tabloda henüz yoksunuz";
         boardLevelString = "{0}. seviye · {1}";
         boardVerifiedString = "doğrulandı";
+        bestRunVerifiedString = "{0} en iyi oyununuzu doğruladı";
+        bestRunRefusedString = "{0} en iyi oyununuzu kabul etmedi";
+        boardRunCheckingString = "Yeni rekorunuz denetleniyor";
+        boardRunVerifiedString = "Yeni rekorunuz doğrulandı";
+        boardRunRefusedString = "Yeni rekorunuz kabul edilmedi";
     }
 }

@@ -125,6 +125,11 @@ public partial class ArcadeController
 
         newHighScore = highScoreController.UpdateHighScore(gameType, level, score);
         Engine.Replays?.RunEnded(level, gameType, score, newHighScore, Automation.RunLauncher.Summary());
+        if (newHighScore)
+        {
+            Services.GameServicesManager.instance?.SendBestRun(level, gameType);
+        }
+
         ClearPopups();
         firstGameOverPanel.SetActive(false);
         endGameTutorialPanel?.SetActive(false);

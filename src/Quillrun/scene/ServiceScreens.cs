@@ -38,18 +38,19 @@ internal static class ServiceScreens
         previous.MainAction = true;
         CloseButton(screen, "ServerLeaderboardsCloseButton", boards.Close);
 
+        boards.runNotice = UiKit.Label(screen, "RunNotice", UiRect.At(0, 30, 1400, 50, 0.5f, 0), "", 32, UiPalette.Gold, bold: true);
         boards.topHead = UiKit.Label(screen, "TopHead", UiRect.At(-450, -230, 840, 56, 0.5f, 1), "", 38, UiPalette.SoftText, bold: true);
         boards.aroundHead = UiKit.Label(screen, "AroundHead", UiRect.At(450, -230, 840, 56, 0.5f, 1), "", 38, UiPalette.SoftText, bold: true);
         boards.topNotice = UiKit.Label(screen, "TopNotice", UiRect.At(-450, -420, 840, 60, 0.5f, 1), "", 34, UiPalette.SoftText);
         boards.aroundNotice = UiKit.Label(screen, "AroundNotice", UiRect.At(450, -420, 840, 60, 0.5f, 1), "", 34, UiPalette.SoftText);
         for (var i = 0; i < ServerBoardsScreen.Top; i++)
         {
-            boards.topRows.Add(BoardLine(screen, "Top " + (i + 1), -450, -300 - (i * 66)));
+            boards.topRows.Add(BoardLine(screen, "Top " + (i + 1), -450, -290 - (i * 62)));
         }
 
         for (var i = 0; i < (2 * ServerBoardsScreen.Around) + 1; i++)
         {
-            boards.aroundRows.Add(BoardLine(screen, "Around " + (i + 1), 450, -300 - (i * 66)));
+            boards.aroundRows.Add(BoardLine(screen, "Around " + (i + 1), 450, -290 - (i * 62)));
         }
 
         screen.SetActive(false);
@@ -57,10 +58,10 @@ internal static class ServiceScreens
 
     private static BoardRow BoardLine(SceneObject screen, string name, float x, float y)
     {
-        var row = UiKit.Panel(screen, name, UiRect.At(x, y, 840, 60, 0.5f, 1), LocalServiceScreens.LockedBack, 16, blocks: false).Owner;
-        var who = UiKit.Label(row, "Name", UiRect.At(20, 0, 540, 52, 0, 0.5f), "", 32, Rgba.White, align: TextAlign.Left);
-        var value = UiKit.Label(row, "Value", UiRect.At(-190, 0, 170, 52, 1, 0.5f), "", 32, Rgba.White, bold: true, align: TextAlign.Right);
-        var mark = UiKit.Label(row, "Mark", UiRect.At(-14, 0, 170, 52, 1, 0.5f), "", 26, UiPalette.Go, bold: true, align: TextAlign.Right);
+        var row = UiKit.Panel(screen, name, UiRect.At(x, y, 840, 56, 0.5f, 1), LocalServiceScreens.LockedBack, 16, blocks: false).Owner;
+        var who = UiKit.Label(row, "Name", UiRect.At(20, 0, 540, 48, 0, 0.5f), "", 32, Rgba.White, align: TextAlign.Left);
+        var value = UiKit.Label(row, "Value", UiRect.At(-190, 0, 170, 48, 1, 0.5f), "", 32, Rgba.White, bold: true, align: TextAlign.Right);
+        var mark = UiKit.Label(row, "Mark", UiRect.At(-14, 0, 170, 48, 1, 0.5f), "", 26, UiPalette.Go, bold: true, align: TextAlign.Right);
         who.Wrap = false;
         row.SetActive(false);
         return new BoardRow(who, value, mark);

@@ -218,6 +218,39 @@ public class GameServicesManager : GameManager<GameServicesManager>
         Post(PlayerTotals.Rescued, GPGSIds.leaderboard_total_rescued);
     }
 
+    /// <summary>
+    /// A new best on a level, on a server of the players' own: its kept replay goes to be verified, and the
+    /// player is told when the server accepts it or not. Read here, sent off the frame.
+    /// </summary>
+    public void SendBestRun(int level, int mode)
+    {
+        if (Social is not ServerGameServices { IsAuthenticated: true } server || Engine.Replays is not { } shelf)
+        {
+            return;
+        }
+
+        byte[] replay;
+        try
+        {
+            replay = shelf.Folder.ReadAll(ReplayShelf.BestName(level, mode), ServerGameServices.MaxRunBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Log.Info("Game services: the best run was not sent: " + LogText.OneLine(e.Message));
+            return;
+        }
+
+        server.SendRun(ServerBoards.LevelBoard(level, mode), replay, state =>
+        {
+            if (state is RunState.Verified or RunState.Refused)
+            {
+                var text = state == RunState.Verified ? LanguageController.bestRunVerifiedString : LanguageController.bestRunRefusedString;
+                var live = instance is { IsAlive: true } manager ? manager : this;
+                live.StartRoutine(live.DisplayWarning(string.Format(CultureInfo.InvariantCulture, text, server.ServiceName)));
+            }
+        });
+    }
+
     /// <summary>Shows the message in the sign-in panel for two seconds of game time.</summary>
     public IEnumerator DisplayWarning(string message)
     {

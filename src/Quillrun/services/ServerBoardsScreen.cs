@@ -27,6 +27,7 @@ public sealed class ServerBoardsScreen : Behaviour
     public Label aroundHead = null!;
     public Label topNotice = null!;
     public Label aroundNotice = null!;
+    public Label runNotice = null!;
     public List<BoardRow> topRows = [];
     public List<BoardRow> aroundRows = [];
 
@@ -140,6 +141,13 @@ public sealed class ServerBoardsScreen : Behaviour
 
         var around = Lines(aroundLines);
         Fill(aroundRows, around);
+        runNotice.Text = server != null && server.SentRuns.TryGetValue(Board.Id, out var sent) ? sent switch
+        {
+            RunState.Checking => LanguageController.boardRunCheckingString,
+            RunState.Verified => LanguageController.boardRunVerifiedString,
+            RunState.Refused => LanguageController.boardRunRefusedString,
+            _ => "",
+        } : "";
         aroundNotice.Text = !answered || topLines == null || top.Count == 0 || around.Count > 0 ? "" : LanguageController.boardNotOnItString;
     }
 

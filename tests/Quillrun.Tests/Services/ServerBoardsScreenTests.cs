@@ -176,6 +176,66 @@ public sealed class ServerBoardsScreenTests : IDisposable
         Assert.Equal(["1.  New 2"], Shown(screen.topRows));
     }
 
+    [Theory]
+    [InlineData(650, true)]
+    [InlineData(0, false)]
+    public void A_new_best_s_kept_run_goes_to_the_server_and_the_player_hears_it_was_verified(int score, bool sent)
+    {
+        byte[]? body = null;
+        var server = new FakeServicesServer
+        {
+            Instead = request =>
+            {
+                if (request.RequestUri!.AbsolutePath != "/api/v1/runs")
+                {
+                    return null;
+                }
+
+                body = request.Content!.ReadAsByteArrayAsync().Result;
+                return Json("{\"id\":\"r1\",\"status\":\"verified\",\"board\":\"level-1-normal\",\"value\":650}", HttpStatusCode.Created);
+            },
+        };
+        using var services = Client(server);
+        using var g = TestGame.Opened(services: services);
+        Settle(g, services);
+        var kept = new MemoryDataFolder();
+        var start = new ReplayStart(5, new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local), ReplayStart.None, 1, ReplayStart.None, []);
+        g.Engine.Replays = new ReplayShelf(kept, start, new InputRecording(), Quillrun.Desktop.Watch.Replays.Rules, log);
+
+        g.Host.Tap(g.Find("OkButton"));
+        g.QuietRun(level: 1);
+        Quillrun.Play.ArcadeController.score = score;
+        g.Arcade.DecreaseLives(Quillrun.Play.ArcadeController.lives, null);
+        for (var i = 0; i < 120 && !g.Arcade.firstGameOverPanel.ActiveSelf; i++)
+        {
+            g.Host.Frames(1);
+        }
+
+        g.Host.Tap(Quillrun.Automation.RunLauncher.GiveUpControl!);
+        Settle(g, services);
+
+        var manager = GameServicesManager.instance!;
+        if (!sent)
+        {
+            Assert.Null(body);
+            Assert.False(services.SentRuns.ContainsKey("level-1-normal"));
+            return;
+        }
+
+        Assert.Equal(kept.ReadAll(ReplayShelf.BestName(1, 1)), body);
+        Assert.True(manager.signInPanel.ActiveSelf);
+        Assert.Equal("Test <b>server</b> verified your best run", manager.signInText.Text);
+
+        manager.ShowLeaderBoards();
+        var screen = Screen(g);
+        screen.Step(4);
+        Settle(g, services);
+        Assert.Equal("level-1-normal", screen.Board.Id);
+        Assert.Equal("Your new best is verified", screen.runNotice.Text);
+        screen.Step(1);
+        Assert.Equal("", screen.runNotice.Text);
+    }
+
     [Fact]
     public void The_game_s_codes_reach_the_server_under_the_names_it_keeps()
     {
