@@ -5,7 +5,16 @@ using System.Text;
 namespace Quillrun.Platform;
 
 /// <summary>What a replay file says of itself, readable without playing it.</summary>
-public sealed record ReplayHeader(string GameVersion, int Level, int Mode, long Score, DateTime DateUtc, string Summary);
+/// <param name="Rules">The rules fingerprint it plays its summary under (<see cref="RulesFingerprint"/>); empty when unknown (format 1).</param>
+/// <param name="OutdatedUnder">The fingerprint of rules under which it was played and came out different; empty when none.</param>
+public sealed record ReplayHeader(string GameVersion, int Level, int Mode, long Score, DateTime DateUtc, string Summary, string Rules = "", string OutdatedUnder = "")
+{
+    /// <summary>True when it plays as recorded under this build's rules.</summary>
+    public bool Watchable => RulesFingerprint.IsCurrent(Rules);
+
+    /// <summary>True when this build's rules played it and it came out different.</summary>
+    public bool Outdated => !Watchable && RulesFingerprint.IsCurrent(OutdatedUnder);
+}
 
 /// <summary>
 /// What the session started from: the seed, the device's time, the launch's own choices and the bytes of the files
@@ -46,12 +55,16 @@ public sealed record ReplayStart(ulong Seed, DateTime LocalNow, int LaunchLevel,
 public sealed record Replay(ReplayHeader Header, ReplayStart Start, byte[] Frames, int FrameCount, int RunStartFrame);
 
 /// <summary>
-/// The replay file: "QRREPLAY", a format number, the header (game version, level, mode, score, date, summary), then
+/// The replay file: "QRREPLAY", a format number, the header (game version, level, mode, score, date, summary, and
+/// from format 2 the rules fingerprint and the one it came out different under), then
 /// the start and the frames compressed, then a SHA-256 of all that comes before it. Little-endian throughout.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The first format, without rules fingerprints: still read, as recorded under rules unknown.</summary>
+    public const int FirstFormat = 1;
 
     /// <summary>The largest replay file read: an hour of touch play is well under it.</summary>
     public const long MaxFileBytes = 16L << 20;
@@ -96,6 +109,8 @@ public static class ReplayFile
             w.Write(header.Score);
             w.Write(header.DateUtc.Ticks);
             w.Write(header.Summary);
+            w.Write(header.Rules);
+            w.Write(header.OutdatedUnder);
             w.Write(body.Length);
             w.Write(body.GetBuffer(), 0, (int)body.Length);
         }
@@ -147,13 +162,18 @@ public static class ReplayFile
         using var r = new BinaryReader(new MemoryStream(bytes, 0, content.Length), Encoding.UTF8);
         r.ReadBytes(Magic.Length);
         var format = r.ReadInt32();
-        if (format != FormatVersion)
+        if (format is not (FirstFormat or FormatVersion))
         {
-            refusal = $"it is in replay format {format}; this game reads format {FormatVersion}";
+            refusal = $"it is in replay format {format}; this game reads formats {FirstFormat} and {FormatVersion}";
             return null;
         }
 
         var header = new ReplayHeader(r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), new DateTime(r.ReadInt64(), DateTimeKind.Utc), r.ReadString());
+        if (format == FormatVersion)
+        {
+            header = header with { Rules = r.ReadString(), OutdatedUnder = r.ReadString() };
+        }
+
         if (rules.CheckHeader(header) is { } badHeader)
         {
             refusal = badHeader;
@@ -319,6 +339,10 @@ public static class ReplayFile
 
         return b.ReadBytes(n);
     }
+
+    /// <summary>The same replay with another header (re-stamped, or marked outdated), in this build's format.</summary>
+    public static byte[] Rewrite(Replay replay, ReplayHeader header) =>
+        Write(header, replay.Start, replay.Frames, replay.FrameCount, replay.RunStartFrame);
 
     /// <summary>Reads a replay file from disk, at most <see cref="MaxFileBytes"/> of it; null with the reason when refused.</summary>
     public static Replay? Load(string path, ReplayRules rules, out string? refusal)

@@ -134,7 +134,7 @@ public sealed class ReplayShelf
     /// <summary>The session so far as a replay file's bytes, or null when the recording outgrew its room.</summary>
     public byte[]? Bytes(int level, int mode, long score, string summary) =>
         recording.Overflowed ? null
-            : ReplayFile.Write(new ReplayHeader(rules.GameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount, runStartFrame);
+            : ReplayFile.Write(new ReplayHeader(rules.GameVersion, level, mode, score, DateTime.UtcNow, summary, RulesFingerprint.Current), start, recording.Bytes, recording.FrameCount, runStartFrame);
 
     /// <summary>The game's end of a run: <paramref name="best"/> when its score is the new best of the level and mode.</summary>
     public void RunEnded(int level, int mode, long score, bool best, string summary)
