@@ -55,7 +55,42 @@ public sealed class ReplayWatch : IDisposable
         {
         }
 
-        return new ReplayWatch(host, session, player.Step, () => player.LastSeconds, () => player.Finished);
+        ReplayWatch? watch = null;
+        watch = new ReplayWatch(host, session, () =>
+        {
+            var stepped = player.Step();
+            if (player.Finished)
+            {
+                // Read once, on the last frame, while the class-wide values are still the watched game's.
+                watch!.Compare(replay.Header.Summary, log);
+            }
+
+            return stepped;
+        }, () => player.LastSeconds, () => player.Finished) { Header = replay.Header };
+        return watch;
+    }
+
+    /// <summary>The watched replay's header; null for the bot's demo.</summary>
+    public ReplayHeader? Header { get; private init; }
+
+    /// <summary>The summary the watched run ended with, once it ended; null before.</summary>
+    public string? PlayedSummary { get; private set; }
+
+    /// <summary>True once the run ended with another summary than it recorded: today's rules play it differently.</summary>
+    public bool PlayedDifferently => PlayedSummary != null && PlayedSummary != Header?.Summary;
+
+    private void Compare(string recorded, ILog log)
+    {
+        if (PlayedSummary != null)
+        {
+            return;
+        }
+
+        PlayedSummary = RunLauncher.Summary();
+        if (PlayedDifferently)
+        {
+            log.Warning($"The watched replay played differently: recorded '{recorded}', played '{PlayedSummary}'");
+        }
     }
 
     /// <summary>

@@ -202,6 +202,14 @@ internal sealed class WatchScreen
         Raylib.DrawRectangle(0, wh - StripHeight, ww, StripHeight, new Color(20, 24, 36, 230));
         var state = $"{Texts.Replay}  ·  {Texts.Speed} {watch.Speed}×" + (watch.Paused ? "  ·  " + Texts.Pause : "");
         font.Draw(state, new Vector2(20, wh - StripHeight + 16), 28, true, new Color(255, 220, 120, 255));
+        if (watch.PlayedDifferently)
+        {
+            // Above the strip, over the game: the run the player sees is not the one that was recorded.
+            var warning = LanguageController.replayPlayedDifferentlyString;
+            var wide = font.Width(warning, 28, true);
+            Raylib.DrawRectangle(0, wh - StripHeight - 48, ww, 48, new Color(120, 30, 30, 230));
+            font.Draw(warning, new Vector2((ww - wide) / 2, wh - StripHeight - 40), 28, true, Color.White);
+        }
         foreach (var (rect, action) in Buttons(watch))
         {
             var on = action == watch.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture) || (action == "pause" && watch.Paused);

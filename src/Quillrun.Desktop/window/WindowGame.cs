@@ -353,6 +353,13 @@ public sealed class WindowGame : IScreen, IApplication
                 result = SaveScreenshot(options.Screenshot, log);
                 return true;
             });
+
+            // As the headless build: a run that ends another way than it recorded is no success.
+            if (watch.PlayedDifferently)
+            {
+                Console.Error.WriteLine($"Quillrun: the replay {options.Replay} played differently: recorded '{watch.Header!.Summary}', played '{watch.PlayedSummary}'");
+                result = Launch.Failed;
+            }
         }
         finally
         {

@@ -137,8 +137,28 @@ public static class ReplayFile
         }
     }
 
-    private static Replay? Parse(byte[] bytes, ReplayRules rules, out string? refusal)
+    /// <summary>
+    /// The header alone, checked as <see cref="Read"/> checks it (the checksum too), without unpacking the frames:
+    /// enough to offer a kept run or say why not. Null with the reason when refused.
+    /// </summary>
+    public static ReplayHeader? ReadHeader(byte[] bytes, ReplayRules rules, out string? refusal)
     {
+        try
+        {
+            using var r = Head(bytes, rules, out var header, out refusal);
+            return header;
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or IOException or FormatException or OverflowException)
+        {
+            refusal = "it is damaged (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    // The checks up to the header and the header; the reader stands at the body's length when it is found.
+    private static BinaryReader? Head(byte[] bytes, ReplayRules rules, out ReplayHeader? found, out string? refusal)
+    {
+        found = null;
         refusal = null;
         if (bytes.LongLength > MaxFileBytes)
         {
@@ -152,20 +172,20 @@ public static class ReplayFile
             return null;
         }
 
-        var content = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
-        if (!SHA256.HashData(content).AsSpan().SequenceEqual(bytes.AsSpan(content.Length)))
+        var length = bytes.Length - SHA256.HashSizeInBytes;
+        if (!SHA256.HashData(bytes.AsSpan(0, length)).AsSpan().SequenceEqual(bytes.AsSpan(length)))
         {
             refusal = "it is damaged (its checksum does not match)";
             return null;
         }
 
-        using var r = new BinaryReader(new MemoryStream(bytes, 0, content.Length), Encoding.UTF8);
+        var r = new BinaryReader(new MemoryStream(bytes, 0, length), Encoding.UTF8);
         r.ReadBytes(Magic.Length);
         var format = r.ReadInt32();
         if (format is not (FirstFormat or FormatVersion))
         {
             refusal = $"it is in replay format {format}; this game reads formats {FirstFormat} and {FormatVersion}";
-            return null;
+            return r;
         }
 
         var header = new ReplayHeader(r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), new DateTime(r.ReadInt64(), DateTimeKind.Utc), r.ReadString());
@@ -174,12 +194,20 @@ public static class ReplayFile
             header = header with { Rules = r.ReadString(), OutdatedUnder = r.ReadString() };
         }
 
-        if (rules.CheckHeader(header) is { } badHeader)
+        refusal = rules.CheckHeader(header);
+        found = refusal == null ? header : null;
+        return r;
+    }
+
+    private static Replay? Parse(byte[] bytes, ReplayRules rules, out string? refusal)
+    {
+        using var r = Head(bytes, rules, out var header, out refusal);
+        if (header == null || r == null)
         {
-            refusal = badHeader;
             return null;
         }
 
+        var content = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
         // The body is all that is left before the checksum.
         var bodyLength = r.ReadInt64();
         var bodyStart = (int)r.BaseStream.Position;

@@ -33,19 +33,38 @@ public sealed class ReplayShelf
 
     public static string BestName(int level, int mode) => string.Create(CultureInfo.InvariantCulture, $"best-{level}-{mode}.qrr");
 
-    public bool HasBest(int level, int mode)
+    /// <summary>
+    /// The header of a kept replay (checked, not played), or null when there is none or it is refused: then it is
+    /// set aside as <see cref="ReadOrSetAside"/> does, so nothing offers it again.
+    /// </summary>
+    public ReplayHeader? HeaderOf(string name)
     {
+        string? refusal;
         try
         {
-            return folder.Exists(BestName(level, mode));
+            if (!folder.Exists(name))
+            {
+                return null;
+            }
+
+            if (ReplayFile.ReadHeader(folder.ReadAll(name, ReplayFile.MaxFileBytes), rules, out refusal) is { } header)
+            {
+                return header;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return false;
+            refusal = e.Message;
         }
+
+        Refused(name, refusal);
+        return null;
     }
 
-    /// <summary>The kept best of a level to watch: of the hardest mode that has one.</summary>
+    /// <summary>True when the level's best of the mode is kept and plays as recorded under this build's rules.</summary>
+    public bool HasBest(int level, int mode) => HeaderOf(BestName(level, mode))?.Watchable == true;
+
+    /// <summary>The kept best of a level to watch: of the hardest mode that has a watchable one.</summary>
     public string? BestOf(int level)
     {
         for (var mode = 3; mode >= 1; mode--)
@@ -53,6 +72,25 @@ public sealed class ReplayShelf
             if (HasBest(level, mode))
             {
                 return BestName(level, mode);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The header of the level's kept best that today's rules play differently (the hardest mode's), when none is watchable.</summary>
+    public ReplayHeader? OutdatedBestOf(int level)
+    {
+        if (BestOf(level) != null)
+        {
+            return null;
+        }
+
+        for (var mode = 3; mode >= 1; mode--)
+        {
+            if (HeaderOf(BestName(level, mode)) is { Outdated: true } header)
+            {
+                return header;
             }
         }
 
@@ -99,11 +137,16 @@ public sealed class ReplayShelf
             return replay;
         }
 
+        Refused(name, refusal);
+        return null;
+    }
+
+    private void Refused(string name, string? refusal)
+    {
         var aside = SetAside(name);
         log.Warning(aside == null
             ? $"The kept replay {name} cannot be played ({refusal}); it could not be set aside either"
             : $"The kept replay {name} cannot be played ({refusal}); it was set aside as {aside}");
-        return null;
     }
 
     private string? SetAside(string name)
