@@ -20,6 +20,9 @@ public sealed class ReplayShelf
     private bool warned;
     private int runStartFrame;
 
+    // The game's writes and the background re-check's replace the same files: one at a time.
+    private readonly Lock gate = new();
+
     public ReplayShelf(IDataFolder folder, ReplayStart start, InputRecording recording, ReplayRules rules, ILog log)
     {
         this.folder = folder;
@@ -143,7 +146,12 @@ public sealed class ReplayShelf
 
     private void Refused(string name, string? refusal)
     {
-        var aside = SetAside(name);
+        string? aside;
+        lock (gate)
+        {
+            aside = SetAside(name);
+        }
+
         log.Warning(aside == null
             ? $"The kept replay {name} cannot be played ({refusal}); it could not be set aside either"
             : $"The kept replay {name} cannot be played ({refusal}); it was set aside as {aside}");
@@ -190,15 +198,70 @@ public sealed class ReplayShelf
 
         try
         {
-            folder.ReplaceDurably(LastName, bytes, null);
-            if (best)
+            lock (gate)
             {
-                folder.ReplaceDurably(BestName(level, mode), bytes, null);
+                folder.ReplaceDurably(LastName, bytes, null);
+                if (best)
+                {
+                    folder.ReplaceDurably(BestName(level, mode), bytes, null);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Warn(e.Message);
+        }
+    }
+
+    /// <summary>Every name a kept replay has: the last run and the best of each level and mode.</summary>
+    public IEnumerable<string> KeptNames()
+    {
+        yield return LastName;
+        for (var level = 1; level <= rules.LastLevel; level++)
+        {
+            for (var mode = 1; mode <= rules.LastMode; mode++)
+            {
+                yield return BestName(level, mode);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Replaces a kept replay with <paramref name="replacement"/> only if it still holds <paramref name="read"/>:
+    /// a run that ended meanwhile wrote a newer one, which stays. False when it changed or could not be written.
+    /// </summary>
+    public bool ReplaceIfUnchanged(string name, byte[] read, byte[] replacement)
+    {
+        try
+        {
+            lock (gate)
+            {
+                if (!folder.Exists(name) || !folder.ReadAll(name, ReplayFile.MaxFileBytes).AsSpan().SequenceEqual(read))
+                {
+                    return false;
+                }
+
+                folder.ReplaceDurably(name, replacement, null);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"The kept replay {name} could not be stamped again: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The kept replay's bytes, or null when there is none or it cannot be read.</summary>
+    public byte[]? BytesOf(string name)
+    {
+        try
+        {
+            return folder.Exists(name) ? folder.ReadAll(name, ReplayFile.MaxFileBytes) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 
