@@ -40,7 +40,8 @@ public sealed class ReplayWatch : IDisposable
     /// Starts watching a replay. Inside a session, <paramref name="atLaunch"/> holds the class-wide values taken
     /// before the session's game was built: the watched game starts from them, and the session's come back after.
     /// </summary>
-    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch)
+    /// <param name="runOnly">The demo: frames where the run stands still (a tutorial card, a pause) play unseen too.</param>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch, bool runOnly = false)
     {
         var session = atLaunch == null ? null : ClassWideSnapshot.Take();
         atLaunch?.Restore();
@@ -49,14 +50,8 @@ public sealed class ReplayWatch : IDisposable
         host.Engine.Poses.Tracking = true;
         host.Start();
         var player = new Replays.Player(host, replay, log);
-
-        // What came before the kept run (the menus, earlier runs) plays unseen, at once.
-        while (player.FramesPlayed < replay.RunStartFrame - 1 && player.Step())
-        {
-        }
-
         ReplayWatch? watch = null;
-        watch = new ReplayWatch(host, session, () =>
+        bool Step()
         {
             var stepped = player.Step();
             if (player.Finished)
@@ -66,9 +61,44 @@ public sealed class ReplayWatch : IDisposable
             }
 
             return stepped;
-        }, () => player.LastSeconds, () => player.Finished) { Header = replay.Header };
+        }
+
+        watch = new ReplayWatch(host, session, () =>
+        {
+            // Waits inside the run play unseen in the demo: it shows the run itself.
+            var stepped = Step();
+            while (runOnly && stepped && !player.Finished && RunBegun() && !RunMoving(host.Engine) && !RunOver())
+            {
+                stepped = Step();
+            }
+
+            return stepped;
+        }, () => player.LastSeconds, () => player.Finished || (runOnly && RunOver())) { Header = replay.Header, Level = replay.Header.Level, Score = () => replay.Header.Score };
+
+        // What came before the kept run (the menus, earlier runs, the wait on its start panel) plays unseen, at
+        // once: watching starts on the run's first tick. Frames of no length never start one: they stop the wait.
+        while (!player.Finished && (player.FramesPlayed < replay.RunStartFrame - 1 || (replay.Header.Level > 0 && !RunBegun() && (player.FramesPlayed == 0 || player.LastSeconds > 0))) && Step())
+        {
+        }
+
         return watch;
     }
+
+    // The run is set up and its start panel was pressed: spawning has begun.
+    private static bool RunBegun() =>
+        Quillrun.Menus.UIPanelManager.RunInProgress && RunLauncher.StartControl is not { IsActive: true };
+
+    // Play moves: not paused, not held by a card.
+    private static bool RunMoving(Engine engine) => engine.TimeScale > 0;
+
+    // The run's end shows: the demo has shown the run.
+    private static bool RunOver() => Quillrun.Play.ArcadeController.instance is { IsAlive: true, GameOverShown: true };
+
+    /// <summary>The level of the run watched, for the demo's strip.</summary>
+    public int Level { get; private init; }
+
+    /// <summary>The run's score for the demo's strip: the kept run's recorded one, the bot's as it plays.</summary>
+    public Func<long> Score { get; private init; } = static () => 0;
 
     /// <summary>The watched replay's header; null for the bot's demo.</summary>
     public ReplayHeader? Header { get; private init; }
@@ -100,7 +130,7 @@ public sealed class ReplayWatch : IDisposable
     public static ReplayWatch ForDemo(ReplayShelf? shelf, int level, ReplayStart start, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot atLaunch)
     {
         var best = shelf?.BestOf(level) is { } name ? shelf.ReadOrSetAside(name) : null;
-        return best != null ? Start(best, log, measure, atLaunch) : Demo(start, log, measure, atLaunch);
+        return best != null ? Start(best, log, measure, atLaunch, runOnly: true) : Demo(start, log, measure, atLaunch);
     }
 
     /// <summary>The bot playing level 1 from the files the session started from: the demo when no replay is kept.</summary>
@@ -120,7 +150,7 @@ public sealed class ReplayWatch : IDisposable
             bot.BeforeFrame();
             host.Frames(1);
             return true;
-        }, static () => HeadlessHost.DefaultFrame, static () => false);
+        }, static () => HeadlessHost.DefaultFrame, static () => false) { Level = CommandLine.FirstLevel, Score = static () => Quillrun.Play.ArcadeController.score };
     }
 
     public HeadlessHost Host { get; }

@@ -147,6 +147,17 @@ internal sealed class WatchScreen
         return list;
     }
 
+    // The demo's run: its level and score, on a strip along the bottom.
+    private void DrawRunStrip(ReplayWatch watch, int ww, int wh)
+    {
+        var text = LanguageController.replayDemoLevelString + NumberText.Of(watch.Level) + "  ·  "
+            + LanguageController.replayDemoScoreString + NumberText.Of((int)Math.Clamp(watch.Score(), int.MinValue, int.MaxValue));
+        var size = MathF.Max(20, wh / 30f);
+        var height = (int)(size * 1.6f);
+        Raylib.DrawRectangle(0, wh - height, ww, height, new Color(10, 12, 20, 170));
+        font.Draw(text, new Vector2((ww - font.Width(text, size, true)) / 2, wh - height + (size * 0.3f)), size, true, Color.White);
+    }
+
     // True when the frame's hook asks to stop.
     private bool Draw(ReplayWatch watch, Func<bool> beforePresent)
     {
@@ -194,6 +205,7 @@ internal sealed class WatchScreen
             var size = band * 0.45f;
             var width = font.Width(Texts.AnyKey, size, true);
             font.Draw(Texts.AnyKey, new Vector2((ww - width) / 2, (wh - size) / 2 - (size * 0.1f)), size, true, new Color(255, 230, 140, 255));
+            DrawRunStrip(watch, ww, wh);
             var done = beforePresent();
             Raylib.EndDrawing();
             return done;
