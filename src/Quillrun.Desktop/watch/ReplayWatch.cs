@@ -46,8 +46,6 @@ public sealed class ReplayWatch : IDisposable
         var session = atLaunch == null ? null : ClassWideSnapshot.Take();
         atLaunch?.Restore();
         var host = Replays.HostFor(replay, log, measure);
-        // Drawn in a window: motion between ticks is drawn blended, as in play.
-        host.Engine.Poses.Tracking = true;
         host.Start();
         var player = new Replays.Player(host, replay, log);
         ReplayWatch? watch = null;
@@ -81,6 +79,8 @@ public sealed class ReplayWatch : IDisposable
         {
         }
 
+        // Drawn in a window from here: motion between ticks is drawn blended, as in play (unseen frames need not).
+        host.Engine.Poses.Tracking = true;
         return watch;
     }
 
