@@ -41,7 +41,8 @@ public sealed class ReplayWatch : IDisposable
     /// before the session's game was built: the watched game starts from them, and the session's come back after.
     /// </summary>
     /// <param name="runOnly">The demo: frames where the run stands still (a tutorial card, a pause) play unseen too.</param>
-    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch, bool runOnly = false)
+    /// <param name="unseenPerFrame">The most frames before the kept run played unseen in one drawn frame; they stop too after <see cref="UnseenSlice"/> of real time.</param>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch, bool runOnly = false, int unseenPerFrame = int.MaxValue)
     {
         var session = atLaunch == null ? null : ClassWideSnapshot.Take();
         atLaunch?.Restore();
@@ -73,15 +74,49 @@ public sealed class ReplayWatch : IDisposable
             return stepped;
         }, () => player.LastSeconds, () => player.Finished || (runOnly && RunOver())) { Header = replay.Header, Level = replay.Header.Level, Score = () => replay.Header.Score };
 
-        // What came before the kept run (the menus, earlier runs, the wait on its start panel) plays unseen, at
-        // once: watching starts on the run's first tick. Frames of no length never start one: they stop the wait.
-        while (!player.Finished && (player.FramesPlayed < replay.RunStartFrame - 1 || (replay.Header.Level > 0 && !RunBegun() && (player.FramesPlayed == 0 || player.LastSeconds > 0))) && Step())
+        // What came before the kept run (the menus, earlier runs, the wait on its start panel) plays unseen, a
+        // share each drawn frame so the window stays awake: watching starts on the run's first tick. Frames of no
+        // length never start one: they stop the wait.
+        bool Before() => !player.Finished
+            && (player.FramesPlayed < replay.RunStartFrame - 1 || (replay.Header.Level > 0 && !RunBegun() && (player.FramesPlayed == 0 || player.LastSeconds > 0)));
+        watch.prepare = () =>
         {
-        }
+            var slice = System.Diagnostics.Stopwatch.StartNew();
+            for (var n = 0; n < unseenPerFrame && slice.Elapsed < UnseenSlice && Before() && Step(); n++)
+            {
+            }
 
-        // Drawn in a window from here: motion between ticks is drawn blended, as in play (unseen frames need not).
-        host.Engine.Poses.Tracking = true;
+            if (Before())
+            {
+                return true;
+            }
+
+            // Drawn in a window from here: motion between ticks is drawn blended, as in play (unseen frames need not).
+            host.Engine.Poses.Tracking = true;
+            return false;
+        };
+        watch.Prepare();
         return watch;
+    }
+
+    /// <summary>
+    /// The real time one drawn frame gives the unseen frames before the kept run: long enough that drawing costs the
+    /// wait little, short enough that the window still answers a key (Esc leaves) within it.
+    /// </summary>
+    public static readonly TimeSpan UnseenSlice = TimeSpan.FromMilliseconds(250);
+
+    // Plays unseen frames before the kept run for one drawn frame; null once the run is reached.
+    private Func<bool>? prepare;
+
+    /// <summary>True while the frames before the kept run are still being played unseen: the screen shows it is getting ready.</summary>
+    public bool Preparing => prepare != null;
+
+    private void Prepare()
+    {
+        if (prepare?.Invoke() == false)
+        {
+            prepare = null;
+        }
     }
 
     // The run is set up and its start panel was pressed: spawning has begun.
@@ -166,6 +201,12 @@ public sealed class ReplayWatch : IDisposable
     /// <summary>Plays the frames that fit in <paramref name="drawnSeconds"/> of watching at the current speed.</summary>
     public void Advance(float drawnSeconds)
     {
+        if (Preparing)
+        {
+            Prepare();
+            return;
+        }
+
         if (Paused)
         {
             return;

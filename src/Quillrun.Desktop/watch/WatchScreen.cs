@@ -49,7 +49,12 @@ internal sealed class WatchScreen
 
                 watch.Advance(seconds);
                 eachFrame?.Invoke();
-                frames++;
+                // The frames before the kept run are no frames of it: a capture counts from its first.
+                if (!watch.Preparing)
+                {
+                    frames++;
+                }
+
                 if (Draw(watch, () => beforePresent?.Invoke(frames) == true))
                 {
                     return;
@@ -173,20 +178,24 @@ internal sealed class WatchScreen
             hasTarget = true;
         }
 
-        // Pictures still to paint are painted now: inside the replay's own pass they would end it.
-        LayerCache.NextFrame();
-        LayerCache.PaintingHeld = true;
-        try
+        // Nothing of what plays unseen is drawn (its pictures would be painted for nothing).
+        if (!watch.Preparing)
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Black);
-            world.Draw(watch.Engine, gw, gh);
-            ui.Draw(watch.Engine, gh);
-            Raylib.EndTextureMode();
-        }
-        finally
-        {
-            LayerCache.PaintingHeld = false;
+            // Pictures still to paint are painted now: inside the replay's own pass they would end it.
+            LayerCache.NextFrame();
+            LayerCache.PaintingHeld = true;
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                world.Draw(watch.Engine, gw, gh);
+                ui.Draw(watch.Engine, gh);
+                Raylib.EndTextureMode();
+            }
+            finally
+            {
+                LayerCache.PaintingHeld = false;
+            }
         }
 
         var (ww, wh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -195,8 +204,19 @@ internal sealed class WatchScreen
         var shown = new Rectangle((ww - gw * scale) / 2, (wh - strip - gh * scale) / 2, gw * scale, gh * scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        // A texture's rows run bottom-up.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        if (watch.Preparing && !attract)
+        {
+            // What plays unseen is not shown; the window says it is getting the run ready.
+            var text = LanguageController.replayPreparingString;
+            var size = MathF.Max(24, wh / 24f);
+            font.Draw(text, new Vector2((ww - font.Width(text, size, true)) / 2, (wh - size) / 2), size, true, new Color(255, 230, 140, 255));
+        }
+        else if (!watch.Preparing)
+        {
+            // A texture's rows run bottom-up.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        }
+
         if (attract)
         {
             // Translucent, so the demo shows through; the game's own words, in the player's language.

@@ -273,6 +273,7 @@ public partial class LanguageController
         replayBestRunString = "Best run: ";
         replayDemoLevelString = "Level ";
         replayDemoScoreString = "Score ";
+        replayPreparingString = "Getting the run ready…";
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";

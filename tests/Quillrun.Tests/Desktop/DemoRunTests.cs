@@ -29,6 +29,31 @@ public class DemoRunTests
         Assert.Contains("still", watched);
     }
 
+    [Fact]
+    public void The_session_before_a_kept_run_plays_a_share_each_drawn_frame_and_the_first_frame_shown_is_the_run()
+    {
+        // A kept run set up late in its session: the frames before it play unseen, 100 a drawn frame here.
+        var parts = ReplayParts.Parse(RecordedReplays.Fresh);
+        parts.RunStart = 700;
+        var replay = ReplayFile.Read(parts.Signed(), Replays.Rules, out var refusal);
+        Assert.True(replay != null, refusal);
+        ClassWideState.Reset();
+        var log = new GameLog(toConsole: false, keepLines: true);
+
+        using var watch = ReplayWatch.Start(replay, log, null, ClassWideSnapshot.Take(), unseenPerFrame: 100);
+        var preparing = 0;
+        for (; watch.Preparing && preparing < 1000; preparing++)
+        {
+            Assert.False(watch.Engine.Poses.Tracking, "unseen frames track drawn poses");
+            watch.Advance(1 / 60f);
+        }
+
+        // 699 frames at least before it, 100 a drawn frame (the first hundred in the start).
+        Assert.InRange(preparing, 6, 999);
+        Assert.True(watch.Engine.Poses.Tracking);
+        Assert.True(UIPanelManager.RunInProgress && RunLauncher.StartControl is not { IsActive: true }, "the first frame shown is not in the run");
+    }
+
     // What each drawn frame shows: the run moving, standing still, its start panel, its end, or something else.
     private static List<string> Watch(byte[] file, bool demo)
     {
