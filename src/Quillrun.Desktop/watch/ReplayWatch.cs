@@ -40,22 +40,123 @@ public sealed class ReplayWatch : IDisposable
     /// Starts watching a replay. Inside a session, <paramref name="atLaunch"/> holds the class-wide values taken
     /// before the session's game was built: the watched game starts from them, and the session's come back after.
     /// </summary>
-    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch)
+    /// <param name="runOnly">The demo: frames where the run stands still (a tutorial card, a pause) play unseen too.</param>
+    /// <param name="unseenPerFrame">The most frames before the kept run played unseen in one drawn frame; they stop too after <see cref="UnseenSlice"/> of real time.</param>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch, bool runOnly = false, int unseenPerFrame = int.MaxValue)
     {
         var session = atLaunch == null ? null : ClassWideSnapshot.Take();
         atLaunch?.Restore();
         var host = Replays.HostFor(replay, log, measure);
-        // Drawn in a window: motion between ticks is drawn blended, as in play.
-        host.Engine.Poses.Tracking = true;
         host.Start();
         var player = new Replays.Player(host, replay, log);
-
-        // What came before the kept run (the menus, earlier runs) plays unseen, at once.
-        while (player.FramesPlayed < replay.RunStartFrame - 1 && player.Step())
+        ReplayWatch? watch = null;
+        bool Step()
         {
+            var stepped = player.Step();
+            if (player.Finished)
+            {
+                // Read once, on the last frame, while the class-wide values are still the watched game's.
+                watch!.Compare(replay.Header.Summary, log);
+            }
+
+            return stepped;
         }
 
-        return new ReplayWatch(host, session, player.Step, () => player.LastSeconds, () => player.Finished);
+        watch = new ReplayWatch(host, session, () =>
+        {
+            // Waits inside the run play unseen in the demo: it shows the run itself.
+            var stepped = Step();
+            while (runOnly && stepped && !player.Finished && RunBegun() && !RunMoving(host.Engine) && !RunOver())
+            {
+                stepped = Step();
+            }
+
+            return stepped;
+        }, () => player.LastSeconds, () => player.Finished || (runOnly && RunOver()))
+        { Header = replay.Header, Level = replay.Header.Level, Score = () => replay.Header.Score };
+
+        // What came before the kept run (the menus, earlier runs, the wait on its start panel) plays unseen, a
+        // share each drawn frame so the window stays awake: watching starts on the run's first tick. Frames of no
+        // length never start one: they stop the wait.
+        bool Before() => !player.Finished
+            && (player.FramesPlayed < replay.RunStartFrame - 1 || (replay.Header.Level > 0 && !RunBegun() && (player.FramesPlayed == 0 || player.LastSeconds > 0)));
+        watch.prepare = () =>
+        {
+            var slice = System.Diagnostics.Stopwatch.StartNew();
+            for (var n = 0; n < unseenPerFrame && slice.Elapsed < UnseenSlice && Before() && Step(); n++)
+            {
+            }
+
+            if (Before())
+            {
+                return true;
+            }
+
+            // Drawn in a window from here: motion between ticks is drawn blended, as in play (unseen frames need not).
+            host.Engine.Poses.Tracking = true;
+            return false;
+        };
+        watch.Prepare();
+        return watch;
+    }
+
+    /// <summary>
+    /// The real time one drawn frame gives the unseen frames before the kept run: long enough that drawing costs the
+    /// wait little, short enough that the window still answers a key (Esc leaves) within it.
+    /// </summary>
+    public static readonly TimeSpan UnseenSlice = TimeSpan.FromMilliseconds(250);
+
+    // Plays unseen frames before the kept run for one drawn frame; null once the run is reached.
+    private Func<bool>? prepare;
+
+    /// <summary>True while the frames before the kept run are still being played unseen: the screen shows it is getting ready.</summary>
+    public bool Preparing => prepare != null;
+
+    private void Prepare()
+    {
+        if (prepare?.Invoke() == false)
+        {
+            prepare = null;
+        }
+    }
+
+    // The run is set up and its start panel was pressed: spawning has begun.
+    private static bool RunBegun() =>
+        Quillrun.Menus.UIPanelManager.RunInProgress && RunLauncher.StartControl is not { IsActive: true };
+
+    // Play moves: not paused, not held by a card.
+    private static bool RunMoving(Engine engine) => engine.TimeScale > 0;
+
+    // The run's end shows: the demo has shown the run.
+    private static bool RunOver() => Quillrun.Play.ArcadeController.instance is { IsAlive: true, GameOverShown: true };
+
+    /// <summary>The level of the run watched, for the demo's strip.</summary>
+    public int Level { get; private init; }
+
+    /// <summary>The run's score for the demo's strip: the kept run's recorded one, the bot's as it plays.</summary>
+    public Func<long> Score { get; private init; } = static () => 0;
+
+    /// <summary>The watched replay's header; null for the bot's demo.</summary>
+    public ReplayHeader? Header { get; private init; }
+
+    /// <summary>The summary the watched run ended with, once it ended; null before.</summary>
+    public string? PlayedSummary { get; private set; }
+
+    /// <summary>True once the run ended with another summary than it recorded: today's rules play it differently.</summary>
+    public bool PlayedDifferently => PlayedSummary != null && PlayedSummary != Header?.Summary;
+
+    private void Compare(string recorded, ILog log)
+    {
+        if (PlayedSummary != null)
+        {
+            return;
+        }
+
+        PlayedSummary = RunLauncher.Summary();
+        if (PlayedDifferently)
+        {
+            log.Warning($"The watched replay played differently: recorded '{recorded}', played '{PlayedSummary}'");
+        }
     }
 
     /// <summary>
@@ -65,7 +166,7 @@ public sealed class ReplayWatch : IDisposable
     public static ReplayWatch ForDemo(ReplayShelf? shelf, int level, ReplayStart start, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot atLaunch)
     {
         var best = shelf?.BestOf(level) is { } name ? shelf.ReadOrSetAside(name) : null;
-        return best != null ? Start(best, log, measure, atLaunch) : Demo(start, log, measure, atLaunch);
+        return best != null ? Start(best, log, measure, atLaunch, runOnly: true) : Demo(start, log, measure, atLaunch);
     }
 
     /// <summary>The bot playing level 1 from the files the session started from: the demo when no replay is kept.</summary>
@@ -85,7 +186,8 @@ public sealed class ReplayWatch : IDisposable
             bot.BeforeFrame();
             host.Frames(1);
             return true;
-        }, static () => HeadlessHost.DefaultFrame, static () => false);
+        }, static () => HeadlessHost.DefaultFrame, static () => false)
+        { Level = CommandLine.FirstLevel, Score = static () => Quillrun.Play.ArcadeController.score };
     }
 
     public HeadlessHost Host { get; }
@@ -101,6 +203,12 @@ public sealed class ReplayWatch : IDisposable
     /// <summary>Plays the frames that fit in <paramref name="drawnSeconds"/> of watching at the current speed.</summary>
     public void Advance(float drawnSeconds)
     {
+        if (Preparing)
+        {
+            Prepare();
+            return;
+        }
+
         if (Paused)
         {
             return;

@@ -49,7 +49,12 @@ internal sealed class WatchScreen
 
                 watch.Advance(seconds);
                 eachFrame?.Invoke();
-                frames++;
+                // The frames before the kept run are no frames of it: a capture counts from its first.
+                if (!watch.Preparing)
+                {
+                    frames++;
+                }
+
                 if (Draw(watch, () => beforePresent?.Invoke(frames) == true))
                 {
                     return;
@@ -147,6 +152,17 @@ internal sealed class WatchScreen
         return list;
     }
 
+    // The demo's run: its level and score, on a strip along the bottom.
+    private void DrawRunStrip(ReplayWatch watch, int ww, int wh)
+    {
+        var text = LanguageController.replayDemoLevelString + NumberText.Of(watch.Level) + "  ·  "
+            + LanguageController.replayDemoScoreString + NumberText.Of((int)Math.Clamp(watch.Score(), int.MinValue, int.MaxValue));
+        var size = MathF.Max(20, wh / 30f);
+        var height = (int)(size * 1.6f);
+        Raylib.DrawRectangle(0, wh - height, ww, height, new Color(10, 12, 20, 170));
+        font.Draw(text, new Vector2((ww - font.Width(text, size, true)) / 2, wh - height + (size * 0.3f)), size, true, Color.White);
+    }
+
     // True when the frame's hook asks to stop.
     private bool Draw(ReplayWatch watch, Func<bool> beforePresent)
     {
@@ -162,20 +178,24 @@ internal sealed class WatchScreen
             hasTarget = true;
         }
 
-        // Pictures still to paint are painted now: inside the replay's own pass they would end it.
-        LayerCache.NextFrame();
-        LayerCache.PaintingHeld = true;
-        try
+        // Nothing of what plays unseen is drawn (its pictures would be painted for nothing).
+        if (!watch.Preparing)
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Black);
-            world.Draw(watch.Engine, gw, gh);
-            ui.Draw(watch.Engine, gh);
-            Raylib.EndTextureMode();
-        }
-        finally
-        {
-            LayerCache.PaintingHeld = false;
+            // Pictures still to paint are painted now: inside the replay's own pass they would end it.
+            LayerCache.NextFrame();
+            LayerCache.PaintingHeld = true;
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                world.Draw(watch.Engine, gw, gh);
+                ui.Draw(watch.Engine, gh);
+                Raylib.EndTextureMode();
+            }
+            finally
+            {
+                LayerCache.PaintingHeld = false;
+            }
         }
 
         var (ww, wh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -184,8 +204,19 @@ internal sealed class WatchScreen
         var shown = new Rectangle((ww - gw * scale) / 2, (wh - strip - gh * scale) / 2, gw * scale, gh * scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        // A texture's rows run bottom-up.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        if (watch.Preparing && !attract)
+        {
+            // What plays unseen is not shown; the window says it is getting the run ready.
+            var text = LanguageController.replayPreparingString;
+            var size = MathF.Max(24, wh / 24f);
+            font.Draw(text, new Vector2((ww - font.Width(text, size, true)) / 2, (wh - size) / 2), size, true, new Color(255, 230, 140, 255));
+        }
+        else if (!watch.Preparing)
+        {
+            // A texture's rows run bottom-up.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        }
+
         if (attract)
         {
             // Translucent, so the demo shows through; the game's own words, in the player's language.
@@ -194,6 +225,7 @@ internal sealed class WatchScreen
             var size = band * 0.45f;
             var width = font.Width(Texts.AnyKey, size, true);
             font.Draw(Texts.AnyKey, new Vector2((ww - width) / 2, (wh - size) / 2 - (size * 0.1f)), size, true, new Color(255, 230, 140, 255));
+            DrawRunStrip(watch, ww, wh);
             var done = beforePresent();
             Raylib.EndDrawing();
             return done;
@@ -202,6 +234,14 @@ internal sealed class WatchScreen
         Raylib.DrawRectangle(0, wh - StripHeight, ww, StripHeight, new Color(20, 24, 36, 230));
         var state = $"{Texts.Replay}  ·  {Texts.Speed} {watch.Speed}×" + (watch.Paused ? "  ·  " + Texts.Pause : "");
         font.Draw(state, new Vector2(20, wh - StripHeight + 16), 28, true, new Color(255, 220, 120, 255));
+        if (watch.PlayedDifferently)
+        {
+            // Above the strip, over the game: the run the player sees is not the one that was recorded.
+            var warning = LanguageController.replayPlayedDifferentlyString;
+            var wide = font.Width(warning, 28, true);
+            Raylib.DrawRectangle(0, wh - StripHeight - 48, ww, 48, new Color(120, 30, 30, 230));
+            font.Draw(warning, new Vector2((ww - wide) / 2, wh - StripHeight - 40), 28, true, Color.White);
+        }
         foreach (var (rect, action) in Buttons(watch))
         {
             var on = action == watch.Speed.ToString(System.Globalization.CultureInfo.InvariantCulture) || (action == "pause" && watch.Paused);

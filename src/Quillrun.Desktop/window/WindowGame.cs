@@ -156,6 +156,9 @@ public sealed class WindowGame : IScreen, IApplication
         Replays.Keep(engine, session.Data, start, log);
         engine.Load();
 
+        // Kept runs recorded under other rules are played again apart from the window, once per update.
+        using var recheck = engine.Replays is { } shelf ? ReplayRecheck.Start(shelf, ReplayRecheck.ChildProcess(session.Data.Root, TimeSpan.FromMinutes(10)), log) : null;
+
         var input = new DesktopInput(log);
         MouseButtonEvents.Install(log);
         var fullScreen = new FullScreen();
@@ -318,10 +321,14 @@ public sealed class WindowGame : IScreen, IApplication
         }
     }
 
-    /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
+    // Each demo shows the next open level's kept best.
+    private readonly DemoCycle demoCycle = new();
+
+    /// <summary>The demo: the open levels' kept bests in turn, or else the bot on level 1, until any input.</summary>
     private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
-        var watch = ReplayWatch.ForDemo(engine.Replays, RunLauncher.HighestOpenLevel(), start, log, font, atLaunch);
+        var level = demoCycle.Next(engine.Replays, RunLauncher.HighestOpenLevel()) ?? RunLauncher.HighestOpenLevel();
+        var watch = ReplayWatch.ForDemo(engine.Replays, level, start, log, font, atLaunch);
         try
         {
             // A call ends the demo, so the player sees at once why the window came forward.
@@ -353,6 +360,13 @@ public sealed class WindowGame : IScreen, IApplication
                 result = SaveScreenshot(options.Screenshot, log);
                 return true;
             });
+
+            // As the headless build: a run that ends another way than it recorded is no success.
+            if (watch.PlayedDifferently)
+            {
+                Console.Error.WriteLine($"Quillrun: the replay {options.Replay} played differently: recorded '{watch.Header!.Summary}', played '{watch.PlayedSummary}'");
+                result = Launch.Failed;
+            }
         }
         finally
         {
