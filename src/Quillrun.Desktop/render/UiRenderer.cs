@@ -289,25 +289,63 @@ public sealed class UiRenderer
         }
 
         var width = MathF.Max(2, 4 * view.Scale);
-        var previous = Vector2.Zero;
+        // The step line: flat to the next value's x, then up to its level (a best so far only ever rises).
+        var steps = chart.Steps;
+        var stepColor = Colors.Of(chart.StepColor);
+        var stepWidth = MathF.Max(1.5f, 3 * view.Scale);
+        for (var i = 0; i + 1 < steps.Length; i++)
+        {
+            if (float.IsNaN(steps[i]))
+            {
+                continue;
+            }
+
+            var corner = At(chart.XFirst + (i + 1) * chart.XStep, steps[i]);
+            Raylib.DrawLineEx(At(chart.XFirst + i * chart.XStep, steps[i]), corner, stepWidth, stepColor);
+            if (!float.IsNaN(steps[i + 1]) && steps[i + 1] != steps[i])
+            {
+                Raylib.DrawLineEx(corner, At(chart.XFirst + (i + 1) * chart.XStep, steps[i + 1]), stepWidth, stepColor);
+            }
+        }
+
+        // The line joins the values not drawn apart; those are rings of their own.
+        Vector2? previous = null;
         for (var i = 0; i < values.Length; i++)
         {
-            var point = At(chart.XFirst + i * chart.XStep, values[i]);
-            if (i > 0)
+            if (chart.IsApart(i))
             {
-                Raylib.DrawLineEx(previous, point, width, color);
+                continue;
+            }
+
+            var point = At(chart.XFirst + i * chart.XStep, values[i]);
+            if (previous is { } from)
+            {
+                Raylib.DrawLineEx(from, point, width, color);
             }
 
             previous = point;
         }
 
-        // Dots while each has room of its own.
-        if (values.Length * 14 * view.Scale < rect.Width)
+        // Dots while each has room of its own; the rings apart always show.
+        var dots = values.Length * 14 * view.Scale < rect.Width;
+        var apart = Colors.Of(chart.ApartColor);
+        for (var i = 0; i < values.Length; i++)
         {
-            for (var i = 0; i < values.Length; i++)
+            var point = At(chart.XFirst + i * chart.XStep, values[i]);
+            if (chart.IsApart(i))
             {
-                Raylib.DrawCircleV(At(chart.XFirst + i * chart.XStep, values[i]), 6 * view.Scale, color);
+                Raylib.DrawRing(point, 4 * view.Scale, 7 * view.Scale, 0, 360, 12, apart);
             }
+            else if (dots)
+            {
+                Raylib.DrawCircleV(point, 6 * view.Scale, color);
+            }
+        }
+
+        if (chart.Picked >= 0 && chart.Picked < values.Length)
+        {
+            var picked = At(chart.XFirst + chart.Picked * chart.XStep, values[chart.Picked]);
+            Raylib.DrawRing(picked, 15 * view.Scale, 19 * view.Scale, 0, 360, 24, Color.White);
         }
 
         if (chart.Marked >= 0 && chart.Marked < values.Length)

@@ -47,7 +47,7 @@ internal sealed class HistorySummary
                 points[(run.Level, run.Mode)] = list = [];
             }
 
-            list.Add(new RunPoint(run.Score, run.Rescued, run.Killed));
+            list.Add(RunPoint.Of(run));
         }
     }
 

@@ -63,8 +63,23 @@ public sealed record RunPlot
 
     public float[] Scores { get; init; } = [];
 
-    /// <summary>Where the best score shown is, or -1 with nothing shown.</summary>
+    /// <summary>
+    /// Where the run that set the level's kept best is among those shown, or -1 when it is not shown (played
+    /// before the runs shown, or before the history began).
+    /// </summary>
     public int Best { get; init; } = -1;
+
+    /// <summary>The level's kept best in this mode, as the level selection shows it.</summary>
+    public int KeptBest { get; init; }
+
+    /// <summary>Per run shown: cut short by a quit, so drawn apart and never the best.</summary>
+    public bool[] Quit { get; init; } = [];
+
+    /// <summary>Per run shown: the best score of the finished runs up to it (from the first run kept); NaN before any.</summary>
+    public float[] BestSoFar { get; init; } = [];
+
+    /// <summary>The runs shown, for the details of one picked.</summary>
+    public IReadOnlyList<RunPoint> Runs { get; init; } = [];
 
     public AxisScale RunAxis { get; init; }
 
@@ -142,8 +157,11 @@ public sealed class RunStatistics
     /// <summary>The bonus kind caught most often over all runs (the first of equals), or -1 when none was caught.</summary>
     public int MostCaughtBonus { get; }
 
-    /// <summary>The runs of a level and mode: the last <see cref="RecentRuns"/>, or all of them.</summary>
-    public RunPlot Plot(int level, int mode, bool all)
+    /// <summary>
+    /// The runs of a level and mode: the last <see cref="RecentRuns"/>, or all of them, with the run that set
+    /// <paramref name="keptBest"/> (the level's kept best in the mode) marked.
+    /// </summary>
+    public RunPlot Plot(int level, int mode, bool all, int keptBest = 0)
     {
         if (!groups.TryGetValue((level, mode), out var group))
         {
@@ -153,15 +171,30 @@ public sealed class RunStatistics
         var skip = all ? 0 : Math.Max(0, group.Count - RecentRuns);
         var shown = group.Count - skip;
         var scores = new float[shown];
-        var best = -1;
-        for (var i = 0; i < shown; i++)
+        var quit = new bool[shown];
+        var bestSoFar = new float[shown];
+
+        // A best is kept only when a finished run beats it, so the first finished run with that score set it.
+        var setter = -1;
+        var running = float.NaN;
+        for (var i = 0; i < group.Count; i++)
         {
-            scores[i] = group[skip + i].Score;
-            if (best < 0 || scores[i] > scores[best])
+            var run = group[i];
+            if (!run.Quit)
             {
-                best = i;
+                setter = setter < 0 && run.Score == keptBest ? i : setter;
+                running = float.IsNaN(running) ? run.Score : MathF.Max(running, run.Score);
+            }
+
+            if (i >= skip)
+            {
+                scores[i - skip] = run.Score;
+                quit[i - skip] = run.Quit;
+                bestSoFar[i - skip] = running;
             }
         }
+
+        var best = setter >= skip ? setter - skip : -1;
 
         var perBar = Math.Max(1, (shown + MaxBars - 1) / MaxBars);
         var bars = (shown + perBar - 1) / perBar;
@@ -190,6 +223,10 @@ public sealed class RunStatistics
             FirstRun = skip + 1,
             Scores = scores,
             Best = best,
+            KeptBest = keptBest,
+            Quit = quit,
+            BestSoFar = bestSoFar,
+            Runs = group.Skip(skip).ToArray(),
 
             // From the run before the first shown, so a lone run sits inside the plot rather than on its edge.
             RunAxis = AxisScale.Nice(skip, Math.Max(group.Count, skip + 2), maxTicks: 6),

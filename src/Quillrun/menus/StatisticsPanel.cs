@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
+using Quillrun.Progress;
 
 namespace Quillrun.Menus;
 
@@ -120,9 +121,11 @@ public sealed class StatisticsPanel : Behaviour
             return;
         }
 
-        var plot = Shown = statistics.Plot(level, mode, allRuns);
+        var plot = Shown = statistics.Plot(level, mode, allRuns, HighScoreController.GetHighScore(mode, level));
         Fill(scoreChart, plot.Scores, [], plot.FirstRun, 1, plot.RunAxis, plot.ScoreAxis, scoreXTicks, scoreYTicks);
         scoreChart.Marked = plot.Best;
+        scoreChart.Apart = plot.Quit;
+        scoreChart.Steps = plot.BestSoFar;
         Fill(animalChart, plot.Rescued, plot.Killed, plot.FirstRun + (plot.RunsPerBar - 1) / 2f, plot.RunsPerBar, plot.RunAxis, plot.AnimalAxis, animalXTicks, animalYTicks);
         for (var i = 0; i < modeButtons.Length; i++)
         {
@@ -145,7 +148,7 @@ public sealed class StatisticsPanel : Behaviour
         rangeText.Text = plot.Total == 0
             ? ""
             : LanguageController.statsRunsShownString + NumberText.Of(plot.FirstRun) + "–" + NumberText.Of(last) + LanguageController.statsOfString + NumberText.Of(plot.Total);
-        bestText.Text = plot.Best < 0 ? "" : LanguageController.statsBestString + NumberText.Of((int)plot.Scores[plot.Best]);
+        bestText.Text = plot.Total == 0 && plot.KeptBest == 0 ? "" : LanguageController.statsBestString + NumberText.Of(plot.KeptBest);
         totalsText.Text =
             LanguageController.statsTotalRunsString + NumberText.Of(statistics.Runs)
             + LanguageController.statsTimePlayedString + Duration(statistics.GameSeconds)

@@ -10,6 +10,8 @@ internal static class StatisticsScreen
     private const int TickLabels = 8;
     private static readonly Rgba RescuedColor = new(92, 206, 110);
     private static readonly Rgba KilledColor = new(236, 88, 72);
+    private static readonly Rgba BestLineColor = new(92, 206, 110, 150);
+    private static readonly Rgba QuitColor = new(170, 176, 196);
 
     public static StatisticsPanel Build(SceneObject canvas)
     {
@@ -40,6 +42,8 @@ internal static class StatisticsScreen
         var scoreBox = PlotBox(card, "ScorePlot", -455, () => LanguageController.statsScorePlotString);
         stats.scoreChart = Chart(scoreBox, "ScoreChart", ChartKind.Line, UiPalette.Gold, UiPalette.Gold, out stats.scoreXTicks, out stats.scoreYTicks);
         stats.scoreChart.MarkColor = RescuedColor;
+        stats.scoreChart.StepColor = BestLineColor;
+        stats.scoreChart.ApartColor = QuitColor;
         stats.bestText = UiKit.Label(scoreBox, "BestText", UiRect.At(-30, -20, 300, 60, 1, 1), "", 34, RescuedColor, bold: true, align: TextAlign.Right);
 
         var animalBox = PlotBox(card, "AnimalPlot", 455, () => LanguageController.statsAnimalsPlotString);

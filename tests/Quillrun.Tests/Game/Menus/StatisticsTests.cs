@@ -1,6 +1,8 @@
+using System.Globalization;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
+using Quillrun.Progress;
 
 namespace Quillrun.Tests.Game.Menus;
 
@@ -29,8 +31,8 @@ public class StatisticsTests
         { "empty", 0, false, 0, 1, -1, new(0, 2, 1), new(0, 10, 2), new(0, 5, 1), 1 },
         // One run: it sits inside the run axis, the score axis rounds up past it.
         { "one run", 1, false, 1, 1, 0, new(0, 2, 1), new(0, 150, 50), new(0, 5, 1), 1 },
-        // The last 50 of 10,000: runs 9951 to 10000 from the run before the first.
-        { "10000, last 50", 10000, false, 50, 9951, 22, new(9950, 10000, 10), new(0, 1000, 200), new(0, 40, 10), 1 },
+        // The last 50 of 10,000: runs 9951 to 10000 from the run before the first; the best was set before them.
+        { "10000, last 50", 10000, false, 50, 9951, -1, new(9950, 10000, 10), new(0, 1000, 200), new(0, 40, 10), 1 },
         // All 10,000: the best (run 7001, 5000 points more) is marked; bars are means of 100 runs.
         { "10000, all", 10000, true, 10000, 1, 7000, new(0, 10000, 2000), new(0, 5000, 1000), new(0, 25, 5), 100 },
     };
@@ -40,7 +42,7 @@ public class StatisticsTests
     public void The_plots_scales_hold_every_run_shown_in_round_steps(string history, int count, bool all, int shown, int firstRun, int best, AxisScale runs, AxisScale scores, AxisScale animals, int perBar)
     {
         var records = history == "one run" ? [Run(1, 1, 135, rescued: 4, killed: 2)] : Many(count);
-        var plot = RunStatistics.Of(records).Plot(1, 1, all);
+        var plot = RunStatistics.Of(records).Plot(1, 1, all, records.Select(r => r.Score).DefaultIfEmpty(0).Max());
 
         Assert.Equal(shown, plot.Scores.Length);
         Assert.Equal(count, plot.Total);
@@ -55,6 +57,44 @@ public class StatisticsTests
         Assert.All(plot.Rescued.Concat(plot.Killed), a => Assert.InRange(a, plot.AnimalAxis.Min, plot.AnimalAxis.Max));
         Assert.InRange(plot.RunAxis.Ticks().Count(), 2, 7);
         Assert.InRange(plot.ScoreAxis.Ticks().Count(), 2, 6);
+    }
+
+    // Scores of one level and mode in play order, "q" after a run cut short by a quit; the level's kept best.
+    public static TheoryData<string, string, int, bool, int, float[]> KeptBests => new()
+    {
+        // A quit run's 939 is never the best: the kept 667 is marked, and the best so far passes the quit by.
+        { "quit over the kept best", "500 939q 667 300", 667, false, 2, [500, 500, 667, 667] },
+        // The best was set before the runs shown: nothing shown is marked, the line starts at it.
+        { "set before the last 50", "1319 " + string.Join(" ", Enumerable.Repeat("1293", 50)), 1319, false, -1, [.. Enumerable.Repeat(1319f, 50)] },
+        { "set before the last 50, all runs", "1319 1293 1293", 1319, true, 0, [1319, 1319, 1319] },
+        // A later run that equals the best did not set it.
+        { "equalled later", "667 667", 667, false, 0, [667, 667] },
+        // Kept from before the history began: no run set it.
+        { "older than the history", "100 200", 2000, false, -1, [100, 200] },
+        // Only quits so far: no best, no line.
+        { "only quits", "50q 70q", 0, false, -1, [float.NaN, float.NaN] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptBests))]
+    public void The_run_marked_is_the_one_that_set_the_kept_best_and_quit_runs_stand_apart(string history, string scores, int kept, bool all, int best, float[] bestSoFar)
+    {
+        var runs = scores.Split(' ').Select(t => Run(1, 1, int.Parse(t.TrimEnd('q'), CultureInfo.InvariantCulture)) with { Quit = t.EndsWith('q') }).ToList();
+        var plot = RunStatistics.Of(runs).Plot(1, 1, all, kept);
+
+        Assert.True(best == plot.Best, history);
+        Assert.Equal(kept, plot.KeptBest);
+        Assert.Equal(bestSoFar, plot.BestSoFar);
+        Assert.Equal(runs.Skip(runs.Count - plot.Scores.Length).Select(r => r.Quit), plot.Quit);
+    }
+
+    // A hand-edited history may hold the largest count in every bonus column: the sum stops at the largest int.
+    [Fact]
+    public void A_runs_bonuses_add_up_without_overflowing()
+    {
+        var point = RunPoint.Of(Run(1, 1, 5, bonuses: [.. Enumerable.Repeat(int.MaxValue, RunRecord.BonusKinds)]));
+        Assert.Equal(int.MaxValue, point.Bonuses);
+        Assert.Equal(9, RunPoint.Of(Run(1, 1, 5, bonuses: [1, 0, 4, 0, 0, 0, 0, 4])).Bonuses);
     }
 
     [Theory]
@@ -88,9 +128,14 @@ public class StatisticsTests
         Assert.Equal([5f], RunStatistics.Of([Run(1, 1, 0), Run(1, 2, 5), Run(2, 2, 9)]).Plot(1, 2, false).Scores);
     }
 
-    private static TestGame Opened(IRunHistory history, int width = 1920, int height = 1080)
+    private static TestGame Opened(IRunHistory history, int width = 1920, int height = 1080, params (int Mode, int Level, int Score)[] kept)
     {
         var g = TestGame.Opened(history: history, width: width, height: height).PastFirstStart();
+        foreach (var (mode, level, score) in kept)
+        {
+            (mode == 1 ? HighScoreController.highScoresNormal : mode == 2 ? HighScoreController.highScoresCrowded : HighScoreController.highScoresEndless)[level] = score;
+        }
+
         g.Host.Tap(g.Find("StatisticsButton"));
         g.Host.Frames(30);
         return g;
@@ -165,7 +210,7 @@ public class StatisticsTests
         history.Add(Run(4, 1, 90));
         history.Add(Run(2, 2, 135, rescued: 12, killed: 3, seconds: 75, coins: 81));
         history.Add(Run(2, 2, 60, rescued: 5, killed: 6, seconds: 50, coins: 36));
-        using var g = Opened(history);
+        using var g = Opened(history, kept: (2, 2, 135));
 
         var panel = Panel(g);
         Assert.True(panel.IsShown);
@@ -186,6 +231,24 @@ public class StatisticsTests
         Assert.Equal(LanguageController.statsTotalRunsString + "3" + LanguageController.statsTimePlayedString + "0:02:05"
             + LanguageController.statsRescuedString + "17" + LanguageController.statsCoinsString + "117"
             + LanguageController.statsBonusString + "–", totals);
+    }
+
+    // The level selection and the statistics agree on the best; a quit run's higher score is drawn apart.
+    [Fact]
+    public void The_screen_names_and_marks_the_levels_kept_best_not_a_quit_runs_score()
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(3, 1, 667));
+        history.Add(Run(3, 1, 939) with { Quit = true });
+        history.Add(Run(3, 1, 400));
+        using var g = Opened(history, kept: (1, 3, 667));
+
+        var panel = Panel(g);
+        Assert.Contains(LanguageController.statsBestString + "667", g.Texts);
+        Assert.DoesNotContain(LanguageController.statsBestString + "939", g.Texts);
+        Assert.Equal(0, panel.scoreChart.Marked);
+        Assert.Equal([false, true, false], panel.scoreChart.Apart);
+        Assert.Equal([667f, 667f, 667f], panel.scoreChart.Steps);
     }
 
     // The same choices by key and by click: level down and up, the next mode, all runs; Esc or X closes.
