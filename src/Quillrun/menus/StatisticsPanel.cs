@@ -7,8 +7,9 @@ namespace Quillrun.Menus;
 
 /// <summary>
 /// The statistics screen: for one level and mode at a time, the score of each run with the best marked and the
-/// animals rescued against those lost, then the totals of the whole history. Left and right (or A and D) change
-/// the level, Space the mode, Enter switches between the last 50 runs and all of them; Esc closes it.
+/// animals rescued against those lost, then the totals of the whole history. A and D change the level; the
+/// arrows, Tab and Enter reach every button (the levels, the modes, the last 50 runs or all) through the
+/// keyboard focus, as on every screen; Esc closes it.
 /// </summary>
 public sealed class StatisticsPanel : Behaviour
 {

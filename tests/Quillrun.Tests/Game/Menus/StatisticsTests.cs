@@ -311,6 +311,35 @@ public class StatisticsTests
         Assert.True(g.Panels.openingPanel.ActiveInHierarchy);
     }
 
+    // As the README has it: A and D change the level; the arrows only move the focus (along the row of buttons).
+    [Theory]
+    [InlineData(Key.Right, 0, true)]
+    [InlineData(Key.Left, 0, true)]
+    [InlineData(Key.D, 1, false)]
+    [InlineData(Key.A, -1, false)]
+    public void A_and_D_change_the_level_and_the_arrows_move_the_focus(Key key, int levelStep, bool focusMoves)
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(5, 1, 40));
+        using var g = Opened(history);
+        var panel = Panel(g);
+        g.Press(Key.Tab);
+        Assert.True(g.Engine.Ui.Focus.Visible);
+        for (var i = 0; i < 40 && g.Engine.Ui.Focus.Focused?.Owner.Name != "ModeButton2"; i++)
+        {
+            g.Press(Key.Tab);
+        }
+
+        var focused = g.Engine.Ui.Focus.Focused;
+        Assert.Equal("ModeButton2", focused?.Owner.Name);
+
+        g.Press(key);
+
+        Assert.Equal(5 + levelStep, panel.level);
+        Assert.Equal(focusMoves, focused != g.Engine.Ui.Focus.Focused);
+        Assert.True(panel.IsShown);
+    }
+
     [Fact]
     public void In_turkish_the_screen_speaks_turkish()
     {
