@@ -58,12 +58,22 @@ public sealed record RunRecord
 /// <summary>The sums over every run kept, and where the latest run was played (level 0 with no runs).</summary>
 public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long Coins, long[] Bonuses, int LastLevel, int LastMode)
 {
+    /// <summary>The days with runs, oldest first, and how many runs ended on each (the device's local dates).</summary>
+    public (DateOnly Day, int Runs)[] Days { get; init; } = [];
+
+    /// <summary>Runs per day as <see cref="Days"/> holds them.</summary>
+    public static (DateOnly Day, int Runs)[] DaysOf(SortedDictionary<DateOnly, int> perDay) =>
+        perDay.Select(static d => (d.Key, d.Value)).ToArray();
+
     public static RunTotals Of(IEnumerable<RunRecord> runs)
     {
         var (count, seconds, rescued, coins, bonuses, level, mode) = (0, 0.0, 0L, 0L, new long[RunRecord.BonusKinds], 0, 0);
+        var perDay = new SortedDictionary<DateOnly, int>();
         foreach (var run in runs)
         {
             count++;
+            var day = DateOnly.FromDateTime(run.Date);
+            perDay[day] = perDay.GetValueOrDefault(day) + 1;
             seconds += run.GameSeconds;
             rescued += run.Rescued;
             coins += run.Coins;
@@ -75,7 +85,7 @@ public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long 
             (level, mode) = (run.Level, run.Mode);
         }
 
-        return new(count, seconds, rescued, coins, bonuses, level, mode);
+        return new(count, seconds, rescued, coins, bonuses, level, mode) { Days = DaysOf(perDay) };
     }
 }
 

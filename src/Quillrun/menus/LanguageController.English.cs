@@ -271,5 +271,26 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";
+
+        // The statistics screen: a run picked, runs per day
+        statsRunString = "Run ";
+        statsDetailScoreString = "Score: ";
+        statsDetailRescuedString = "Rescued: ";
+        statsDetailLostString = "Lost: ";
+        statsDetailBonusesString = "Bonuses caught: ";
+        statsDetailMergesString = "Merges: ";
+        statsDetailContinuesString = "Continues: ";
+        statsDetailQuitString = "Cut short by a quit";
+        statsDetailBestString = "This run set the best";
+        statsWatchString = "WATCH";
+        statsPickHintString = "Click a point for that run";
+        statsPerDayString = "PER DAY";
+        statsPerRunString = "PER RUN";
+        statsDaysPlotString = "Runs per day";
+        statsDayAxisString = "Day";
+        statsLongestStreakString = "Longest streak: ";
+        statsCurrentStreakString = "   Now: ";
+        statsDaysString = " d";
+        statsMonthsString = "Jan Feb Mar Apr May Jun Jul Aug Sep Oct Nov Dec";
     }
 }

@@ -271,5 +271,26 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
+
+        // The statistics screen: a run picked, runs per day
+        statsRunString = "Oyun ";
+        statsDetailScoreString = "Skor: ";
+        statsDetailRescuedString = "Kurtarılan: ";
+        statsDetailLostString = "Kaybedilen: ";
+        statsDetailBonusesString = "Yakalanan bonus: ";
+        statsDetailMergesString = "Birleşme: ";
+        statsDetailContinuesString = "Devam: ";
+        statsDetailQuitString = "Oyundan çıkılarak yarıda kaldı";
+        statsDetailBestString = "En iyi skor bu oyunda yapıldı";
+        statsWatchString = "İZLE";
+        statsPickHintString = "Bir noktaya tıkla: o oyun";
+        statsPerDayString = "GÜNLÜK";
+        statsPerRunString = "OYUN BAŞI";
+        statsDaysPlotString = "Günlük oyun sayısı";
+        statsDayAxisString = "Gün";
+        statsLongestStreakString = "En uzun seri: ";
+        statsCurrentStreakString = "   Şimdi: ";
+        statsDaysString = " gün";
+        statsMonthsString = "Oca Şub Mar Nis May Haz Tem Ağu Eyl Eki Kas Ara";
     }
 }

@@ -98,6 +98,29 @@ public sealed record RunPlot
     public int Total { get; init; }
 }
 
+/// <summary>How many runs were played each day, every level and mode together, and the streaks of days in a row.</summary>
+public sealed record DayPlot
+{
+    /// <summary>The first day with a run; bar i starts <see cref="DaysPerBar"/> × i days after it.</summary>
+    public DateOnly FirstDay { get; init; }
+
+    /// <summary>Runs per day: of each day, or the mean of <see cref="DaysPerBar"/> days when the days are many.</summary>
+    public float[] Runs { get; init; } = [];
+
+    public int DaysPerBar { get; init; } = 1;
+
+    /// <summary>Days after <see cref="FirstDay"/>.</summary>
+    public AxisScale DayAxis { get; init; }
+
+    public AxisScale RunAxis { get; init; }
+
+    /// <summary>The most days in a row with a run.</summary>
+    public int LongestStreak { get; init; }
+
+    /// <summary>The days in a row with a run up to today, or up to yesterday while today has none yet; 0 when broken.</summary>
+    public int CurrentStreak { get; init; }
+}
+
 /// <summary>
 /// The history of runs as the statistics screen reads it: the totals over every run at once, then the runs of
 /// each level and mode the first time its plot is asked for. The history does the summing, so opening the
@@ -156,6 +179,50 @@ public sealed class RunStatistics
 
     /// <summary>The bonus kind caught most often over all runs (the first of equals), or -1 when none was caught.</summary>
     public int MostCaughtBonus { get; }
+
+    /// <summary>Runs per day over the whole history, from the first day played to the last, and the streaks as of <paramref name="today"/>.</summary>
+    public DayPlot Days(DateOnly today)
+    {
+        var days = Totals.Days;
+        if (days.Length == 0)
+        {
+            return new DayPlot { FirstDay = today, DayAxis = AxisScale.Nice(-1, 1, maxTicks: 6), RunAxis = AxisScale.Nice(0, 5) };
+        }
+
+        var first = days[0].Day;
+        var span = days[^1].Day.DayNumber - first.DayNumber + 1;
+        var perBar = Math.Max(1, (span + MaxBars - 1) / MaxBars);
+        var runs = new float[(span + perBar - 1) / perBar];
+        var (longest, streak, previous) = (0, 0, int.MinValue);
+        foreach (var (day, count) in days)
+        {
+            var n = day.DayNumber - first.DayNumber;
+            runs[n / perBar] += count;
+            streak = day.DayNumber == previous + 1 ? streak + 1 : 1;
+            longest = Math.Max(longest, streak);
+            previous = day.DayNumber;
+        }
+
+        for (var b = 0; b < runs.Length; b++)
+        {
+            // The last bar may hold fewer days than the others.
+            runs[b] /= Math.Min(perBar, span - (b * perBar));
+        }
+
+        var current = today.DayNumber - previous is 0 or 1 ? streak : 0;
+        return new DayPlot
+        {
+            FirstDay = first,
+            Runs = runs,
+            DaysPerBar = perBar,
+
+            // A lone day sits inside the plot, as a lone run does.
+            DayAxis = AxisScale.Nice(-1, Math.Max(span, 1), maxTicks: 6),
+            RunAxis = AxisScale.Nice(0, Math.Max(runs.Max(), 5)),
+            LongestStreak = longest,
+            CurrentStreak = current,
+        };
+    }
 
     /// <summary>
     /// The runs of a level and mode: the last <see cref="RecentRuns"/>, or all of them, with the run that set

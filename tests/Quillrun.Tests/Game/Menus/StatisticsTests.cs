@@ -97,6 +97,53 @@ public class StatisticsTests
         Assert.Equal(9, RunPoint.Of(Run(1, 1, 5, bonuses: [1, 0, 4, 0, 0, 0, 0, 4])).Bonuses);
     }
 
+    // Days with runs (day of January 2027 x runs), today's day; runs per bar, days per bar, the streaks.
+    public static TheoryData<string, string, int, float[], int, int, int> DayCases => new()
+    {
+        // Three days in a row, then a gap of a day, then today: the longest is 3, the current 1.
+        { "a gap", "1x2 2x1 3x4 5x1", 5, [2, 1, 4, 0, 1], 1, 3, 1 },
+        // Played up to yesterday: the streak still stands until today ends.
+        { "up to yesterday", "3x1 4x2", 5, [1, 2], 1, 2, 2 },
+        // Nothing since the day before yesterday: broken.
+        { "broken", "1x1 2x1", 4, [1, 1], 1, 2, 0 },
+        // One day only.
+        { "one day", "9x6", 9, [6], 1, 1, 1 },
+        // No runs at all.
+        { "none", "", 9, [], 1, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DayCases))]
+    public void Runs_per_day_count_each_day_and_the_streaks_of_days_in_a_row(string history, string days, int today, float[] runs, int perBar, int longest, int current)
+    {
+        var records = days.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .SelectMany(d => Enumerable.Repeat(int.Parse(d.Split('x')[0], CultureInfo.InvariantCulture), int.Parse(d.Split('x')[1], CultureInfo.InvariantCulture)))
+            .Select((day, i) => Run(1 + (i % 3), 1 + (i % 2), 10) with { Date = new DateTime(2027, 1, day, 10 + (i % 12), 0, 0) })
+            .ToList();
+        var plot = RunStatistics.Of(records).Days(new DateOnly(2027, 1, today));
+
+        Assert.True(runs.SequenceEqual(plot.Runs), history);
+        Assert.Equal((perBar, longest, current), (plot.DaysPerBar, plot.LongestStreak, plot.CurrentStreak));
+        Assert.InRange(plot.DayAxis.Min, double.MinValue, -0.5);
+        Assert.InRange(plot.DayAxis.Max, runs.Length - 1, double.MaxValue);
+    }
+
+    // A year and more of days: bars of several days each, each bar the mean runs per day, and no more bars than fit.
+    [Fact]
+    public void Many_days_are_shown_as_means_over_groups_of_days()
+    {
+        var first = new DateTime(2025, 1, 1, 12, 0, 0);
+        var records = Enumerable.Range(0, 400).Select(d => Run(1, 1, 10) with { Date = first.AddDays(d) }).ToList();
+        records.AddRange(Enumerable.Range(0, 3).Select(_ => Run(1, 1, 10) with { Date = first }));
+        var plot = RunStatistics.Of(records).Days(DateOnly.FromDateTime(first.AddDays(399)));
+
+        Assert.Equal(4, plot.DaysPerBar);
+        Assert.Equal(100, plot.Runs.Length);
+        Assert.Equal(7 / 4f, plot.Runs[0]);
+        Assert.All(plot.Runs.Skip(1), r => Assert.Equal(1f, r));
+        Assert.Equal((400, 400), (plot.LongestStreak, plot.CurrentStreak));
+    }
+
     [Theory]
     [InlineData(0, 10, 5, 0, 10, 2)]
     [InlineData(0, 135, 5, 0, 150, 50)]
@@ -249,6 +296,47 @@ public class StatisticsTests
         Assert.Equal(0, panel.scoreChart.Marked);
         Assert.Equal([false, true, false], panel.scoreChart.Apart);
         Assert.Equal([667f, 667f, 667f], panel.scoreChart.Steps);
+    }
+
+    // A press on a point opens that run's details; only the run that set the kept best has a replay to watch.
+    [Theory]
+    [InlineData(0, true, "Run 1  ·  4 Jan 2027", "Score: 667\nRescued: 40    Lost: 3\nBonuses caught: 3\nMerges: 5    Continues: 1\nThis run set the best")]
+    [InlineData(1, false, "Run 2  ·  5 Jan 2027", "Score: 939\nRescued: 0    Lost: 0\nBonuses caught: 0\nMerges: 0    Continues: 0\nCut short by a quit")]
+    [InlineData(2, false, "Run 3  ·  6 Jan 2027", "Score: 400\nRescued: 0    Lost: 0\nBonuses caught: 0\nMerges: 0    Continues: 0")]
+    public void A_pressed_point_opens_that_runs_details_and_its_kept_replay(int run, bool watchable, string title, string details)
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(3, 1, 667, rescued: 40, killed: 3, bonuses: [1, 0, 2, 0, 0, 0, 0, 0]) with { Merges = 5, Continues = 1, Date = new DateTime(2027, 1, 4, 20, 5, 0) });
+        history.Add(Run(3, 1, 939) with { Quit = true, Date = new DateTime(2027, 1, 5, 9, 0, 0) });
+        history.Add(Run(3, 1, 400) with { Date = new DateTime(2027, 1, 6, 9, 0, 0) });
+        using var g = Opened(history, kept: (1, 3, 667));
+        var shelf = new MemoryDataFolder();
+        shelf.WriteAll(ReplayShelf.BestName(3, 1), [1]);
+        g.Engine.Replays = new ReplayShelf(shelf, new ReplayStart(1, default, -1, -1, -1, []), g.Engine.Recording!, Quillrun.Desktop.Watch.Replays.Rules, g.Host.Log);
+        var panel = Panel(g);
+        var chart = panel.scoreChart;
+
+        var box = g.Engine.Ui.BoxOf(chart.Owner);
+        var (x, y) = chart.Share(chart.XFirst + run, chart.Values[run]);
+        var at = g.Engine.Ui.CanvasToScreen(new System.Numerics.Vector2(box.X + x * box.Width - 4, box.Y + (1 - y) * box.Height));
+        g.Engine.Input.SetPointer(at, true);
+        g.Host.Frames(1);
+        g.Engine.Input.SetPointer(at, false);
+        g.Host.Frames(1);
+
+        Assert.Equal(run, panel.picked);
+        Assert.Equal(run, chart.Picked);
+        Assert.True(panel.details.ActiveInHierarchy);
+        Assert.Equal(title, panel.detailsTitle.Text);
+        Assert.Equal(details, panel.detailsText.Text);
+        Assert.Equal(watchable, panel.watchButton.Owner.ActiveInHierarchy);
+        panel.WatchPicked();
+        Assert.Equal(watchable ? ReplayShelf.BestName(3, 1) : null, g.Engine.Replays.TakeWatchRequest());
+
+        g.Host.Tap(g.Find("CloseDetailsButton"));
+        Assert.False(panel.details.ActiveInHierarchy);
+        Assert.Equal(-1, chart.Picked);
+        Assert.True(panel.IsShown);
     }
 
     // The same choices by key and by click: level down and up, the next mode, all runs; Esc or X closes.
