@@ -290,7 +290,8 @@ public partial class LanguageController
         statsDayAxisString = "Day";
         statsLongestStreakString = "Longest streak: ";
         statsCurrentStreakString = "   Now: ";
-        statsDaysString = " d";
+        statsDayString = " day";
+        statsDaysString = " days";
         statsMonthsString = "Jan Feb Mar Apr May Jun Jul Aug Sep Oct Nov Dec";
     }
 }

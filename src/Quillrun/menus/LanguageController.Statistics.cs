@@ -22,6 +22,7 @@ public partial class LanguageController
     public static string statsDayAxisString = "";
     public static string statsLongestStreakString = "";
     public static string statsCurrentStreakString = "";
+    public static string statsDayString = "";
     public static string statsDaysString = "";
 
     /// <summary>The months' short names, twelve words apart by spaces.</summary>

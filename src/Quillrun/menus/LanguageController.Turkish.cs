@@ -290,6 +290,7 @@ public partial class LanguageController
         statsDayAxisString = "Gün";
         statsLongestStreakString = "En uzun seri: ";
         statsCurrentStreakString = "   Şimdi: ";
+        statsDayString = " gün";
         statsDaysString = " gün";
         statsMonthsString = "Oca Şub Mar Nis May Haz Tem Ağu Eyl Eki Kas Ara";
     }

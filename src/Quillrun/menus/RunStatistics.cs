@@ -186,7 +186,7 @@ public sealed class RunStatistics
         var days = Totals.Days;
         if (days.Length == 0)
         {
-            return new DayPlot { FirstDay = today, DayAxis = AxisScale.Nice(-1, 1, maxTicks: 6), RunAxis = AxisScale.Nice(0, 5) };
+            return new DayPlot { FirstDay = today, DayAxis = DayScale(1), RunAxis = AxisScale.Nice(0, 5) };
         }
 
         var first = days[0].Day;
@@ -216,12 +216,18 @@ public sealed class RunStatistics
             Runs = runs,
             DaysPerBar = perBar,
 
-            // A lone day sits inside the plot, as a lone run does.
-            DayAxis = AxisScale.Nice(-1, Math.Max(span, 1), maxTicks: 6),
+            DayAxis = DayScale(span),
             RunAxis = AxisScale.Nice(0, Math.Max(runs.Max(), 5)),
             LongestStreak = longest,
             CurrentStreak = current,
         };
+    }
+
+    // From the day before the first, so its bar sits inside the plot, in round steps of days (the numbers are dates).
+    private static AxisScale DayScale(int span)
+    {
+        var step = AxisScale.Nice(0, span + 1, maxTicks: 6).Step;
+        return new(-1, -1 + (step * Math.Ceiling((span + 1) / step)), step);
     }
 
     /// <summary>

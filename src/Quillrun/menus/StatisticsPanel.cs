@@ -135,9 +135,11 @@ public sealed class StatisticsPanel : Behaviour
     /// <summary>Picks the run whose point is nearest across to <paramref name="canvasPoint"/>, when the point is on the score plot.</summary>
     public bool PickAt(System.Numerics.Vector2 canvasPoint)
     {
+        // Anywhere in the plot's box, so a point at the top or bottom edge is easy to reach.
         var box = Engine.Ui.BoxOf(scoreChart.Owner);
+        var area = scoreChart.Owner.Parent is { } plotBox ? Engine.Ui.BoxOf(plotBox) : box;
         var hit = Engine.Ui.HitTest(canvasPoint);
-        if (!box.Contains(canvasPoint) || hit is Button or Slider || box.Width <= 0)
+        if (!area.Contains(canvasPoint) || hit is Button or Slider || box.Width <= 0)
         {
             return false;
         }
@@ -272,7 +274,7 @@ public sealed class StatisticsPanel : Behaviour
         return (whole / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (whole / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
-    private static string DayCount(int days) => NumberText.Of(days) + LanguageController.statsDaysString;
+    private static string DayCount(int days) => NumberText.Of(days) + (days == 1 ? LanguageController.statsDayString : LanguageController.statsDaysString);
 
     /// <summary>A date as the axis and the details show it: "4 Jan", or "4 Jan 2027".</summary>
     public static string DateText(DateOnly day, bool withYear = false)
