@@ -128,6 +128,26 @@ public class StatisticsTests
         Assert.InRange(plot.DayAxis.Max, runs.Length - 1, double.MaxValue);
     }
 
+    // A hand-edited history may date its runs anywhere a date can be: the plot still holds a hundred bars at most,
+    // and the screen shows it with dates on its axis.
+    [Fact]
+    public void Runs_dated_at_the_ends_of_the_calendar_still_make_a_plot_of_days()
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(1, 1, 10) with { Date = DateTime.MinValue });
+        history.Add(Run(1, 1, 20) with { Date = DateTime.MaxValue });
+        var plot = RunStatistics.Of(history.Runs()).Days(new DateOnly(2027, 1, 4));
+        Assert.Equal(100, plot.Runs.Length);
+        Assert.Equal((1, 0), (plot.LongestStreak, plot.CurrentStreak));
+
+        using var g = Opened(history);
+        var panel = Panel(g);
+        panel.TogglePerDay();
+        g.Host.Frames(2);
+        Assert.Contains("31 Dec", Ticks(g, "AnimalChart", "XTick").Last(), StringComparison.Ordinal);
+        Assert.Equal("1 Jan", Ticks(g, "AnimalChart", "XTick")[0]);
+    }
+
     // A year and more of days: bars of several days each, each bar the mean runs per day, and no more bars than fit.
     [Fact]
     public void Many_days_are_shown_as_means_over_groups_of_days()
