@@ -289,23 +289,34 @@ public sealed class UiRenderer
         }
 
         var width = MathF.Max(2, 4 * view.Scale);
-        // The step line: flat to the next value's x, then up to its level (a best so far only ever rises).
+        // The step line: flat until the value changes, then up to its new level (a best so far only ever rises);
+        // one segment per level, however many runs it spans.
         var steps = chart.Steps;
         var stepColor = Colors.Of(chart.StepColor);
         var stepWidth = MathF.Max(1.5f, 3 * view.Scale);
-        for (var i = 0; i + 1 < steps.Length; i++)
+        for (var from = 0; from < steps.Length;)
         {
-            if (float.IsNaN(steps[i]))
+            var to = from + 1;
+            while (to < steps.Length && steps[to].Equals(steps[from]))
             {
-                continue;
+                to++;
             }
 
-            var corner = At(chart.XFirst + (i + 1) * chart.XStep, steps[i]);
-            Raylib.DrawLineEx(At(chart.XFirst + i * chart.XStep, steps[i]), corner, stepWidth, stepColor);
-            if (!float.IsNaN(steps[i + 1]) && steps[i + 1] != steps[i])
+            if (!float.IsNaN(steps[from]) && to < steps.Length)
             {
-                Raylib.DrawLineEx(corner, At(chart.XFirst + (i + 1) * chart.XStep, steps[i + 1]), stepWidth, stepColor);
+                var corner = At(chart.XFirst + to * chart.XStep, steps[from]);
+                Raylib.DrawLineEx(At(chart.XFirst + from * chart.XStep, steps[from]), corner, stepWidth, stepColor);
+                if (!float.IsNaN(steps[to]))
+                {
+                    Raylib.DrawLineEx(corner, At(chart.XFirst + to * chart.XStep, steps[to]), stepWidth, stepColor);
+                }
             }
+            else if (!float.IsNaN(steps[from]) && to - 1 > from)
+            {
+                Raylib.DrawLineEx(At(chart.XFirst + from * chart.XStep, steps[from]), At(chart.XFirst + (to - 1) * chart.XStep, steps[from]), stepWidth, stepColor);
+            }
+
+            from = to;
         }
 
         // The line joins the values not drawn apart; those are rings of their own.
