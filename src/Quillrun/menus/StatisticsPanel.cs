@@ -242,21 +242,13 @@ public sealed class StatisticsPanel : Behaviour
         bestText.Text = plot.Total == 0 && plot.KeptBest == 0 ? "" : LanguageController.statsBestString + NumberText.Of(plot.KeptBest);
         if (Days is { } days)
         {
-            streakText.Text = LanguageController.statsLongestStreakString + DayCount(days.LongestStreak)
-                + LanguageController.statsCurrentStreakString + DayCount(days.CurrentStreak);
+            streakText.Text = RunTexts.Streaks(days);
         }
 
         if (picked >= 0 && picked < plot.Runs.Count)
         {
-            var run = plot.Runs[picked];
-            detailsTitle.Text = LanguageController.statsRunString + NumberText.Of(plot.FirstRun + picked) + "  ·  " + DateText(DateOnly.FromDateTime(run.Date), withYear: true);
-            detailsText.Text = LanguageController.statsDetailScoreString + NumberText.Of(run.Score)
-                + "\n" + LanguageController.statsDetailRescuedString + NumberText.Of(run.Rescued)
-                + "    " + LanguageController.statsDetailLostString + NumberText.Of(run.Killed)
-                + "\n" + LanguageController.statsDetailBonusesString + NumberText.Of(run.Bonuses)
-                + "\n" + LanguageController.statsDetailMergesString + NumberText.Of(run.Merges)
-                + "    " + LanguageController.statsDetailContinuesString + NumberText.Of(run.Continues)
-                + (run.Quit ? "\n" + LanguageController.statsDetailQuitString : picked == plot.Best ? "\n" + LanguageController.statsDetailBestString : "");
+            detailsTitle.Text = RunTexts.Title(plot, picked);
+            detailsText.Text = RunTexts.Details(plot, picked);
         }
 
         totalsText.Text =
@@ -272,17 +264,6 @@ public sealed class StatisticsPanel : Behaviour
     {
         var whole = (long)Math.Max(0, seconds);
         return (whole / 3600).ToString(CultureInfo.InvariantCulture) + ":" + (whole / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
-    }
-
-    private static string DayCount(int days) => NumberText.Of(days) + (days == 1 ? LanguageController.statsDayString : LanguageController.statsDaysString);
-
-    /// <summary>A date as the axis and the details show it: "4 Jan", or "4 Jan 2027".</summary>
-    public static string DateText(DateOnly day, bool withYear = false)
-    {
-        var months = LanguageController.statsMonthsString.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var month = months.Length == 12 ? months[day.Month - 1] : day.Month.ToString(CultureInfo.InvariantCulture);
-        var text = day.Day.ToString(CultureInfo.InvariantCulture) + " " + month;
-        return withYear ? text + " " + day.Year.ToString(CultureInfo.InvariantCulture) : text;
     }
 
     /// <summary>A bonus kind by the name it floats up with when caught; a dash when none was caught.</summary>
@@ -328,7 +309,7 @@ public sealed class StatisticsPanel : Behaviour
             }
 
             var tick = (int)Math.Round(ticks[i]);
-            label.Text = firstDay is { } day ? DateText(day.AddDays(Math.Clamp(tick, -day.DayNumber, DateOnly.MaxValue.DayNumber - day.DayNumber))) : NumberText.Of(tick);
+            label.Text = firstDay is { } day ? RunTexts.Date(day.AddDays(Math.Clamp(tick, -day.DayNumber, DateOnly.MaxValue.DayNumber - day.DayNumber))) : NumberText.Of(tick);
             var rect = label.Owner.Rect!;
             if (horizontal)
             {

@@ -448,6 +448,20 @@ public class StatisticsTests
         Assert.True(panel.IsShown);
     }
 
+    // The run's card and the streaks in each language: the month's own short name, one day or several.
+    [Theory]
+    [InlineData(LanguageController.English, "Run 2  ·  9 Aug 2026", "Longest streak: 1 day   Now: 0 days")]
+    [InlineData(LanguageController.Turkish, "Oyun 2  ·  9 Ağu 2026", "En uzun seri: 1 gün   Şimdi: 0 gün")]
+    public void A_runs_card_and_the_streaks_read_in_the_language_chosen(int language, string title, string streaks)
+    {
+        using var g = TestGame.Opened();
+        g.Find("LanguageController").Get<LanguageController>()!.setLanguage(language);
+        var stats = RunStatistics.Of([Run(1, 1, 5) with { Date = new DateTime(2026, 8, 1) }, Run(1, 1, 7) with { Date = new DateTime(2026, 8, 9) }]);
+
+        Assert.Equal(title, RunTexts.Title(stats.Plot(1, 1, false), 1));
+        Assert.Equal(streaks, RunTexts.Streaks(stats.Days(new DateOnly(2026, 8, 20))));
+    }
+
     [Fact]
     public void In_turkish_the_screen_speaks_turkish()
     {
