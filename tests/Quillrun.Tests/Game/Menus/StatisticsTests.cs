@@ -359,6 +359,25 @@ public class StatisticsTests
         Assert.True(panel.IsShown);
     }
 
+    // Esc closes the run's card first, then the screen.
+    [Fact]
+    public void Esc_closes_a_picked_runs_card_before_the_screen()
+    {
+        var history = new MemoryRunHistory();
+        history.Add(Run(2, 1, 50));
+        using var g = Opened(history);
+        var panel = Panel(g);
+        panel.Pick(0);
+        Assert.True(panel.details.ActiveInHierarchy);
+
+        g.Press(Key.Escape);
+        Assert.False(panel.details.ActiveInHierarchy);
+        Assert.True(panel.IsShown);
+
+        g.Press(Key.Escape);
+        Assert.False(panel.IsShown);
+    }
+
     // The same choices by key and by click: level down and up, the next mode, all runs; Esc or X closes.
     [Theory]
     [InlineData(true)]
