@@ -105,6 +105,9 @@ public sealed class ReplayShelf
 
     public void Watch(int level) => WatchRequested = BestOf(level);
 
+    /// <summary>Asks for the kept best of one level and mode, when there is one.</summary>
+    public void WatchBest(int level, int mode) => WatchRequested = HasBest(level, mode) ? BestName(level, mode) : null;
+
     public string? TakeWatchRequest()
     {
         var asked = WatchRequested;

@@ -282,5 +282,27 @@ public partial class LanguageController
 
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingEnglish();
+
+        // The statistics screen: a run picked, runs per day
+        statsRunString = "Run ";
+        statsDetailScoreString = "Score: ";
+        statsDetailRescuedString = "Rescued: ";
+        statsDetailLostString = "Lost: ";
+        statsDetailBonusesString = "Bonuses caught: ";
+        statsDetailMergesString = "Merges: ";
+        statsDetailContinuesString = "Continues: ";
+        statsDetailQuitString = "Cut short by a quit";
+        statsDetailBestString = "This run set the best";
+        statsWatchString = "WATCH";
+        statsPickHintString = "Click a point for that run";
+        statsPerDayString = "PER DAY";
+        statsPerRunString = "PER RUN";
+        statsDaysPlotString = "Runs per day";
+        statsDayAxisString = "Day";
+        statsLongestStreakString = "Longest streak: ";
+        statsCurrentStreakString = "   Now: ";
+        statsDayString = " day";
+        statsDaysString = " days";
+        statsMonthsString = "Jan Feb Mar Apr May Jun Jul Aug Sep Oct Nov Dec";
     }
 }

@@ -282,5 +282,27 @@ public partial class LanguageController
 
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingTurkish();
+
+        // The statistics screen: a run picked, runs per day
+        statsRunString = "Oyun ";
+        statsDetailScoreString = "Skor: ";
+        statsDetailRescuedString = "Kurtarılan: ";
+        statsDetailLostString = "Kaybedilen: ";
+        statsDetailBonusesString = "Yakalanan bonus: ";
+        statsDetailMergesString = "Birleşme: ";
+        statsDetailContinuesString = "Devam: ";
+        statsDetailQuitString = "Oyundan çıkılarak yarıda kaldı";
+        statsDetailBestString = "En iyi skor bu oyunda yapıldı";
+        statsWatchString = "İZLE";
+        statsPickHintString = "Bir noktaya tıkla: o oyun";
+        statsPerDayString = "GÜNLÜK";
+        statsPerRunString = "OYUN BAŞI";
+        statsDaysPlotString = "Günlük oyun sayısı";
+        statsDayAxisString = "Gün";
+        statsLongestStreakString = "En uzun seri: ";
+        statsCurrentStreakString = "   Şimdi: ";
+        statsDayString = " gün";
+        statsDaysString = " gün";
+        statsMonthsString = "Oca Şub Mar Nis May Haz Tem Ağu Eyl Eki Kas Ara";
     }
 }

@@ -61,6 +61,7 @@ internal static class Screens
         back.Register(() => panels.creditsPanel, () => panels.SetCreditsPanel(false));
         back.Register(() => panels.highScoresPanel, () => panels.SetHighScoresPanel(false));
         back.Register(() => canvas.FindChild("StatisticsPanel"), () => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.Show(false));
+        back.Register(() => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.details, () => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.Pick(-1));
         back.Register(() => panels.longTutorialPanel, () => panels.SetLongTutorialPanel(false));
         back.Register(() => panels.optionsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.languagePanel, () => panels.SetLanguagePanel(false));
