@@ -7,13 +7,20 @@ namespace Quillrun.Desktop.Watch;
 
 /// <summary>
 /// A game watched, not played: a replay, or the bot's demo. It is a game of its own on copies of the files the
-/// session started from, played at 1, 2 or 4 times its speed, pausable. Inside a session it starts from the
+/// session started from, played at 1, 2, 4 or 8 times its speed, pausable. Inside a session it starts from the
 /// class-wide values of a launch, and the session's are put back when it ends, so it leaves no trace in the game
-/// the player returns to.
+/// the player returns to. A replay can be sought: backwards, the watched game starts again from those values and
+/// plays to the moment unseen.
 /// </summary>
 public sealed class ReplayWatch : IDisposable
 {
-    public static readonly int[] Speeds = [1, 2, 4];
+    public static readonly int[] Speeds = [1, 2, 4, 8];
+
+    /// <summary>
+    /// Real seconds played after the recording's last frame, with its input held: a run is kept the moment it ends,
+    /// while its result panel is still sliding in, and the watcher should see it in place.
+    /// </summary>
+    public const float SettleSeconds = 0.5f;
 
     // A slow drawn frame does not make the game run ahead in a burst.
     private const float MostOwed = 0.25f;
@@ -22,18 +29,33 @@ public sealed class ReplayWatch : IDisposable
     private const int MostFrames = 64;
 
     private readonly ClassWideSnapshot? session;
+    private readonly ClassWideSnapshot? launch;
+    private readonly Replay? replay;
+    private readonly ILog? log;
+    private readonly Platform.Controls.ITextMeasure? measure;
     private readonly Func<bool> step;
-    private readonly Func<float> lastSeconds;
-    private readonly Func<bool> finished;
+    private Replays.Player? player;
     private float owed;
+    private float settled;
 
-    private ReplayWatch(HeadlessHost host, ClassWideSnapshot? session, Func<bool> step, Func<float> lastSeconds, Func<bool> finished)
+    // The demo's bot: it never ends and cannot seek.
+    private ReplayWatch(HeadlessHost host, ClassWideSnapshot session, Func<bool> step)
     {
         Host = host;
         this.session = session;
         this.step = step;
-        this.lastSeconds = lastSeconds;
-        this.finished = finished;
+    }
+
+    private ReplayWatch(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? session, ClassWideSnapshot launch)
+    {
+        this.replay = replay;
+        this.log = log;
+        this.measure = measure;
+        this.session = session;
+        this.launch = launch;
+        Timeline = ReplayTimeline.Of(replay);
+        step = () => player!.Step();
+        Host = Build();
     }
 
     /// <summary>
@@ -43,19 +65,26 @@ public sealed class ReplayWatch : IDisposable
     public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch)
     {
         var session = atLaunch == null ? null : ClassWideSnapshot.Take();
-        atLaunch?.Restore();
-        var host = Replays.HostFor(replay, log, measure);
+        // Watching again or seeking back starts the watched game afresh from the same values.
+        return new ReplayWatch(replay, log, measure, session, atLaunch ?? ClassWideSnapshot.Take());
+    }
+
+    // A fresh game at the run's first frame; what came before it (the menus, earlier runs) plays unseen, at once.
+    private HeadlessHost Build()
+    {
+        launch!.Restore();
+        var host = Replays.HostFor(replay!, log!, measure);
         // Drawn in a window: motion between ticks is drawn blended, as in play.
         host.Engine.Poses.Tracking = true;
         host.Start();
-        var player = new Replays.Player(host, replay, log);
-
-        // What came before the kept run (the menus, earlier runs) plays unseen, at once.
-        while (player.FramesPlayed < replay.RunStartFrame - 1 && player.Step())
+        player = new Replays.Player(host, replay!, log!);
+        while (player.FramesPlayed < Timeline!.First && player.Step())
         {
         }
 
-        return new ReplayWatch(host, session, player.Step, () => player.LastSeconds, () => player.Finished);
+        settled = 0;
+        owed = 0;
+        return host;
     }
 
     /// <summary>
@@ -85,10 +114,19 @@ public sealed class ReplayWatch : IDisposable
             bot.BeforeFrame();
             host.Frames(1);
             return true;
-        }, static () => HeadlessHost.DefaultFrame, static () => false);
+        });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
+
+    /// <summary>The watched run's time; null for the demo's bot.</summary>
+    public ReplayTimeline? Timeline { get; }
+
+    /// <summary>The replay watched; null for the demo's bot.</summary>
+    public Replay? Replay => replay;
+
+    /// <summary>The run's seconds played so far.</summary>
+    public double Position => Timeline == null || player == null ? 0 : Timeline.SecondsAt(player.FramesPlayed);
 
     public Engine Engine => Host.Engine;
 
@@ -96,21 +134,76 @@ public sealed class ReplayWatch : IDisposable
 
     public bool Paused { get; set; }
 
-    public bool Finished => finished();
+    /// <summary>The recording has played to its last frame.</summary>
+    public bool Finished => player?.Finished == true;
+
+    /// <summary>Played to its end and settled there: the end screen's moment.</summary>
+    public bool Ended => Finished && settled >= SettleSeconds;
 
     /// <summary>Plays the frames that fit in <paramref name="drawnSeconds"/> of watching at the current speed.</summary>
     public void Advance(float drawnSeconds)
     {
-        if (Paused)
+        if (Paused || Ended)
         {
             return;
         }
 
         owed = MathF.Min(owed + (drawnSeconds * Speed), MostOwed * Speed);
-        for (var played = 0; owed > 0 && played < MostFrames * Speed && step(); played++)
+        for (var played = 0; owed > 0 && played < MostFrames * Speed && !Ended; played++)
         {
-            owed -= lastSeconds();
+            owed -= Next();
         }
+    }
+
+    // One frame: the recording's next, or past its end one with the last input held; its real seconds.
+    private float Next()
+    {
+        if (player == null)
+        {
+            step();
+            return HeadlessHost.DefaultFrame;
+        }
+
+        if (player.Step())
+        {
+            return player.LastSeconds;
+        }
+
+        Host.Frames(1);
+        settled += HeadlessHost.DefaultFrame;
+        return HeadlessHost.DefaultFrame;
+    }
+
+    /// <summary>
+    /// Goes to the run's <paramref name="seconds"/> (clamped to the run): forwards by playing on, backwards by
+    /// starting the watched game afresh and playing to that frame, unseen. The demo's bot does not seek.
+    /// </summary>
+    public void SeekTo(double seconds)
+    {
+        if (Timeline == null || player == null)
+        {
+            return;
+        }
+
+        var target = Timeline.FramesTo(Math.Clamp(seconds, 0, Timeline.Seconds));
+        if (target < player.FramesPlayed)
+        {
+            Host.Close();
+            Host = Build();
+        }
+
+        while (player.FramesPlayed < target && player.Step())
+        {
+        }
+
+        owed = 0;
+    }
+
+    /// <summary>Watch again: the run from its first frame, playing.</summary>
+    public void Restart()
+    {
+        SeekTo(0);
+        Paused = false;
     }
 
     public void Dispose()

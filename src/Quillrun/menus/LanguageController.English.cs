@@ -268,6 +268,7 @@ public partial class LanguageController
         replayLeaveString = "Leave (Esc)";
         replaySpeedString = "Speed";
         attractPressAnyKeyString = "Press any key";
+        ApplyWatchingEnglish();
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";

@@ -268,6 +268,7 @@ public partial class LanguageController
         replayLeaveString = "Çık (Esc)";
         replaySpeedString = "Hız";
         attractPressAnyKeyString = "Bir tuşa basın";
+        ApplyWatchingTurkish();
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
