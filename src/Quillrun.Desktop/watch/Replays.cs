@@ -38,7 +38,9 @@ public static class Replays
     {
         if (engine.Recording is { } recording && data is DataFolder disk)
         {
-            engine.Replays = new ReplayShelf(new DataFolder(Path.Combine(disk.Root, ReplayShelf.FolderName)), start, recording, Rules, log);
+            // The shelf writes the last run; the folder keeps a copy among the last runs for the Replays screen.
+            var folder = new RecentRunsFolder(new DataFolder(Path.Combine(disk.Root, ReplayShelf.FolderName)), static () => DateTime.Now);
+            engine.Replays = new ReplayShelf(folder, start, recording, Rules, log);
         }
     }
 
