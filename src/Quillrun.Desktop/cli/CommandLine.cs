@@ -32,6 +32,7 @@ public static class CommandLine
 
           --help                  show this text and exit
           --version               print the game's version and exit
+          --rules-fingerprint     print the fingerprint of the rules replays play by and exit
           --data-dir DIR          keep the save, settings and log in DIR
           --level N               start level N (1 to 12) as soon as the game is ready
           --mode MODE             normal, crowded or endless (with --level; default normal)
@@ -102,6 +103,11 @@ public static class CommandLine
         if (command == tree.Root && args.Any(static a => a is "--version"))
         {
             return new(new LaunchOptions { Version = true }, null);
+        }
+
+        if (command == tree.Root && args.Any(static a => a is "--rules-fingerprint"))
+        {
+            return new(new LaunchOptions { RulesFingerprint = true }, null);
         }
 
         if (CommandTree.Mistake(result, args) is { } mistake)

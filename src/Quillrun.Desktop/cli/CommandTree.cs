@@ -22,6 +22,7 @@ internal sealed class CommandTree
         Root.Options.Add(DataDir);
         Root.Options.Add(new Option<bool>("--help", "-h") { Arity = ArgumentArity.Zero });
         Root.Options.Add(new Option<bool>("--version") { Arity = ArgumentArity.Zero });
+        Root.Options.Add(new Option<bool>("--rules-fingerprint") { Arity = ArgumentArity.Zero });
         foreach (var option in GameOptions)
         {
             Root.Options.Add(option);

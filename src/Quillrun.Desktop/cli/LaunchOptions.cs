@@ -19,6 +19,9 @@ public sealed record LaunchOptions
 
     public bool Version { get; init; }
 
+    /// <summary>Print the rules fingerprint replays are stamped with, for a server that checks them.</summary>
+    public bool RulesFingerprint { get; init; }
+
     /// <summary>A folder to paint the icons into, then exit.</summary>
     public string? WriteIcons { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -43,36 +44,36 @@ public static class ReplayCommand
             return Launch.Failed;
         }
 
-        // Another build's replay is read by that build's rules, so its header can be shown; today's game does not play it.
-        var replay = ReplayFile.Read(bytes, Replays.Rules, out var refusal);
-        var playable = replay != null;
-        if (replay == null && VersionOf(bytes) is { } version && version != Replays.Rules.GameVersion)
-        {
-            replay = ReplayFile.Read(bytes, Replays.Rules with { GameVersion = version }, out _);
-        }
-
-        if (replay == null)
+        if (ReplayFile.Read(bytes, Replays.Rules, out var refusal) is not { } replay)
         {
             errors.WriteLine($"Quillrun: {path} is not a replay the game can read: {refusal}");
             return Launch.Failed;
         }
 
-        output.WriteLine(Json(replay, playable ? null : refusal));
+        // The reader took the file, so its format number stands after the magic.
+        output.WriteLine(Json(replay, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)), Unplayable(replay.Header)));
         return Launch.Ok;
     }
 
+    /// <summary>Why today's rules do not play the run as it was recorded; null when they do.</summary>
+    public static string? Unplayable(ReplayHeader header) =>
+        header.Watchable ? null
+        : header.Outdated ? "this build's rules played it and it came out different"
+        : header.Rules.Length == 0 ? "it carries no rules fingerprint (an earlier format); playing it once tells whether today's rules play it alike"
+        : "it was recorded under other rules; playing it once tells whether today's rules play it alike";
+
     /// <summary>The header, the run's length and whether this game plays it, as indented JSON.</summary>
-    public static string Json(Replay replay, string? refusal)
+    public static string Json(Replay replay, int format, string? refusal)
     {
         var header = replay.Header;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            json.WriteNumber("format", ReplayFile.FormatVersion);
+            json.WriteNumber("format", format);
             json.WriteString("gameVersion", header.GameVersion);
-            // The rules a replay was recorded by are named by the game's version in this format.
-            json.WriteString("rulesFingerprint", header.GameVersion);
+            json.WriteString("rulesFingerprint", header.Rules);
+            json.WriteString("todaysRules", RulesFingerprint.Current);
             json.WriteNumber("level", header.Level);
             json.WriteNumber("mode", header.Mode);
             json.WriteString("modeName", header.Mode switch { 1 => "normal", 2 => "crowded", 3 => "endless", _ => "none" });
@@ -98,21 +99,6 @@ public static class ReplayCommand
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
-    // The game version a replay file names, read as far as the header's first field; null when the file has none.
-    private static string? VersionOf(byte[] bytes)
-    {
-        try
-        {
-            using var r = new BinaryReader(new MemoryStream(bytes, 12, Math.Max(bytes.Length - 12, 0)), Encoding.UTF8);
-            var version = r.ReadString();
-            return version.Length <= ReplayRules.MaxTextLength ? version : null;
-        }
-        catch (Exception e) when (e is EndOfStreamException or ArgumentException or IOException or FormatException)
-        {
-            return null;
-        }
     }
 
     private static int Export(ReplayCommandLine command, Func<string, string?> env, TextWriter output, TextWriter errors)

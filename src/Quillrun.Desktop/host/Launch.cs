@@ -61,6 +61,15 @@ public static class Launch
             });
         }
 
+        if (options.RulesFingerprint)
+        {
+            return Tool(static () =>
+            {
+                Console.Out.WriteLine(Platform.RulesFingerprint.Current);
+                return Ok;
+            });
+        }
+
         if (options.WriteIcons != null)
         {
             return IconWriter.Run(options.WriteIcons, Console.Error);

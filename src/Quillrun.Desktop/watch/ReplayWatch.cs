@@ -87,6 +87,29 @@ public sealed class ReplayWatch : IDisposable
         return host;
     }
 
+    /// <summary>The watched replay's header; null for the bot's demo.</summary>
+    public ReplayHeader? Header => replay?.Header;
+
+    /// <summary>The summary the watched run ended with, once it ended; null before.</summary>
+    public string? PlayedSummary { get; private set; }
+
+    /// <summary>True once the run ended with another summary than it recorded: today's rules play it differently.</summary>
+    public bool PlayedDifferently => PlayedSummary != null && PlayedSummary != Header?.Summary;
+
+    private void Compare(string recorded, ILog log)
+    {
+        if (PlayedSummary != null)
+        {
+            return;
+        }
+
+        PlayedSummary = RunLauncher.Summary();
+        if (PlayedDifferently)
+        {
+            log.Warning($"The watched replay played differently: recorded '{recorded}', played '{PlayedSummary}'");
+        }
+    }
+
     /// <summary>
     /// The demo: the best kept run of <paramref name="level"/> when one is kept and plays, else the bot. A kept
     /// run that is refused is set aside, so the next demo does not try it again.
@@ -164,7 +187,7 @@ public sealed class ReplayWatch : IDisposable
             return HeadlessHost.DefaultFrame;
         }
 
-        if (player.Step())
+        if (StepPlayer())
         {
             return player.LastSeconds;
         }
@@ -172,6 +195,18 @@ public sealed class ReplayWatch : IDisposable
         Host.Frames(1);
         settled += HeadlessHost.DefaultFrame;
         return HeadlessHost.DefaultFrame;
+    }
+
+    private bool StepPlayer()
+    {
+        var stepped = player!.Step();
+        if (stepped && player.Finished)
+        {
+            // Read once, on the last frame, while the class-wide values are still the watched game's.
+            Compare(replay!.Header.Summary, log!);
+        }
+
+        return stepped;
     }
 
     /// <summary>
@@ -192,7 +227,7 @@ public sealed class ReplayWatch : IDisposable
             Host = Build();
         }
 
-        while (player.FramesPlayed < target && player.Step())
+        while (player.FramesPlayed < target && StepPlayer())
         {
         }
 

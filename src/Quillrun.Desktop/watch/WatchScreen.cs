@@ -364,6 +364,15 @@ internal sealed class WatchScreen
             font.Draw(clock, new Vector2(bar.X + bar.Width - font.Width(clock, 22, false), bar.Y - 30), 22, false, new Color(220, 226, 240, 255));
         }
 
+        if (watch.PlayedDifferently)
+        {
+            // Above the strip, over the game: the run the player sees is not the one that was recorded.
+            var warning = LanguageController.replayPlayedDifferentlyString;
+            var wide = font.Width(warning, 28, true);
+            Raylib.DrawRectangle(0, wh - StripHeight - 48, ww, 48, new Color(120, 30, 30, 230));
+            font.Draw(warning, new Vector2((ww - wide) / 2, wh - StripHeight - 40), 28, true, Color.White);
+        }
+
         foreach (var (rect, action) in Buttons(watch))
         {
             var on = (action == watch.Speed.ToString(CultureInfo.InvariantCulture) && !watch.Ended) || (action == "pause" && watch.Paused);

@@ -156,6 +156,9 @@ public sealed class WindowGame : IScreen, IApplication
         Replays.Keep(engine, session.Data, start, log);
         engine.Load();
 
+        // Kept runs recorded under other rules are played again apart from the window, once per update.
+        using var recheck = engine.Replays is { } shelf ? ReplayRecheck.Start(shelf, ReplayRecheck.ChildProcess(session.Data.Root, TimeSpan.FromMinutes(10)), log) : null;
+
         var input = new DesktopInput(log);
         MouseButtonEvents.Install(log);
         var fullScreen = new FullScreen();
@@ -353,6 +356,13 @@ public sealed class WindowGame : IScreen, IApplication
                 result = SaveScreenshot(options.Screenshot, log);
                 return true;
             });
+
+            // As the headless build: a run that ends another way than it recorded is no success.
+            if (watch.PlayedDifferently)
+            {
+                Console.Error.WriteLine($"Quillrun: the replay {options.Replay} played differently: recorded '{watch.Header!.Summary}', played '{watch.PlayedSummary}'");
+                result = Launch.Failed;
+            }
         }
         finally
         {

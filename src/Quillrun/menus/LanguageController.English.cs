@@ -268,6 +268,11 @@ public partial class LanguageController
         replayLeaveString = "Leave (Esc)";
         replaySpeedString = "Speed";
         attractPressAnyKeyString = "Press any key";
+        replayPlayedDifferentlyString = "Played differently: this run does not play as it was recorded";
+        replayOutdatedString = "recorded by an earlier version";
+        replayBestRunString = "Best run: ";
+        replayDemoLevelString = "Level ";
+        replayDemoScoreString = "Score ";
         ApplyWatchingEnglish();
 
         // A second launch on the same data folder

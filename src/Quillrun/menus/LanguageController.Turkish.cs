@@ -268,6 +268,11 @@ public partial class LanguageController
         replayLeaveString = "Çık (Esc)";
         replaySpeedString = "Hız";
         attractPressAnyKeyString = "Bir tuşa basın";
+        replayPlayedDifferentlyString = "Farklı oynandı: bu oyun kaydedildiği gibi oynamıyor";
+        replayOutdatedString = "önceki bir sürümle kaydedildi";
+        replayBestRunString = "En iyi oyun: ";
+        replayDemoLevelString = "Seviye ";
+        replayDemoScoreString = "Skor ";
         ApplyWatchingTurkish();
 
         // A second launch on the same data folder

@@ -101,7 +101,7 @@ internal static class LevelSelectionScreen
         UiKit.Image(badge, "LevelIdImage", UiRect.Fill(), "levelid.1");
         UiKit.CloseButton(content, () => panels.SetSecondLevelSelectionPanel(false));
         var watch = UiKit.Button(content, "WatchBestRunButton", UiRect.At(-60, -160, 300, 170, 1, 1), "", 40, UiPalette.Calm, creator.WatchBestRun);
-        UiKit.Live(OpeningScreen.Caption(watch), () => LanguageController.watchBestRunString);
+        UiKit.Live(OpeningScreen.Caption(watch), () => creator.WatchBestRunCaption);
         watch.Owner.SetActive(false);
         creator.watchBestRunButton = watch;
 

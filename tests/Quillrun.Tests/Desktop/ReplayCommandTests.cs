@@ -65,18 +65,39 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("savegame.dat", root.GetProperty("startFiles").EnumerateArray().Select(static e => e.GetString()));
     }
 
-    [Fact]
-    public void Info_shows_another_builds_replay_as_one_this_game_does_not_play()
+    [Theory]
+    [InlineData("other rules", false)]
+    [InlineData("outdated", false)]
+    [InlineData("earlier format", false)]
+    [InlineData("another version, today's rules", true)]
+    public void Info_says_whether_todays_rules_play_it(string kind, bool playable)
     {
         var parts = ReplayParts.Parse(RecordedReplays.Fresh);
-        parts.Version = "0.9.1";
-        var (code, output, errors) = Run("info", Write("old.qrr", parts.Signed()));
+        switch (kind)
+        {
+            case "other rules":
+                parts.Rules = new string('a', 64);
+                break;
+            case "outdated":
+                (parts.Rules, parts.OutdatedUnder) = (new string('b', 64), RulesFingerprint.Current);
+                break;
+            case "earlier format":
+                (parts.Format, parts.Rules) = (1, "");
+                break;
+            default:
+                parts.Version = "0.9.1";
+                break;
+        }
+
+        var (code, output, errors) = Run("info", Write("r.qrr", parts.Signed()));
 
         Assert.True(code == Launch.Ok, errors);
         using var json = JsonDocument.Parse(output);
-        Assert.Equal("0.9.1", json.RootElement.GetProperty("gameVersion").GetString());
-        Assert.False(json.RootElement.GetProperty("playable").GetBoolean());
-        Assert.Contains("0.9.1", json.RootElement.GetProperty("refusal").GetString(), StringComparison.Ordinal);
+        var root = json.RootElement;
+        Assert.Equal(playable, root.GetProperty("playable").GetBoolean());
+        Assert.Equal(parts.Rules, root.GetProperty("rulesFingerprint").GetString());
+        Assert.Equal(parts.Format, root.GetProperty("format").GetInt32());
+        Assert.Equal(playable, !root.TryGetProperty("refusal", out _));
     }
 
     public static TheoryData<string> Unreadable => new() { "not a replay", "damaged", "header", "frames", "pipe", "folder", "too large", "missing" };

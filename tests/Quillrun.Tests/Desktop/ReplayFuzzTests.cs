@@ -100,7 +100,8 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output) : IDisposable
         var start = new ReplayStart(1, new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local), ReplayStart.None, 1, ReplayStart.None, []);
         var shelf = new ReplayShelf(kept, start, new InputRecording(), Replays.Rules, log);
         var time = Stopwatch.StartNew();
-        var replay = shelf.ReadOrSetAside(shelf.BestOf(1)!);
+        // A header it refuses is set aside before it is offered; the rest when it is read to be watched.
+        var replay = shelf.BestOf(1) is { } name ? shelf.ReadOrSetAside(name) : null;
         if (replay == null)
         {
             time.Stop();
