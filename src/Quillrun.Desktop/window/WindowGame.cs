@@ -236,6 +236,14 @@ public sealed class WindowGame : IScreen, IApplication
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
+            else if (engine.Replays is { } runs && (runs.TakeBrowseRequest() | Raylib.IsFileDropped()))
+            {
+                // The Replays screen, asked for or opened by a file dropped on the window (which it imports).
+                Browse(runs, Raylib.GetDroppedFiles(), atLaunch, font, pacing, audio, log);
+                rest.Wake();
+                input.Read(engine.Input, Height, 0);
+                engine.Input.EndFrame();
+            }
             else if (attract?.Due(seconds, active, RunLauncher.OnOpeningScreen(engine)) == true)
             {
                 Demo(engine, start, atLaunch, font, pacing, audio, log);
@@ -309,6 +317,11 @@ public sealed class WindowGame : IScreen, IApplication
             return;
         }
 
+        WatchReplay(replay, atLaunch, font, pacing, audio, log);
+    }
+
+    private void WatchReplay(Replay replay, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
         var screen = new WatchScreen(font);
         var watch = ReplayWatch.Start(replay, log, font, atLaunch);
         try
@@ -319,6 +332,37 @@ public sealed class WindowGame : IScreen, IApplication
         {
             watch.Dispose();
         }
+    }
+
+    /// <summary>The Replays screen over the session, which finds everything as it left it.</summary>
+    private void Browse(ReplayShelf shelf, string[] dropped, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
+        var browser = new ReplayBrowser(new KeptRuns(shelf.Folder.Root), Replays.Rules, log);
+        foreach (var path in dropped)
+        {
+            browser.Import(path);
+        }
+
+        var exports = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Quillrun replays");
+        new ReplayBrowserScreen(font).Run(
+            browser,
+            pacing,
+            () => QuitRequested,
+            replay => WatchReplay(replay, atLaunch, font, pacing, audio, log),
+            b => b.Export(exports, replay =>
+            {
+                // Trying the run without the player's files plays it here: the session's values come back after.
+                var session = ClassWideSnapshot.Take();
+                try
+                {
+                    return ReplayExport.Trim(replay, log, atLaunch, out _);
+                }
+                finally
+                {
+                    session.Restore();
+                }
+            }),
+            () => HearAway(audio, log));
     }
 
     /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>

@@ -105,6 +105,18 @@ public sealed class ReplayShelf
 
     public void Watch(int level) => WatchRequested = BestOf(level);
 
+    /// <summary>True once the player asked for the Replays screen, until the host takes the request.</summary>
+    public bool BrowseRequested { get; private set; }
+
+    public void Browse() => BrowseRequested = true;
+
+    public bool TakeBrowseRequest()
+    {
+        var asked = BrowseRequested;
+        BrowseRequested = false;
+        return asked;
+    }
+
     public string? TakeWatchRequest()
     {
         var asked = WatchRequested;

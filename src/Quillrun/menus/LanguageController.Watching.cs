@@ -15,8 +15,68 @@ public partial class LanguageController
     public static string replayModeCrowdedString = "";
     public static string replayModeEndlessString = "";
 
+    // The Replays screen
+    public static string replaysButtonString = "";
+    public static string replaysTitleString = "";
+    public static string replaysEmptyString = "";
+    public static string replayKindBestString = "";
+    public static string replayKindKeptString = "";
+    public static string replayKindImportedString = "";
+    public static string replayKindRecentString = "";
+    public static string replayColumnLevelString = "";
+    public static string replayColumnModeString = "";
+    public static string replayColumnDateString = "";
+    public static string replayColumnScoreString = "";
+    public static string replayColumnLengthString = "";
+    public static string replayWatchString = "";
+    public static string replayKeepString = "";
+    public static string replayDeleteString = "";
+    public static string replayExportString = "";
+    public static string replayDeleteQuestionString = "";
+    public static string replayYesString = "";
+    public static string replayNoString = "";
+    public static string replayUnplayableString = "";
+    public static string replayOtherRulesString = "";
+    public static string replayExportedString = "";
+    public static string replayExportingString = "";
+    public static string replayExportFailedString = "";
+    public static string replayImportedString = "";
+    public static string replayImportRefusedString = "";
+    public static string replayKeptString = "";
+    public static string replayDeletedString = "";
+    public static string replayBrowserKeysString = "";
+
     private static void ApplyWatchingEnglish()
     {
+        replaysButtonString = "Replays";
+        replaysTitleString = "Replays";
+        replaysEmptyString = "No replays yet: the runs you play are kept here.";
+        replayKindBestString = "Best";
+        replayKindKeptString = "Kept";
+        replayKindImportedString = "Someone else's";
+        replayKindRecentString = "Last run";
+        replayColumnLevelString = "Level";
+        replayColumnModeString = "Mode";
+        replayColumnDateString = "Date";
+        replayColumnScoreString = "Score";
+        replayColumnLengthString = "Length";
+        replayWatchString = "Watch";
+        replayKeepString = "Keep";
+        replayDeleteString = "Delete";
+        replayExportString = "Export";
+        replayDeleteQuestionString = "Delete this replay? It cannot be brought back.";
+        replayYesString = "Yes";
+        replayNoString = "No";
+        replayUnplayableString = "Cannot be played";
+        replayOtherRulesString = "Recorded under other rules";
+        replayExportedString = "Exported to ";
+        replayExportingString = "Exporting…";
+        replayExportFailedString = "The replay could not be exported";
+        replayImportedString = "Imported: ";
+        replayImportRefusedString = "This file is not a replay the game can play";
+        replayKeptString = "Kept as one of your own";
+        replayDeletedString = "Deleted";
+        replayBrowserKeysString = "Up/Down choose · Enter watch · Esc back · drop a replay file here to import it";
         replayEndedString = "Ended";
         replayEndTitleString = "End of the replay";
         replayFinalScoreString = "Final score: ";
@@ -32,6 +92,35 @@ public partial class LanguageController
 
     private static void ApplyWatchingTurkish()
     {
+        replaysButtonString = "Tekrarlar";
+        replaysTitleString = "Tekrarlar";
+        replaysEmptyString = "Henüz tekrar yok: oynadığınız oyunlar burada saklanır.";
+        replayKindBestString = "En iyi";
+        replayKindKeptString = "Saklanan";
+        replayKindImportedString = "Başkasının";
+        replayKindRecentString = "Son oyun";
+        replayColumnLevelString = "Bölüm";
+        replayColumnModeString = "Mod";
+        replayColumnDateString = "Tarih";
+        replayColumnScoreString = "Puan";
+        replayColumnLengthString = "Süre";
+        replayWatchString = "İzle";
+        replayKeepString = "Sakla";
+        replayDeleteString = "Sil";
+        replayExportString = "Dışa aktar";
+        replayDeleteQuestionString = "Bu tekrar silinsin mi? Geri getirilemez.";
+        replayYesString = "Evet";
+        replayNoString = "Hayır";
+        replayUnplayableString = "Oynatılamaz";
+        replayOtherRulesString = "Başka kurallarla kaydedildi";
+        replayExportedString = "Dışa aktarıldı: ";
+        replayExportingString = "Dışa aktarılıyor…";
+        replayExportFailedString = "Tekrar dışa aktarılamadı";
+        replayImportedString = "İçe aktarıldı: ";
+        replayImportRefusedString = "Bu dosya oyunun oynatabileceği bir tekrar değil";
+        replayKeptString = "Sizin olarak saklandı";
+        replayDeletedString = "Silindi";
+        replayBrowserKeysString = "Yukarı/Aşağı seç · Enter izle · Esc geri · içe aktarmak için bir tekrar dosyasını buraya bırakın";
         replayEndedString = "Bitti";
         replayEndTitleString = "Tekrarın sonu";
         replayFinalScoreString = "Son puan: ";
