@@ -93,7 +93,15 @@ public sealed class KeptRuns(string folder)
         return kept;
     }
 
-    public void Delete(string name) => File.Delete(Path.Combine(folder, name));
+    /// <summary>Deletes a kept run, and a best's ghost with it.</summary>
+    public void Delete(string name)
+    {
+        File.Delete(Path.Combine(folder, name));
+        if (name.StartsWith("best-", StringComparison.Ordinal))
+        {
+            File.Delete(Path.Combine(folder, Path.ChangeExtension(name, ".ghost")));
+        }
+    }
 
     /// <summary>Adds a replay already checked as someone else's run; its name.</summary>
     public string Import(byte[] bytes, DateTime now)

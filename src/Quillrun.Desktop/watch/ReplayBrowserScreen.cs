@@ -33,11 +33,13 @@ internal sealed class ReplayBrowserScreen(TextFont font)
 
     private int focus;
     private int scroll;
+    private ISettingsStore? settings;
 
     /// <summary>Shows the screen until Back, Esc, the window closing or <paramref name="stop"/>.</summary>
     /// <param name="watch">Plays the chosen run on the watch screen and returns when the player leaves it.</param>
     /// <param name="export">Writes the chosen run where exported replays go; the status says where.</param>
-    public void Run(ReplayBrowser browser, FramePacing pacing, Func<bool> stop, Action<Replay> watch, Action<ReplayBrowser> export, Action? eachFrame = null)
+    /// <param name="settings">Where the ghost's setting is kept; its toggle (G, or the button at the top right) shows only with it.</param>
+    public void Run(ReplayBrowser browser, FramePacing pacing, Func<bool> stop, Action<Replay> watch, Action<ReplayBrowser> export, Action? eachFrame = null, ISettingsStore? settings = null)
     {
         browser.Refresh();
         while (!Raylib.WindowShouldClose() && !stop())
@@ -49,6 +51,7 @@ internal sealed class ReplayBrowserScreen(TextFont font)
                 browser.Import(path);
             }
 
+            this.settings = settings;
             var pressed = Input(browser);
             if (pressed == Choice.Leave)
             {
@@ -112,6 +115,12 @@ internal sealed class ReplayBrowserScreen(TextFont font)
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             return Choice.Leave;
+        }
+
+        if (settings != null && (Raylib.IsKeyPressed(KeyboardKey.G) || (click && Raylib.CheckCollisionPointRec(mouse, GhostToggle()))))
+        {
+            Ghost.Toggle(settings);
+            return null;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up))
@@ -183,6 +192,12 @@ internal sealed class ReplayBrowserScreen(TextFont font)
         LanguageController.replayWatchString, LanguageController.replayKeepString, LanguageController.replayDeleteString,
         LanguageController.replayExportString, LanguageController.replayBackString,
     ];
+
+    private static Rectangle GhostToggle()
+    {
+        var k = Scale;
+        return new Rectangle(Raylib.GetScreenWidth() - (560 * k), 40 * k, 520 * k, 80 * k);
+    }
 
     private static Rectangle[] ButtonRects()
     {
@@ -272,6 +287,15 @@ internal sealed class ReplayBrowserScreen(TextFont font)
 
             var width = font.Width(Labels[i], 34 * k, true);
             font.Draw(Labels[i], new Vector2(buttons[i].X + ((buttons[i].Width - width) / 2), buttons[i].Y + (26 * k)), 34 * k, true, enabled[i] ? Color.White : Dim);
+        }
+
+        if (settings != null)
+        {
+            var toggle = GhostToggle();
+            var label = $"{LanguageController.ghostSettingString}: {(Ghost.On(settings) ? LanguageController.settingOnString : LanguageController.settingOffString)} (G)";
+            Raylib.DrawRectangleRounded(toggle, 0.35f, 8, new Color(60, 70, 96, 255));
+            var size = 26 * k;
+            font.Draw(label, new Vector2(toggle.X + ((toggle.Width - font.Width(label, size, true)) / 2), toggle.Y + ((toggle.Height - size) / 2)), size, true, Color.White);
         }
 
         var line = busy ?? (browser.Status.Length > 0 ? browser.Status : LanguageController.replayBrowserKeysString);

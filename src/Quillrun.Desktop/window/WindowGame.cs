@@ -153,7 +153,10 @@ public sealed class WindowGame : IScreen, IApplication
         // The window draws more often than the simulation ticks: motion is drawn between ticks.
         engine.Poses.Tracking = true;
         var start = Replays.StartOf(session.Data, options, options.Level ?? ReplayStart.None, ((SharedRandom)engine.Random).Seed, clock.LocalNow);
-        Replays.Keep(engine, session.Data, start, log);
+        // The ghost follows the live run from outside its world: a best's track is kept beside it.
+        var ghostRecorder = new GhostRecorder();
+        var ghost = new Ghost();
+        Replays.Keep(engine, session.Data, start, log, ghostRecorder);
         engine.Load();
 
         // Kept runs recorded under other rules are played again apart from the window, once per update.
@@ -177,6 +180,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
+        var ghostView = new GhostView(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log, engine.Recording) : null;
         // Without a level to start, the bot walks the menus to the highest open level and back after each run.
@@ -224,6 +228,8 @@ public sealed class WindowGame : IScreen, IApplication
                 bot?.BeforeFrame();
                 engine.Frame(seconds);
                 engine.Input.EndFrame();
+                ghostRecorder.AfterFrame(engine);
+                ghost.AfterFrame(ghostRecorder, engine.Replays, session.Settings, log);
             }
 
             // Watching a kept run: a game of its own, then back to this one as it was.
@@ -273,7 +279,9 @@ public sealed class WindowGame : IScreen, IApplication
 
             Raylib.BeginDrawing();
             world.Draw(engine, Width, Height);
+            ghostView.DrawStretcher(engine, ghost.Now, Width, Height);
             ui.Draw(engine, Height);
+            ghostView.DrawScore(engine, ghost.Now, Height);
             frames++;
             var capture = options.Screenshot != null && frames >= options.Frames;
             if (capture)
@@ -362,7 +370,8 @@ public sealed class WindowGame : IScreen, IApplication
                     session.Restore();
                 }
             }),
-            () => HearAway(audio, log));
+            () => HearAway(audio, log),
+            session.Settings);
     }
 
     /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>

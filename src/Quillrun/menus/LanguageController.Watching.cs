@@ -46,8 +46,14 @@ public partial class LanguageController
     public static string replayDeletedString = "";
     public static string replayBrowserKeysString = "";
 
+    // The ghost of the best run
+    public static string ghostBestString = "";
+    public static string ghostSettingString = "";
+
     private static void ApplyWatchingEnglish()
     {
+        ghostBestString = "Best then: ";
+        ghostSettingString = "Ghost of your best";
         replaysButtonString = "Replays";
         replaysTitleString = "Replays";
         replaysEmptyString = "No replays yet: the runs you play are kept here.";
@@ -92,6 +98,8 @@ public partial class LanguageController
 
     private static void ApplyWatchingTurkish()
     {
+        ghostBestString = "O anda en iyi: ";
+        ghostSettingString = "En iyi oyununuzun hayaleti";
         replaysButtonString = "Tekrarlar";
         replaysTitleString = "Tekrarlar";
         replaysEmptyString = "Henüz tekrar yok: oynadığınız oyunlar burada saklanır.";
