@@ -260,9 +260,9 @@ internal sealed class WatchScreen
     private void DrawEnd(ReplayWatch watch)
     {
         var (ww, wh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight() - StripHeight);
-        Raylib.DrawRectangle(0, 0, ww, wh, new Color(6, 8, 14, 140));
+        Raylib.DrawRectangle(0, 0, ww, wh, new Color(6, 8, 14, 170));
         var panel = new Rectangle((ww / 2f) - 320, (wh / 2f) - 170, 640, 340);
-        Raylib.DrawRectangleRounded(panel, 0.12f, 10, new Color(24, 30, 46, 240));
+        Raylib.DrawRectangleRounded(panel, 0.12f, 10, new Color(24, 30, 46, 255));
         var header = watch.Replay!.Header;
         var lines = new (string Text, float Size, bool Bold, Color Color)[]
         {
