@@ -34,6 +34,7 @@ internal sealed class ReplayBrowserScreen(TextFont font)
     private int focus;
     private int scroll;
     private ISettingsStore? settings;
+    private readonly ScreenKeys input = new();
 
     /// <summary>Shows the screen until Back, Esc, the window closing or <paramref name="stop"/>.</summary>
     /// <param name="watch">Plays the chosen run on the watch screen and returns when the player leaves it.</param>
@@ -52,7 +53,9 @@ internal sealed class ReplayBrowserScreen(TextFont font)
             }
 
             this.settings = settings;
+            input.Read();
             var pressed = Input(browser);
+            input.EndFrame();
             if (pressed == Choice.Leave)
             {
                 return;
@@ -62,6 +65,8 @@ internal sealed class ReplayBrowserScreen(TextFont font)
             {
                 case Choice.Watch when browser.Watchable is { } replay:
                     watch(replay);
+                    // The key or click that left the watch screen is still down.
+                    input.Settle();
                     browser.Refresh();
                     break;
                 case Choice.Keep:
@@ -85,18 +90,18 @@ internal sealed class ReplayBrowserScreen(TextFont font)
     // The action pressed this frame, if any.
     private Choice? Input(ReplayBrowser browser)
     {
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space);
-        var click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var enter = input.Pressed(KeyboardKey.Enter) || input.Pressed(KeyboardKey.KpEnter) || input.Pressed(KeyboardKey.Space);
+        var click = input.Clicked;
         var mouse = Raylib.GetMousePosition();
         if (browser.Confirming)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Tab))
+            if (input.Pressed(KeyboardKey.Left) || input.Pressed(KeyboardKey.Right) || input.Pressed(KeyboardKey.Tab))
             {
                 browser.ToggleConfirmFocus();
             }
 
             var (yes, no) = ConfirmButtons();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(mouse, no)))
+            if (input.Pressed(KeyboardKey.Escape) || (click && Raylib.CheckCollisionPointRec(mouse, no)))
             {
                 browser.Answer(false);
             }
@@ -112,38 +117,38 @@ internal sealed class ReplayBrowserScreen(TextFont font)
             return null;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (input.Pressed(KeyboardKey.Escape))
         {
             return Choice.Leave;
         }
 
-        if (settings != null && (Raylib.IsKeyPressed(KeyboardKey.G) || (click && Raylib.CheckCollisionPointRec(mouse, GhostToggle()))))
+        if (settings != null && (input.Pressed(KeyboardKey.G) || (click && Raylib.CheckCollisionPointRec(mouse, GhostToggle()))))
         {
             Ghost.Toggle(settings);
             return null;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressedRepeat(KeyboardKey.Up))
+        if (input.Repeated(KeyboardKey.Up))
         {
             browser.Move(-1);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressedRepeat(KeyboardKey.Down))
+        if (input.Repeated(KeyboardKey.Down))
         {
             browser.Move(1);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Left))
+        if (input.Pressed(KeyboardKey.Left))
         {
             focus = (focus + 4) % 5;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Tab))
+        if (input.Pressed(KeyboardKey.Right) || input.Pressed(KeyboardKey.Tab))
         {
             focus = (focus + 1) % 5;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Delete))
+        if (input.Pressed(KeyboardKey.Delete))
         {
             return Choice.Delete;
         }

@@ -25,6 +25,7 @@ internal sealed class WatchScreen
     private RenderTexture2D target;
     private bool hasTarget;
     private int endFocus;
+    private readonly ScreenKeys input = new();
 
     /// <param name="attract">The demo: a "press any key" strip instead of the controls, and any input leaves.</param>
     public WatchScreen(TextFont font, bool attract = false)
@@ -46,7 +47,10 @@ internal sealed class WatchScreen
             {
                 pacing.Follow();
                 var seconds = Raylib.GetFrameTime();
-                if (Controls(watch))
+                input.Read();
+                var leave = Controls(watch);
+                input.EndFrame();
+                if (leave)
                 {
                     return;
                 }
@@ -91,7 +95,7 @@ internal sealed class WatchScreen
             return AnyInput();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (input.Pressed(KeyboardKey.Escape))
         {
             return true;
         }
@@ -101,29 +105,29 @@ internal sealed class WatchScreen
             return EndControls(watch);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P))
+        if (input.Pressed(KeyboardKey.Space) || input.Pressed(KeyboardKey.P))
         {
             watch.Paused = !watch.Paused;
         }
 
         foreach (var (key, pad, speed) in SpeedKeys)
         {
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressed(pad))
+            if (input.Pressed(key) || input.Pressed(pad))
             {
                 watch.Speed = speed;
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressedRepeat(KeyboardKey.Left))
+        if (input.Repeated(KeyboardKey.Left))
         {
             watch.SeekTo(watch.Position - WatchStrip.JumpSeconds);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressedRepeat(KeyboardKey.Right))
+        else if (input.Repeated(KeyboardKey.Right))
         {
             watch.SeekTo(watch.Position + WatchStrip.JumpSeconds);
         }
 
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (!input.Clicked)
         {
             return false;
         }
@@ -159,13 +163,13 @@ internal sealed class WatchScreen
     // The end screen: Watch again or Back, by the arrows and Enter or a click; the focus starts on Watch again.
     private bool EndControls(ReplayWatch watch)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.Tab))
+        if (input.Pressed(KeyboardKey.Left) || input.Pressed(KeyboardKey.Right) || input.Pressed(KeyboardKey.Tab))
         {
             endFocus = 1 - endFocus;
         }
 
-        var pressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space) ? endFocus : -1;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        var pressed = input.Pressed(KeyboardKey.Enter) || input.Pressed(KeyboardKey.KpEnter) || input.Pressed(KeyboardKey.Space) ? endFocus : -1;
+        if (input.Clicked)
         {
             var mouse = Raylib.GetMousePosition();
             var buttons = EndButtons();
