@@ -27,13 +27,14 @@ public static class Painter
     public static void NextFrame() => LayerCache.NextFrame();
 
     /// <summary>Paints one piece into the box; unknown ids paint a magenta placeholder.</summary>
-    public static void Paint(string art, in ArtContext ctx)
+    public static void Paint(string art, in ArtContext shown)
     {
-        if (!(ctx.Size.X >= 1f && ctx.Size.Y >= 1f) || ctx.Tint.A == 0)
+        if (!(shown.Size.X >= 1f && shown.Size.Y >= 1f) || shown.Tint.A == 0)
         {
             return;
         }
 
+        var ctx = art is null ? shown : ArtChoices.Held(art, shown);
         Pen.Begin(ctx);
         try
         {
@@ -46,6 +47,14 @@ public static class Painter
                 else
                 {
                     draw(ctx);
+                }
+
+                if (ArtChoices.HighContrast && ContrastMarks.Marks(art))
+                {
+                    // From a fresh placement: a picture leaves the pen scaled to its own size.
+                    Pen.End();
+                    Pen.Begin(ctx);
+                    ContrastMarks.Draw(art, ctx);
                 }
             }
             else

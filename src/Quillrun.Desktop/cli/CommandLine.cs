@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quillrun.Desktop.Window;
 using Quillrun.Menus;
+using Quillrun.Platform.Outside;
 
 namespace Quillrun.Desktop.Cli;
 
@@ -51,6 +52,9 @@ public static class CommandLine
           --window WxH            open the window W by H pixels for this launch only (not stored; at
                                   least 960x540, shrunk to fit the screen)
           --seed N                seed the game's random numbers (a whole number), so a run plays the same again
+          --services URL          use the game-services server at URL for achievements and boards (for this
+                                  launch; servicesUrl in settings.txt keeps one)
+          --player NAME           the name to sign up under on that server the first time
           --replay FILE           play a replay file (in the window, or with --headless: to its end,
                                   printing the summary line the run printed); nothing is saved or paid
           --record FILE           with --headless: write the session's replay to FILE when it has played
@@ -308,6 +312,26 @@ public static class CommandLine
             }
 
             o = o with { FastForward = fast };
+        }
+
+        if (seen.TryGetValue("--services", out var servicesText))
+        {
+            if (ServicesAddress.Parse(servicesText) is not { } services)
+            {
+                return $"--services must be a server's address, http:// or https://, like http://127.0.0.1:5180, not '{servicesText}'";
+            }
+
+            o = o with { Services = services };
+        }
+
+        if (seen.TryGetValue("--player", out var playerText))
+        {
+            if (playerText.Length is < 1 or > ServicesAddress.MostNameChars || playerText.Any(char.IsControl))
+            {
+                return $"--player must be a name of 1 to {ServicesAddress.MostNameChars} characters, without control characters";
+            }
+
+            o = o with { Player = playerText };
         }
 
         if (seen.TryGetValue("--seed", out var seedText))

@@ -101,7 +101,7 @@ internal sealed class CommandTree
 
     private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
 
-    private static string[] ValuedNames => ["--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record"];
+    private static string[] ValuedNames => ["--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record", "--services", "--player"];
 
     /// <summary>The first thing wrong with the line's form, in the game's words, or null.</summary>
     public static string? Mistake(ParseResult result, IReadOnlyList<string> args)

@@ -67,4 +67,10 @@ public sealed record LaunchOptions
 
     /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
     public bool LogControls { get; init; }
+
+    /// <summary>A game-services server to use for this launch instead of the one in settings.txt, if any.</summary>
+    public Uri? Services { get; init; }
+
+    /// <summary>The name to sign up under on a game-services server the first time (scripts and headless runs).</summary>
+    public string? Player { get; init; }
 }

@@ -3,7 +3,6 @@ using System.Globalization;
 using Quillrun.Automation;
 using Quillrun.Desktop.Cli;
 using Quillrun.Desktop.Watch;
-using Quillrun.Desktop.Window;
 using Quillrun.Menus;
 using Quillrun.Persist;
 using Quillrun.Platform;
@@ -32,7 +31,7 @@ public static class HeadlessGame
 
         using var signals = QuitSignals.Listen(log);
         HeadlessHost? running = null;
-        var services = WindowGame.LocalServices(session, new ClockOf(() => running!.LocalNow));
+        var services = ServicesChoice.For(session, new ClockOf(() => running!.LocalNow), options);
         var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services, seed: options.Seed, history: session.History);
 
         // The save and the game services keep dates: a session starts at the real local time, then runs on game time.

@@ -18,6 +18,7 @@ public sealed class WorldRenderer
     public void Draw(Engine engine, int width, int height)
     {
         Painter.NextFrame();
+        ArtChoices.Read(engine.Settings);
         var camera = engine.MainCamera;
         if (camera == null || !camera.IsAlive)
         {

@@ -145,7 +145,7 @@ public sealed class WindowGame : IScreen, IApplication
                 Audio = audio,
                 TextMeasure = font,
                 WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
-                GameServices = LocalServices(session, clock),
+                GameServices = ServicesChoice.For(session, clock, options),
                 History = session.History,
             },
             GameScene.Build);
@@ -429,9 +429,6 @@ public sealed class WindowGame : IScreen, IApplication
     /// The local game services write their small file themselves, on change only: kept off the background
     /// writer so that a failure of theirs is never reported to the next save of the game.
     /// </summary>
-    internal static LocalGameServices LocalServices(Session session, IDeviceClock clock) =>
-        new(session.Data, clock, session.Settings, session.Log);
-
     private void SendQuitNotice(Engine engine)
     {
         if (!quitNoticeSent)

@@ -15,6 +15,7 @@ public static class RichText
         RichTextLayout.Layout(runs, box, align, wrap, minSize, measure, RichTextLayout.BaseSize(runs));
 
     /// <summary>As above, shrinking from <paramref name="baseSize"/>, the label's size, a tenth at a time down to <paramref name="minSize"/>.</summary>
-    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure, float baseSize) =>
-        RichTextLayout.Layout(runs, box, align, wrap, minSize, measure, baseSize);
+    /// No run is smaller than <paramref name="smallest"/>.
+    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure, float baseSize, float smallest = 0) =>
+        RichTextLayout.Layout(runs, box, align, wrap, minSize, measure, baseSize, smallest);
 }

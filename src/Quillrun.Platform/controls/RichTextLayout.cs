@@ -8,8 +8,9 @@ internal static class RichTextLayout
     /// <summary>
     /// Lays the runs out, shrinking all of them together while the text does not fit: <paramref name="baseSize"/>
     /// (the label's size) steps down by a tenth at a time, the last try at exactly <paramref name="minSize"/>.
+    /// No run is laid out smaller than <paramref name="smallest"/>, however far the rest shrinks.
     /// </summary>
-    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure, float baseSize)
+    public static TextLayout Layout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float minSize, ITextMeasure measure, float baseSize, float smallest = 0)
     {
         // At least one unit, so a box with no room still ends the search.
         var floor = MathF.Max(minSize, 1);
@@ -17,7 +18,7 @@ internal static class RichTextLayout
         while (true)
         {
             var scale = baseSize > 0 ? size / baseSize : 1;
-            var placed = TryLayout(runs, box, align, wrap, scale, baseSize, measure, out var fits);
+            var placed = TryLayout(runs, box, align, wrap, scale, baseSize, measure, smallest, out var fits);
             if (fits || !(size > floor))
             {
                 return new TextLayout(placed, size);
@@ -56,9 +57,9 @@ internal static class RichTextLayout
         public float Height { get; set; }
     }
 
-    private static List<PlacedRun> TryLayout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float scale, float baseSize, ITextMeasure measure, out bool fits)
+    private static List<PlacedRun> TryLayout(List<TextRun> runs, Box box, TextAlign align, bool wrap, float scale, float baseSize, ITextMeasure measure, float smallest, out bool fits)
     {
-        var pieces = Pieces(runs, scale, measure);
+        var pieces = Pieces(runs, scale, measure, smallest);
         var lines = new List<Line> { new() };
         var maxWidth = box.Width;
         var softBreak = false;
@@ -126,7 +127,7 @@ internal static class RichTextLayout
         {
             if (line.Height == 0)
             {
-                line.Height = (baseSize > 0 ? baseSize : 10) * scale * 1.2f;
+                line.Height = MathF.Max((baseSize > 0 ? baseSize : 10) * scale, smallest) * 1.2f;
             }
 
             total += line.Height;
@@ -162,15 +163,16 @@ internal static class RichTextLayout
         return placed;
     }
 
-    /// <summary>Cuts the runs into words with their following spaces, scaled, marking hard line breaks.</summary>
-    private static List<Piece> Pieces(List<TextRun> runs, float scale, ITextMeasure measure)
+    /// <summary>Cuts the runs into words with their following spaces, scaled but never under the smallest size, marking hard line breaks.</summary>
+    private static List<Piece> Pieces(List<TextRun> runs, float scale, ITextMeasure measure, float smallest)
     {
         var pieces = new List<Piece>();
         var hardBreak = false;
         TextRun last = default;
         foreach (var source in runs)
         {
-            var run = source with { Size = source.Size * scale };
+            // Inline pictures are not letters: they shrink with the text, under the floor if need be.
+            var run = source with { Size = source.Sprite >= 0 ? source.Size * scale : MathF.Max(source.Size * scale, smallest) };
             last = run;
             if (run.Sprite >= 0)
             {

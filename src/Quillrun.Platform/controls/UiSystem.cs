@@ -12,6 +12,9 @@ public sealed class UiSystem
     public const float ReferenceWidth = 1920;
     public const float ReferenceHeight = 1080;
 
+    /// <summary>No text is laid out under this many canvas units: 11 pixels in a 960 x 540 window, 14.7 in 1280 x 720.</summary>
+    public const float SmallestTextUnits = 22;
+
     // A minimised window reports no size; keep the canvas finite.
     private const float MinScale = 1e-3f;
 
@@ -83,18 +86,36 @@ public sealed class UiSystem
         return new Box(corner.X, corner.Y, size.X, size.Y);
     }
 
-    /// <summary>The layout of a label's text in its box, cached until the text, its style or the box changes.</summary>
+    /// <summary>The player's text size, a factor on every label's size (1 by default).</summary>
+    public float TextScale => AccessibilitySettings.TextScale(engine.Settings);
+
+    /// <summary>
+    /// The layout of a label's text in its box, cached until the text, its style, the box or the text size changes.
+    /// The text grows by the text size and shrinks back, where its box is tight, to the label's own least size
+    /// (so a larger size never crowds a text out that fitted), never under <see cref="SmallestTextUnits"/>.
+    /// </summary>
     public TextLayout Layout(Label label)
     {
         var box = BoxOf(label.Owner);
-        var key = new LayoutKey(label.Text, box, label.FontSize, label.MinFontSize, label.Align, label.Wrap, label.Bold);
+        var textScale = TextScale;
+        var key = new LayoutKey(label.Text, box, label.FontSize, label.MinFontSize, label.Align, label.Wrap, label.Bold, textScale);
         if (layouts.TryGetValue(label, out var cached) && cached.Key == key)
         {
             return cached.Layout;
         }
 
         var runs = RichText.Parse(label.Text, label.FontSize, label is RichLabel, label.Bold);
-        var layout = RichText.Layout(runs, box, label.Align, label.Wrap, label.MinFontSize, engine.Services.TextMeasure, label.FontSize);
+        if (textScale != 1)
+        {
+            // Sizes the text's own tags set grow with the rest.
+            for (var i = 0; i < runs.Count; i++)
+            {
+                runs[i] = runs[i] with { Size = runs[i].Size * textScale };
+            }
+        }
+
+        var baseSize = label.FontSize * textScale;
+        var layout = RichText.Layout(runs, box, label.Align, label.Wrap, MathF.Min(label.MinFontSize, baseSize), engine.Services.TextMeasure, baseSize, SmallestTextUnits);
         layouts.AddOrUpdate(label, new CachedLayout(key, layout));
         return layout;
     }
@@ -295,7 +316,7 @@ public sealed class UiSystem
             : ButtonLook.Normal;
     }
 
-    private readonly record struct LayoutKey(string Text, Box Box, float Size, float MinSize, TextAlign Align, bool Wrap, bool Bold);
+    private readonly record struct LayoutKey(string Text, Box Box, float Size, float MinSize, TextAlign Align, bool Wrap, bool Bold, float TextScale);
 
     private sealed record CachedLayout(LayoutKey Key, TextLayout Layout);
 }

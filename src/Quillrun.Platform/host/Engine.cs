@@ -149,6 +149,9 @@ public sealed class Engine
     {
         Recording?.Record(realSeconds, Input, Screen.Width, Screen.Height, Application.Focused);
         var ticks = Clock.BeginFrame(realSeconds);
+
+        // Answers from a game-services server come in here, between frames' work, never mid-update.
+        (GameServices as Outside.IFramePumped)?.Pump();
         Scene.Lifecycle.RunPendingStarts();
         Ui.ProcessInput();
 

@@ -95,6 +95,12 @@ public interface IDataFolder
     void WriteAll(string name, ReadOnlySpan<byte> bytes);
 
     /// <summary>
+    /// Replaces a file with one only the player can read (a secret): the bytes never sit in a file others could
+    /// read, not even for a moment. Folders that keep no permissions just write it.
+    /// </summary>
+    void WritePrivately(string name, ReadOnlySpan<byte> bytes) => WriteAll(name, bytes);
+
+    /// <summary>
     /// Replaces a file so that at every moment it holds either its old or its new bytes in full, even across a
     /// crash or a power cut. With <paramref name="backupName"/>, the old file (if any) is kept under that name.
     /// </summary>

@@ -202,7 +202,7 @@ public sealed class ScenePhysics
         var world = Vector3.Transform(new Vector3(colliderOffset, 0), obj.WorldMatrix);
         var rel = world - bodyObject.Position;
         var angle = -bodyObject.EulerAngles.Z * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(angle);
+        var (sin, cos) = PortableMath.SinCos(angle);
         return new Vector2(rel.X * cos - rel.Y * sin, rel.X * sin + rel.Y * cos);
     }
 

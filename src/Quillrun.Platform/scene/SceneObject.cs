@@ -172,12 +172,12 @@ public sealed class SceneObject
         // Most objects only turn about z; the x and y turns of 0 would multiply by identities.
         if (eulerDegrees.X == 0 && eulerDegrees.Y == 0)
         {
-            return Matrix4x4.CreateRotationZ(eulerDegrees.Z * toRad);
+            return PortableMath.RotationZ(eulerDegrees.Z * toRad);
         }
 
-        return Matrix4x4.CreateRotationZ(eulerDegrees.Z * toRad)
-            * Matrix4x4.CreateRotationX(eulerDegrees.X * toRad)
-            * Matrix4x4.CreateRotationY(eulerDegrees.Y * toRad);
+        return PortableMath.RotationZ(eulerDegrees.Z * toRad)
+            * PortableMath.RotationX(eulerDegrees.X * toRad)
+            * PortableMath.RotationY(eulerDegrees.Y * toRad);
     }
 
     /// <summary>Adds a behaviour. On a live, active object its hooks run at once, as on creation.</summary>

@@ -132,6 +132,35 @@ public sealed class DataFolder : IDataFolder
         f.Write(bytes);
     }
 
+    public void WritePrivately(string name, ReadOnlySpan<byte> bytes)
+    {
+        Directory.CreateDirectory(Root);
+        var target = WritablePath(name);
+        var temp = Path.Combine(Path.GetDirectoryName(target)!, TempName.For(Path.GetFileName(target), TempSuffix));
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            // Made unreadable to others from its first byte; a file in the user's own folder on Windows already is.
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+
+        try
+        {
+            using (var f = new FileStream(temp, options))
+            {
+                f.Write(bytes);
+                f.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, target, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temp);
+            throw;
+        }
+    }
+
     /// <summary>Tests put a stream of their own between a replacement and its temporary file, such as a disk that fills up.</summary>
     internal Func<Stream, Stream>? TempFileStream { get; init; }
 

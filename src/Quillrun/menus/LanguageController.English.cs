@@ -277,5 +277,10 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";
+        serverSignedInString = "Signed in to {0}";
+        serverSignInFailedString = "Could not sign in to {0}";
+
+        // Text size and accessibility options, and the captions of sounds
+        ApplyReadingEnglish();
     }
 }

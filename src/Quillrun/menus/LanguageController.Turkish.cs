@@ -277,5 +277,10 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
+        serverSignedInString = "{0} sunucusuna giriş yapıldı";
+        serverSignInFailedString = "{0} sunucusuna giriş yapılamadı";
+
+        // Text size and accessibility options, and the captions of sounds
+        ApplyReadingTurkish();
     }
 }

@@ -32,7 +32,7 @@ public readonly record struct AxisScale(double Min, double Max, double Step)
         }
 
         var rough = (high - low) / maxTicks;
-        var power = Math.Pow(10, Math.Floor(Math.Log10(rough)));
+        var power = PortableMath.PowerOfTen((int)Math.Floor(Math.Log10(rough)));
         var step = new[] { 1.0, 2, 5, 10 }.Select(m => m * power).First(s => s >= rough * (1 - 1e-9));
         step = Math.Max(step, finest);
         var min = Math.Floor(low / step + 1e-9) * step;
@@ -49,7 +49,7 @@ public readonly record struct AxisScale(double Min, double Max, double Step)
 
     private static double NextStep(double step)
     {
-        var power = Math.Pow(10, Math.Floor(Math.Log10(step) + 1e-9));
+        var power = PortableMath.PowerOfTen((int)Math.Floor(Math.Log10(step) + 1e-9));
         var m = Math.Round(step / power);
         return (m < 2 ? 2 : m < 5 ? 5 : 10) * power;
     }

@@ -65,6 +65,7 @@ public class ArcadeBonuses : Behaviour
         }
 
         SoundMusicManager.instance?.playBonusGained();
+        SoundMusicManager.instance?.Caption(SoundCaption.NewBonus);
         var arcade = ArcadeController.instance;
         RunTally.Caught(bonusType);
         var text = TakeEffect(arcade);

@@ -292,6 +292,7 @@ public partial class ArcadeController : ClassWide<ArcadeController>
     /// <summary>Takes <paramref name="count"/> lives (endless: their worth of score); the last one ends the run.</summary>
     public void LoseLives(int count)
     {
+        SoundMusicManager.instance?.Caption(SoundCaption.LifeLost);
         if (gameType == 3)
         {
             score -= count * endlessValueofLife;

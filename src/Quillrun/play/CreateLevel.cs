@@ -100,7 +100,7 @@ public class CreateLevel : Behaviour
     /// Records the screen, then sizes and places the camera. The width formula shows about playWidth + 400
     /// units across, from the building's windows to the hospital, and the height follows the aspect. Where
     /// that height would cut the playfield (the top floor's animals, the ground), as on screens wider than
-    /// 16:9 and on the eight-floor levels even at 16:9, the camera shows the playfield's height instead and
+    /// about 1.9:1, the camera shows the playfield's height instead and
     /// more at the sides; it never shows less than the formula's width.
     /// </summary>
     private void FitCamera()
@@ -122,10 +122,10 @@ public class CreateLevel : Behaviour
 
     /// <summary>
     /// The heights play needs in sight: the heads of the animals on the top floor they appear on (that floor's
-    /// slab is 240 above its floor number × 100; an animal's picture reaches 38 above the slab), down to a
+    /// slab is 240 above its floor number × 100; an animal's picture reaches 30 above the slab), down to a
     /// strip of the ground under its surface at -20.
     /// </summary>
-    private static (int Top, int Bottom) PlayfieldHeights(int floors) => ((floors - 3) * 100 + 240 + 40, -20 - 60);
+    private static (int Top, int Bottom) PlayfieldHeights(int floors) => ((floors - 3) * 100 + 240 + 30, -20 - 60);
 
     /// <summary>Builds a level with the menus out of the way, for screenshots.</summary>
     public void CreateLevelforScreenShot(int level)

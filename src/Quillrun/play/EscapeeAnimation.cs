@@ -109,7 +109,7 @@ public sealed class EscapeeAnimation : Behaviour
             return Vector2.One;
         }
 
-        var wave = MathF.Sin(MathF.PI * elapsed / length);
+        var wave = PortableMath.Sin(MathF.PI * elapsed / length);
         return clip == "escapeeJump"
             ? new Vector2(1 - 0.15f * wave, 1 + 0.25f * wave)
             : new Vector2(1 + 0.3f * wave, 1 - 0.3f * wave);

@@ -218,7 +218,7 @@ public partial class Escapees
     /// <summary>What rescuing a group of <paramref name="animals"/> scores: 10, 22, 38, 64 for one to four.</summary>
     public static int GainFor(int animals)
     {
-        var bonus = Math.Pow(2, animals - 1) * (animals - 1);
+        var bonus = PortableMath.PowerOfTwo(animals - 1) * (animals - 1);
         return (int)Math.Min(bonus, int.MaxValue / 2) + 10 * animals;
     }
 

@@ -282,6 +282,7 @@ public sealed partial class Escapees : Behaviour
         else
         {
             Explode();
+            SoundMusicManager.instance?.Caption(SoundCaption.Fire);
             status = State.Destroy;
             arcadeController.DecreaseLives(Owner.ChildCount, this);
         }

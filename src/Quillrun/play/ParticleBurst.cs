@@ -27,7 +27,8 @@ public class ParticleBurst : FadingEffect
         {
             var angle = random.Range(0f, MathF.Tau);
             var pace = speed * random.Range(0.4f, 1f);
-            velocities.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * pace);
+            var (sin, cos) = PortableMath.SinCos(angle);
+            velocities.Add(new Vector2(cos, sin) * pace);
             Owner.Sprites.Add(new Sprite(art, new Vector2(size), order: order) { Variant = random.Range(0, 3) });
         }
     }

@@ -17,6 +17,14 @@ internal static class EscapeeTemplates
 
     public const float PieceRadius = 15;
 
+    /// <summary>The side of an animal's picture, in world units.</summary>
+    public const float FigureSize = 32;
+
+    private const float FigureRaise = -1;
+
+    /// <summary>How far an animal's picture reaches above the slab it stands on (its body rests on its radius).</summary>
+    public const float HeadAboveSlab = PieceRadius + FigureRaise + (FigureSize / 2);
+
     // Low on the pieces; the floors have none at all, so nothing holds a jumping animal or group at its window.
     public const float Friction = 0.1f;
 
@@ -59,16 +67,19 @@ internal static class EscapeeTemplates
         obj.Add(new RigidBody { FixedRotation = true });
 
         var piece = new SceneObject("Piece");
-        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(40, 40), new Vector2(0, 3), order: 20));
+        // About the body's own size, feet on the slab, so an animal on the top floor of an eight-floor level
+        // stays inside a 16:9 frame (its head reaches 30 above the slab).
+        piece.Sprites.Add(new Sprite("animal." + kind, new Vector2(FigureSize, FigureSize), new Vector2(0, FigureRaise), order: 20));
         var density = mass / (MathF.PI * PieceRadius * PieceRadius / 400f);
         piece.Add(new CircleCollider { Radius = PieceRadius, Material = new ShapeMaterial(density, Friction, bounce) });
         piece.Add(new ChildCollisionDetection());
         obj.AddChild(piece);
 
-        var flame = Marker(piece, "Flame", "flame", new Vector2(30, 38), new Vector3(0, 16, 0), 22);
+        var flame = Marker(piece, "Flame", "flame", new Vector2(24, 30), new Vector3(0, 9, 0), 22);
         // Speed lines behind and sweat drops over the head: it reads as panic at the animal's small size.
-        var fast = Marker(piece, "Fast", "panic", new Vector2(70, 50), new Vector3(-10, 8, 0), 19);
-        var help = Marker(piece, "Help", "bubble.help", new Vector2(70, 46), new Vector3(34, 40, 0), 23);
+        var fast = Marker(piece, "Fast", "panic", new Vector2(56, 40), new Vector3(-8, 3, 0), 19);
+        // The bubble keeps its size so its word stays readable; it sits just over the head.
+        var help = Marker(piece, "Help", "bubble.help", new Vector2(70, 46), new Vector3(32, 33, 0), 23);
 
         obj.Add(new EscapeeAnimation());
         obj.Add(new Escapees

@@ -50,6 +50,7 @@ public static class GameScene
 
         // Over the play and its score, under every panel that follows.
         UiKit.Node(canvas, RunPopups.LayerName, Platform.Controls.UiRect.Fill());
+        CaptionStripBuilder.Build(canvas);
         RunPanels.Build(canvas, arcade, presets);
         Screens.BuildMenus(canvas, game, texts);
         Screens.BindProgress(panels, ProgressScreens.Build(canvas, game.Owner, texts));

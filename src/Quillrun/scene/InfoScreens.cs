@@ -22,7 +22,8 @@ internal static class InfoScreens
         UiKit.Live(UiKit.Title(card, "", 1300), () => LanguageController.optionCreditsString);
         UiKit.CloseButton(card, () => panels.SetCreditsPanel(false));
         // Narrower than the card, so its click area stays clear of the close button in the corner.
-        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 40, 1040, 600), 40, UiPalette.Text);
+        // Its top ends where the title's box does, so a larger text size cannot run it into the title.
+        var text = UiKit.RichLabel(card, "CreditsText", UiRect.At(0, 20, 1040, 560), 40, UiPalette.Text);
         // A clear button over the text takes the clicks; the opener follows the link under the pointer.
         text.Owner.Add(new LinkOpener()).Listen(text.Owner.Add(new Button { Color = Rgba.Clear }));
         texts.creditsPanelText1 = UiKit.Live(text, () => LanguageController.creditsPanelString1);
@@ -108,7 +109,8 @@ internal static class InfoScreens
         {
             var x = (i + 0.5f) * cell;
             UiKit.Image(table, "BonusIcon" + (i + 1), new UiRect { Anchor = new(0, 1), Position = new(x, -50), Size = new(90, 90) }, "bonus." + kinds[i]);
-            UiKit.Live(UiKit.Label(table, "BonusText" + (i + 1), new UiRect { Anchor = new(0, 0), Position = new(x, 45), Size = new(cell - 8, 80) }, "", 26, UiPalette.Text, bold: true), names[i]);
+            // The whole cell, edge to edge with its neighbours: the longest name still fits at the smallest text size.
+            UiKit.Live(UiKit.Label(table, "BonusText" + (i + 1), new UiRect { Anchor = new(0, 0), Position = new(x, 45), Size = new(cell, 80) }, "", 26, UiPalette.Text, bold: true), names[i]);
         }
     }
 }

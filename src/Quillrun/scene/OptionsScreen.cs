@@ -62,6 +62,7 @@ internal static class OptionsScreen
         // Inside the options, so they go with them; shown over the card at the very first start.
         BuildLanguage(options, panels, texts);
         BuildKeys(options);
+        AccessibilityScreen.Build(options, card);
         BuildControls(options, panels, game, settings, texts);
         BuildEraseConfirmation(canvas, panels, game, texts);
     }

@@ -65,6 +65,7 @@ internal static class Screens
         back.Register(() => panels.optionsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.languagePanel, () => panels.SetLanguagePanel(false));
         back.Register(() => panels.optionsPanel.FindChild("KeysPanel"), () => panels.optionsPanel.FindChild("KeysPanel")!.Get<KeyBindingsPanel>()!.Back());
+        back.Register(() => panels.optionsPanel.FindChild(AccessibilityScreen.PanelName), () => panels.optionsPanel.FindChild(AccessibilityScreen.PanelName)!.SetActive(false));
         back.Register(() => panels.controlsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.eraseGameConfirmationPanel, () => panels.SetEraseGameConfirmationPanel(false));
         back.Register(() => panels.collectionsPanel, () => panels.SetCollectionsPanel(false));

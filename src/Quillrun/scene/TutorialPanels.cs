@@ -49,7 +49,7 @@ internal static class TutorialPanels
         UiKit.SlideIn(unlockCard);
         MoveText(unlockCard, 120, 260);
         texts.firstUnlockStringText = Text(unlockCard);
-        texts.firstUnlockStringText2 = UiKit.Live(UiKit.Label(unlockCard, "Text2", UiRect.At(0, -80, 1240, 220), "", 48, UiPalette.Text, bold: true), () => LanguageController.firstUnlockString2);
+        texts.firstUnlockStringText2 = UiKit.Live(UiKit.Label(unlockCard, "Text2", UiRect.At(0, -100, 1240, 180), "", 48, UiPalette.Text, bold: true), () => LanguageController.firstUnlockString2);
 
         tutorials.panelFirstOpening = Opening(host, tutorials, texts);
 

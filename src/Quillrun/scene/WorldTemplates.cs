@@ -17,6 +17,9 @@ internal static class WorldTemplates
     /// </summary>
     public static readonly ShapeMaterial PaddleMaterial = new(Density: 1, Friction: 0f, Bounciness: 0.6f);
 
+    /// <summary>The hospital's picture, upright, in world units.</summary>
+    public static readonly Vector2 HospitalSize = new(120, 390);
+
     /// <summary>
     /// One storey of the building, standing at its object (x = -720): the slab the animals walk on has its top
     /// 10 above the object and runs from world x -820 to 120; the wall is the storey above it, the base the one below.
@@ -42,11 +45,15 @@ internal static class WorldTemplates
         });
     }
 
-    /// <summary>The ground: its surface lies 250 above its object, at world y -20.</summary>
+    /// <summary>
+    /// The ground: its surface lies 250 above its object, at world y -20. Play needs only its 3000 units; its
+    /// picture is a little wider and sits left of them (the object is turned about y), so the street reaches
+    /// both edges of the widest screens (32:9), from world x -1620 to 1620.
+    /// </summary>
     public static Template Ground() => new("Ground", () =>
     {
         var obj = new SceneObject { Tag = "Ground" };
-        obj.Sprites.Add(new Sprite("ground", new Vector2(3000, 500), order: -10));
+        obj.Sprites.Add(new Sprite("ground", new Vector2(3240, 500), new Vector2(690, 0), -10));
         // No bounce of its own: an animal that survives a hard landing bounces by its own bounciness.
         obj.Add(new BoxCollider { Size = new Vector2(3000, 500), Material = new ShapeMaterial(Density: 1, Friction: 0.5f, Bounciness: 0) });
         return obj;
@@ -72,24 +79,30 @@ internal static class WorldTemplates
     /// <summary>
     /// The standing rescue zone: created turned 90° about z, its 900 × 140 box becomes a wall at the right edge
     /// whose left face stands 70 left of the object. The camera's right edge is only 10 right of the object,
-    /// so the hospital is drawn leaning into the screen: a child turned back upright, its facade just left of the wall.
+    /// so the hospital is drawn leaning into the screen: a child turned back upright, its facade reaching in front of
+    /// the wall, whole inside the frame and low enough that the pause button, high in the corner, misses its sign.
     /// </summary>
     public static Template RescueVertical() => new("RescueVertical", () =>
     {
         var obj = new SceneObject { Tag = "RescueVertical" };
         obj.Add(new BoxCollider { Size = new Vector2(900, 140), Material = new ShapeMaterial(Density: 1, Friction: 0.8f, Bounciness: 0) });
 
-        // In the turned frame local (a, b) lies at world (-b, a): this puts the art's centre 10 left of and 220 under the object.
-        var art = new SceneObject("HospitalArt") { LocalPosition = new Vector3(-220, 10, 0), LocalEulerAngles = new Vector3(0, 0, -90) };
-        art.Sprites.Add(new Sprite("rescue.vertical", new Vector2(150, 480), order: 5));
+        // In the turned frame local (a, b) lies at world (-b, a): this puts the art's centre 55 left of and 265 under
+        // the object, so it stands from the ground (y 30) to 420 and ends 5 left of the frame's right edge.
+        var art = new SceneObject("HospitalArt") { LocalPosition = new Vector3(-265, 55, 0), LocalEulerAngles = new Vector3(0, 0, -90) };
+        art.Sprites.Add(new Sprite("rescue.vertical", HospitalSize, order: 5));
         obj.AddChild(art);
         return obj;
     });
 
+    /// <summary>
+    /// The sky and the town behind: wide enough, and placed right of its object, to reach both edges of the widest
+    /// screens (32:9), from world x -1620 to 1620.
+    /// </summary>
     public static Template Background() => new("Background", () =>
     {
         var obj = new SceneObject();
-        obj.Sprites.Add(new Sprite("background", new Vector2(2600, 1400), order: -100));
+        obj.Sprites.Add(new Sprite("background", new Vector2(3240, 1400), new Vector2(70, 0), -100));
         return obj;
     });
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
@@ -108,7 +109,22 @@ public class GameServicesManager : GameManager<GameServicesManager>
             signInButton.Interactable = !success;
         }
 
-        StartRoutine(DisplayWarning(success ? LanguageController.gpgSuccesString : LanguageController.gpgFailString));
+        StartRoutine(DisplayWarning(SignInMessage(success)));
+    }
+
+    /// <summary>
+    /// The phone service's own words for the local stand-in; a server of the players' own is named as it names
+    /// itself, in the game's words.
+    /// </summary>
+    private string SignInMessage(bool success)
+    {
+        if (Engine.GameServices is not INamedServices { ServiceName: { } server })
+        {
+            return success ? LanguageController.gpgSuccesString : LanguageController.gpgFailString;
+        }
+
+        var text = success ? LanguageController.serverSignedInString : LanguageController.serverSignInFailedString;
+        return string.Format(CultureInfo.InvariantCulture, text, server);
     }
 
     public void ShowAchievements()

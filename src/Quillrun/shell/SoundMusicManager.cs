@@ -26,6 +26,9 @@ public class SoundMusicManager : GameManager<SoundMusicManager>
     public SoundSource arcadeScore = null!;
     public SoundSource levelUnlock = null!;
 
+    /// <summary>The alerts heard lately, written out for the caption strip.</summary>
+    public readonly SoundCaptions captions = new();
+
     public Slider musicSlider = null!;
     public Slider fxSlider = null!;
 
@@ -68,6 +71,9 @@ public class SoundMusicManager : GameManager<SoundMusicManager>
     public void UnpauseMusic() => gameMusic.UnPause();
 
     public void playBonusGained() => bonusGained.Play();
+
+    /// <summary>An alert of the run, told in words as well as by its sound.</summary>
+    public void Caption(SoundCaption caption) => captions.Heard(caption, Engine.Clock.RealTime);
 
     public void playScoreGained() => scoreGained.Play();
 

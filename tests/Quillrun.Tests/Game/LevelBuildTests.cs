@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillrun.Play;
+using Quillrun.SceneSetup;
 
 namespace Quillrun.Tests.Game;
 
@@ -119,11 +120,12 @@ public class LevelBuildTests
     [InlineData(1, 365f)]
     [InlineData(3, 393f)]
     [InlineData(5, 421f)]
-    [InlineData(7, 460f)]
+    [InlineData(7, 450f)]
+    [InlineData(8, 450f)]
     [InlineData(9, 478f)]
-    public void A_full_hd_screen_keeps_the_width_formula_except_where_it_would_cut_the_top_floor(int level, float size)
+    public void A_full_hd_screen_keeps_the_width_formula_on_every_level(int level, float size)
     {
-        // The formula gives 450 on the eight-floor levels: a top edge at 770, under the top floor's heads at 778.
+        // The eight-floor levels are the tight ones: a top edge at 770, just over the top floor's heads.
         using var g = Built(level);
         Assert.Equal(size, g.Engine.MainCamera!.OrthographicSize);
     }
@@ -131,7 +133,7 @@ public class LevelBuildTests
 
     /// <summary>
     /// Where play happens, in world units: the building's windows the animals come out of (x = -780) on every
-    /// floor up to the top one's heads (an animal's picture reaches 38 above its slab), the ground, both ends
+    /// floor up to the top one's heads (as far as an animal's picture reaches above its slab), the ground, both ends
     /// of the paddle's travel, the mat and the hospital's front up to its roof.
     /// </summary>
     private static List<(string What, Vector3 At)> Playfield()
@@ -141,15 +143,15 @@ public class LevelBuildTests
         return
         [
             ("lowest window", new(-780, 240, 0)),
-            ("top floor's heads", new(-780, top + 38, 0)),
+            ("top floor's heads", new(-780, top + EscapeeTemplates.HeadAboveSlab, 0)),
             ("ground at the building", new(-780, -20, 0)),
             ("ground at the hospital", new(w - 410, -20, 0)),
             ("paddle's left end", new(-485, 30, 0)),
             ("paddle's right end", new(w - 515, 30, 0)),
             ("mat's left end", new(w - 620, 40, 0)),
             ("mat's right end", new(w - 430, 40, 0)),
-            ("hospital's front", new(w - 480, 270, 0)),
-            ("hospital's roof", new(w - 420, 510, 0)),
+            ("hospital's front", new(w - 525, 225, 0)),
+            ("hospital's roof", new(w - 465, 420, 0)),
         ];
     }
 

@@ -110,4 +110,60 @@ public class RichTextTests
         var right = ui.Layout(label).Runs[^1];
         Assert.Equal(ui.BoxOf(label.Owner).X + 900, right.Origin.X + Measure.Width(right.Run.Text.TrimEnd(), right.Run.Size, false), 3);
     }
+
+    [Theory]
+    // The floor holds a small tagged run and the whole text when the box makes it shrink.
+    [InlineData("Big <size=10>tiny</size> words", 40, 900, 22, new[] { 40f, 22, 40 })]
+    [InlineData("Supercalifragilistic expialidocious", 40, 120, 22, new[] { 22f, 22 })]
+    // Without a floor the same texts go as small as their tags and the box say.
+    [InlineData("Big <size=10>tiny</size> words", 40, 900, 0, new[] { 40f, 10, 40 })]
+    [InlineData("Supercalifragilistic expialidocious", 40, 120, 0, new[] { 11.3f, 11.3f })]
+    public void No_run_is_laid_out_under_the_smallest_size(string text, float size, float width, float smallest, float[] sizes)
+    {
+        var runs = RichText.Parse(text, size, rich: true);
+        var layout = RichText.Layout(runs, new Box(0, 0, width, 60), TextAlign.Left, wrap: true, minSize: 6, Measure, size, smallest);
+
+        Assert.Equal(sizes, layout.Runs.Where(r => r.Run.Text.Trim().Length > 0).Select(r => MathF.Round(r.Run.Size, 1)));
+        // Lines make room for the size the letters have, so lines never overlap.
+        Assert.All(layout.Runs, r => Assert.True(r.Height >= r.Run.Size * 1.2f - 1e-3f));
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(125, 1.25f)]
+    [InlineData(150, 1.5f)]
+    // A size the options do not offer, as an edited settings file may hold, reads as the default.
+    [InlineData(300, 1f)]
+    [InlineData(-5, 1f)]
+    public void The_text_size_grows_every_run_where_there_is_room_and_shrinks_back_where_there_is_none(int? percent, float factor)
+    {
+        var settings = new SettingsStore();
+        if (percent is { } p)
+        {
+            settings.SetInt(AccessibilitySettings.TextSizeKey, p);
+        }
+
+        Label roomy = null!, tight = null!;
+        var host = new HeadlessHost(engine =>
+        {
+            var canvas = new SceneObject("canvas") { Rect = UiRect.Fill() };
+            roomy = canvas.AddChild(new SceneObject("roomy") { Rect = UiRect.At(0, 200, 1600, 300) })
+                .Add(new RichLabel { Text = "Plain <size=30>tagged</size>", FontSize = 40 });
+            // Fits at 40 and nothing larger: a larger text size must not push it out of its box.
+            tight = canvas.AddChild(new SceneObject("tight") { Rect = UiRect.At(0, -200, Measure.Width("Exactly", 40, false) + 1, 60) })
+                .Add(new Label { Text = "Exactly", FontSize = 40, MinFontSize = 14 });
+            engine.Canvas = canvas;
+            return canvas;
+        }, settings: settings).Start();
+        var ui = host.Engine.Ui;
+
+        Assert.Equal(factor, ui.TextScale);
+        Assert.Equal([40 * factor, 30 * factor], ui.Layout(roomy).Runs.Where(r => r.Run.Text.Trim().Length > 0).Select(r => r.Run.Size));
+        var box = ui.BoxOf(tight.Owner);
+        Assert.All(ui.Layout(tight).Runs, r =>
+        {
+            Assert.InRange(r.Run.Size, 14, 40);
+            Assert.True(r.Origin.X + Measure.Width(r.Run.Text.TrimEnd(), r.Run.Size, false) <= box.X + box.Width + 1e-3f);
+        });
+    }
 }

@@ -4,14 +4,15 @@ using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Play;
+using Quillrun.Shell;
 using static Quillrun.Tests.Game.RunSteps;
 
 namespace Quillrun.Tests.Game.Menus;
 
 /// <summary>
 /// Each screen at window sizes from the smallest window to ultra-wide and portrait phone shapes: every shown
-/// button and text box inside the window, no two buttons a click can reach laid over each other, and the run's
-/// display boxes apart.
+/// button and text box inside the window, no two buttons a click can reach laid over each other, the run's
+/// display boxes apart, and every text at each text size large enough, in its box and clear of the others.
 /// </summary>
 [Collection("Game")]
 public class WindowSizeTests
@@ -80,7 +81,7 @@ public class WindowSizeTests
     {
         g.Host.Frames(2);
         var ui = g.Engine.Ui;
-        string[] names = ["RunHud/Lives", "RunHud/Score", "RunHud/EndlessBest", "RunHud/LeftArrow", "RunHud/RightArrow", "EndlessModePanel", "CashOwnedPanel", "SignInPanel"];
+        string[] names = ["RunHud/Lives", "RunHud/Score", "RunHud/EndlessBest", "RunHud/LeftArrow", "RunHud/RightArrow", "EndlessModePanel", "CashOwnedPanel", "SignInPanel", "SoundCaptions/Strip"];
         var shown = names
             .Select(n => (Name: n, Obj: Shown(g.Engine.Canvas!, "Canvas").Select(static s => s.Obj).FirstOrDefault(o => Path(o).EndsWith(n, StringComparison.Ordinal))))
             .Where(static s => s.Obj != null)
@@ -123,6 +124,8 @@ public class WindowSizeTests
         }
     }
 
+    private static bool Within(SceneObject obj, SceneObject outer) => obj == outer || (obj.Parent != null && Within(obj.Parent, outer));
+
     private static string Path(SceneObject obj) => obj.Parent == null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
 
     /// <summary>
@@ -148,6 +151,10 @@ public class WindowSizeTests
             g.Panels.SetLanguagePanel(true);
             screen("language");
             g.Panels.SetLanguagePanel(false);
+            var accessibility = g.Panels.optionsPanel.FindChild("AccessibilityPanel")!;
+            accessibility.SetActive(true);
+            screen("accessibility");
+            accessibility.SetActive(false);
             g.Panels.SetOptionsPanel(false);
             foreach (var panel in g.Find("TutorialPanels").Children)
             {
@@ -164,6 +171,12 @@ public class WindowSizeTests
             screen("start of a normal run");
             g.PressStart();
             g.Arcade.CancelInvoke(nameof(ArcadeController.createEscapee));
+            // Every alert at once: the caption strip at its longest, where captions are on.
+            foreach (var caption in Enum.GetValues<SoundCaption>())
+            {
+                SoundMusicManager.instance!.Caption(caption);
+            }
+
             screen("normal run");
             run("normal run");
             Lose(g);
@@ -223,9 +236,132 @@ public class WindowSizeTests
     public void Every_screen_fits_the_window_and_no_control_lies_over_another(int width, int height)
     {
         using var g = TestGame.Opened(width: width, height: height);
+        // The caption strip shows with the run's display where captions are on.
+        g.Engine.Settings.SetInt(AccessibilitySettings.SoundCaptionsKey, 1);
         var problems = new List<string>();
         Tour(g, screen => Check(g, screen, problems), screen => CheckRunDisplay(g, screen, problems));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every window shape in both languages at each text size the options offer.</summary>
+    public static TheoryData<int, int, int, int> ShapesLanguagesAndTextSizes
+    {
+        get
+        {
+            var cases = new TheoryData<int, int, int, int>();
+            foreach (var shape in WindowShapes.All)
+            {
+                foreach (var language in new[] { LanguageController.English, LanguageController.Turkish })
+                {
+                    foreach (var percent in new[] { 100, 125, 150 })
+                    {
+                        cases.Add((int)shape[0], (int)shape[1], language, percent);
+                    }
+                }
+            }
+
+            return cases;
+        }
+    }
+
+    /// <summary>The smallest font size in window pixels a text may have, at any text size; other windows are only reported.</summary>
+    private static float FloorPixels(int width, int height) => (width, height) switch
+    {
+        (1280, 720) => 14,
+        (960, 540) => 11,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Each text as drawn: every run's size in window pixels against the floor, its letters inside its own box,
+    /// and no two texts' letters over each other; reports the smallest text of each screen.
+    /// </summary>
+    private static void Read(TestGame g, string screen, float floor, List<string> problems, List<string> smallest)
+    {
+        g.Host.Frames(40);
+        var ui = g.Engine.Ui;
+        var measure = g.Engine.Services.TextMeasure;
+        var texts = new List<(string Path, string Text, Box Box)>();
+        (float Pixels, string Text) least = (float.MaxValue, "");
+        foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
+        {
+            if (obj.Rect == null || obj.Get<Label>() is not { IsEnabled: true, Text.Length: > 0 } label || label.Color.A == 0)
+            {
+                continue;
+            }
+
+            var box = ui.BoxOf(obj);
+            foreach (var placed in ui.Layout(label).Runs)
+            {
+                var run = placed.Run;
+                if (run.Sprite < 0 && string.IsNullOrWhiteSpace(run.Text))
+                {
+                    continue;
+                }
+
+                var pixels = run.Size * ui.Scale;
+                var shown = label.Text.ReplaceLineEndings(" ");
+                if (pixels < least.Pixels)
+                {
+                    least = (pixels, run.Text.Trim());
+                }
+
+                if (pixels < floor - 0.05f)
+                {
+                    problems.Add($"{screen}: \"{run.Text.Trim()}\" of \"{shown}\" in {path} is {pixels:0.0} px");
+                }
+
+                // The letters: the visible width, and the line's lower 1.2 em less the gap the layout leaves under them.
+                var width = run.Sprite >= 0 ? placed.Width : measure.Width(run.Text.TrimEnd(), run.Size, run.Bold);
+                var letters = new Box(placed.Origin.X, placed.Origin.Y + (placed.Height / 12), width, run.Size);
+                if (!Inside(letters, new Box(box.X - 1, box.Y - 1, box.Width + 2, box.Height + 2)))
+                {
+                    problems.Add($"{screen}: \"{run.Text.Trim()}\" of \"{shown}\" in {path} runs out of its box {box}: {letters}");
+                }
+
+                // Only texts a player sees are judged against each other: not those under a screen laid over them.
+                if (ui.HitTest(letters.Center) is not { } over || Within(obj, over.Owner))
+                {
+                    texts.Add((path, run.Text.Trim(), letters));
+                }
+            }
+        }
+
+        for (var i = 0; i < texts.Count; i++)
+        {
+            for (var j = i + 1; j < texts.Count; j++)
+            {
+                if (texts[i].Path != texts[j].Path && Overlap(texts[i].Box, texts[j].Box))
+                {
+                    problems.Add($"{screen}: \"{texts[i].Text}\" in {texts[i].Path} {texts[i].Box} lies over \"{texts[j].Text}\" in {texts[j].Path} {texts[j].Box}");
+                }
+            }
+        }
+
+        smallest.Add($"{screen}: {least.Pixels:0.0} px \"{least.Text}\"");
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesLanguagesAndTextSizes))]
+    public void Every_text_reads_stays_in_its_box_and_lies_over_no_other(int width, int height, int language, int percent)
+    {
+        using var g = TestGame.Opened(width: width, height: height);
+        var texts = g.Find("LanguageController").Get<LanguageController>()!;
+        texts.setLanguage(language);
+        TextSizeSetting.Set(g.Engine, percent);
+        g.Engine.Settings.SetInt(AccessibilitySettings.SoundCaptionsKey, 1);
+        var problems = new List<string>();
+        var smallest = new List<string>();
+        try
+        {
+            Tour(g, screen => Read(g, screen, FloorPixels(width, height), problems, smallest), static _ => { });
+        }
+        finally
+        {
+            texts.setLanguage(LanguageController.English);
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems) + "\nSmallest texts:\n" + string.Join("\n", smallest));
     }
 
     /// <summary>The smallest letters that still read on a screen, in pixels of font size.</summary>

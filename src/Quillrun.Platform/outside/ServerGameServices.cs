@@ -1,0 +1,330 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Quillrun.Platform.Outside;
+
+/// <summary>
+/// Game services on a game-services server of the players' own (its address in <c>servicesUrl</c>). Signing in
+/// makes the player known to the server once, under a name, and keeps the secret it hands back in the data folder,
+/// readable by the player alone; achievements and the four boards are posted with it. Every call runs on the
+/// worker, never in a frame; one that fails or takes over five seconds is skipped with one log line, as a call
+/// made while not signed in is.
+/// </summary>
+public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INamedServices, IDisposable
+{
+    /// <summary>The player's sign-in on each server, in the data folder, readable by the player alone.</summary>
+    public const string TokenFile = "services-token.json";
+
+    public const int MaxTokenFileBytes = 16 * 1024;
+
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+
+    private readonly Uri server;
+    private readonly string? playerName;
+    private readonly IDataFolder folder;
+    private readonly ILog log;
+    private readonly HttpClient http;
+    private readonly ServicesWorker worker;
+    private SignedIn? signedIn;
+    private bool active;
+
+    /// <param name="server">The server's address, as <c>http://host:port/</c>.</param>
+    /// <param name="playerName">The name to sign up under when this data folder has no sign-in on that server yet.</param>
+    public ServerGameServices(Uri server, string? playerName, IDataFolder folder, ILog log, HttpMessageHandler? handler = null)
+    {
+        this.server = server;
+        this.playerName = playerName;
+        this.folder = folder;
+        this.log = log;
+        http = handler == null ? new HttpClient() : new HttpClient(handler);
+        http.Timeout = ServicesWorker.Timeout;
+        http.BaseAddress = server;
+        worker = new ServicesWorker(log);
+    }
+
+    public bool DebugLogEnabled { get; set; }
+
+    public bool IsAuthenticated => signedIn != null;
+
+    /// <summary>The server's own name, once a sign-in reached it (made safe to show: no control or format characters, 40 characters at most; labels show it as plain text).</summary>
+    public string? ServerName { get; private set; }
+
+    /// <summary>The server as the player sees it named: its own name, or its host until it answered.</summary>
+    public string ServiceName => ServerName ?? server.Host;
+
+    /// <summary>What the player is known as on the server, once signed in.</summary>
+    public string? PlayerName => signedIn?.Name;
+
+    public string? PlayerId => signedIn?.Id;
+
+    public Uri Server => server;
+
+    /// <summary>The worker, for scripts and tests that wait for the network.</summary>
+    public ServicesWorker Worker => worker;
+
+    public void Initialize(GameServicesConfiguration configuration)
+    {
+    }
+
+    public void Activate() => active = true;
+
+    public void Authenticate(Action<bool> completed)
+    {
+        if (!active)
+        {
+            completed(false);
+            return;
+        }
+
+        var kept = Kept();
+        var name = playerName;
+        worker.Send(async cancel =>
+        {
+            var (signed, serverName, why) = await SignInAsync(kept, name, cancel).ConfigureAwait(false);
+            return () =>
+            {
+                signedIn = signed;
+                ServerName = Shown(serverName) ?? ServerName;
+                if (signed == null)
+                {
+                    log.Info($"Game services: not signed in to {server}: {why}");
+                }
+                else
+                {
+                    Debug($"signed in to {ServerName ?? server.ToString()} as {signed.Name}");
+                    if (kept?.Token != signed.Token)
+                    {
+                        Keep(signed);
+                    }
+                }
+
+                completed(signed != null);
+            };
+        });
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> completed)
+    {
+        var percent = (int)Math.Clamp(Math.Round(progress), 0, 100);
+        Post($"api/v1/achievements/{Uri.EscapeDataString(achievementId)}", new { progress = percent }, completed);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed) =>
+        Post($"api/v1/scores/{Uri.EscapeDataString(leaderboardId)}", new { value = score }, completed);
+
+    /// <summary>The game's achievements screen; raised by <see cref="ShowAchievementsUI"/>.</summary>
+    public event Action? AchievementsScreenRequested;
+
+    /// <summary>The game's leaderboards screen; raised by <see cref="ShowLeaderboardUI"/>.</summary>
+    public event Action? LeaderboardsScreenRequested;
+
+    public void ShowAchievementsUI() => AchievementsScreenRequested?.Invoke();
+
+    public void ShowLeaderboardUI() => LeaderboardsScreenRequested?.Invoke();
+
+    /// <summary>
+    /// A board's top <paramref name="top"/> and, signed in, the lines around the player; null where the server did
+    /// not answer. <paramref name="answered"/> runs on the main thread.
+    /// </summary>
+    public void ReadBoard(string board, int top, int around, Action<BoardLines?, BoardLines?> answered)
+    {
+        var me = signedIn?.Id;
+        worker.Send(async cancel =>
+        {
+            var topLines = await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}?top={top}", cancel).ConfigureAwait(false);
+            var near = me == null ? null : await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}/around/{Uri.EscapeDataString(me)}?n={around}", cancel).ConfigureAwait(false);
+            return () => answered(topLines, near);
+        });
+    }
+
+    public void Pump() => worker.Pump();
+
+    public void Dispose()
+    {
+        worker.Dispose();
+        http.Dispose();
+    }
+
+    private void Post(string path, object body, Action<bool> completed)
+    {
+        if (signedIn is not { } who)
+        {
+            completed(false);
+            return;
+        }
+
+        worker.Send(async cancel =>
+        {
+            var why = await SendAsync(path, body, who.Token, cancel).ConfigureAwait(false);
+            return () =>
+            {
+                if (why != null)
+                {
+                    log.Info($"Game services: {path} not posted: {why}");
+                }
+
+                completed(why == null);
+            };
+        });
+    }
+
+    private async Task<string?> SendAsync(string path, object body, string token, CancellationToken cancel)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, options: Json) };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            using var answer = await http.SendAsync(request, cancel).ConfigureAwait(false);
+            return answer.IsSuccessStatusCode ? null : $"the server answered {(int)answer.StatusCode}";
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
+        {
+            return Unreached(e);
+        }
+    }
+
+    private async Task<(SignedIn? Who, string? ServerName, string? Why)> SignInAsync(SignedIn? kept, string? name, CancellationToken cancel)
+    {
+        try
+        {
+            var about = await http.GetFromJsonAsync<ServerAbout>("api/v1/server", Json, cancel).ConfigureAwait(false);
+            if (kept != null)
+            {
+                using var known = await http.GetAsync($"api/v1/players/{Uri.EscapeDataString(kept.Id)}", cancel).ConfigureAwait(false);
+                if (known.IsSuccessStatusCode)
+                {
+                    return (kept, about?.Name, null);
+                }
+
+                if (known.StatusCode != HttpStatusCode.NotFound)
+                {
+                    return (null, about?.Name, $"the server answered {(int)known.StatusCode}");
+                }
+            }
+
+            if (string.IsNullOrWhiteSpace(name))
+            {
+                return (null, about?.Name, "no player name to sign up with (--player NAME, or servicesPlayer in settings.txt)");
+            }
+
+            using var signUp = await http.PostAsJsonAsync("api/v1/players", new { name }, Json, cancel).ConfigureAwait(false);
+            if (!signUp.IsSuccessStatusCode)
+            {
+                return (null, about?.Name, $"signing up as {LogText.OneLine(name)} was refused ({(int)signUp.StatusCode})");
+            }
+
+            var made = await signUp.Content.ReadFromJsonAsync<SignedUp>(Json, cancel).ConfigureAwait(false);
+            return made is { Id.Length: > 0, Token.Length: > 0 }
+                ? (new SignedIn(server.ToString(), made.Id, made.Token, name), about?.Name, null)
+                : (null, about?.Name, "the server's answer to signing up was not understood");
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or NotSupportedException)
+        {
+            return (null, null, Unreached(e));
+        }
+    }
+
+    private async Task<T?> GetAsync<T>(string path, CancellationToken cancel)
+        where T : class
+    {
+        try
+        {
+            return await http.GetFromJsonAsync<T>(path, Json, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or NotSupportedException)
+        {
+            log.Info($"Game services: {path}: {Unreached(e)}");
+            return null;
+        }
+    }
+
+    /// <summary>A name from the network as the screen may show it: printable characters only, and short.</summary>
+    private static string? Shown(string? name)
+    {
+        if (name == null)
+        {
+            return null;
+        }
+
+        var kept = new string(name.Where(c => !char.IsControl(c) && char.GetUnicodeCategory(c) != System.Globalization.UnicodeCategory.Format).ToArray()).Trim();
+        return kept.Length == 0 ? null : kept.Length > 40 ? kept[..40] : kept;
+    }
+
+    private static string Unreached(Exception e) => e is TaskCanceledException or OperationCanceledException
+        ? "no answer within five seconds"
+        : "unreachable: " + LogText.OneLine(e.Message);
+
+    /// <summary>This data folder's sign-in on this server, if one is kept and readable.</summary>
+    private SignedIn? Kept()
+    {
+        try
+        {
+            if (!folder.Exists(TokenFile))
+            {
+                return null;
+            }
+
+            var all = JsonSerializer.Deserialize<SignedIn[]>(folder.ReadAll(TokenFile, MaxTokenFileBytes), Json) ?? [];
+            return all.FirstOrDefault(s => s?.Server == server.ToString() && !string.IsNullOrEmpty(s.Id) && !string.IsNullOrEmpty(s.Token));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or UnreadableFileException)
+        {
+            log.Info($"Game services: {TokenFile} is unreadable and is left as it is: {LogText.OneLine(e.Message)}");
+            return null;
+        }
+    }
+
+    private void Keep(SignedIn signed)
+    {
+        try
+        {
+            var others = new List<SignedIn>();
+            if (folder.Exists(TokenFile))
+            {
+                others.AddRange((JsonSerializer.Deserialize<SignedIn[]>(folder.ReadAll(TokenFile, MaxTokenFileBytes), Json) ?? []).Where(s => s != null && s.Server != signed.Server));
+            }
+
+            others.Add(signed);
+            folder.WritePrivately(TokenFile, JsonSerializer.SerializeToUtf8Bytes(others, Json));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or UnreadableFileException)
+        {
+            log.Info($"Game services: the sign-in could not be kept, and is asked for again next time: {LogText.OneLine(e.Message)}");
+        }
+    }
+
+    private void Debug(string line)
+    {
+        if (DebugLogEnabled)
+        {
+            log.Info("Game services: " + line);
+        }
+    }
+
+    /// <summary>A sign-in kept for one server: the player's id, their secret and the name they chose.</summary>
+    public sealed record SignedIn(string Server, string Id, string Token, string Name);
+
+    private sealed record SignedUp(string Id, string Token);
+
+    private sealed record ServerAbout(string? Name);
+
+    /// <summary>A board as the server lists it.</summary>
+    public sealed record BoardLines(string Board, List<BoardLine> Entries);
+
+    /// <summary>One line of a board; <paramref name="Run"/> is the verified run behind a level board's line.</summary>
+    public sealed record BoardLine(long Rank, string PlayerId, string Name, long Value, bool Verified, DateTime At, string? Run);
+}
+
+/// <summary>Game services that have a name of their own to show the player, as a server of the players' own does.</summary>
+public interface INamedServices
+{
+    string? ServiceName { get; }
+}
+
+/// <summary>A service whose answers come back on the main thread, at a pump the engine makes every frame.</summary>
+public interface IFramePumped
+{
+    void Pump();
+}
