@@ -27,23 +27,24 @@ public sealed class ReplayTimeline
     public double Seconds => ends.Length == 0 ? 0 : ends[^1];
 
     /// <summary>Reads every frame's seconds; a replay that was read has been checked, so this cannot fail.</summary>
-    public static ReplayTimeline Of(Replay replay)
+    /// <param name="first">The frames played before the run's first shown one; by default those before its start.</param>
+    public static ReplayTimeline Of(Replay replay, int? first = null)
     {
-        var first = Math.Max(replay.RunStartFrame - 1, 0);
+        var start = Math.Clamp(first ?? (replay.RunStartFrame - 1), 0, replay.FrameCount);
         var playback = new InputPlayback(replay.Frames, replay.FrameCount);
         var scratch = new Input();
-        var ends = new double[replay.FrameCount - first];
+        var ends = new double[replay.FrameCount - start];
         var total = 0.0;
         for (var i = 0; playback.Skip(scratch, out var frame); i++)
         {
-            if (i >= first)
+            if (i >= start)
             {
                 total += frame.Seconds;
-                ends[i - first] = total;
+                ends[i - start] = total;
             }
         }
 
-        return new ReplayTimeline(first, ends);
+        return new ReplayTimeline(start, ends);
     }
 
     /// <summary>The run's seconds once <paramref name="framesPlayed"/> frames of the replay have played.</summary>

@@ -22,6 +22,12 @@ public sealed class ReplayWatch : IDisposable
     /// </summary>
     public const float SettleSeconds = 0.5f;
 
+    /// <summary>
+    /// The real time one drawn frame gives the unseen frames before the kept run: long enough that drawing costs the
+    /// wait little, short enough that the window still answers a key (Esc leaves) within it.
+    /// </summary>
+    public static readonly TimeSpan UnseenSlice = TimeSpan.FromMilliseconds(250);
+
     // A slow drawn frame does not make the game run ahead in a burst.
     private const float MostOwed = 0.25f;
 
@@ -33,8 +39,11 @@ public sealed class ReplayWatch : IDisposable
     private readonly Replay? replay;
     private readonly ILog? log;
     private readonly Platform.Controls.ITextMeasure? measure;
-    private readonly Func<bool> step;
+    private readonly Func<bool>? botStep;
+    private readonly bool runOnly;
+    private readonly int unseenPerFrame;
     private Replays.Player? player;
+    private bool preparing;
     private float owed;
     private float settled;
 
@@ -43,18 +52,20 @@ public sealed class ReplayWatch : IDisposable
     {
         Host = host;
         this.session = session;
-        this.step = step;
+        botStep = step;
     }
 
-    private ReplayWatch(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? session, ClassWideSnapshot launch)
+    private ReplayWatch(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? session, ClassWideSnapshot launch, bool runOnly, int unseenPerFrame)
     {
         this.replay = replay;
         this.log = log;
         this.measure = measure;
         this.session = session;
         this.launch = launch;
-        Timeline = ReplayTimeline.Of(replay);
-        step = () => player!.Step();
+        this.runOnly = runOnly;
+        this.unseenPerFrame = unseenPerFrame;
+        Level = replay.Header.Level;
+        Score = () => replay.Header.Score;
         Host = Build();
     }
 
@@ -62,30 +73,72 @@ public sealed class ReplayWatch : IDisposable
     /// Starts watching a replay. Inside a session, <paramref name="atLaunch"/> holds the class-wide values taken
     /// before the session's game was built: the watched game starts from them, and the session's come back after.
     /// </summary>
-    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch)
+    /// <param name="runOnly">The demo: frames where the run stands still (a tutorial card, a pause) play unseen too.</param>
+    /// <param name="unseenPerFrame">The most frames before the kept run played unseen in one drawn frame; they stop too after <see cref="UnseenSlice"/> of real time.</param>
+    public static ReplayWatch Start(Replay replay, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot? atLaunch, bool runOnly = false, int unseenPerFrame = int.MaxValue)
     {
         var session = atLaunch == null ? null : ClassWideSnapshot.Take();
         // Watching again or seeking back starts the watched game afresh from the same values.
-        return new ReplayWatch(replay, log, measure, session, atLaunch ?? ClassWideSnapshot.Take());
+        var watch = new ReplayWatch(replay, log, measure, session, atLaunch ?? ClassWideSnapshot.Take(), runOnly, unseenPerFrame);
+        watch.Prepare(unseenPerFrame, UnseenSlice);
+        return watch;
     }
 
-    // A fresh game at the run's first frame; what came before it (the menus, earlier runs) plays unseen, at once.
+    // A fresh game on the replay's start; what comes before the kept run plays unseen (Prepare).
     private HeadlessHost Build()
     {
         launch!.Restore();
         var host = Replays.HostFor(replay!, log!, measure);
-        // Drawn in a window: motion between ticks is drawn blended, as in play.
-        host.Engine.Poses.Tracking = true;
         host.Start();
         player = new Replays.Player(host, replay!, log!);
-        while (player.FramesPlayed < Timeline!.First && player.Step())
-        {
-        }
-
+        preparing = true;
         settled = 0;
         owed = 0;
         return host;
     }
+
+    // What came before the kept run (the menus, earlier runs, the wait on its start panel). Frames of no length
+    // never start one: they stop the wait.
+    private bool Before() => !player!.Finished
+        && (player.FramesPlayed < replay!.RunStartFrame - 1 || (replay.Header.Level > 0 && !RunBegun() && (player.FramesPlayed == 0 || player.LastSeconds > 0)));
+
+    // Plays a share of the unseen frames; once the run is reached, watching starts on its first tick.
+    private void Prepare(int most, TimeSpan slice)
+    {
+        var time = System.Diagnostics.Stopwatch.StartNew();
+        for (var n = 0; n < most && time.Elapsed < slice && Before() && StepPlayer(); n++)
+        {
+        }
+
+        if (Before())
+        {
+            return;
+        }
+
+        // Drawn in a window from here: motion between ticks is drawn blended, as in play (unseen frames need not).
+        Host.Engine.Poses.Tracking = true;
+        preparing = false;
+        Timeline ??= ReplayTimeline.Of(replay!, player!.FramesPlayed);
+    }
+
+    /// <summary>True while the frames before the kept run are still being played unseen: the screen shows it is getting ready.</summary>
+    public bool Preparing => preparing;
+
+    // The run is set up and its start panel was pressed: spawning has begun.
+    private static bool RunBegun() =>
+        Quillrun.Menus.UIPanelManager.RunInProgress && RunLauncher.StartControl is not { IsActive: true };
+
+    // Play moves: not paused, not held by a card.
+    private static bool RunMoving(Engine engine) => engine.TimeScale > 0;
+
+    // The run's end shows: the demo has shown the run.
+    private static bool RunOver() => Quillrun.Play.ArcadeController.instance is { IsAlive: true, GameOverShown: true };
+
+    /// <summary>The level of the run watched, for the demo's strip.</summary>
+    public int Level { get; private init; }
+
+    /// <summary>The run's score for the demo's strip: the kept run's recorded one, the bot's as it plays.</summary>
+    public Func<long> Score { get; private init; } = static () => 0;
 
     /// <summary>The watched replay's header; null for the bot's demo.</summary>
     public ReplayHeader? Header => replay?.Header;
@@ -117,7 +170,7 @@ public sealed class ReplayWatch : IDisposable
     public static ReplayWatch ForDemo(ReplayShelf? shelf, int level, ReplayStart start, ILog log, Platform.Controls.ITextMeasure? measure, ClassWideSnapshot atLaunch)
     {
         var best = shelf?.BestOf(level) is { } name ? shelf.ReadOrSetAside(name) : null;
-        return best != null ? Start(best, log, measure, atLaunch) : Demo(start, log, measure, atLaunch);
+        return best != null ? Start(best, log, measure, atLaunch, runOnly: true) : Demo(start, log, measure, atLaunch);
     }
 
     /// <summary>The bot playing level 1 from the files the session started from: the demo when no replay is kept.</summary>
@@ -137,13 +190,13 @@ public sealed class ReplayWatch : IDisposable
             bot.BeforeFrame();
             host.Frames(1);
             return true;
-        });
+        }) { Level = CommandLine.FirstLevel, Score = static () => Quillrun.Play.ArcadeController.score };
     }
 
     public HeadlessHost Host { get; private set; }
 
-    /// <summary>The watched run's time; null for the demo's bot.</summary>
-    public ReplayTimeline? Timeline { get; }
+    /// <summary>The watched run's time, from its first tick; null for the demo's bot and while the watch prepares.</summary>
+    public ReplayTimeline? Timeline { get; private set; }
 
     /// <summary>The replay watched; null for the demo's bot.</summary>
     public Replay? Replay => replay;
@@ -157,8 +210,8 @@ public sealed class ReplayWatch : IDisposable
 
     public bool Paused { get; set; }
 
-    /// <summary>The recording has played to its last frame.</summary>
-    public bool Finished => player?.Finished == true;
+    /// <summary>The recording has played to its last frame (the demo: the run's end shows).</summary>
+    public bool Finished => player != null && (player.Finished || (runOnly && RunOver()));
 
     /// <summary>Played to its end and settled there: the end screen's moment.</summary>
     public bool Ended => Finished && settled >= SettleSeconds;
@@ -166,6 +219,12 @@ public sealed class ReplayWatch : IDisposable
     /// <summary>Plays the frames that fit in <paramref name="drawnSeconds"/> of watching at the current speed.</summary>
     public void Advance(float drawnSeconds)
     {
+        if (Preparing)
+        {
+            Prepare(unseenPerFrame, UnseenSlice);
+            return;
+        }
+
         if (Paused || Ended)
         {
             return;
@@ -183,11 +242,11 @@ public sealed class ReplayWatch : IDisposable
     {
         if (player == null)
         {
-            step();
+            botStep!();
             return HeadlessHost.DefaultFrame;
         }
 
-        if (StepPlayer())
+        if (StepRun())
         {
             return player.LastSeconds;
         }
@@ -195,6 +254,18 @@ public sealed class ReplayWatch : IDisposable
         Host.Frames(1);
         settled += HeadlessHost.DefaultFrame;
         return HeadlessHost.DefaultFrame;
+    }
+
+    // The demo shows the run itself: waits inside it (a tutorial card, a pause) play unseen.
+    private bool StepRun()
+    {
+        var stepped = StepPlayer();
+        while (runOnly && stepped && !player!.Finished && RunBegun() && !RunMoving(Host.Engine) && !RunOver())
+        {
+            stepped = StepPlayer();
+        }
+
+        return stepped;
     }
 
     private bool StepPlayer()
@@ -211,11 +282,11 @@ public sealed class ReplayWatch : IDisposable
 
     /// <summary>
     /// Goes to the run's <paramref name="seconds"/> (clamped to the run): forwards by playing on, backwards by
-    /// starting the watched game afresh and playing to that frame, unseen. The demo's bot does not seek.
+    /// starting the watched game afresh and playing to that frame, unseen. The demo does not seek.
     /// </summary>
     public void SeekTo(double seconds)
     {
-        if (Timeline == null || player == null)
+        if (Timeline == null || player == null || Preparing)
         {
             return;
         }
@@ -225,6 +296,7 @@ public sealed class ReplayWatch : IDisposable
         {
             Host.Close();
             Host = Build();
+            Prepare(int.MaxValue, TimeSpan.MaxValue);
         }
 
         while (player.FramesPlayed < target && StepPlayer())

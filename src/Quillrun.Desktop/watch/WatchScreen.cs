@@ -57,7 +57,12 @@ internal sealed class WatchScreen
 
                 watch.Advance(seconds);
                 eachFrame?.Invoke();
-                frames++;
+                // The frames before the kept run are no frames of it: a capture counts from its first.
+                if (!watch.Preparing)
+                {
+                    frames++;
+                }
+
                 if (Draw(watch, () => beforePresent?.Invoke(frames) == true))
                 {
                     return;
@@ -297,6 +302,17 @@ internal sealed class WatchScreen
         }
     }
 
+    // The demo's run: its level and score, on a strip along the bottom.
+    private void DrawRunStrip(ReplayWatch watch, int ww, int wh)
+    {
+        var text = LanguageController.replayDemoLevelString + NumberText.Of(watch.Level) + "  ·  "
+            + LanguageController.replayDemoScoreString + NumberText.Of((int)Math.Clamp(watch.Score(), int.MinValue, int.MaxValue));
+        var size = MathF.Max(20, wh / 30f);
+        var height = (int)(size * 1.6f);
+        Raylib.DrawRectangle(0, wh - height, ww, height, new Color(10, 12, 20, 170));
+        font.Draw(text, new Vector2((ww - font.Width(text, size, true)) / 2, wh - height + (size * 0.3f)), size, true, Color.White);
+    }
+
     // True when the frame's hook asks to stop.
     private bool Draw(ReplayWatch watch, Func<bool> beforePresent)
     {
@@ -312,20 +328,24 @@ internal sealed class WatchScreen
             hasTarget = true;
         }
 
-        // Pictures still to paint are painted now: inside the replay's own pass they would end it.
-        LayerCache.NextFrame();
-        LayerCache.PaintingHeld = true;
-        try
+        // Nothing of what plays unseen is drawn (its pictures would be painted for nothing).
+        if (!watch.Preparing)
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Black);
-            world.Draw(watch.Engine, gw, gh);
-            ui.Draw(watch.Engine, gh);
-            Raylib.EndTextureMode();
-        }
-        finally
-        {
-            LayerCache.PaintingHeld = false;
+            // Pictures still to paint are painted now: inside the replay's own pass they would end it.
+            LayerCache.NextFrame();
+            LayerCache.PaintingHeld = true;
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Color.Black);
+                world.Draw(watch.Engine, gw, gh);
+                ui.Draw(watch.Engine, gh);
+                Raylib.EndTextureMode();
+            }
+            finally
+            {
+                LayerCache.PaintingHeld = false;
+            }
         }
 
         var (ww, wh) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -334,8 +354,19 @@ internal sealed class WatchScreen
         var shown = new Rectangle((ww - gw * scale) / 2, (wh - strip - gh * scale) / 2, gw * scale, gh * scale);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        // A texture's rows run bottom-up.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        if (watch.Preparing && !attract)
+        {
+            // What plays unseen is not shown; the window says it is getting the run ready.
+            var text = LanguageController.replayPreparingString;
+            var size = MathF.Max(24, wh / 24f);
+            font.Draw(text, new Vector2((ww - font.Width(text, size, true)) / 2, (wh - size) / 2), size, true, new Color(255, 230, 140, 255));
+        }
+        else if (!watch.Preparing)
+        {
+            // A texture's rows run bottom-up.
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, gw, -gh), shown, Vector2.Zero, 0, Color.White);
+        }
+
         if (attract)
         {
             // Translucent, so the demo shows through; the game's own words, in the player's language.
@@ -344,6 +375,7 @@ internal sealed class WatchScreen
             var size = band * 0.45f;
             var width = font.Width(Texts.AnyKey, size, true);
             font.Draw(Texts.AnyKey, new Vector2((ww - width) / 2, (wh - size) / 2 - (size * 0.1f)), size, true, new Color(255, 230, 140, 255));
+            DrawRunStrip(watch, ww, wh);
             var done = beforePresent();
             Raylib.EndDrawing();
             return done;

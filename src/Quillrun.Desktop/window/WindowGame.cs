@@ -374,10 +374,14 @@ public sealed class WindowGame : IScreen, IApplication
             session.Settings);
     }
 
-    /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
+    // Each demo shows the next open level's kept best.
+    private readonly DemoCycle demoCycle = new();
+
+    /// <summary>The demo: the open levels' kept bests in turn, or else the bot on level 1, until any input.</summary>
     private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
-        var watch = ReplayWatch.ForDemo(engine.Replays, RunLauncher.HighestOpenLevel(), start, log, font, atLaunch);
+        var level = demoCycle.Next(engine.Replays, RunLauncher.HighestOpenLevel()) ?? RunLauncher.HighestOpenLevel();
+        var watch = ReplayWatch.ForDemo(engine.Replays, level, start, log, font, atLaunch);
         try
         {
             // A call ends the demo, so the player sees at once why the window came forward.

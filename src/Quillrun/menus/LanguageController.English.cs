@@ -273,6 +273,7 @@ public partial class LanguageController
         replayBestRunString = "Best run: ";
         replayDemoLevelString = "Level ";
         replayDemoScoreString = "Score ";
+        replayPreparingString = "Getting the run ready…";
         ApplyWatchingEnglish();
 
         // A second launch on the same data folder

@@ -14,4 +14,7 @@ public partial class LanguageController
     /// <summary>The demo's strip: the level and the score of the run it shows.</summary>
     public static string replayDemoLevelString = "";
     public static string replayDemoScoreString = "";
+
+    /// <summary>On the watch screen while the session before the kept run plays unseen.</summary>
+    public static string replayPreparingString = "";
 }

@@ -273,6 +273,7 @@ public partial class LanguageController
         replayBestRunString = "En iyi oyun: ";
         replayDemoLevelString = "Seviye ";
         replayDemoScoreString = "Skor ";
+        replayPreparingString = "Oyun hazırlanıyor…";
         ApplyWatchingTurkish();
 
         // A second launch on the same data folder

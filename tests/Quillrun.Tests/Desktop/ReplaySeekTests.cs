@@ -27,12 +27,11 @@ public class ReplaySeekTests
     public void Seeking_lands_on_the_world_playing_through_reaches(double to, double from)
     {
         var replay = Session.Value;
-        var timeline = ReplayTimeline.Of(replay);
-        Assert.True(timeline.Seconds > 27, $"the session is {timeline.Seconds} s");
+        var timeline = TimelineOf(replay);
+        Assert.True(timeline.Seconds > 27, $"the run is {timeline.Seconds} s");
         var expected = PlayedThrough(replay, timeline.FramesTo(to));
 
-        ClassWideState.Reset();
-        using var watch = ReplayWatch.Start(replay, new GameLog(toConsole: false, keepLines: true), null, null);
+        using var watch = Watch(replay);
         // Watched up to the first moment, then sought from there: backwards starts again, forwards plays on.
         while (watch.Position < from)
         {
@@ -49,11 +48,10 @@ public class ReplaySeekTests
     public void Watching_again_after_the_end_plays_the_run_as_the_first_time()
     {
         var replay = Session.Value;
-        var timeline = ReplayTimeline.Of(replay);
+        var timeline = TimelineOf(replay);
         var expected = PlayedThrough(replay, timeline.FramesTo(5));
 
-        ClassWideState.Reset();
-        using var watch = ReplayWatch.Start(replay, new GameLog(toConsole: false, keepLines: true), null, null);
+        using var watch = Watch(replay);
         watch.Speed = 8;
         for (var frame = 0; frame < 60 * 60 && !watch.Ended; frame++)
         {
@@ -80,8 +78,7 @@ public class ReplaySeekTests
     public void A_watched_run_ends_on_its_result_panel_in_place(int speed)
     {
         var replay = Kept.Value;
-        ClassWideState.Reset();
-        using var watch = ReplayWatch.Start(replay, new GameLog(toConsole: false, keepLines: true), null, null);
+        using var watch = Watch(replay);
         watch.Speed = speed;
         for (var frame = 0; frame < 60 * 60 * 10 && !watch.Ended; frame++)
         {
@@ -99,6 +96,27 @@ public class ReplaySeekTests
         var hash = ReplayDeterminismTests.WorldHash(watch.Engine);
         watch.Advance(1);
         Assert.Equal(hash, ReplayDeterminismTests.WorldHash(watch.Engine));
+    }
+
+    // A watch on a fresh game, past the frames before the run it plays unseen.
+    private static ReplayWatch Watch(Replay replay)
+    {
+        ClassWideState.Reset();
+        var watch = ReplayWatch.Start(replay, new GameLog(toConsole: false, keepLines: true), null, null);
+        for (var frame = 0; watch.Preparing && frame < 1000; frame++)
+        {
+            watch.Advance(1 / 60f);
+        }
+
+        Assert.False(watch.Preparing, "the run was never reached");
+        return watch;
+    }
+
+    // The run's time as the watch screen reads it: from the run's first tick.
+    private static ReplayTimeline TimelineOf(Replay replay)
+    {
+        using var watch = Watch(replay);
+        return watch.Timeline!;
     }
 
     private static string NumberTextOf(long score) => Quillrun.Menus.NumberText.Of((int)score);
