@@ -190,7 +190,8 @@ public sealed class ReplayWatch : IDisposable
             bot.BeforeFrame();
             host.Frames(1);
             return true;
-        }) { Level = CommandLine.FirstLevel, Score = static () => Quillrun.Play.ArcadeController.score };
+        })
+        { Level = CommandLine.FirstLevel, Score = static () => Quillrun.Play.ArcadeController.score };
     }
 
     public HeadlessHost Host { get; private set; }
