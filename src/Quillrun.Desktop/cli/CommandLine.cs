@@ -14,6 +14,9 @@ public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? 
     /// <summary>"history export" and its file.</summary>
     public HistoryCommandLine? History { get; init; }
 
+    /// <summary>"replay info", "replay export" or "replay import" and its file.</summary>
+    public ReplayCommandLine? Replay { get; init; }
+
     /// <summary>What --help prints for the command asked about.</summary>
     public string? HelpText { get; init; }
 }
@@ -64,6 +67,15 @@ public static class CommandLine
         Run history tool (reads history.db in the data folder, changes nothing there):
           history export FILE.csv [--data-dir DIR]
                                   write every run as CSV (a header row, one row per run) and exit
+
+        Replay tools (no window):
+          replay info FILE        print the replay's header as JSON (version, level, mode, score, length,
+                                  whether this game plays it) and exit
+          replay export FILE [--run NAME] [--data-dir DIR]
+                                  write a kept run (default: the last) to FILE with only the player's
+                                  files it needs, and exit
+          replay import FILE [--data-dir DIR]
+                                  check FILE as the game reads a replay and add it to the kept runs
 
         Examples:
           Quillrun --level 3 --mode crowded
@@ -126,6 +138,21 @@ public static class CommandLine
                 { } file when file.StartsWith("--", StringComparison.Ordinal) => Fail(tree.ToolMistake(command, "")),
                 { } file when file.Contains('\0', StringComparison.Ordinal) => Fail("history export: the file name holds a NUL character"),
                 var file => new(null, null) { History = new(file ?? "", dataDir) },
+            };
+        }
+
+        if (command == tree.Info || command == tree.ReplayExport || command == tree.Import)
+        {
+            var verb = command.Name;
+            var file = result.GetValue(command == tree.Info ? tree.InfoFile : command == tree.Import ? tree.ImportFile : tree.ReplayExportFile);
+            var run = command == tree.ReplayExport ? result.GetValue(tree.Run) : null;
+            return file switch
+            {
+                "" => Fail($"replay {verb} needs a file name, not an empty one"),
+                { } f when f.StartsWith("--", StringComparison.Ordinal) => Fail(tree.ToolMistake(command, "")),
+                { } f when f.Contains('\0', StringComparison.Ordinal) => Fail($"replay {verb}: the file name holds a NUL character"),
+                _ when run is { Length: 0 } => Fail("--run needs a value"),
+                var f => new(null, null) { Replay = new(verb, f ?? "", run, dataDir) },
             };
         }
 

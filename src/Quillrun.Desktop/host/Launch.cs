@@ -46,6 +46,11 @@ public static class Launch
             return Tool(() => HistoryCommand.Run(history, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
         }
 
+        if (parsed.Replay is { } replay)
+        {
+            return Tool(() => ReplayCommand.Run(replay, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
+        }
+
         var options = parsed.Options!;
         if (options.Version)
         {

@@ -153,7 +153,10 @@ public sealed class WindowGame : IScreen, IApplication
         // The window draws more often than the simulation ticks: motion is drawn between ticks.
         engine.Poses.Tracking = true;
         var start = Replays.StartOf(session.Data, options, options.Level ?? ReplayStart.None, ((SharedRandom)engine.Random).Seed, clock.LocalNow);
-        Replays.Keep(engine, session.Data, start, log);
+        // The ghost follows the live run from outside its world: a best's track is kept beside it.
+        var ghostRecorder = new GhostRecorder();
+        var ghost = new Ghost();
+        Replays.Keep(engine, session.Data, start, log, ghostRecorder);
         engine.Load();
 
         // Kept runs recorded under other rules are played again apart from the window, once per update.
@@ -177,6 +180,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
+        var ghostView = new GhostView(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log, engine.Recording) : null;
         // Without a level to start, the bot walks the menus to the highest open level and back after each run.
@@ -224,6 +228,8 @@ public sealed class WindowGame : IScreen, IApplication
                 bot?.BeforeFrame();
                 engine.Frame(seconds);
                 engine.Input.EndFrame();
+                ghostRecorder.AfterFrame(engine);
+                ghost.AfterFrame(ghostRecorder, engine.Replays, session.Settings, log);
             }
 
             // Watching a kept run: a game of its own, then back to this one as it was.
@@ -233,6 +239,14 @@ public sealed class WindowGame : IScreen, IApplication
                 rest.Wake();
 
                 // The key or click that left the replay is still held: it is no press of this game's.
+                input.Read(engine.Input, Height, 0);
+                engine.Input.EndFrame();
+            }
+            else if (engine.Replays is { } runs && (runs.TakeBrowseRequest() | Raylib.IsFileDropped()))
+            {
+                // The Replays screen, asked for or opened by a file dropped on the window (which it imports).
+                Browse(runs, Raylib.GetDroppedFiles(), atLaunch, font, pacing, audio, log);
+                rest.Wake();
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
@@ -265,7 +279,9 @@ public sealed class WindowGame : IScreen, IApplication
 
             Raylib.BeginDrawing();
             world.Draw(engine, Width, Height);
+            ghostView.DrawStretcher(engine, ghost.Now, Width, Height);
             ui.Draw(engine, Height);
+            ghostView.DrawScore(engine, ghost.Now, Height);
             frames++;
             var capture = options.Screenshot != null && frames >= options.Frames;
             if (capture)
@@ -309,6 +325,11 @@ public sealed class WindowGame : IScreen, IApplication
             return;
         }
 
+        WatchReplay(replay, atLaunch, font, pacing, audio, log);
+    }
+
+    private void WatchReplay(Replay replay, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
         var screen = new WatchScreen(font);
         var watch = ReplayWatch.Start(replay, log, font, atLaunch);
         try
@@ -319,6 +340,38 @@ public sealed class WindowGame : IScreen, IApplication
         {
             watch.Dispose();
         }
+    }
+
+    /// <summary>The Replays screen over the session, which finds everything as it left it.</summary>
+    private void Browse(ReplayShelf shelf, string[] dropped, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
+        var browser = new ReplayBrowser(new KeptRuns(shelf.Folder.Root), Replays.Rules, log);
+        foreach (var path in dropped)
+        {
+            browser.Import(path);
+        }
+
+        var exports = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Quillrun replays");
+        new ReplayBrowserScreen(font).Run(
+            browser,
+            pacing,
+            () => QuitRequested,
+            replay => WatchReplay(replay, atLaunch, font, pacing, audio, log),
+            b => b.Export(exports, replay =>
+            {
+                // Trying the run without the player's files plays it here: the session's values come back after.
+                var session = ClassWideSnapshot.Take();
+                try
+                {
+                    return ReplayExport.Trim(replay, log, atLaunch, out _);
+                }
+                finally
+                {
+                    session.Restore();
+                }
+            }),
+            () => HearAway(audio, log),
+            session.Settings);
     }
 
     // Each demo shows the next open level's kept best.

@@ -108,6 +108,18 @@ public sealed class ReplayShelf
     /// <summary>Asks for the kept best of one level and mode, when there is one.</summary>
     public void WatchBest(int level, int mode) => WatchRequested = HasBest(level, mode) ? BestName(level, mode) : null;
 
+    /// <summary>True once the player asked for the Replays screen, until the host takes the request.</summary>
+    public bool BrowseRequested { get; private set; }
+
+    public void Browse() => BrowseRequested = true;
+
+    public bool TakeBrowseRequest()
+    {
+        var asked = BrowseRequested;
+        BrowseRequested = false;
+        return asked;
+    }
+
     public string? TakeWatchRequest()
     {
         var asked = WatchRequested;

@@ -274,6 +274,7 @@ public partial class LanguageController
         replayDemoLevelString = "Level ";
         replayDemoScoreString = "Score ";
         replayPreparingString = "Getting the run ready…";
+        ApplyWatchingEnglish();
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";

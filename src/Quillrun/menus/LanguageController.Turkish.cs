@@ -274,6 +274,7 @@ public partial class LanguageController
         replayDemoLevelString = "Seviye ";
         replayDemoScoreString = "Skor ";
         replayPreparingString = "Oyun hazırlanıyor…";
+        ApplyWatchingTurkish();
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
