@@ -47,7 +47,7 @@ internal sealed class GhostView(TextFont font)
         var difference = ArcadeController.score - now.Score;
         var sign = difference < 0 ? "-" : "+";
         var text = $"{LanguageController.ghostBestString}{NumberText.Of(now.Score)}  {sign}{NumberText.Of(Math.Abs(difference))}";
-        
+
         // Under the score pill, at the top's middle.
         var k = engine.Ui.Scale;
         var top = view.ToScreen(new Vector2(engine.Screen.Width / k / 2, (height / k) - 150));
