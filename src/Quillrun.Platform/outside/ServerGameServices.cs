@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quillrun.Platform.Outside;
 
@@ -18,8 +19,6 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public const string TokenFile = "services-token.json";
 
     public const int MaxTokenFileBytes = 16 * 1024;
-
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private readonly Uri server;
     private readonly string? playerName;
@@ -108,11 +107,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public void ReportProgress(string achievementId, double progress, Action<bool> completed)
     {
         var percent = (int)Math.Clamp(Math.Round(progress), 0, 100);
-        Post($"api/v1/achievements/{Uri.EscapeDataString(achievementId)}", new { progress = percent }, completed);
+        Post($"api/v1/achievements/{Uri.EscapeDataString(achievementId)}", JsonContent.Create(new ProgressBody(percent), ServicesJson.Default.ProgressBody), completed);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) =>
-        Post($"api/v1/scores/{Uri.EscapeDataString(leaderboardId)}", new { value = score }, completed);
+        Post($"api/v1/scores/{Uri.EscapeDataString(leaderboardId)}", JsonContent.Create(new ScoreBody(score), ServicesJson.Default.ScoreBody), completed);
 
     /// <summary>The game's achievements screen; raised by <see cref="ShowAchievementsUI"/>.</summary>
     public event Action? AchievementsScreenRequested;
@@ -133,8 +132,8 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         var me = signedIn?.Id;
         worker.Send(async cancel =>
         {
-            var topLines = await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}?top={top}", cancel).ConfigureAwait(false);
-            var near = me == null ? null : await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}/around/{Uri.EscapeDataString(me)}?n={around}", cancel).ConfigureAwait(false);
+            var topLines = await GetAsync($"api/v1/boards/{Uri.EscapeDataString(board)}?top={top}", ServicesJson.Default.BoardLines, cancel).ConfigureAwait(false);
+            var near = me == null ? null : await GetAsync($"api/v1/boards/{Uri.EscapeDataString(board)}/around/{Uri.EscapeDataString(me)}?n={around}", ServicesJson.Default.BoardLines, cancel).ConfigureAwait(false);
             return () => answered(topLines, near);
         });
     }
@@ -147,7 +146,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         http.Dispose();
     }
 
-    private void Post(string path, object body, Action<bool> completed)
+    private void Post(string path, HttpContent body, Action<bool> completed)
     {
         if (signedIn is not { } who)
         {
@@ -170,11 +169,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         });
     }
 
-    private async Task<string?> SendAsync(string path, object body, string token, CancellationToken cancel)
+    private async Task<string?> SendAsync(string path, HttpContent body, string token, CancellationToken cancel)
     {
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, options: Json) };
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = body };
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var answer = await http.SendAsync(request, cancel).ConfigureAwait(false);
             return answer.IsSuccessStatusCode ? null : $"the server answered {(int)answer.StatusCode}";
@@ -189,7 +188,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     {
         try
         {
-            var about = await http.GetFromJsonAsync<ServerAbout>("api/v1/server", Json, cancel).ConfigureAwait(false);
+            var about = await http.GetFromJsonAsync("api/v1/server", ServicesJson.Default.ServerAbout, cancel).ConfigureAwait(false);
             if (kept != null)
             {
                 using var known = await http.GetAsync($"api/v1/players/{Uri.EscapeDataString(kept.Id)}", cancel).ConfigureAwait(false);
@@ -209,13 +208,13 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
                 return (null, about?.Name, "no player name to sign up with (--player NAME, or servicesPlayer in settings.txt)");
             }
 
-            using var signUp = await http.PostAsJsonAsync("api/v1/players", new { name }, Json, cancel).ConfigureAwait(false);
+            using var signUp = await http.PostAsJsonAsync("api/v1/players", new NameBody(name), ServicesJson.Default.NameBody, cancel).ConfigureAwait(false);
             if (!signUp.IsSuccessStatusCode)
             {
                 return (null, about?.Name, $"signing up as {LogText.OneLine(name)} was refused ({(int)signUp.StatusCode})");
             }
 
-            var made = await signUp.Content.ReadFromJsonAsync<SignedUp>(Json, cancel).ConfigureAwait(false);
+            var made = await signUp.Content.ReadFromJsonAsync(ServicesJson.Default.SignedUp, cancel).ConfigureAwait(false);
             return made is { Id.Length: > 0, Token.Length: > 0 }
                 ? (new SignedIn(server.ToString(), made.Id, made.Token, name), about?.Name, null)
                 : (null, about?.Name, "the server's answer to signing up was not understood");
@@ -226,12 +225,12 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         }
     }
 
-    private async Task<T?> GetAsync<T>(string path, CancellationToken cancel)
+    private async Task<T?> GetAsync<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, CancellationToken cancel)
         where T : class
     {
         try
         {
-            return await http.GetFromJsonAsync<T>(path, Json, cancel).ConfigureAwait(false);
+            return await http.GetFromJsonAsync(path, type, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or NotSupportedException)
         {
@@ -266,7 +265,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
                 return null;
             }
 
-            var all = JsonSerializer.Deserialize<SignedIn[]>(folder.ReadAll(TokenFile, MaxTokenFileBytes), Json) ?? [];
+            var all = JsonSerializer.Deserialize(folder.ReadAll(TokenFile, MaxTokenFileBytes), ServicesJson.Default.SignedInArray) ?? [];
             return all.FirstOrDefault(s => s?.Server == server.ToString() && !string.IsNullOrEmpty(s.Id) && !string.IsNullOrEmpty(s.Token));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or UnreadableFileException)
@@ -283,11 +282,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
             var others = new List<SignedIn>();
             if (folder.Exists(TokenFile))
             {
-                others.AddRange((JsonSerializer.Deserialize<SignedIn[]>(folder.ReadAll(TokenFile, MaxTokenFileBytes), Json) ?? []).Where(s => s != null && s.Server != signed.Server));
+                others.AddRange((JsonSerializer.Deserialize(folder.ReadAll(TokenFile, MaxTokenFileBytes), ServicesJson.Default.SignedInArray) ?? []).Where(s => s != null && s.Server != signed.Server));
             }
 
             others.Add(signed);
-            folder.WritePrivately(TokenFile, JsonSerializer.SerializeToUtf8Bytes(others, Json));
+            folder.WritePrivately(TokenFile, JsonSerializer.SerializeToUtf8Bytes(others.ToArray(), ServicesJson.Default.SignedInArray));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or UnreadableFileException)
         {
@@ -306,15 +305,34 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     /// <summary>A sign-in kept for one server: the player's id, their secret and the name they chose.</summary>
     public sealed record SignedIn(string Server, string Id, string Token, string Name);
 
-    private sealed record SignedUp(string Id, string Token);
+    internal sealed record SignedUp(string Id, string Token);
 
-    private sealed record ServerAbout(string? Name);
+    internal sealed record ServerAbout(string? Name);
+
+    internal sealed record NameBody(string Name);
+
+    internal sealed record ProgressBody(int Progress);
+
+    internal sealed record ScoreBody(long Value);
 
     /// <summary>A board as the server lists it.</summary>
     public sealed record BoardLines(string Board, List<BoardLine> Entries);
 
     /// <summary>One line of a board; <paramref name="Run"/> is the verified run behind a level board's line.</summary>
     public sealed record BoardLine(long Rank, string PlayerId, string Name, long Value, bool Verified, DateTime At, string? Run);
+}
+
+/// <summary>The server's JSON, read and written without reflection (the packaged game is trimmed).</summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+[JsonSerializable(typeof(ServerGameServices.SignedIn[]))]
+[JsonSerializable(typeof(ServerGameServices.SignedUp))]
+[JsonSerializable(typeof(ServerGameServices.ServerAbout))]
+[JsonSerializable(typeof(ServerGameServices.NameBody))]
+[JsonSerializable(typeof(ServerGameServices.ProgressBody))]
+[JsonSerializable(typeof(ServerGameServices.ScoreBody))]
+[JsonSerializable(typeof(ServerGameServices.BoardLines))]
+internal sealed partial class ServicesJson : JsonSerializerContext
+{
 }
 
 /// <summary>Game services that have a name of their own to show the player, as a server of the players' own does.</summary>
