@@ -271,5 +271,13 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";
+
+        // Quitting, the master volume, the mute key and the display choice
+        quitQuestionString = "QUIT THE GAME?";
+        masterVolumeString = "MASTER VOLUME";
+        mutedString = "MUTED (M)";
+        displayModeString = "DISPLAY";
+        windowedString = "WINDOWED";
+        fullScreenString = "FULL SCREEN";
     }
 }

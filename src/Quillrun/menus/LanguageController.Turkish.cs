@@ -271,5 +271,13 @@ public partial class LanguageController
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
+
+        // Quitting, the master volume, the mute key and the display choice
+        quitQuestionString = "OYUNDAN ÇIKILSIN MI?";
+        masterVolumeString = "ANA SES";
+        mutedString = "SESSİZ (M)";
+        displayModeString = "EKRAN";
+        windowedString = "PENCERE";
+        fullScreenString = "TAM EKRAN";
     }
 }

@@ -64,6 +64,7 @@ internal static class OptionsScreen
         BuildKeys(options);
         BuildControls(options, panels, game, settings, texts);
         BuildEraseConfirmation(canvas, panels, game, texts);
+        BuildQuitConfirmation(canvas, panels, game);
     }
 
     /// <summary>Closing the options at the very first start ends the first-start selection.</summary>
@@ -208,17 +209,16 @@ internal static class OptionsScreen
     private static void BuildEraseConfirmation(SceneObject canvas, UIPanelManager panels, TheMainGameManager game, LanguageController texts)
     {
         var save = game.Owner.Get<SaveManager>()!;
-        var dialog = UiKit.Dialog(canvas, "EraseGameConfirmationPanel", 900, 520, out var card);
-        texts.areYouSureText = UiKit.Live(UiKit.Label(card, "Question", UiRect.At(0, 70, 800, 200), "", 80, UiPalette.Text, bold: true), () => LanguageController.areYouSureString);
-        UiKit.BottomButton(card, "YesButton", -210, 360, "", UiPalette.Danger, () =>
+        panels.eraseGameConfirmationPanel = ConfirmationDialog.Build(canvas, "EraseGameConfirmationPanel", () => LanguageController.areYouSureString, () =>
         {
             panels.SetEraseGameConfirmationPanel(false);
             panels.SetOptionsPanel(false);
             save.EraseGame();
-        }, 140).Art = "icon.check";
-        UiKit.BottomButton(card, "NoButton", 210, 360, "", UiPalette.Calm, () => panels.SetEraseGameConfirmationPanel(false), 140).Art = "icon.close";
-        UiKit.SlideIn(card);
-        dialog.SetActive(false);
-        panels.eraseGameConfirmationPanel = dialog;
+        }, out var question);
+        texts.areYouSureText = question;
     }
+
+    // Esc on the opening screen asks this; yes leaves as the options' QUIT does.
+    private static void BuildQuitConfirmation(SceneObject canvas, UIPanelManager panels, TheMainGameManager game) =>
+        panels.quitConfirmationPanel = ConfirmationDialog.Build(canvas, "QuitConfirmationPanel", () => LanguageController.quitQuestionString, game.QuitGame, out _);
 }
