@@ -141,6 +141,9 @@ public sealed class Engine
 
     public SoundSource CreateSound(string clip) => new(Services.Audio, clip);
 
+    /// <summary>The volume the whole game is heard at, 0 to 1.</summary>
+    public void SetMasterVolume(float volume) => Services.Audio.SetMasterVolume(volume);
+
     /// <summary>Reloads the scene at the end of this frame; class-wide fields keep their values.</summary>
     public void ReloadScene() => reloadRequested = true;
 

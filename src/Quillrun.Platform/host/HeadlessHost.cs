@@ -50,6 +50,9 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 
     public int Height { get; set; } = 1080;
 
+    /// <summary>Nothing to cover without a window: the choice is only kept.</summary>
+    public bool FullScreen { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     public bool Focused { get; private set; } = true;
