@@ -75,7 +75,7 @@ internal sealed class CommandTree
 
     public Argument<string> ExportFile { get; } = new("FILE.csv") { Description = "where to write the runs" };
 
-    private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
+    private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls", "--dev"];
 
     private static string[] ValuedNames => ["--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record"];
 

@@ -64,4 +64,7 @@ public sealed record LaunchOptions
 
     /// <summary>Log the buttons on screen with their window rectangles whenever they change.</summary>
     public bool LogControls { get; init; }
+
+    /// <summary>The developer's keys from the start: F3's overlay and F4's test speed.</summary>
+    public bool Dev { get; init; }
 }

@@ -161,6 +161,7 @@ public sealed class WindowGame : IScreen, IApplication
                 WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
                 GameServices = LocalServices(session, clock),
                 History = session.History,
+                DeveloperMode = options.Dev,
             },
             GameScene.Build);
 

@@ -19,6 +19,9 @@ public sealed class EngineServices
 
     public IAudioBackend Audio { get; init; } = new SilentAudio();
 
+    /// <summary>The developer's aids are on from the start (the desktop's --dev); players get them only from the hidden corner.</summary>
+    public bool DeveloperMode { get; init; }
+
     public Controls.ITextMeasure TextMeasure { get; init; } = new Controls.ApproximateTextMeasure();
 
     /// <summary>Where usage events go; without one they are appended to a file in the data folder.</summary>
