@@ -45,6 +45,7 @@ public sealed class DesktopInput
     private readonly List<PadButton> padDown = [];
     private readonly ILog? log;
     private readonly FullScreenChord chord = new();
+    private bool altBefore;
     private int pad = -1;
 
     public DesktopInput(ILog? log = null) => this.log = log;
@@ -96,7 +97,12 @@ public sealed class DesktopInput
 
         var queued = KeyQueue.Take();
         var enterTapped = queued.Contains((int)KeyboardKey.Enter) || queued.Contains((int)KeyboardKey.KpEnter);
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // A quick chord can fall between two frames, or between a frame that saw Alt go down and the next:
+        // Alt counts while down, when it went down since the last frame, and when that frame saw it down.
+        var altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || queued.Contains((int)KeyboardKey.LeftAlt) || queued.Contains((int)KeyboardKey.RightAlt);
+        var alt = altNow || altBefore;
+        altBefore = altNow;
         FullScreenAsked = chord.Step(alt, downNow.Contains(Key.Enter), enterTapped, out var passEnter);
         if (!passEnter)
         {

@@ -28,6 +28,12 @@ public sealed class FullScreen
         if (leaving)
         {
             Raylib.SetWindowSize(WindowedWidth, WindowedHeight);
+
+            // raylib goes back to where it last placed the window itself, not where the player moved it.
+            if (windowedAt is { } at)
+            {
+                Raylib.SetWindowPosition(at.X, at.Y);
+            }
         }
     }
 

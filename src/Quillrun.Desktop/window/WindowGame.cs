@@ -238,6 +238,7 @@ public sealed class WindowGame : IScreen, IApplication
             // From the engine's input, so a tap inside one frame toggles too; Alt+Enter as on every desktop.
             if (engine.Input.WasPressed(Key.F11) || input.FullScreenAsked)
             {
+                log.Info(input.FullScreenAsked ? "Alt+Enter: full screen switched" : "F11: full screen switched");
                 fullScreen.Toggle();
             }
 
