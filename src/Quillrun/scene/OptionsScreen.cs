@@ -31,7 +31,7 @@ internal static class OptionsScreen
 
         // Over the other two: the whole game's volume, which M mutes.
         var master = game.Owner.Get<MasterVolume>()!;
-        master.slider = VolumeRow(card, "MasterRow", 340, () => master.Muted ? $"{LanguageController.masterVolumeString} · {LanguageController.mutedString}" : LanguageController.masterVolumeString, () => master.SetVolume(master.slider!.Value), out _);
+        master.slider = VolumeRow(card, "MasterRow", 340, () => master.Muted ? $"{LanguageController.masterVolumeString}\n{LanguageController.mutedString}" : LanguageController.masterVolumeString, () => master.SetVolume(master.slider!.Value), out _);
         sound.musicSlider = VolumeRow(card, "MusicRow", 215, () => LanguageController.musicVolumeString, sound.SliderMusicVolume, out texts.musicVolumeText);
         sound.fxSlider = VolumeRow(card, "EffectsRow", 90, () => LanguageController.fxVolumeString, sound.SliderFxVolume, out texts.fxVolumeText);
 
