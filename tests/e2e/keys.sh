@@ -5,7 +5,8 @@
 # pause screen, its result panels; on the opening screen Esc asks to quit and Enter on its first focus (the ✗)
 # keeps playing, the erase question is cancelled with Enter, the window is moved, and Esc then the ✓ quits. The
 # save must hold the run. A second launch must open where the window was left; Alt+Enter switches full screen
-# without pressing the focused button, and the options' QUIT ends it.
+# without pressing the focused button, and the options' QUIT ends it. A third launch is closed as a window
+# manager closes it (tests/e2e/close-window.py) in the middle of a run, whose coins must be paid.
 #
 # Keys are aimed, never blind: --log-controls marks the button with the keyboard's focus "focused", so each
 # step presses Tab until the button it wants has the focus, then Enter.
@@ -84,6 +85,8 @@ press_through() {
   done
   fail "no button matching $2 after 60 s"
 }
+
+command -v python3 >/dev/null || { echo "$e2e: python3 is missing (it closes the window as a window manager does)"; exit 1; }
 
 # --- the display and the game ---------------------------------------------------------------------------
 start_display 1280x720
@@ -249,4 +252,31 @@ press_through "quit" '^Canvas/OptionsPanel/OptionsCard/QuitButton$'
 wait_quit
 cp "$log" "$art/quillrun-2.log"
 grep -Eq '^windowFullScreen[^0-9]+0$' "$settings" || fail "the second launch left full screen on in settings.txt"
+# --- a third launch: the window closed as a window manager closes it, in a run: the run's coins are paid ------
+coins_before="$(timeout 60 dotnet "$dll" save dump "$data/savegame.dat" | jq '.cashOwned')"
+rm -f "$log"
+dotnet "$dll" --data-dir "$data" --log-controls --autoplay-steer --fast-forward "$fast" --level 1 >"$art/game3.out" 2>&1 &
+game_pid=$!
+end=$((SECONDS + 60))
+until [ -n "$(shown '/StartButton$')" ]; do
+  game_alive || fail "the third launch exited before its start panel (see $art/game3.out)"
+  [ $SECONDS -lt $end ] || fail "the third launch shows no start panel after 60 s"
+  sleep 0.2
+done
+window="$(xdotool search --name '^Quillrun$' | head -n 1)"
+xdotool windowfocus --sync "$window" 2>/dev/null || true
+sleep 0.5
+# The first Enter presses START, the focus's first place there.
+key Return
+sleep 12
+shot "closing-in-a-run"
+[ -z "$(shown '/GiveUpButton$|/NextButton$')" ] || fail "the run ended before the window was closed"
+python3 tests/e2e/close-window.py "$window" || fail "the close could not be sent"
+wait_quit
+cp "$log" "$art/quillrun-3.log"
+coins_after="$(timeout 60 dotnet "$dll" save dump "$data/savegame.dat" | jq '.cashOwned')"
+echo "e2e-keys: closing the window in a run: coins $coins_before before, $coins_after after"
+# A quit pays a run's score in coins; 12 s of the bot's play at level 1 always scores.
+[ "$coins_after" -gt "$coins_before" ] || fail "closing the window in a run paid none of its coins"
+
 echo "e2e-keys: passed in $((SECONDS - started)) s with the keyboard only; screenshots in $art"
