@@ -48,6 +48,7 @@ public static class CommandLine
                                   countdowns included, runs N times as fast, by the same rules
           --log-controls          log the buttons on screen with their window rectangles (pixels
                                   from the top left) each time they change: for scripted clicks
+          --dev                   the developer keys from the start: F3 diagnostics, F4 test speed
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
           --window WxH            open the window W by H pixels for this launch only (not stored; at
                                   least 960x540, shrunk to fit the screen)
@@ -186,6 +187,7 @@ public static class CommandLine
             Autoplay = seen.ContainsKey("--autoplay"),
             AutoplaySteer = seen.ContainsKey("--autoplay-steer"),
             LogControls = seen.ContainsKey("--log-controls"),
+            Dev = seen.ContainsKey("--dev"),
             DataDir = seen.GetValueOrDefault("--data-dir"),
             Screenshot = seen.GetValueOrDefault("--screenshot"),
             WriteIcons = seen.GetValueOrDefault("--write-icons"),

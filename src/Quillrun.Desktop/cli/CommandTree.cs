@@ -99,7 +99,7 @@ internal sealed class CommandTree
 
     public Argument<string> ImportFile { get; } = new("FILE") { Description = "the replay to import" };
 
-    private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
+    private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls", "--dev"];
 
     private static string[] ValuedNames => ["--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record", "--services", "--player"];
 

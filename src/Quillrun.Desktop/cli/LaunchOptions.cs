@@ -73,4 +73,7 @@ public sealed record LaunchOptions
 
     /// <summary>The name to sign up under on a game-services server the first time (scripts and headless runs).</summary>
     public string? Player { get; init; }
+
+    /// <summary>The developer's keys from the start: F3's overlay and F4's test speed.</summary>
+    public bool Dev { get; init; }
 }

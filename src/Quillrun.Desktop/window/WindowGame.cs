@@ -26,6 +26,7 @@ public sealed class WindowGame : IScreen, IApplication
     private bool quitAsked;
     private QuitSignals? signals;
     private WindowCall? call;
+    private readonly FullScreen fullScreen = new();
 
     // A call heard while a replay or the demo had the window: the game is told once it is back.
     private bool heardAway;
@@ -46,6 +47,19 @@ public sealed class WindowGame : IScreen, IApplication
     public bool Focused { get; private set; } = true;
 
     public bool Multisampled { get; private set; }
+
+    /// <summary>The options' choice: the same switch as F11.</summary>
+    public bool FullScreen
+    {
+        get => Window.FullScreen.IsOn;
+        set
+        {
+            if (value != Window.FullScreen.IsOn)
+            {
+                fullScreen.Toggle();
+            }
+        }
+    }
 
     public void Quit() => quitAsked = true;
 
@@ -147,6 +161,7 @@ public sealed class WindowGame : IScreen, IApplication
                 WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
                 GameServices = ServicesChoice.For(session, clock, options),
                 History = session.History,
+                DeveloperMode = options.Dev,
             },
             GameScene.Build);
 
@@ -164,9 +179,21 @@ public sealed class WindowGame : IScreen, IApplication
 
         var input = new DesktopInput(log);
         MouseButtonEvents.Install(log);
-        var fullScreen = new FullScreen();
         var pacing = new FramePacing();
         var rest = new FrameRest();
+
+        // Back where the player left it, unless no monitor shows that place any more.
+        if (placement is { X: { } x, Y: { } y })
+        {
+            var (onX, onY) = WindowPlacement.OnScreen(x, y, placement.Width, placement.Height, Window.FullScreen.Monitors());
+            if ((onX, onY) != (x, y))
+            {
+                log.Info($"The window's place {x},{y} is on no monitor now; it opens at {onX},{onY}");
+            }
+
+            Raylib.SetWindowPosition(onX, onY);
+        }
+
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != placement)
@@ -215,9 +242,10 @@ public sealed class WindowGame : IScreen, IApplication
             var seconds = Raylib.GetFrameTime();
             input.Read(engine.Input, Height, seconds);
 
-            // From the engine's input, so a tap inside one frame toggles too.
-            if (engine.Input.WasPressed(Key.F11))
+            // From the engine's input, so a tap inside one frame toggles too; Alt+Enter as on every desktop.
+            if (engine.Input.WasPressed(Key.F11) || input.FullScreenAsked)
             {
+                log.Info(input.FullScreenAsked ? "Alt+Enter: full screen switched" : "F11: full screen switched");
                 fullScreen.Toggle();
             }
 

@@ -305,5 +305,13 @@ public partial class LanguageController
         statsDayString = " day";
         statsDaysString = " days";
         statsMonthsString = "Jan Feb Mar Apr May Jun Jul Aug Sep Oct Nov Dec";
+
+        // Quitting, the master volume, the mute key and the display choice
+        quitQuestionString = "QUIT THE GAME?";
+        masterVolumeString = "MASTER VOLUME";
+        mutedString = "MUTED (M)";
+        displayModeString = "DISPLAY";
+        windowedString = "WINDOWED";
+        fullScreenString = "FULL SCREEN";
     }
 }

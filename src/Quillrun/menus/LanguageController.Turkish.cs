@@ -305,5 +305,13 @@ public partial class LanguageController
         statsDayString = " gün";
         statsDaysString = " gün";
         statsMonthsString = "Oca Şub Mar Nis May Haz Tem Ağu Eyl Eki Kas Ara";
+
+        // Quitting, the master volume, the mute key and the display choice
+        quitQuestionString = "OYUNDAN ÇIKILSIN MI?";
+        masterVolumeString = "ANA SES";
+        mutedString = "SESSİZ (M)";
+        displayModeString = "EKRAN";
+        windowedString = "PENCERE";
+        fullScreenString = "TAM EKRAN";
     }
 }

@@ -106,6 +106,8 @@ internal static class LevelSelectionScreen
         creator.watchBestRunButton = watch;
 
         var normal = Mode(content, "NormalModeButton", -500, "", UiPalette.Go, creator.StartLevelNormalMode);
+        // The keyboard's focus opens on playing, not on watching.
+        normal.MainAction = true;
         UiKit.Live(OpeningScreen.Caption(normal), () => LanguageController.normalPlayString).FontSize = 60;
         var crowded = Mode(content, "CrowdedModeButton", 0, LanguageController.crowdedDescriptionString, UiPalette.Calm, creator.StartLevelCrowdedMode);
         var endless = Mode(content, "EndlessModeButton", 500, LanguageController.endlessDescriptionString, UiPalette.Warm, creator.StartLevelEndlessMode);

@@ -69,6 +69,7 @@ internal static class Screens
         back.Register(() => panels.optionsPanel.FindChild(AccessibilityScreen.PanelName), () => panels.optionsPanel.FindChild(AccessibilityScreen.PanelName)!.SetActive(false));
         back.Register(() => panels.controlsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.eraseGameConfirmationPanel, () => panels.SetEraseGameConfirmationPanel(false));
+        back.Register(() => panels.quitConfirmationPanel, () => panels.SetQuitConfirmationPanel(false));
         back.Register(() => panels.collectionsPanel, () => panels.SetCollectionsPanel(false));
         back.Register(() => panels.upgradesPanel, () => panels.SetUpgradesPanel(false));
         back.Register(() => panels.giftsPanel, () => panels.SetGiftsPanel(false));
