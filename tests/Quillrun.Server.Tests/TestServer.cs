@@ -1,0 +1,119 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Npgsql;
+
+namespace Quillrun.Server.Tests;
+
+/// <summary>
+/// A real server on Kestrel on a free loopback port, on a fresh SQLite database in a folder of its own, or on a fresh
+/// database in the PostgreSQL that QUILLRUN_SERVER_DATABASE names. Its log lines are kept for the tests to read.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+
+    /// <summary>The PostgreSQL to test on; without it only SQLite is tested.</summary>
+    public static string? PostgresConnection => Environment.GetEnvironmentVariable("QUILLRUN_SERVER_DATABASE") is { Length: > 0 } c ? c : null;
+
+    public static TheoryData<string> Stores => PostgresConnection == null ? new(Sqlite) : new(Sqlite, Postgres);
+
+    private readonly WebApplication app;
+    private readonly DirectoryInfo dir;
+    private readonly string? database;
+
+    private TestServer(WebApplication app, DirectoryInfo dir, string? database, KeptLog log)
+    {
+        this.app = app;
+        this.dir = dir;
+        this.database = database;
+        Log = log;
+        Client = new HttpClient { BaseAddress = new Uri(app.Urls.First()), Timeout = TimeSpan.FromSeconds(120) };
+    }
+
+    public HttpClient Client { get; }
+
+    public KeptLog Log { get; }
+
+    public string DataDir => dir.FullName;
+
+    /// <summary>What the workers left in the server's data folder: each takes its room away when its run ends.</summary>
+    public IEnumerable<string> WorkerRooms =>
+        Directory.Exists(Path.Combine(dir.FullName, "data", "workers")) ? Directory.EnumerateFileSystemEntries(Path.Combine(dir.FullName, "data", "workers")) : [];
+
+    /// <summary>The built game beside the tests.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Quillrun.Desktop.dll");
+
+    public static async Task<TestServer> StartAsync(string store, params string[] settings)
+    {
+        var dir = Directory.CreateTempSubdirectory("quillrun-server-test-");
+        string? database = null;
+        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(dir.FullName, "data"), "--game", GameDll };
+        if (store == Postgres)
+        {
+            database = "quillrun_test_" + Guid.NewGuid().ToString("N");
+            await Admin($"CREATE DATABASE {database}");
+            args.AddRange(["--database", new NpgsqlConnectionStringBuilder(PostgresConnection) { Database = database }.ToString()]);
+        }
+
+        args.AddRange(settings);
+        // Each server is given its database on its command line: the one the environment names is only the tests' own.
+        var app = ServerApp.Build([.. args], static _ => null);
+        var log = new KeptLog();
+        ((ILoggerFactory)app.Services.GetService(typeof(ILoggerFactory))!).AddProvider(log);
+        await ServerApp.PrepareAsync(app);
+        await app.StartAsync();
+        return new TestServer(app, dir, database, log);
+    }
+
+    /// <summary>Signs a new player up: their id and token.</summary>
+    public async Task<(string Id, string Token)> SignUpAsync(string? name = null)
+    {
+        name ??= "P" + Guid.NewGuid().ToString("N")[..12];
+        using var answer = await Client.PostAsJsonAsync("/api/v1/players", new { name });
+        Assert.Equal(System.Net.HttpStatusCode.Created, answer.StatusCode);
+        var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
+        return (body.GetProperty("id").GetString()!, body.GetProperty("token").GetString()!);
+    }
+
+    public static HttpRequestMessage Signed(HttpMethod method, string path, string? token, HttpContent? content = null)
+    {
+        var request = new HttpRequestMessage(method, path) { Content = content };
+        if (token != null)
+        {
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        }
+
+        return request;
+    }
+
+    public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? token, HttpContent? content = null)
+    {
+        using var request = Signed(method, path, token, content);
+        return await Client.SendAsync(request);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+        if (database != null)
+        {
+            NpgsqlConnection.ClearAllPools();
+            await Admin($"DROP DATABASE IF EXISTS {database} WITH (FORCE)");
+        }
+
+        dir.Delete(recursive: true);
+    }
+
+    private static async Task Admin(string sql)
+    {
+        await using var connection = new NpgsqlConnection(PostgresConnection);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
+    }
+}
