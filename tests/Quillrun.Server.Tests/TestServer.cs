@@ -46,15 +46,26 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The built game beside the tests.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Quillrun.Desktop.dll");
 
-    public static async Task<TestServer> StartAsync(string store, params string[] settings)
+    public static Task<TestServer> StartAsync(string store, params string[] settings) =>
+        StartOnAsync(store, store == Postgres ? NewDatabase() : null, settings);
+
+    /// <summary>A fresh PostgreSQL database's name, made when the first server starts on it and dropped when that one stops.</summary>
+    public static string NewDatabase() => "quillrun_test_" + Guid.NewGuid().ToString("N");
+
+    /// <summary>A server on <paramref name="database"/>, made new by the first server on it, shared by the others.</summary>
+    public static async Task<TestServer> StartOnAsync(string store, string? database, params string[] settings)
     {
         var dir = Directory.CreateTempSubdirectory("quillrun-server-test-");
-        string? database = null;
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(dir.FullName, "data"), "--game", GameDll };
+        var owns = false;
         if (store == Postgres)
         {
-            database = "quillrun_test_" + Guid.NewGuid().ToString("N");
-            await Admin($"CREATE DATABASE {database}");
+            owns = await Admin($"SELECT 1 FROM pg_database WHERE datname = '{database}'") == null;
+            if (owns)
+            {
+                await Admin($"CREATE DATABASE {database}");
+            }
+
             args.AddRange(["--database", new NpgsqlConnectionStringBuilder(PostgresConnection) { Database = database }.ToString()]);
         }
 
@@ -65,7 +76,7 @@ public sealed class TestServer : IAsyncDisposable
         ((ILoggerFactory)app.Services.GetService(typeof(ILoggerFactory))!).AddProvider(log);
         await ServerApp.PrepareAsync(app);
         await app.StartAsync();
-        return new TestServer(app, dir, database, log);
+        return new TestServer(app, dir, owns ? database : null, log);
     }
 
     /// <summary>Signs a new player up: their id and token.</summary>
@@ -109,11 +120,12 @@ public sealed class TestServer : IAsyncDisposable
         dir.Delete(recursive: true);
     }
 
-    private static async Task Admin(string sql)
+    // The database names are the tests' own, never a player's: nothing here comes from outside.
+    private static async Task<object?> Admin(string sql)
     {
         await using var connection = new NpgsqlConnection(PostgresConnection);
         await connection.OpenAsync();
         await using var command = new NpgsqlCommand(sql, connection);
-        await command.ExecuteNonQueryAsync();
+        return await command.ExecuteScalarAsync();
     }
 }
