@@ -26,6 +26,8 @@ public sealed class BoardTests
             players.Add(player);
             using var posted = await server.SendAsync(HttpMethod.Post, $"/api/v1/scores/{board}", player.Token, Json($"{{\"value\": {value}}}"));
             Assert.Equal(HttpStatusCode.NoContent, posted.StatusCode);
+            // Scores are timed to the millisecond: each a millisecond later at least, so the tie has an earlier side.
+            await Task.Delay(2);
         }
 
         // A lower score later changes nothing; a higher one replaces the player's own.

@@ -12,10 +12,10 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>The schema this server writes; each step in <see cref="Migrations"/> brings it one further.</summary>
     public const int SchemaVersion = 1;
 
-    // Better than the player at (@value, @at, @player): higher, or as high and earlier, or as both and a lower id.
-    // Only the scores table has these columns, so they need no table name in a join with players.
-    private const string Better = "board = @board AND (value > @value OR (value = @value AND (at < @at OR (at = @at AND player_id < @player))))";
-    private const string Worse = "board = @board AND (value < @value OR (value = @value AND (at > @at OR (at = @at AND player_id > @player))))";
+    // A board's order is one descending walk of one index: the highest value first; on a tie the earlier score (its
+    // tiebreak is its time negated), then the higher player id. "Better" is a row comparison on that same key.
+    private const string Better = "board = @board AND (value, tiebreak, player_id) > (@value, @tiebreak, @player)";
+    private const string Worse = "board = @board AND (value, tiebreak, player_id) < (@value, @tiebreak, @player)";
     private const string EntryColumns = "s.player_id, p.name, s.value, s.verified, s.at, s.run_id";
 
     /// <summary>The column type for bytes.</summary>
@@ -38,9 +38,9 @@ public abstract class SqlGameStore : IGameStore
             yield return """
                 CREATE TABLE scores (
                   board TEXT NOT NULL, player_id TEXT NOT NULL REFERENCES players (id), value BIGINT NOT NULL,
-                  verified INTEGER NOT NULL, run_id TEXT, at BIGINT NOT NULL, PRIMARY KEY (board, player_id))
+                  verified INTEGER NOT NULL, run_id TEXT, at BIGINT NOT NULL, tiebreak BIGINT NOT NULL, PRIMARY KEY (board, player_id))
                 """;
-            yield return "CREATE INDEX scores_by_rank ON scores (board, value DESC, at, player_id)";
+            yield return "CREATE INDEX scores_by_rank ON scores (board, value, tiebreak, player_id)";
             yield return """
                 CREATE TABLE achievements (
                   player_id TEXT NOT NULL REFERENCES players (id), achievement TEXT NOT NULL, progress INTEGER NOT NULL,
@@ -106,10 +106,11 @@ public abstract class SqlGameStore : IGameStore
     {
         await using var connection = await OpenAsync(cancel);
         await Execute(connection, null, """
-            INSERT INTO scores (board, player_id, value, verified, run_id, at) VALUES (@board, @player, @value, @verified, @run, @at)
-            ON CONFLICT (board, player_id) DO UPDATE SET value = excluded.value, verified = excluded.verified, run_id = excluded.run_id, at = excluded.at
+            INSERT INTO scores (board, player_id, value, verified, run_id, at, tiebreak) VALUES (@board, @player, @value, @verified, @run, @at, @tiebreak)
+            ON CONFLICT (board, player_id) DO UPDATE
+            SET value = excluded.value, verified = excluded.verified, run_id = excluded.run_id, at = excluded.at, tiebreak = excluded.tiebreak
             WHERE excluded.value > scores.value OR (excluded.value = scores.value AND excluded.verified > scores.verified)
-            """, cancel, ("board", board), ("player", playerId), ("value", value), ("verified", verified ? 1 : 0), ("run", runId), ("at", Stamp(at)));
+            """, cancel, ("board", board), ("player", playerId), ("value", value), ("verified", verified ? 1 : 0), ("run", runId), ("at", Stamp(at)), ("tiebreak", -Stamp(at)));
     }
 
     public async Task<IReadOnlyList<BoardEntry>> TopAsync(string board, int count, CancellationToken cancel = default)
@@ -117,7 +118,7 @@ public abstract class SqlGameStore : IGameStore
         await using var connection = await OpenAsync(cancel);
         return await Entries(connection, 1, $"""
             SELECT {EntryColumns} FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board = @board ORDER BY s.value DESC, s.at, s.player_id LIMIT @count
+            WHERE s.board = @board ORDER BY s.value DESC, s.tiebreak DESC, s.player_id DESC LIMIT @count
             """, cancel, ("board", board), ("count", count));
     }
 
@@ -132,15 +133,15 @@ public abstract class SqlGameStore : IGameStore
         }
 
         var me = own[0];
-        (string, object?)[] at = [("board", board), ("value", me.Value), ("at", Stamp(me.At)), ("player", playerId), ("count", count)];
+        (string, object?)[] at = [("board", board), ("value", me.Value), ("tiebreak", -Stamp(me.At)), ("player", playerId), ("count", count)];
         var better = Convert.ToInt64(await Scalar(connection, null, $"SELECT COUNT(*) FROM scores WHERE {Better}", cancel, at), System.Globalization.CultureInfo.InvariantCulture);
         var above = await Entries(connection, 0, $"""
             SELECT {EntryColumns} FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE {Better} ORDER BY s.value, s.at DESC, s.player_id DESC LIMIT @count
+            WHERE {Better} ORDER BY s.value, s.tiebreak, s.player_id LIMIT @count
             """, cancel, at);
         var below = await Entries(connection, better + 2, $"""
             SELECT {EntryColumns} FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE {Worse} ORDER BY s.value DESC, s.at, s.player_id LIMIT @count
+            WHERE {Worse} ORDER BY s.value DESC, s.tiebreak DESC, s.player_id DESC LIMIT @count
             """, cancel, at);
         var lines = new List<BoardEntry>(above.Count + 1 + below.Count);
         for (var i = above.Count - 1; i >= 0; i--)
