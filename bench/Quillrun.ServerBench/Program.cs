@@ -225,7 +225,8 @@ internal static class Loads
             };
             request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", seeded.Tokens[i % seeded.Tokens.Count]);
             return client.SendAsync(request);
-        });
+        }
+        );
     }
 }
 
