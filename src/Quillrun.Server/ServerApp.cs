@@ -19,7 +19,9 @@ public static class ServerApp
         // Every body is read with its own call's limit; this one stops anything larger before it is read at all.
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = Answers.MaxReplayBytes + 1);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton<IGameStore>(settings.Database is { } database ? new PostgresGameStore(database) : new SqliteGameStore(settings.DataDir));
+        builder.Services.AddSingleton<IGameStore>(settings.Database is { } database
+            ? new PostgresGameStore(database) { Ranks = settings.Ranks }
+            : new SqliteGameStore(settings.DataDir) { Ranks = settings.Ranks });
         builder.Services.AddSingleton(_ => GameBuild.Probe(settings.GameDll));
         builder.Services.AddSingleton<ReplayWorker>();
         builder.Services.AddSingleton<VerificationQueue>();

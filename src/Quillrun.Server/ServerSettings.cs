@@ -1,3 +1,4 @@
+using Quillrun.Server.Storage;
 
 namespace Quillrun.Server;
 
@@ -45,6 +46,9 @@ public sealed class ServerSettings
     /// <summary>New players a minute from one address.</summary>
     public int AddressSignUpsPerMinute { get; init; } = 10;
 
+    /// <summary>How far down a board ranks are counted exactly, and how long a board's snapshot ranks the rest.</summary>
+    public RankSettings Ranks { get; init; } = new();
+
     /// <param name="environment">Reads the process's environment unless given another (the tests' servers read none).</param>
     public static ServerSettings From(IConfiguration config, Func<string, string?>? environment = null)
     {
@@ -73,6 +77,9 @@ public sealed class ServerSettings
             AddressRequestsPerMinute = Number("address-requests-per-minute", defaults.AddressRequestsPerMinute),
             TokenWritesPerMinute = Number("token-writes-per-minute", defaults.TokenWritesPerMinute),
             AddressSignUpsPerMinute = Number("address-sign-ups-per-minute", defaults.AddressSignUpsPerMinute),
+            Ranks = new RankSettings(
+                int.TryParse(Text("exact-rank-within"), System.Globalization.CultureInfo.InvariantCulture, out var within) && within >= 0 ? within : defaults.Ranks.ExactWithin,
+                Seconds("rank-snapshot-seconds", defaults.Ranks.SnapshotSeconds)),
         };
     }
 }

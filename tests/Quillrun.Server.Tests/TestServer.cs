@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Npgsql;
+using Quillrun.Server.Storage;
 
 namespace Quillrun.Server.Tests;
 
@@ -23,9 +24,11 @@ public sealed class TestServer : IAsyncDisposable
     private readonly WebApplication app;
     private readonly DirectoryInfo dir;
     private readonly string? database;
+    private readonly string? connection;
 
-    private TestServer(WebApplication app, DirectoryInfo dir, string? database, KeptLog log)
+    private TestServer(WebApplication app, DirectoryInfo dir, string? database, string? connection, KeptLog log)
     {
+        this.connection = connection;
         this.app = app;
         this.dir = dir;
         this.database = database;
@@ -58,6 +61,7 @@ public sealed class TestServer : IAsyncDisposable
         var dir = Directory.CreateTempSubdirectory("quillrun-server-test-");
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(dir.FullName, "data"), "--game", GameDll };
         var owns = false;
+        string? connection = null;
         if (store == Postgres)
         {
             owns = await Admin($"SELECT 1 FROM pg_database WHERE datname = '{database}'") == null;
@@ -66,7 +70,8 @@ public sealed class TestServer : IAsyncDisposable
                 await Admin($"CREATE DATABASE {database}");
             }
 
-            args.AddRange(["--database", new NpgsqlConnectionStringBuilder(PostgresConnection) { Database = database }.ToString()]);
+            connection = new NpgsqlConnectionStringBuilder(PostgresConnection) { Database = database }.ToString();
+            args.AddRange(["--database", connection]);
         }
 
         args.AddRange(settings);
@@ -76,7 +81,16 @@ public sealed class TestServer : IAsyncDisposable
         ((ILoggerFactory)app.Services.GetService(typeof(ILoggerFactory))!).AddProvider(log);
         await ServerApp.PrepareAsync(app);
         await app.StartAsync();
-        return new TestServer(app, dir, owns ? database : null, log);
+        return new TestServer(app, dir, owns ? database : null, connection, log);
+    }
+
+    /// <summary>Two more stores on this server's database, ranking boards each its own way.</summary>
+    public (IGameStore, IGameStore) TwoStores(RankSettings first, RankSettings second)
+    {
+        IGameStore Open(RankSettings ranks) => connection != null
+            ? new PostgresGameStore(connection) { Ranks = ranks }
+            : new SqliteGameStore(Path.Combine(dir.FullName, "data")) { Ranks = ranks };
+        return (Open(first), Open(second));
     }
 
     /// <summary>Signs a new player up: their id and token.</summary>

@@ -18,6 +18,12 @@ public abstract class SqlGameStore : IGameStore
     private const string Worse = "board = @board AND (value, tiebreak, player_id) < (@value, @tiebreak, @player)";
     private const string EntryColumns = "s.player_id, p.name, s.value, s.verified, s.at, s.run_id";
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, RankSnapshot> snapshots = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, SemaphoreSlim> snapshotTaking = new(StringComparer.Ordinal);
+
+    /// <summary>How ranks far down a board are found.</summary>
+    public RankSettings Ranks { get; init; } = new();
+
     /// <summary>The column type for bytes.</summary>
     protected abstract string BytesType { get; }
 
@@ -134,7 +140,7 @@ public abstract class SqlGameStore : IGameStore
 
         var me = own[0];
         (string, object?)[] at = [("board", board), ("value", me.Value), ("tiebreak", -Stamp(me.At)), ("player", playerId), ("count", count)];
-        var better = Convert.ToInt64(await Scalar(connection, null, $"SELECT COUNT(*) FROM scores WHERE {Better}", cancel, at), System.Globalization.CultureInfo.InvariantCulture);
+        var better = await BetterCount(connection, board, me.Value, -Stamp(me.At), playerId, at, cancel);
         var above = await Entries(connection, 0, $"""
             SELECT {EntryColumns} FROM scores s JOIN players p ON p.id = s.player_id
             WHERE {Better} ORDER BY s.value, s.tiebreak, s.player_id LIMIT @count
@@ -152,6 +158,68 @@ public abstract class SqlGameStore : IGameStore
         lines.Add(me with { Rank = better + 1 });
         lines.AddRange(below);
         return lines;
+    }
+
+    // Exact near the top (a short count); further down, from the board's snapshot, taken again by one request when stale.
+    private async Task<long> BetterCount(DbConnection connection, string board, long value, long tiebreak, string player, (string, object?)[] at, CancellationToken cancel)
+    {
+        if (snapshots.TryGetValue(board, out var snapshot) && (DateTime.UtcNow - snapshot.TakenUtc).TotalSeconds <= Ranks.SnapshotSeconds * 10)
+        {
+            var near = snapshot.Better(value, tiebreak, player);
+            if (near >= Ranks.ExactWithin)
+            {
+                if ((DateTime.UtcNow - snapshot.TakenUtc).TotalSeconds > Ranks.SnapshotSeconds)
+                {
+                    await TakeSnapshot(connection, board, wait: false, cancel);
+                }
+
+                return near;
+            }
+        }
+
+        var exact = Convert.ToInt64(await Scalar(connection, null, $"SELECT COUNT(*) FROM scores WHERE {Better}", cancel, at), System.Globalization.CultureInfo.InvariantCulture);
+        if (exact >= Ranks.ExactWithin && !snapshots.ContainsKey(board))
+        {
+            await TakeSnapshot(connection, board, wait: true, cancel);
+        }
+
+        return exact;
+    }
+
+    private async Task TakeSnapshot(DbConnection connection, string board, bool wait, CancellationToken cancel)
+    {
+        var gate = snapshotTaking.GetOrAdd(board, _ => new SemaphoreSlim(1, 1));
+        // One request takes it; the others go on with the one there is.
+        if (!await gate.WaitAsync(wait ? Timeout.Infinite : 0, cancel))
+        {
+            return;
+        }
+
+        try
+        {
+            if (snapshots.TryGetValue(board, out var fresh) && (DateTime.UtcNow - fresh.TakenUtc).TotalSeconds <= Ranks.SnapshotSeconds)
+            {
+                return;
+            }
+
+            var taken = DateTime.UtcNow;
+            var keys = new List<(long, long, string)>();
+            await using (var command = Command(connection, null, "SELECT value, tiebreak, player_id FROM scores WHERE board = @board ORDER BY value DESC, tiebreak DESC, player_id DESC", ("board", board)))
+            await using (var reader = await command.ExecuteReaderAsync(cancel))
+            {
+                while (await reader.ReadAsync(cancel))
+                {
+                    keys.Add((Convert.ToInt64(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture),
+                        Convert.ToInt64(reader.GetValue(1), System.Globalization.CultureInfo.InvariantCulture), reader.GetString(2)));
+                }
+            }
+
+            snapshots[board] = new RankSnapshot([.. keys], taken);
+        }
+        finally
+        {
+            gate.Release();
+        }
     }
 
     public async Task SetAchievementAsync(string playerId, string achievement, int progress, DateTime at, CancellationToken cancel = default)
