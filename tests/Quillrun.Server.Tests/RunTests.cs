@@ -91,6 +91,8 @@ public sealed class RunTests
         { ["--worker-memory-mib", "64"], "the game stopped while replaying it" },
         // Longer than the server verifies: refused before any worker plays it.
         { ["--max-run-frames", "60"], "more than the 60 a run verified here may be" },
+        // No game to verify with: the server runs no rules at all.
+        { ["--game", "/nonexistent/Quillrun.Desktop.dll"], "the server has no game build to replay runs with" },
     };
 
     [Theory]

@@ -81,8 +81,8 @@ public sealed class GameBuild
     }
 
     /// <summary>
-    /// Asks the build its version (its --version), the one way it tells today which rules it plays by; the fingerprint is
-    /// the version replays recorded under those rules carry in their header. A build that is missing, does not answer, or
+    /// Asks the build which rules it plays by: its --rules-fingerprint where it has one, else its --version, the
+    /// version replays recorded under its rules carry in their header. A build that is missing, does not answer, or
     /// is of another version than the server reads headers with verifies nothing.
     /// </summary>
     public static GameBuild Probe(string dll)
@@ -92,9 +92,31 @@ public sealed class GameBuild
             return new GameBuild(dll, null, "the server has no game build to replay runs with");
         }
 
+        var (fingerprintCode, fingerprint) = Ask(dll, "--rules-fingerprint");
+        if (fingerprintCode == 0 && fingerprint.Length is > 0 and <= 64 && fingerprint.All(char.IsAsciiHexDigitLower))
+        {
+            return new GameBuild(dll, fingerprint, null);
+        }
+
+        var (code, answer) = Ask(dll, "--version");
+        if (code == null)
+        {
+            return new GameBuild(dll, null, "the server's game build could not be started or did not answer");
+        }
+
+        var version = Rules.GameVersion;
+        var expected = "Quillrun " + string.Join('.', version.Split('.').Take(3));
+        return code == 0 && answer == expected
+            ? new GameBuild(dll, version, null)
+            : new GameBuild(dll, null, "the server's game build is another version than the server");
+    }
+
+    // The build's exit code and what it printed, or no code when it could not be started or did not end in time.
+    private static (int? Code, string Output) Ask(string dll, string option)
+    {
         var start = new ProcessStartInfo(DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(dll);
-        start.ArgumentList.Add("--version");
+        start.ArgumentList.Add(option);
         try
         {
             using var process = Process.Start(start)!;
@@ -103,20 +125,15 @@ public sealed class GameBuild
             if (!process.WaitForExit(30_000))
             {
                 process.Kill(entireProcessTree: true);
-                return new GameBuild(dll, null, "the server's game build did not tell its version");
+                return (null, "");
             }
 
             _ = errors.Result;
-            var answer = output.Result.Trim();
-            var version = Rules.GameVersion;
-            var expected = "Quillrun " + string.Join('.', version.Split('.').Take(3));
-            return process.ExitCode == 0 && answer == expected
-                ? new GameBuild(dll, version, null)
-                : new GameBuild(dll, null, "the server's game build is another version than the server");
+            return (process.ExitCode, output.Result.Trim());
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
         {
-            return new GameBuild(dll, null, "the server's game build could not be started");
+            return (null, "");
         }
     }
 }
