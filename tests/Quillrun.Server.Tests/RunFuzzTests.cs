@@ -19,7 +19,7 @@ public sealed class RunFuzzTests(ITestOutputHelper output)
     [Fact]
     public async Task Changed_replays_sent_at_once_are_each_answered_and_leave_no_worker_behind()
     {
-        await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--workers", "4", "--verdict-wait-seconds", "120", "--token-writes-per-minute", "100000");
+        await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--workers", "4", "--verdict-wait-seconds", "120", "--token-writes-per-minute", "100000", "--address-requests-per-minute", "1000000");
         var (_, token) = await server.SignUpAsync();
         var random = new Random(7);
         var sends = Enumerable.Range(0, Cases).Select(i => Send(server, token, Changed(random, i))).ToList();

@@ -45,6 +45,9 @@ public sealed class RunTests
         // Score and summary both raised: the worker's replay prints the real one.
         { "summary", "the replay sent played differently" },
         { "version", "was recorded by game version" },
+        // Another level's board claimed for the same play: its summary alone would still come out the same.
+        { "level", "its header's level and mode are not the ones it starts" },
+        { "mode", "its header's level and mode are not the ones it starts" },
         { "no run", "it holds no run" },
         { "checksum", "checksum does not match" },
         { "cut short", "it is" },
@@ -68,6 +71,8 @@ public sealed class RunTests
                 bytes = parts.Signed();
                 break;
             case "version": parts.Version = "0.9.0.0"; bytes = parts.Signed(); break;
+            case "level": parts.Level = 12; bytes = parts.Signed(); break;
+            case "mode": parts.Mode = 1; bytes = parts.Signed(); break;
             case "no run": parts.Level = 0; parts.Mode = 0; bytes = parts.Signed(); break;
             case "checksum": bytes = RecordedRuns.Crowded.ToArray(); bytes[40] ^= 1; break;
             case "cut short": bytes = RecordedRuns.Crowded[..^40]; break;

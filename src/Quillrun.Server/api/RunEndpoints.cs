@@ -100,6 +100,13 @@ public sealed record RunClaim(string Board, long Score, string Summary)
             return null;
         }
 
+        // Playing it checks only its summary: the level and mode it claims must be the ones its start launches.
+        if (replay.Start.LaunchLevel != header.Level || replay.Start.LaunchMode != header.Mode)
+        {
+            refusal = "its header's level and mode are not the ones it starts";
+            return null;
+        }
+
         if (replay.FrameCount > maxFrames)
         {
             refusal = $"it is {replay.FrameCount} frames long, more than the {maxFrames} a run verified here may be";
