@@ -35,7 +35,26 @@ public sealed class RunTests
         Assert.Equal(header.Score, line.GetProperty("value").GetInt64());
         Assert.True(line.GetProperty("verified").GetBoolean());
         var runId = line.GetProperty("run").GetString();
-        Assert.Equal(bytes, await server.Client.GetByteArrayAsync($"/api/v1/runs/{runId}/replay"));
+        var published = await server.Client.GetByteArrayAsync($"/api/v1/runs/{runId}/replay");
+        Assert.Equal(bytes, published);
+
+        // The public replay taken by another player, as it is and with its header's date changed: not theirs.
+        var (_, thief) = await server.SignUpAsync();
+        var redated = ReplayParts.Parse(published);
+        redated.DateTicks += TimeSpan.TicksPerDay;
+        foreach (var stolen in new[] { published, redated.Signed() })
+        {
+            using var again = await server.SendAsync(HttpMethod.Post, "/api/v1/runs", thief, Replay(stolen));
+            var problem = await Read(again);
+            Assert.True(again.StatusCode == HttpStatusCode.UnprocessableEntity, problem.ToString());
+            Assert.Contains("another player sent this run first", problem.GetProperty("detail").GetString(), StringComparison.Ordinal);
+        }
+
+        Assert.Equal([id], (await Read(await server.Client.GetAsync("/api/v1/boards/level-3-normal"))).GetProperty("entries").EnumerateArray().Select(l => l.GetProperty("playerId").GetString()));
+
+        // The player who played it may send it again.
+        using var own = await server.SendAsync(HttpMethod.Post, "/api/v1/runs", token, Replay(bytes));
+        Assert.Equal(HttpStatusCode.Created, own.StatusCode);
     }
 
     public static TheoryData<string, string> Tampered => new()
@@ -119,13 +138,12 @@ public sealed class RunTests
     public async Task A_long_queue_answers_202_with_the_run_to_poll_and_each_run_gets_its_verdict()
     {
         await using var server = await TestServer.StartAsync(TestServer.Sqlite, "--workers", "1", "--verdict-wait-seconds", "0.01");
-        var players = new List<(string Id, string Token)>();
+        // Two players, each sending their own run twice at once.
+        var players = new[] { await server.SignUpAsync(), await server.SignUpAsync() };
         var sends = new List<Task<HttpResponseMessage>>();
         for (var i = 0; i < 4; i++)
         {
-            var player = await server.SignUpAsync();
-            players.Add(player);
-            sends.Add(server.SendAsync(HttpMethod.Post, "/api/v1/runs", player.Token, Replay(i % 2 == 0 ? RecordedRuns.Normal : RecordedRuns.Crowded)));
+            sends.Add(server.SendAsync(HttpMethod.Post, "/api/v1/runs", players[i % 2].Token, Replay(i % 2 == 0 ? RecordedRuns.Normal : RecordedRuns.Crowded)));
         }
 
         var answers = await Task.WhenAll(sends);
@@ -146,6 +164,6 @@ public sealed class RunTests
         }
 
         var normal = await Read(await server.Client.GetAsync("/api/v1/boards/level-3-normal"));
-        Assert.Equal(2, normal.GetProperty("entries").GetArrayLength());
+        Assert.Equal([players[0].Id], normal.GetProperty("entries").EnumerateArray().Select(l => l.GetProperty("playerId").GetString()));
     }
 }

@@ -44,8 +44,14 @@ public static class RunEndpoints
             return Answers.Refuse(context, StatusCodes.Status422UnprocessableEntity, "the replay is refused: " + why);
         }
 
+        // A verified replay is public: sent again under another name, it is that player's play, not this one's.
+        if (await store.PlayerOfPlayAsync(claim.Play, context.RequestAborted) is { } first && first != player!.Id)
+        {
+            return Answers.Refuse(context, StatusCodes.Status422UnprocessableEntity, "the replay is refused: another player sent this run first");
+        }
+
         var run = new SentRun(Guid.NewGuid().ToString("N"), player!.Id, claim.Board, claim.Score, RunStatus.Queued, null, DateTime.UtcNow);
-        await store.AddRunAsync(run, bytes, context.RequestAborted);
+        await store.AddRunAsync(run, bytes, claim.Play, context.RequestAborted);
         var job = new VerificationJob(run, bytes, claim.Summary);
         var waitsLong = queue.Busy;
         if (!queue.TryAdd(job))
@@ -83,7 +89,8 @@ public static class RunEndpoints
 }
 
 /// <summary>What a replay claims, read with the game's own reader and its checks, before a worker plays it.</summary>
-public sealed record RunClaim(string Board, long Score, string Summary)
+/// <param name="Play">A hash of what plays (the seed, the start and every frame), the same however the header or its packing is changed.</param>
+public sealed record RunClaim(string Board, long Score, string Summary, string Play)
 {
     public static RunClaim? Read(byte[] bytes, int maxFrames, out string? refusal)
     {
@@ -120,6 +127,22 @@ public sealed record RunClaim(string Board, long Score, string Summary)
             return null;
         }
 
-        return new RunClaim(GameBuild.BoardOf(header.Level, header.Mode), header.Score, header.Summary);
+        return new RunClaim(GameBuild.BoardOf(header.Level, header.Mode), header.Score, header.Summary, PlayOf(replay));
+    }
+
+    private static string PlayOf(Replay replay)
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        var start = replay.Start;
+        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{start.Seed} {start.LocalNow.Ticks} {start.LaunchLevel} {start.LaunchMode} {start.LaunchLanguage} {replay.FrameCount} {replay.RunStartFrame}")));
+        foreach (var (name, bytes) in start.Files.OrderBy(f => f.Name, StringComparer.Ordinal))
+        {
+            hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"\n{name} {bytes.Length}\n"));
+            hash.AppendData(bytes);
+        }
+
+        hash.AppendData(replay.Frames);
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 }

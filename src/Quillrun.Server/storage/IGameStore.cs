@@ -49,7 +49,11 @@ public interface IGameStore : IDisposable
 
     Task<IReadOnlyList<AchievementProgress>> AchievementsAsync(string playerId, CancellationToken cancel = default);
 
-    Task AddRunAsync(SentRun run, byte[] replay, CancellationToken cancel = default);
+    /// <param name="play">A hash of what the run plays (<see cref="Api.RunClaim.Play"/>): one play is one player's.</param>
+    Task AddRunAsync(SentRun run, byte[] replay, string play, CancellationToken cancel = default);
+
+    /// <summary>The player who sent this play first, of the runs not refused; null when none did.</summary>
+    Task<string?> PlayerOfPlayAsync(string play, CancellationToken cancel = default);
 
     Task FinishRunAsync(string id, string status, string? reason, CancellationToken cancel = default);
 

@@ -55,8 +55,9 @@ public abstract class SqlGameStore : IGameStore
             yield return $"""
                 CREATE TABLE runs (
                   id TEXT PRIMARY KEY, player_id TEXT NOT NULL REFERENCES players (id), board TEXT NOT NULL,
-                  score BIGINT NOT NULL, status TEXT NOT NULL, reason TEXT, at BIGINT NOT NULL, replay {BytesType} NOT NULL)
+                  score BIGINT NOT NULL, status TEXT NOT NULL, reason TEXT, at BIGINT NOT NULL, play TEXT NOT NULL, replay {BytesType} NOT NULL)
                 """;
+            yield return "CREATE INDEX runs_by_play ON runs (play, at)";
         }
     }
 
@@ -246,13 +247,20 @@ public abstract class SqlGameStore : IGameStore
         return list;
     }
 
-    public async Task AddRunAsync(SentRun run, byte[] replay, CancellationToken cancel = default)
+    public async Task AddRunAsync(SentRun run, byte[] replay, string play, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         await Execute(connection, null,
-            "INSERT INTO runs (id, player_id, board, score, status, reason, at, replay) VALUES (@id, @player, @board, @score, @status, @reason, @at, @replay)",
+            "INSERT INTO runs (id, player_id, board, score, status, reason, at, play, replay) VALUES (@id, @player, @board, @score, @status, @reason, @at, @play, @replay)",
             cancel, ("id", run.Id), ("player", run.PlayerId), ("board", run.Board), ("score", run.Score), ("status", run.Status), ("reason", run.Reason),
-            ("at", Stamp(run.At)), ("replay", replay));
+            ("at", Stamp(run.At)), ("play", play), ("replay", replay));
+    }
+
+    public async Task<string?> PlayerOfPlayAsync(string play, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await Scalar(connection, null, "SELECT player_id FROM runs WHERE play = @play AND status <> @refused ORDER BY at LIMIT 1", cancel,
+            ("play", play), ("refused", RunStatus.Refused)) as string;
     }
 
     public async Task FinishRunAsync(string id, string status, string? reason, CancellationToken cancel = default)
