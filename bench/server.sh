@@ -5,8 +5,8 @@
 # Usage: bash bench/server.sh [SECONDS=10] [PLAYERS=100000] [RUNS=40]; SERVER_BENCH_SKIP_BUILD=1 uses the build there is.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-# shellcheck source=.ci/lib/postgres-cluster.sh
-source .ci/lib/postgres-cluster.sh
+# shellcheck source=.ci/postgres-cluster
+source .ci/postgres-cluster
 
 seconds="${1:-10}" players="${2:-100000}" runs="${3:-40}"
 [ -n "${SERVER_BENCH_SKIP_BUILD:-}" ] || dotnet build -c Release >/dev/null
