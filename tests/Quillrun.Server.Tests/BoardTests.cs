@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Quillrun.Tests.Desktop;
 
 namespace Quillrun.Server.Tests;
 
@@ -109,6 +110,20 @@ public sealed class BoardTests
         Assert.Equal(HttpStatusCode.NotFound, unknown.StatusCode);
     }
 
+    // What the game build beside the tests says its rules are: its rules fingerprint, or where it has none the
+    // version its replays' headers carry.
+    private static string BuildsOwnFingerprint()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(GameBuild.DotnetHost) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(TestServer.GameDll);
+        start.ArgumentList.Add("--rules-fingerprint");
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd().Trim();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0 ? output : ReplayParts.Parse(RecordedRuns.Normal).Version;
+    }
+
     [Theory]
     [MemberData(nameof(Stores))]
     public async Task The_server_tells_its_name_and_fingerprints_its_health_and_its_openapi_document(string store)
@@ -118,7 +133,7 @@ public sealed class BoardTests
         // The encoder escapes what HTML gives meaning to.
         Assert.Contains("Night \\u003CShift\\u003E \\u0026 Co", about, StringComparison.Ordinal);
         var parsed = JsonDocument.Parse(about).RootElement;
-        Assert.Equal([GameBuild.Rules.GameVersion], parsed.GetProperty("fingerprints").EnumerateArray().Select(f => f.GetString()));
+        Assert.Equal([BuildsOwnFingerprint()], parsed.GetProperty("fingerprints").EnumerateArray().Select(f => f.GetString()));
         Assert.Equal("ok", await server.Client.GetStringAsync("/healthz"));
         var api = JsonDocument.Parse(await server.Client.GetStringAsync("/api/v1/openapi.json")).RootElement.GetProperty("paths");
         foreach (var path in new[] { "/api/v1/players", "/api/v1/scores/{board}", "/api/v1/runs", "/api/v1/boards/{board}/around/{playerId}", "/api/v1/runs/{id}/replay" })
