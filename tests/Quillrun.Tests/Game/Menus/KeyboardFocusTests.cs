@@ -1,5 +1,5 @@
-using Quillrun.Menus;
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
