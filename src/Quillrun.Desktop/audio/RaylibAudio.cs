@@ -93,6 +93,14 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) ? v.IsPlaying : silent.IsPlaying(voice);
 
+    public void SetMasterVolume(float volume)
+    {
+        if (opened)
+        {
+            Raylib.SetMasterVolume(volume);
+        }
+    }
+
     /// <summary>Once a frame: keeps the music streams fed.</summary>
     public void Update()
     {

@@ -14,6 +14,9 @@ public readonly record struct ParsedCommandLine(LaunchOptions? Options, string? 
     /// <summary>"history export" and its file.</summary>
     public HistoryCommandLine? History { get; init; }
 
+    /// <summary>"replay info", "replay export" or "replay import" and its file.</summary>
+    public ReplayCommandLine? Replay { get; init; }
+
     /// <summary>What --help prints for the command asked about.</summary>
     public string? HelpText { get; init; }
 }
@@ -30,6 +33,7 @@ public static class CommandLine
 
           --help                  show this text and exit
           --version               print the game's version and exit
+          --rules-fingerprint     print the fingerprint of the rules replays play by and exit
           --data-dir DIR          keep the save, settings and log in DIR
           --level N               start level N (1 to 12) as soon as the game is ready
           --mode MODE             normal, crowded or endless (with --level; default normal)
@@ -44,6 +48,7 @@ public static class CommandLine
                                   countdowns included, runs N times as fast, by the same rules
           --log-controls          log the buttons on screen with their window rectangles (pixels
                                   from the top left) each time they change: for scripted clicks
+          --dev                   the developer keys from the start: F3 diagnostics, F4 test speed
           --language LANG         en or tr: choose the language as the options panel does (it is saved)
           --window WxH            open the window W by H pixels for this launch only (not stored; at
                                   least 960x540, shrunk to fit the screen)
@@ -63,6 +68,15 @@ public static class CommandLine
         Run history tool (reads history.db in the data folder, changes nothing there):
           history export FILE.csv [--data-dir DIR]
                                   write every run as CSV (a header row, one row per run) and exit
+
+        Replay tools (no window):
+          replay info FILE        print the replay's header as JSON (version, level, mode, score, length,
+                                  whether this game plays it) and exit
+          replay export FILE [--run NAME] [--data-dir DIR]
+                                  write a kept run (default: the last) to FILE with only the player's
+                                  files it needs, and exit
+          replay import FILE [--data-dir DIR]
+                                  check FILE as the game reads a replay and add it to the kept runs
 
         Examples:
           Quillrun --level 3 --mode crowded
@@ -96,6 +110,11 @@ public static class CommandLine
             return new(new LaunchOptions { Version = true }, null);
         }
 
+        if (command == tree.Root && args.Any(static a => a is "--rules-fingerprint"))
+        {
+            return new(new LaunchOptions { RulesFingerprint = true }, null);
+        }
+
         if (CommandTree.Mistake(result, args) is { } mistake)
         {
             return Fail(command == tree.Root ? mistake : tree.ToolMistake(command, mistake));
@@ -120,6 +139,21 @@ public static class CommandLine
                 { } file when file.StartsWith("--", StringComparison.Ordinal) => Fail(tree.ToolMistake(command, "")),
                 { } file when file.Contains('\0', StringComparison.Ordinal) => Fail("history export: the file name holds a NUL character"),
                 var file => new(null, null) { History = new(file ?? "", dataDir) },
+            };
+        }
+
+        if (command == tree.Info || command == tree.ReplayExport || command == tree.Import)
+        {
+            var verb = command.Name;
+            var file = result.GetValue(command == tree.Info ? tree.InfoFile : command == tree.Import ? tree.ImportFile : tree.ReplayExportFile);
+            var run = command == tree.ReplayExport ? result.GetValue(tree.Run) : null;
+            return file switch
+            {
+                "" => Fail($"replay {verb} needs a file name, not an empty one"),
+                { } f when f.StartsWith("--", StringComparison.Ordinal) => Fail(tree.ToolMistake(command, "")),
+                { } f when f.Contains('\0', StringComparison.Ordinal) => Fail($"replay {verb}: the file name holds a NUL character"),
+                _ when run is { Length: 0 } => Fail("--run needs a value"),
+                var f => new(null, null) { Replay = new(verb, f ?? "", run, dataDir) },
             };
         }
 
@@ -153,6 +187,7 @@ public static class CommandLine
             Autoplay = seen.ContainsKey("--autoplay"),
             AutoplaySteer = seen.ContainsKey("--autoplay-steer"),
             LogControls = seen.ContainsKey("--log-controls"),
+            Dev = seen.ContainsKey("--dev"),
             DataDir = seen.GetValueOrDefault("--data-dir"),
             Screenshot = seen.GetValueOrDefault("--screenshot"),
             WriteIcons = seen.GetValueOrDefault("--write-icons"),

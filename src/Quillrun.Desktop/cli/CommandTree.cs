@@ -22,6 +22,7 @@ internal sealed class CommandTree
         Root.Options.Add(DataDir);
         Root.Options.Add(new Option<bool>("--help", "-h") { Arity = ArgumentArity.Zero });
         Root.Options.Add(new Option<bool>("--version") { Arity = ArgumentArity.Zero });
+        Root.Options.Add(new Option<bool>("--rules-fingerprint") { Arity = ArgumentArity.Zero });
         foreach (var option in GameOptions)
         {
             Root.Options.Add(option);
@@ -31,9 +32,14 @@ internal sealed class CommandTree
         Rewrite.Arguments.Add(RewriteIn);
         Rewrite.Arguments.Add(RewriteOut);
         Export.Arguments.Add(ExportFile);
+        Info.Arguments.Add(InfoFile);
+        ReplayExport.Arguments.Add(ReplayExportFile);
+        ReplayExport.Options.Add(Run);
+        Import.Arguments.Add(ImportFile);
+        var replay = new Command(ReplayCommand.Word, "Replay tools (no window; export and import read and write the data folder's replays)") { Info, ReplayExport, Import };
         var save = new Command(SaveCommand.Word, "Save file tools (no window, nothing else is started)") { Dump, Rewrite };
         var history = new Command(HistoryCommand.Word, "Run history tool (reads history.db in the data folder, changes nothing there)") { Export };
-        foreach (var command in new[] { save, Dump, Rewrite, history, Export })
+        foreach (var command in new[] { save, Dump, Rewrite, history, Export, replay, Info, ReplayExport, Import })
         {
             command.Options.Add(new HelpOption());
         }
@@ -42,8 +48,10 @@ internal sealed class CommandTree
         Root.SetAction(static _ => 0);
         Root.Subcommands.Add(save);
         Root.Subcommands.Add(history);
+        Root.Subcommands.Add(replay);
         Save = save;
         History = history;
+        Replay = replay;
     }
 
     // Named as the game, whatever the file that runs it is called.
@@ -75,7 +83,23 @@ internal sealed class CommandTree
 
     public Argument<string> ExportFile { get; } = new("FILE.csv") { Description = "where to write the runs" };
 
-    private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls"];
+    public Command Replay { get; }
+
+    public Command Info { get; } = new("info", "print the replay FILE's header as JSON and exit");
+
+    public Argument<string> InfoFile { get; } = new("FILE") { Description = "the replay to describe" };
+
+    public Command ReplayExport { get; } = new("export", "write a kept run to FILE with only the player's files it needs, and exit");
+
+    public Argument<string> ReplayExportFile { get; } = new("FILE") { Description = "where to write the replay" };
+
+    public Option<string> Run { get; } = new("--run") { HelpName = "NAME", Description = "the kept run to export, as the Replays screen names it (default: last)" };
+
+    public Command Import { get; } = new("import", "check the replay FILE and add it to the kept runs as someone else's, and exit");
+
+    public Argument<string> ImportFile { get; } = new("FILE") { Description = "the replay to import" };
+
+    private static string[] FlagNames => ["--headless", "--autoplay", "--autoplay-steer", "--log-controls", "--dev"];
 
     private static string[] ValuedNames => ["--level", "--mode", "--seconds", "--screenshot", "--frames", "--language", "--fast-forward", "--seed", "--window", "--write-icons", "--replay", "--record", "--services", "--player"];
 
@@ -92,7 +116,7 @@ internal sealed class CommandTree
             }
 
             // The parser would take the next option as the value; the game takes it as the option it is.
-            if ((args[i] == tree.DataDir.Name || ValuedNames.Contains(args[i])) && (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+            if ((args[i] == tree.DataDir.Name || args[i] == tree.Run.Name || ValuedNames.Contains(args[i])) && (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)))
             {
                 return $"{args[i]} needs a value";
             }
@@ -139,11 +163,15 @@ internal sealed class CommandTree
 
     /// <summary>A tool's line that is wrong: how the tool is used, unless the fault is in --data-dir or a game option.</summary>
     public string ToolMistake(Command command, string mistake) =>
-        mistake.StartsWith(DataDir.Name, StringComparison.Ordinal) || mistake.Contains(" cannot be used with ", StringComparison.Ordinal) ? mistake
+        mistake.StartsWith(DataDir.Name, StringComparison.Ordinal) || mistake.StartsWith(Run.Name + " ", StringComparison.Ordinal) || mistake.Contains(" cannot be used with ", StringComparison.Ordinal) ? mistake
         : command == Dump ? "save dump takes one file: save dump FILE"
         : command == Rewrite ? "save rewrite takes two files: save rewrite IN OUT"
         : command == Export ? "history export takes one file: history export FILE.csv"
         : command == History ? "history needs export FILE.csv"
+        : command == Info ? "replay info takes one file: replay info FILE"
+        : command == ReplayExport ? "replay export takes one file: replay export FILE [--run NAME]"
+        : command == Import ? "replay import takes one file: replay import FILE"
+        : command == Replay ? "replay needs info FILE, export FILE or import FILE"
         : "save needs dump FILE or rewrite IN OUT";
 
     /// <summary>The generated help of the tool the line asks about.</summary>

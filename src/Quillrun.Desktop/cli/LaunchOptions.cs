@@ -19,6 +19,9 @@ public sealed record LaunchOptions
 
     public bool Version { get; init; }
 
+    /// <summary>Print the rules fingerprint replays are stamped with, for a server that checks them.</summary>
+    public bool RulesFingerprint { get; init; }
+
     /// <summary>A folder to paint the icons into, then exit.</summary>
     public string? WriteIcons { get; init; }
 
@@ -70,4 +73,7 @@ public sealed record LaunchOptions
 
     /// <summary>The name to sign up under on a game-services server the first time (scripts and headless runs).</summary>
     public string? Player { get; init; }
+
+    /// <summary>The developer's keys from the start: F3's overlay and F4's test speed.</summary>
+    public bool Dev { get; init; }
 }

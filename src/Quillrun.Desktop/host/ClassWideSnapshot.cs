@@ -10,6 +10,8 @@ namespace Quillrun.Desktop.Host;
 /// The game's class-wide values (static fields, the managers' instance slots) at one moment, put back later.
 /// Watching a replay runs a second game in this process, and its managers share these fields with the first.
 /// Collections come back as the same objects with their old contents, so whoever holds one still sees the game's.
+/// A list of ints also gets back its room and change counter, which the save writes, and a list whose items did
+/// not change is left untouched.
 /// </summary>
 public sealed class ClassWideSnapshot
 {
@@ -81,6 +83,7 @@ public sealed class ClassWideSnapshot
     private static object? ContentsOf(object? value) => value switch
     {
         Array a => a.Clone(),
+        List<int> ints => new IntList([.. ints], ints.Capacity, ListVersion(ints)),
         IDictionary { IsReadOnly: false } d => Entries(d),
         IList { IsReadOnly: false, IsFixedSize: false } l => l.Cast<object?>().ToArray(),
         IDictionary or IList => null,
@@ -118,7 +121,15 @@ public sealed class ClassWideSnapshot
                 }
 
                 break;
+            case List<int> ints:
+                Refill(ints, (IntList)contents);
+                break;
             case IList l:
+                if (l.Cast<object?>().SequenceEqual((object?[])contents))
+                {
+                    break;
+                }
+
                 l.Clear();
                 foreach (var item in (object?[])contents)
                 {
@@ -139,6 +150,29 @@ public sealed class ClassWideSnapshot
         }
     }
 
+    // The save writes a list of ints as its backing array (as long as its capacity), its count and its change
+    // counter: all three come back as they were, so watching leaves the next save's bytes as they would have been.
+    private static void Refill(List<int> list, IntList was)
+    {
+        if (!list.SequenceEqual(was.Items))
+        {
+            list.Clear();
+            list.AddRange(was.Items);
+        }
+
+        if (list.Capacity != was.Capacity)
+        {
+            list.Capacity = Math.Max(was.Capacity, list.Count);
+        }
+
+        ListVersion(list) = was.Version;
+    }
+
     private static Type? SetOf(Type type) =>
         type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>) ? type : null;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ListVersion(List<int> list);
+
+    private sealed record IntList(int[] Items, int Capacity, int Version);
 }

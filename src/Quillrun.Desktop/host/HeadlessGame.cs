@@ -32,7 +32,7 @@ public static class HeadlessGame
         using var signals = QuitSignals.Listen(log);
         HeadlessHost? running = null;
         var services = ServicesChoice.For(session, new ClockOf(() => running!.LocalNow), options);
-        var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services, seed: options.Seed, history: session.History);
+        var host = running = new HeadlessHost(GameScene.Build, session.Files, log: log, settings: session.Settings, gameServices: services, seed: options.Seed, history: session.History, developerMode: options.Dev);
 
         // The save and the game services keep dates: a session starts at the real local time, then runs on game time.
         host.LocalNow = DateTime.Now;

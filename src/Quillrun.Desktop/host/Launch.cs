@@ -46,12 +46,26 @@ public static class Launch
             return Tool(() => HistoryCommand.Run(history, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
         }
 
+        if (parsed.Replay is { } replay)
+        {
+            return Tool(() => ReplayCommand.Run(replay, Environment.GetEnvironmentVariable, Console.Out, Console.Error));
+        }
+
         var options = parsed.Options!;
         if (options.Version)
         {
             return Tool(static () =>
             {
                 Console.Out.WriteLine("Quillrun " + GameVersion.Text);
+                return Ok;
+            });
+        }
+
+        if (options.RulesFingerprint)
+        {
+            return Tool(static () =>
+            {
+                Console.Out.WriteLine(Platform.RulesFingerprint.Current);
                 return Ok;
             });
         }

@@ -289,25 +289,74 @@ public sealed class UiRenderer
         }
 
         var width = MathF.Max(2, 4 * view.Scale);
-        var previous = Vector2.Zero;
+        // The step line: flat until the value changes, then up to its new level (a best so far only ever rises);
+        // one segment per level, however many runs it spans.
+        var steps = chart.Steps;
+        var stepColor = Colors.Of(chart.StepColor);
+        var stepWidth = MathF.Max(1.5f, 3 * view.Scale);
+        for (var from = 0; from < steps.Length;)
+        {
+            var to = from + 1;
+            while (to < steps.Length && steps[to].Equals(steps[from]))
+            {
+                to++;
+            }
+
+            if (!float.IsNaN(steps[from]) && to < steps.Length)
+            {
+                var corner = At(chart.XFirst + to * chart.XStep, steps[from]);
+                Raylib.DrawLineEx(At(chart.XFirst + from * chart.XStep, steps[from]), corner, stepWidth, stepColor);
+                if (!float.IsNaN(steps[to]))
+                {
+                    Raylib.DrawLineEx(corner, At(chart.XFirst + to * chart.XStep, steps[to]), stepWidth, stepColor);
+                }
+            }
+            else if (!float.IsNaN(steps[from]) && to - 1 > from)
+            {
+                Raylib.DrawLineEx(At(chart.XFirst + from * chart.XStep, steps[from]), At(chart.XFirst + (to - 1) * chart.XStep, steps[from]), stepWidth, stepColor);
+            }
+
+            from = to;
+        }
+
+        // The line joins the values not drawn apart; those are rings of their own.
+        Vector2? previous = null;
         for (var i = 0; i < values.Length; i++)
         {
-            var point = At(chart.XFirst + i * chart.XStep, values[i]);
-            if (i > 0)
+            if (chart.IsApart(i))
             {
-                Raylib.DrawLineEx(previous, point, width, color);
+                continue;
+            }
+
+            var point = At(chart.XFirst + i * chart.XStep, values[i]);
+            if (previous is { } from)
+            {
+                Raylib.DrawLineEx(from, point, width, color);
             }
 
             previous = point;
         }
 
-        // Dots while each has room of its own.
-        if (values.Length * 14 * view.Scale < rect.Width)
+        // Dots while each has room of its own; the rings apart always show.
+        var dots = values.Length * 14 * view.Scale < rect.Width;
+        var apart = Colors.Of(chart.ApartColor);
+        for (var i = 0; i < values.Length; i++)
         {
-            for (var i = 0; i < values.Length; i++)
+            var point = At(chart.XFirst + i * chart.XStep, values[i]);
+            if (chart.IsApart(i))
             {
-                Raylib.DrawCircleV(At(chart.XFirst + i * chart.XStep, values[i]), 6 * view.Scale, color);
+                Raylib.DrawRing(point, 4 * view.Scale, 7 * view.Scale, 0, 360, 12, apart);
             }
+            else if (dots)
+            {
+                Raylib.DrawCircleV(point, 6 * view.Scale, color);
+            }
+        }
+
+        if (chart.Picked >= 0 && chart.Picked < values.Length)
+        {
+            var picked = At(chart.XFirst + chart.Picked * chart.XStep, values[chart.Picked]);
+            Raylib.DrawRing(picked, 15 * view.Scale, 19 * view.Scale, 0, 360, 24, Color.White);
         }
 
         if (chart.Marked >= 0 && chart.Marked < values.Length)

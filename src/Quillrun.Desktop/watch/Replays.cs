@@ -33,12 +33,14 @@ public static class Replays
     public static ReplayStart StartOf(IDataFolder data, LaunchOptions options, int launchLevel, ulong seed, DateTime localNow) =>
         new(seed, localNow, launchLevel, (int)options.Mode, options.Language ?? ReplayStart.None, ReplayStart.Snapshot(data, StartFiles));
 
-    /// <summary>Keeps finished runs in the data folder's replays folder; where it is not a folder on disk, none are kept.</summary>
-    public static void Keep(Engine engine, IDataFolder data, ReplayStart start, ILog log)
+    /// <summary>Keeps finished runs in the data folder's replays folder (a best with <paramref name="ghost"/>'s track); where it is not a folder on disk, none are kept.</summary>
+    public static void Keep(Engine engine, IDataFolder data, ReplayStart start, ILog log, GhostRecorder? ghost = null)
     {
         if (engine.Recording is { } recording && data is DataFolder disk)
         {
-            engine.Replays = new ReplayShelf(new DataFolder(Path.Combine(disk.Root, ReplayShelf.FolderName)), start, recording, Rules, log);
+            // The shelf writes the last run; the folder keeps a copy among the last runs for the Replays screen.
+            var folder = new RecentRunsFolder(new DataFolder(Path.Combine(disk.Root, ReplayShelf.FolderName)), static () => DateTime.Now, ghost);
+            engine.Replays = new ReplayShelf(folder, start, recording, Rules, log);
         }
     }
 

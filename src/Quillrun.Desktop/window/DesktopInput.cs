@@ -44,9 +44,14 @@ public sealed class DesktopInput
     private readonly HashSet<Key> downNow = [];
     private readonly List<PadButton> padDown = [];
     private readonly ILog? log;
+    private readonly FullScreenChord chord = new();
+    private bool altBefore;
     private int pad = -1;
 
     public DesktopInput(ILog? log = null) => this.log = log;
+
+    /// <summary>Alt+Enter was struck in the frame just read.</summary>
+    public bool FullScreenAsked { get; private set; }
 
     public void Read(Input input, int screenHeight, float realSeconds)
     {
@@ -90,17 +95,31 @@ public sealed class DesktopInput
             }
         }
 
+        var queued = KeyQueue.Take();
+        var enterTapped = queued.Contains((int)KeyboardKey.Enter) || queued.Contains((int)KeyboardKey.KpEnter);
+        // A quick chord can fall between two frames, or between a frame that saw Alt go down and the next:
+        // Alt counts while down, when it went down since the last frame, and when that frame saw it down.
+        var altNow = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || queued.Contains((int)KeyboardKey.LeftAlt) || queued.Contains((int)KeyboardKey.RightAlt);
+        var alt = altNow || altBefore;
+        altBefore = altNow;
+        FullScreenAsked = chord.Step(alt, downNow.Contains(Key.Enter), enterTapped, out var passEnter);
+        if (!passEnter)
+        {
+            downNow.Remove(Key.Enter);
+        }
+
         foreach (var (key, _) in KeyMap)
         {
             input.SetKey(key, downNow.Contains(key));
         }
 
         // Every key that went down since the last frame, even one already up again.
-        foreach (var code in KeyQueue.Take())
+        foreach (var code in queued)
         {
             foreach (var (key, raylibKey) in KeyMap)
             {
-                if ((int)raylibKey == code)
+                if ((int)raylibKey == code && (passEnter || key != Key.Enter))
                 {
                     input.TapKey(key);
                 }

@@ -26,6 +26,7 @@ public sealed class WindowGame : IScreen, IApplication
     private bool quitAsked;
     private QuitSignals? signals;
     private WindowCall? call;
+    private readonly FullScreen fullScreen = new();
 
     // A call heard while a replay or the demo had the window: the game is told once it is back.
     private bool heardAway;
@@ -46,6 +47,19 @@ public sealed class WindowGame : IScreen, IApplication
     public bool Focused { get; private set; } = true;
 
     public bool Multisampled { get; private set; }
+
+    /// <summary>The options' choice: the same switch as F11.</summary>
+    public bool FullScreen
+    {
+        get => Window.FullScreen.IsOn;
+        set
+        {
+            if (value != Window.FullScreen.IsOn)
+            {
+                fullScreen.Toggle();
+            }
+        }
+    }
 
     public void Quit() => quitAsked = true;
 
@@ -147,20 +161,39 @@ public sealed class WindowGame : IScreen, IApplication
                 WebOpener = new WebOpener(address => SystemOpener.Launch(address, log), log),
                 GameServices = ServicesChoice.For(session, clock, options),
                 History = session.History,
+                DeveloperMode = options.Dev,
             },
             GameScene.Build);
 
         // The window draws more often than the simulation ticks: motion is drawn between ticks.
         engine.Poses.Tracking = true;
         var start = Replays.StartOf(session.Data, options, options.Level ?? ReplayStart.None, ((SharedRandom)engine.Random).Seed, clock.LocalNow);
-        Replays.Keep(engine, session.Data, start, log);
+        // The ghost follows the live run from outside its world: a best's track is kept beside it.
+        var ghostRecorder = new GhostRecorder();
+        var ghost = new Ghost();
+        Replays.Keep(engine, session.Data, start, log, ghostRecorder);
         engine.Load();
+
+        // Kept runs recorded under other rules are played again apart from the window, once per update.
+        using var recheck = engine.Replays is { } shelf ? ReplayRecheck.Start(shelf, ReplayRecheck.ChildProcess(session.Data.Root, TimeSpan.FromMinutes(10)), log) : null;
 
         var input = new DesktopInput(log);
         MouseButtonEvents.Install(log);
-        var fullScreen = new FullScreen();
         var pacing = new FramePacing();
         var rest = new FrameRest();
+
+        // Back where the player left it, unless no monitor shows that place any more.
+        if (placement is { X: { } x, Y: { } y })
+        {
+            var (onX, onY) = WindowPlacement.OnScreen(x, y, placement.Width, placement.Height, Window.FullScreen.Monitors());
+            if ((onX, onY) != (x, y))
+            {
+                log.Info($"The window's place {x},{y} is on no monitor now; it opens at {onX},{onY}");
+            }
+
+            Raylib.SetWindowPosition(onX, onY);
+        }
+
         var monitor = Raylib.GetCurrentMonitor();
         var fitted = placement.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (fitted != placement)
@@ -174,6 +207,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
         var world = new WorldRenderer();
         var ui = new UiRenderer(font);
+        var ghostView = new GhostView(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log, engine.Recording) : null;
         // Without a level to start, the bot walks the menus to the highest open level and back after each run.
@@ -208,9 +242,10 @@ public sealed class WindowGame : IScreen, IApplication
             var seconds = Raylib.GetFrameTime();
             input.Read(engine.Input, Height, seconds);
 
-            // From the engine's input, so a tap inside one frame toggles too.
-            if (engine.Input.WasPressed(Key.F11))
+            // From the engine's input, so a tap inside one frame toggles too; Alt+Enter as on every desktop.
+            if (engine.Input.WasPressed(Key.F11) || input.FullScreenAsked)
             {
+                log.Info(input.FullScreenAsked ? "Alt+Enter: full screen switched" : "F11: full screen switched");
                 fullScreen.Toggle();
             }
 
@@ -221,6 +256,8 @@ public sealed class WindowGame : IScreen, IApplication
                 bot?.BeforeFrame();
                 engine.Frame(seconds);
                 engine.Input.EndFrame();
+                ghostRecorder.AfterFrame(engine);
+                ghost.AfterFrame(ghostRecorder, engine.Replays, session.Settings, log);
             }
 
             // Watching a kept run: a game of its own, then back to this one as it was.
@@ -230,6 +267,14 @@ public sealed class WindowGame : IScreen, IApplication
                 rest.Wake();
 
                 // The key or click that left the replay is still held: it is no press of this game's.
+                input.Read(engine.Input, Height, 0);
+                engine.Input.EndFrame();
+            }
+            else if (engine.Replays is { } runs && (runs.TakeBrowseRequest() | Raylib.IsFileDropped()))
+            {
+                // The Replays screen, asked for or opened by a file dropped on the window (which it imports).
+                Browse(runs, Raylib.GetDroppedFiles(), atLaunch, font, pacing, audio, log);
+                rest.Wake();
                 input.Read(engine.Input, Height, 0);
                 engine.Input.EndFrame();
             }
@@ -262,7 +307,9 @@ public sealed class WindowGame : IScreen, IApplication
 
             Raylib.BeginDrawing();
             world.Draw(engine, Width, Height);
+            ghostView.DrawStretcher(engine, ghost.Now, Width, Height);
             ui.Draw(engine, Height);
+            ghostView.DrawScore(engine, ghost.Now, Height);
             frames++;
             var capture = options.Screenshot != null && frames >= options.Frames;
             if (capture)
@@ -306,6 +353,11 @@ public sealed class WindowGame : IScreen, IApplication
             return;
         }
 
+        WatchReplay(replay, atLaunch, font, pacing, audio, log);
+    }
+
+    private void WatchReplay(Replay replay, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
         var screen = new WatchScreen(font);
         var watch = ReplayWatch.Start(replay, log, font, atLaunch);
         try
@@ -318,10 +370,46 @@ public sealed class WindowGame : IScreen, IApplication
         }
     }
 
-    /// <summary>The demo: the best kept run of the highest open level, or else the bot on level 1, until any input.</summary>
+    /// <summary>The Replays screen over the session, which finds everything as it left it.</summary>
+    private void Browse(ReplayShelf shelf, string[] dropped, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
+    {
+        var browser = new ReplayBrowser(new KeptRuns(shelf.Folder.Root), Replays.Rules, log);
+        foreach (var path in dropped)
+        {
+            browser.Import(path);
+        }
+
+        var exports = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments), "Quillrun replays");
+        new ReplayBrowserScreen(font).Run(
+            browser,
+            pacing,
+            () => QuitRequested,
+            replay => WatchReplay(replay, atLaunch, font, pacing, audio, log),
+            b => b.Export(exports, replay =>
+            {
+                // Trying the run without the player's files plays it here: the session's values come back after.
+                var session = ClassWideSnapshot.Take();
+                try
+                {
+                    return ReplayExport.Trim(replay, log, atLaunch, out _);
+                }
+                finally
+                {
+                    session.Restore();
+                }
+            }),
+            () => HearAway(audio, log),
+            session.Settings);
+    }
+
+    // Each demo shows the next open level's kept best.
+    private readonly DemoCycle demoCycle = new();
+
+    /// <summary>The demo: the open levels' kept bests in turn, or else the bot on level 1, until any input.</summary>
     private void Demo(Engine engine, ReplayStart start, ClassWideSnapshot atLaunch, TextFont font, FramePacing pacing, RaylibAudio audio, GameLog log)
     {
-        var watch = ReplayWatch.ForDemo(engine.Replays, RunLauncher.HighestOpenLevel(), start, log, font, atLaunch);
+        var level = demoCycle.Next(engine.Replays, RunLauncher.HighestOpenLevel()) ?? RunLauncher.HighestOpenLevel();
+        var watch = ReplayWatch.ForDemo(engine.Replays, level, start, log, font, atLaunch);
         try
         {
             // A call ends the demo, so the player sees at once why the window came forward.
@@ -353,6 +441,13 @@ public sealed class WindowGame : IScreen, IApplication
                 result = SaveScreenshot(options.Screenshot, log);
                 return true;
             });
+
+            // As the headless build: a run that ends another way than it recorded is no success.
+            if (watch.PlayedDifferently)
+            {
+                Console.Error.WriteLine($"Quillrun: the replay {options.Replay} played differently: recorded '{watch.Header!.Summary}', played '{watch.PlayedSummary}'");
+                result = Launch.Failed;
+            }
         }
         finally
         {

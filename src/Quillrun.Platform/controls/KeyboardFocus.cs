@@ -7,8 +7,8 @@ namespace Quillrun.Platform.Controls;
 /// sliders a click at their centre would reach, so only the topmost panel's controls count. The arrows, the
 /// d-pad and the stick move it to the nearest control that way; Tab and Shift+Tab follow the reading order
 /// (rows from the top, each from the left); Enter, Space and the pad's A press the focused button; Left and
-/// Right move a focused slider. The first such key only shows the focus, on the screen's main action (or its
-/// first control other than a close cross). When the focused control is covered by a panel that opens, the
+/// Right move a focused slider. The first arrow or Tab only shows the focus, on the screen's main action (or its
+/// first control other than a close cross); a first Enter, Space or A shows it there and presses it. When the focused control is covered by a panel that opens, the
 /// focus goes to the panel's main action and comes back to that control when the panel closes. A pointer
 /// press hides the focus until the next key; hovering never moves it.
 /// </summary>
@@ -79,7 +79,12 @@ public sealed class KeyboardFocus
         Settle();
         if (!wasVisible || Focused == null)
         {
-            // The first key shows where the focus is; it does not act yet.
+            // The first arrow or Tab only shows where the focus is; Enter presses what it then shows.
+            if (press && Focused is Button first)
+            {
+                first.Click();
+            }
+
             return;
         }
 

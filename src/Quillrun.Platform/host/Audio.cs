@@ -17,6 +17,11 @@ public interface IAudioBackend
     void SetVolume(int voice, float volume);
 
     bool IsPlaying(int voice);
+
+    /// <summary>The volume every voice is heard at, 0 to 1, on top of its own.</summary>
+    void SetMasterVolume(float volume)
+    {
+    }
 }
 
 /// <summary>A sound source: one clip with play, pause, unpause, stop and a volume.</summary>
@@ -131,4 +136,9 @@ public sealed class SilentAudio : IAudioBackend
     }
 
     public bool IsPlaying(int voice) => playing.Contains(voice);
+
+    /// <summary>Kept though nothing is heard, so that the game's choice can be read back.</summary>
+    public float MasterVolume { get; private set; } = 1;
+
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
 }

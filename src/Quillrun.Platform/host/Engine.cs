@@ -19,6 +19,9 @@ public sealed class EngineServices
 
     public IAudioBackend Audio { get; init; } = new SilentAudio();
 
+    /// <summary>The developer's aids are on from the start (the desktop's --dev); players get them only from the hidden corner.</summary>
+    public bool DeveloperMode { get; init; }
+
     public Controls.ITextMeasure TextMeasure { get; init; } = new Controls.ApproximateTextMeasure();
 
     /// <summary>Where usage events go; without one they are appended to a file in the data folder.</summary>
@@ -140,6 +143,9 @@ public sealed class Engine
     }
 
     public SoundSource CreateSound(string clip) => new(Services.Audio, clip);
+
+    /// <summary>The volume the whole game is heard at, 0 to 1.</summary>
+    public void SetMasterVolume(float volume) => Services.Audio.SetMasterVolume(volume);
 
     /// <summary>Reloads the scene at the end of this frame; class-wide fields keep their values.</summary>
     public void ReloadScene() => reloadRequested = true;

@@ -11,7 +11,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
 {
     public const float DefaultFrame = 1f / 60f;
 
-    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null, IRunHistory? history = null, Controls.ITextMeasure? textMeasure = null)
+    public HeadlessHost(Func<Engine, SceneObject> buildScene, IDataFolder? data = null, ulong? seed = null, ILog? log = null, ISettingsStore? settings = null, Outside.IHostPage? page = null, Outside.IGameServicesClient? gameServices = null, IRunHistory? history = null, Controls.ITextMeasure? textMeasure = null, bool developerMode = false)
     {
         Log = log ?? new GameLog(toConsole: false, keepLines: true);
         Data = data ?? new MemoryDataFolder();
@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
                 Random = new SharedRandom(seed),
                 Screen = this,
                 Application = this,
+                DeveloperMode = developerMode,
                 Settings = settings ?? new SettingsStore(Data, Log),
                 Data = Data,
                 DeviceClock = this,
@@ -49,6 +50,9 @@ public sealed class HeadlessHost : IScreen, IApplication, IDeviceClock
     public int Width { get; set; } = 1920;
 
     public int Height { get; set; } = 1080;
+
+    /// <summary>Nothing to cover without a window: the choice is only kept.</summary>
+    public bool FullScreen { get; set; }
 
     public bool QuitRequested { get; private set; }
 

@@ -29,6 +29,15 @@ public interface IScreen
 
     /// <summary>Whether the surface was opened with multisampled edges (a window flag, fixed until the next start).</summary>
     bool Multisampled => false;
+
+    /// <summary>Whether the window covers its monitor without borders; a surface that cannot leaves it off.</summary>
+    bool FullScreen
+    {
+        get => false;
+        set
+        {
+        }
+    }
 }
 
 /// <summary>What the application itself can be asked to do.</summary>

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Quillrun.Platform.Outside;
 
@@ -18,8 +19,6 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public const string TokenFile = "services-token.json";
 
     public const int MaxTokenFileBytes = 16 * 1024;
-
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private readonly Uri server;
     private readonly string? playerName;
@@ -115,11 +114,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public void ReportProgress(string achievementId, double progress, Action<bool> completed)
     {
         var percent = (int)Math.Clamp(Math.Round(progress), 0, 100);
-        Post($"api/v1/achievements/{Uri.EscapeDataString(OnServer(achievementId))}", new { progress = percent }, completed);
+        Post($"api/v1/achievements/{Uri.EscapeDataString(OnServer(achievementId))}", JsonContent.Create(new ProgressBody(percent), ServicesJson.Default.ProgressBody), completed);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> completed) =>
-        Post($"api/v1/scores/{Uri.EscapeDataString(OnServer(leaderboardId))}", new { value = score }, completed);
+        Post($"api/v1/scores/{Uri.EscapeDataString(OnServer(leaderboardId))}", JsonContent.Create(new ScoreBody(score), ServicesJson.Default.ScoreBody), completed);
 
     /// <summary>The game's achievements screen; raised by <see cref="ShowAchievementsUI"/>.</summary>
     public event Action? AchievementsScreenRequested;
@@ -141,8 +140,8 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         board = OnServer(board);
         worker.Send(async cancel =>
         {
-            var topLines = await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}?top={top}", cancel).ConfigureAwait(false);
-            var near = me == null ? null : await GetAsync<BoardLines>($"api/v1/boards/{Uri.EscapeDataString(board)}/around/{Uri.EscapeDataString(me)}?n={around}", cancel).ConfigureAwait(false);
+            var topLines = await GetAsync($"api/v1/boards/{Uri.EscapeDataString(board)}?top={top}", ServicesJson.Default.BoardLines, cancel).ConfigureAwait(false);
+            var near = me == null ? null : await GetAsync($"api/v1/boards/{Uri.EscapeDataString(board)}/around/{Uri.EscapeDataString(me)}?n={around}", ServicesJson.Default.BoardLines, cancel).ConfigureAwait(false);
             return () => answered(topLines, near);
         });
     }
@@ -274,7 +273,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     {
         try
         {
-            return await answer.Content.ReadFromJsonAsync<RunShown>(Json, cancel).ConfigureAwait(false);
+            return await answer.Content.ReadFromJsonAsync(ServicesJson.Default.RunShown, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -287,7 +286,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     {
         try
         {
-            var problem = await answer.Content.ReadFromJsonAsync<Problem>(Json, cancel).ConfigureAwait(false);
+            var problem = await answer.Content.ReadFromJsonAsync(ServicesJson.Default.Problem, cancel).ConfigureAwait(false);
             return problem?.Detail is { Length: > 0 } detail ? ": " + Said(detail) : "";
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
@@ -302,7 +301,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     // A run id the server hands back goes into a path: letters, digits, '-' and '_' only.
     private static bool RunId(string id) => id.Length is > 0 and <= 64 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
 
-    private void Post(string path, object body, Action<bool> completed)
+    private void Post(string path, HttpContent body, Action<bool> completed)
     {
         if (signedIn is not { } who)
         {
@@ -325,11 +324,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         });
     }
 
-    private async Task<string?> SendAsync(string path, object body, string token, CancellationToken cancel)
+    private async Task<string?> SendAsync(string path, HttpContent body, string token, CancellationToken cancel)
     {
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = JsonContent.Create(body, options: Json) };
+            using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = body };
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using var answer = await http.SendAsync(request, cancel).ConfigureAwait(false);
             return answer.IsSuccessStatusCode ? null : $"the server answered {(int)answer.StatusCode}";
@@ -344,7 +343,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     {
         try
         {
-            var about = await http.GetFromJsonAsync<ServerAbout>("api/v1/server", Json, cancel).ConfigureAwait(false);
+            var about = await http.GetFromJsonAsync("api/v1/server", ServicesJson.Default.ServerAbout, cancel).ConfigureAwait(false);
             if (kept != null)
             {
                 using var known = await http.GetAsync($"api/v1/players/{Uri.EscapeDataString(kept.Id)}", cancel).ConfigureAwait(false);
@@ -364,13 +363,13 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
                 return (null, about?.Name, "no player name to sign up with (--player NAME, or servicesPlayer in settings.txt)");
             }
 
-            using var signUp = await http.PostAsJsonAsync("api/v1/players", new { name }, Json, cancel).ConfigureAwait(false);
+            using var signUp = await http.PostAsJsonAsync("api/v1/players", new NameBody(name), ServicesJson.Default.NameBody, cancel).ConfigureAwait(false);
             if (!signUp.IsSuccessStatusCode)
             {
                 return (null, about?.Name, $"signing up as {LogText.OneLine(name)} was refused ({(int)signUp.StatusCode})");
             }
 
-            var made = await signUp.Content.ReadFromJsonAsync<SignedUp>(Json, cancel).ConfigureAwait(false);
+            var made = await signUp.Content.ReadFromJsonAsync(ServicesJson.Default.SignedUp, cancel).ConfigureAwait(false);
             return made is { Id.Length: > 0, Token.Length: > 0 }
                 ? (new SignedIn(server.ToString(), made.Id, made.Token, name), about?.Name, null)
                 : (null, about?.Name, "the server's answer to signing up was not understood");
@@ -381,12 +380,12 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         }
     }
 
-    private async Task<T?> GetAsync<T>(string path, CancellationToken cancel)
+    private async Task<T?> GetAsync<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type, CancellationToken cancel)
         where T : class
     {
         try
         {
-            return await http.GetFromJsonAsync<T>(path, Json, cancel).ConfigureAwait(false);
+            return await http.GetFromJsonAsync(path, type, cancel).ConfigureAwait(false);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or JsonException or NotSupportedException)
         {
@@ -423,7 +422,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
                 return null;
             }
 
-            var all = JsonSerializer.Deserialize<SignedIn[]>(folder.ReadAll(TokenFile, MaxTokenFileBytes), Json) ?? [];
+            var all = JsonSerializer.Deserialize(folder.ReadAll(TokenFile, MaxTokenFileBytes), ServicesJson.Default.SignedInArray) ?? [];
             return all.FirstOrDefault(s => s?.Server == server.ToString() && !string.IsNullOrEmpty(s.Id) && !string.IsNullOrEmpty(s.Token));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or UnreadableFileException)
@@ -440,11 +439,11 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
             var others = new List<SignedIn>();
             if (folder.Exists(TokenFile))
             {
-                others.AddRange((JsonSerializer.Deserialize<SignedIn[]>(folder.ReadAll(TokenFile, MaxTokenFileBytes), Json) ?? []).Where(s => s != null && s.Server != signed.Server));
+                others.AddRange((JsonSerializer.Deserialize(folder.ReadAll(TokenFile, MaxTokenFileBytes), ServicesJson.Default.SignedInArray) ?? []).Where(s => s != null && s.Server != signed.Server));
             }
 
             others.Add(signed);
-            folder.WritePrivately(TokenFile, JsonSerializer.SerializeToUtf8Bytes(others, Json));
+            folder.WritePrivately(TokenFile, JsonSerializer.SerializeToUtf8Bytes(others.ToArray(), ServicesJson.Default.SignedInArray));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or UnreadableFileException)
         {
@@ -463,13 +462,19 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     /// <summary>A sign-in kept for one server: the player's id, their secret and the name they chose.</summary>
     public sealed record SignedIn(string Server, string Id, string Token, string Name);
 
-    private sealed record SignedUp(string Id, string Token);
+    internal sealed record SignedUp(string Id, string Token);
 
-    private sealed record ServerAbout(string? Name);
+    internal sealed record ServerAbout(string? Name);
 
-    private sealed record RunShown(string? Id, string? Status, string? Reason);
+    internal sealed record NameBody(string Name);
 
-    private sealed record Problem(string? Detail);
+    internal sealed record ProgressBody(int Progress);
+
+    internal sealed record ScoreBody(long Value);
+
+    internal sealed record RunShown(string? Id, string? Status, string? Reason);
+
+    internal sealed record Problem(string? Detail);
 
     /// <summary>A board as the server lists it.</summary>
     public sealed record BoardLines(string? Board, List<BoardLine?>? Entries);
@@ -486,6 +491,21 @@ public enum RunState
     Checking,
     Verified,
     Refused,
+}
+
+/// <summary>The server's JSON, read and written without reflection (the packaged game is trimmed).</summary>
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
+[JsonSerializable(typeof(ServerGameServices.SignedIn[]))]
+[JsonSerializable(typeof(ServerGameServices.SignedUp))]
+[JsonSerializable(typeof(ServerGameServices.ServerAbout))]
+[JsonSerializable(typeof(ServerGameServices.NameBody))]
+[JsonSerializable(typeof(ServerGameServices.ProgressBody))]
+[JsonSerializable(typeof(ServerGameServices.ScoreBody))]
+[JsonSerializable(typeof(ServerGameServices.BoardLines))]
+[JsonSerializable(typeof(ServerGameServices.RunShown))]
+[JsonSerializable(typeof(ServerGameServices.Problem))]
+internal sealed partial class ServicesJson : JsonSerializerContext
+{
 }
 
 /// <summary>Game services that have a name of their own to show the player, as a server of the players' own does.</summary>

@@ -5,7 +5,16 @@ using System.Text;
 namespace Quillrun.Platform;
 
 /// <summary>What a replay file says of itself, readable without playing it.</summary>
-public sealed record ReplayHeader(string GameVersion, int Level, int Mode, long Score, DateTime DateUtc, string Summary);
+/// <param name="Rules">The rules fingerprint it plays its summary under (<see cref="RulesFingerprint"/>); empty when unknown (format 1).</param>
+/// <param name="OutdatedUnder">The fingerprint of rules under which it was played and came out different; empty when none.</param>
+public sealed record ReplayHeader(string GameVersion, int Level, int Mode, long Score, DateTime DateUtc, string Summary, string Rules = "", string OutdatedUnder = "")
+{
+    /// <summary>True when it plays as recorded under this build's rules.</summary>
+    public bool Watchable => RulesFingerprint.IsCurrent(Rules);
+
+    /// <summary>True when this build's rules played it and it came out different.</summary>
+    public bool Outdated => !Watchable && RulesFingerprint.IsCurrent(OutdatedUnder);
+}
 
 /// <summary>
 /// What the session started from: the seed, the device's time, the launch's own choices and the bytes of the files
@@ -46,12 +55,16 @@ public sealed record ReplayStart(ulong Seed, DateTime LocalNow, int LaunchLevel,
 public sealed record Replay(ReplayHeader Header, ReplayStart Start, byte[] Frames, int FrameCount, int RunStartFrame);
 
 /// <summary>
-/// The replay file: "QRREPLAY", a format number, the header (game version, level, mode, score, date, summary), then
+/// The replay file: "QRREPLAY", a format number, the header (game version, level, mode, score, date, summary, and
+/// from format 2 the rules fingerprint and the one it came out different under), then
 /// the start and the frames compressed, then a SHA-256 of all that comes before it. Little-endian throughout.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The first format, without rules fingerprints: still read, as recorded under rules unknown.</summary>
+    public const int FirstFormat = 1;
 
     /// <summary>The largest replay file read: an hour of touch play is well under it.</summary>
     public const long MaxFileBytes = 16L << 20;
@@ -96,6 +109,8 @@ public static class ReplayFile
             w.Write(header.Score);
             w.Write(header.DateUtc.Ticks);
             w.Write(header.Summary);
+            w.Write(header.Rules);
+            w.Write(header.OutdatedUnder);
             w.Write(body.Length);
             w.Write(body.GetBuffer(), 0, (int)body.Length);
         }
@@ -122,8 +137,28 @@ public static class ReplayFile
         }
     }
 
-    private static Replay? Parse(byte[] bytes, ReplayRules rules, out string? refusal)
+    /// <summary>
+    /// The header alone, checked as <see cref="Read"/> checks it (the checksum too), without unpacking the frames:
+    /// enough to offer a kept run or say why not. Null with the reason when refused.
+    /// </summary>
+    public static ReplayHeader? ReadHeader(byte[] bytes, ReplayRules rules, out string? refusal)
     {
+        try
+        {
+            using var r = Head(bytes, rules, out var header, out refusal);
+            return header;
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or ArgumentException or IOException or FormatException or OverflowException)
+        {
+            refusal = "it is damaged (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    // The checks up to the header and the header; the reader stands at the body's length when it is found.
+    private static BinaryReader? Head(byte[] bytes, ReplayRules rules, out ReplayHeader? found, out string? refusal)
+    {
+        found = null;
         refusal = null;
         if (bytes.LongLength > MaxFileBytes)
         {
@@ -137,29 +172,42 @@ public static class ReplayFile
             return null;
         }
 
-        var content = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
-        if (!SHA256.HashData(content).AsSpan().SequenceEqual(bytes.AsSpan(content.Length)))
+        var length = bytes.Length - SHA256.HashSizeInBytes;
+        if (!SHA256.HashData(bytes.AsSpan(0, length)).AsSpan().SequenceEqual(bytes.AsSpan(length)))
         {
             refusal = "it is damaged (its checksum does not match)";
             return null;
         }
 
-        using var r = new BinaryReader(new MemoryStream(bytes, 0, content.Length), Encoding.UTF8);
+        var r = new BinaryReader(new MemoryStream(bytes, 0, length), Encoding.UTF8);
         r.ReadBytes(Magic.Length);
         var format = r.ReadInt32();
-        if (format != FormatVersion)
+        if (format is not (FirstFormat or FormatVersion))
         {
-            refusal = $"it is in replay format {format}; this game reads format {FormatVersion}";
-            return null;
+            refusal = $"it is in replay format {format}; this game reads formats {FirstFormat} and {FormatVersion}";
+            return r;
         }
 
         var header = new ReplayHeader(r.ReadString(), r.ReadInt32(), r.ReadInt32(), r.ReadInt64(), new DateTime(r.ReadInt64(), DateTimeKind.Utc), r.ReadString());
-        if (rules.CheckHeader(header) is { } badHeader)
+        if (format == FormatVersion)
         {
-            refusal = badHeader;
+            header = header with { Rules = r.ReadString(), OutdatedUnder = r.ReadString() };
+        }
+
+        refusal = rules.CheckHeader(header);
+        found = refusal == null ? header : null;
+        return r;
+    }
+
+    private static Replay? Parse(byte[] bytes, ReplayRules rules, out string? refusal)
+    {
+        using var r = Head(bytes, rules, out var header, out refusal);
+        if (header == null || r == null)
+        {
             return null;
         }
 
+        var content = bytes.AsSpan(0, bytes.Length - SHA256.HashSizeInBytes);
         // The body is all that is left before the checksum.
         var bodyLength = r.ReadInt64();
         var bodyStart = (int)r.BaseStream.Position;
@@ -319,6 +367,10 @@ public static class ReplayFile
 
         return b.ReadBytes(n);
     }
+
+    /// <summary>The same replay with another header (re-stamped, or marked outdated), in this build's format.</summary>
+    public static byte[] Rewrite(Replay replay, ReplayHeader header) =>
+        Write(header, replay.Start, replay.Frames, replay.FrameCount, replay.RunStartFrame);
 
     /// <summary>Reads a replay file from disk, at most <see cref="MaxFileBytes"/> of it; null with the reason when refused.</summary>
     public static Replay? Load(string path, ReplayRules rules, out string? refusal)

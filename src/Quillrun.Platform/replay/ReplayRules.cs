@@ -26,9 +26,10 @@ public sealed record ReplayRules(string GameVersion, int LastLevel, int LastMode
             return "its game version " + badVersion;
         }
 
-        if (header.GameVersion != GameVersion)
+        // Another version or other rules may still play it the same: playing it tells (its summary).
+        if ((Fingerprint(header.Rules) ?? Fingerprint(header.OutdatedUnder)) is { } badRules)
         {
-            return $"it was recorded by game version {header.GameVersion}; this is version {GameVersion}, which may play it differently";
+            return "its rules fingerprint " + badRules;
         }
 
         // A run that never started leaves level and mode 0.
@@ -81,6 +82,10 @@ public sealed record ReplayRules(string GameVersion, int LastLevel, int LastMode
 
         return -1;
     }
+
+    // A fingerprint is hex digits, or none.
+    private static string? Fingerprint(string text) =>
+        text.Length > 64 || !text.All(char.IsAsciiHexDigitLower) ? "is not one the game makes" : null;
 
     // A header's text is shown on a terminal: short, and no control characters that could move its cursor.
     private static string? Text(string text) =>

@@ -20,6 +20,9 @@ public sealed class ReplayShelf
     private bool warned;
     private int runStartFrame;
 
+    // The game's writes and the background re-check's replace the same files: one at a time.
+    private readonly Lock gate = new();
+
     public ReplayShelf(IDataFolder folder, ReplayStart start, InputRecording recording, ReplayRules rules, ILog log)
     {
         this.folder = folder;
@@ -33,19 +36,38 @@ public sealed class ReplayShelf
 
     public static string BestName(int level, int mode) => string.Create(CultureInfo.InvariantCulture, $"best-{level}-{mode}.qrr");
 
-    public bool HasBest(int level, int mode)
+    /// <summary>
+    /// The header of a kept replay (checked, not played), or null when there is none or it is refused: then it is
+    /// set aside as <see cref="ReadOrSetAside"/> does, so nothing offers it again.
+    /// </summary>
+    public ReplayHeader? HeaderOf(string name)
     {
+        string? refusal;
         try
         {
-            return folder.Exists(BestName(level, mode));
+            if (!folder.Exists(name))
+            {
+                return null;
+            }
+
+            if (ReplayFile.ReadHeader(folder.ReadAll(name, ReplayFile.MaxFileBytes), rules, out refusal) is { } header)
+            {
+                return header;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return false;
+            refusal = e.Message;
         }
+
+        Refused(name, refusal);
+        return null;
     }
 
-    /// <summary>The kept best of a level to watch: of the hardest mode that has one.</summary>
+    /// <summary>True when the level's best of the mode is kept and plays as recorded under this build's rules.</summary>
+    public bool HasBest(int level, int mode) => HeaderOf(BestName(level, mode))?.Watchable == true;
+
+    /// <summary>The kept best of a level to watch: of the hardest mode that has a watchable one.</summary>
     public string? BestOf(int level)
     {
         for (var mode = 3; mode >= 1; mode--)
@@ -59,10 +81,44 @@ public sealed class ReplayShelf
         return null;
     }
 
+    /// <summary>The header of the level's kept best that today's rules play differently (the hardest mode's), when none is watchable.</summary>
+    public ReplayHeader? OutdatedBestOf(int level)
+    {
+        if (BestOf(level) != null)
+        {
+            return null;
+        }
+
+        for (var mode = 3; mode >= 1; mode--)
+        {
+            if (HeaderOf(BestName(level, mode)) is { Outdated: true } header)
+            {
+                return header;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The replay the player asked to watch, until the host takes it.</summary>
     public string? WatchRequested { get; private set; }
 
     public void Watch(int level) => WatchRequested = BestOf(level);
+
+    /// <summary>Asks for the kept best of one level and mode, when there is one.</summary>
+    public void WatchBest(int level, int mode) => WatchRequested = HasBest(level, mode) ? BestName(level, mode) : null;
+
+    /// <summary>True once the player asked for the Replays screen, until the host takes the request.</summary>
+    public bool BrowseRequested { get; private set; }
+
+    public void Browse() => BrowseRequested = true;
+
+    public bool TakeBrowseRequest()
+    {
+        var asked = BrowseRequested;
+        BrowseRequested = false;
+        return asked;
+    }
 
     public string? TakeWatchRequest()
     {
@@ -99,11 +155,21 @@ public sealed class ReplayShelf
             return replay;
         }
 
-        var aside = SetAside(name);
+        Refused(name, refusal);
+        return null;
+    }
+
+    private void Refused(string name, string? refusal)
+    {
+        string? aside;
+        lock (gate)
+        {
+            aside = SetAside(name);
+        }
+
         log.Warning(aside == null
             ? $"The kept replay {name} cannot be played ({refusal}); it could not be set aside either"
             : $"The kept replay {name} cannot be played ({refusal}); it was set aside as {aside}");
-        return null;
     }
 
     private string? SetAside(string name)
@@ -134,7 +200,7 @@ public sealed class ReplayShelf
     /// <summary>The session so far as a replay file's bytes, or null when the recording outgrew its room.</summary>
     public byte[]? Bytes(int level, int mode, long score, string summary) =>
         recording.Overflowed ? null
-            : ReplayFile.Write(new ReplayHeader(rules.GameVersion, level, mode, score, DateTime.UtcNow, summary), start, recording.Bytes, recording.FrameCount, runStartFrame);
+            : ReplayFile.Write(new ReplayHeader(rules.GameVersion, level, mode, score, DateTime.UtcNow, summary, RulesFingerprint.Current), start, recording.Bytes, recording.FrameCount, runStartFrame);
 
     /// <summary>The game's end of a run: <paramref name="best"/> when its score is the new best of the level and mode.</summary>
     public void RunEnded(int level, int mode, long score, bool best, string summary)
@@ -147,15 +213,70 @@ public sealed class ReplayShelf
 
         try
         {
-            folder.ReplaceDurably(LastName, bytes, null);
-            if (best)
+            lock (gate)
             {
-                folder.ReplaceDurably(BestName(level, mode), bytes, null);
+                folder.ReplaceDurably(LastName, bytes, null);
+                if (best)
+                {
+                    folder.ReplaceDurably(BestName(level, mode), bytes, null);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Warn(e.Message);
+        }
+    }
+
+    /// <summary>Every name a kept replay has: the last run and the best of each level and mode.</summary>
+    public IEnumerable<string> KeptNames()
+    {
+        yield return LastName;
+        for (var level = 1; level <= rules.LastLevel; level++)
+        {
+            for (var mode = 1; mode <= rules.LastMode; mode++)
+            {
+                yield return BestName(level, mode);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Replaces a kept replay with <paramref name="replacement"/> only if it still holds <paramref name="read"/>:
+    /// a run that ended meanwhile wrote a newer one, which stays. False when it changed or could not be written.
+    /// </summary>
+    public bool ReplaceIfUnchanged(string name, byte[] read, byte[] replacement)
+    {
+        try
+        {
+            lock (gate)
+            {
+                if (!folder.Exists(name) || !folder.ReadAll(name, ReplayFile.MaxFileBytes).AsSpan().SequenceEqual(read))
+                {
+                    return false;
+                }
+
+                folder.ReplaceDurably(name, replacement, null);
+                return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"The kept replay {name} could not be stamped again: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The kept replay's bytes, or null when there is none or it cannot be read.</summary>
+    public byte[]? BytesOf(string name)
+    {
+        try
+        {
+            return folder.Exists(name) ? folder.ReadAll(name, ReplayFile.MaxFileBytes) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

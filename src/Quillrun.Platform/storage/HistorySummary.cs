@@ -9,6 +9,7 @@ internal sealed class HistorySummary
     private readonly object gate = new();
     private readonly Dictionary<(int Level, int Mode), List<RunPoint>> points = [];
     private readonly long[] bonuses = new long[RunRecord.BonusKinds];
+    private readonly SortedDictionary<DateOnly, int> perDay = [];
     private int runs;
     private double seconds;
     private long rescued;
@@ -42,12 +43,14 @@ internal sealed class HistorySummary
             }
 
             (lastLevel, lastMode) = (run.Level, run.Mode);
+            var day = DateOnly.FromDateTime(run.Date);
+            perDay[day] = perDay.GetValueOrDefault(day) + 1;
             if (!points.TryGetValue((run.Level, run.Mode), out var list))
             {
                 points[(run.Level, run.Mode)] = list = [];
             }
 
-            list.Add(new RunPoint(run.Score, run.Rescued, run.Killed));
+            list.Add(RunPoint.Of(run));
         }
     }
 
@@ -55,7 +58,7 @@ internal sealed class HistorySummary
     {
         lock (gate)
         {
-            return new RunTotals(runs, seconds, rescued, coins, (long[])bonuses.Clone(), lastLevel, lastMode);
+            return new RunTotals(runs, seconds, rescued, coins, (long[])bonuses.Clone(), lastLevel, lastMode) { Days = RunTotals.DaysOf(perDay) };
         }
     }
 

@@ -58,12 +58,22 @@ public sealed record RunRecord
 /// <summary>The sums over every run kept, and where the latest run was played (level 0 with no runs).</summary>
 public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long Coins, long[] Bonuses, int LastLevel, int LastMode)
 {
+    /// <summary>The days with runs, oldest first, and how many runs ended on each (the device's local dates).</summary>
+    public (DateOnly Day, int Runs)[] Days { get; init; } = [];
+
+    /// <summary>Runs per day as <see cref="Days"/> holds them.</summary>
+    public static (DateOnly Day, int Runs)[] DaysOf(SortedDictionary<DateOnly, int> perDay) =>
+        perDay.Select(static d => (d.Key, d.Value)).ToArray();
+
     public static RunTotals Of(IEnumerable<RunRecord> runs)
     {
         var (count, seconds, rescued, coins, bonuses, level, mode) = (0, 0.0, 0L, 0L, new long[RunRecord.BonusKinds], 0, 0);
+        var perDay = new SortedDictionary<DateOnly, int>();
         foreach (var run in runs)
         {
             count++;
+            var day = DateOnly.FromDateTime(run.Date);
+            perDay[day] = perDay.GetValueOrDefault(day) + 1;
             seconds += run.GameSeconds;
             rescued += run.Rescued;
             coins += run.Coins;
@@ -75,12 +85,36 @@ public sealed record RunTotals(int Runs, double GameSeconds, long Rescued, long 
             (level, mode) = (run.Level, run.Mode);
         }
 
-        return new(count, seconds, rescued, coins, bonuses, level, mode);
+        return new(count, seconds, rescued, coins, bonuses, level, mode) { Days = DaysOf(perDay) };
     }
 }
 
-/// <summary>What a plot needs of one run.</summary>
-public readonly record struct RunPoint(int Score, int Rescued, int Killed);
+/// <summary>What a plot needs of one run, and what it tells of the run a player picks on it.</summary>
+public readonly record struct RunPoint(int Score, int Rescued, int Killed)
+{
+    /// <summary>The device's local date and time when the run ended.</summary>
+    public DateTime Date { get; init; }
+
+    /// <summary>Cut short by a quit: never a kept best, so the plots draw it apart.</summary>
+    public bool Quit { get; init; }
+
+    public int Merges { get; init; }
+
+    public int Continues { get; init; }
+
+    /// <summary>Bonuses caught, of every kind.</summary>
+    public int Bonuses { get; init; }
+
+    public static RunPoint Of(RunRecord run) => new(run.Score, run.Rescued, run.Killed)
+    {
+        Date = run.Date,
+        Quit = run.Quit,
+        Merges = run.Merges,
+        Continues = run.Continues,
+        // A hand-edited file may hold counts near the top of an int in every column.
+        Bonuses = (int)Math.Min(int.MaxValue, run.Bonuses.Sum(static b => (long)b)),
+    };
+}
 
 /// <summary>What the player is told about the history file, once: it was damaged and kept aside, or a newer game wrote it.</summary>
 /// <param name="Newer">True when a newer game's history is left as it is; false when a damaged one was kept aside.</param>
@@ -118,7 +152,7 @@ public sealed class MemoryRunHistory : IRunHistory
     public RunTotals Totals() => RunTotals.Of(runs);
 
     public IReadOnlyList<RunPoint> Points(int level, int mode) =>
-        runs.Where(r => r.Level == level && r.Mode == mode).Select(static r => new RunPoint(r.Score, r.Rescued, r.Killed)).ToList();
+        runs.Where(r => r.Level == level && r.Mode == mode).Select(RunPoint.Of).ToList();
 
     public HistoryNote? TakeNote() => null;
 }

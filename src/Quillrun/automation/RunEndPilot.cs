@@ -15,8 +15,14 @@ public sealed class RunEndPilot
     private bool pressing;
     private Vector2 pressAt;
     private bool continued;
+    private int takenSeen;
+    private int continues;
 
-    public RunEndPilot(Engine engine) => this.engine = engine;
+    public RunEndPilot(Engine engine)
+    {
+        this.engine = engine;
+        takenSeen = RunTally.continuesTaken;
+    }
 
     /// <summary>Leave the coin report by the main-menu control instead of playing the level again.</summary>
     public bool BackToMenu { get; init; }
@@ -24,12 +30,13 @@ public sealed class RunEndPilot
     /// <summary>Runs it has seen to the coin report and replayed (or left for the menus).</summary>
     public int RunsReplayed { get; private set; }
 
-    /// <summary>Continues it has taken.</summary>
-    public int Continues { get; private set; }
+    /// <summary>Continues it has taken: counted as the game took them, since a press can land on a panel shown over it.</summary>
+    public int Continues => continues + Math.Max(0, RunTally.continuesTaken - takenSeen);
 
     /// <summary>True while an end-of-run panel has the bot's hand this frame (the paddle is left alone).</summary>
     public bool BeforeFrame()
     {
+        CountContinues();
         if (pressing)
         {
             engine.Input.SetPointer(pressAt, false);
@@ -63,7 +70,6 @@ public sealed class RunEndPilot
         if (offer && !continued)
         {
             continued = true;
-            Continues++;
         }
         else if (report)
         {
@@ -75,6 +81,18 @@ public sealed class RunEndPilot
         engine.Input.SetPointer(pressAt, true);
         pressing = true;
         return true;
+    }
+
+    // The run's own tally goes back to naught when the next run begins.
+    private void CountContinues()
+    {
+        var taken = RunTally.continuesTaken;
+        if (taken > takenSeen)
+        {
+            continues += taken - takenSeen;
+        }
+
+        takenSeen = taken;
     }
 
     private bool CoinsInFlight()

@@ -41,9 +41,18 @@ public class BackKey : Behaviour
             }
         }
 
-        if (UIPanelManager.RunInProgress && UIPanelManager.instance is { IsAlive: true } manager)
+        if (UIPanelManager.instance is not { IsAlive: true } manager)
+        {
+            return;
+        }
+
+        if (UIPanelManager.RunInProgress)
         {
             manager.SetOptionsPanel(true);
+        }
+        else if (manager.OpeningScreenOnTop)
+        {
+            manager.SetQuitConfirmationPanel(true);
         }
     }
 }

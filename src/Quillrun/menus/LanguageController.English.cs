@@ -268,6 +268,13 @@ public partial class LanguageController
         replayLeaveString = "Leave (Esc)";
         replaySpeedString = "Speed";
         attractPressAnyKeyString = "Press any key";
+        replayPlayedDifferentlyString = "Played differently: this run does not play as it was recorded";
+        replayOutdatedString = "recorded by an earlier version";
+        replayBestRunString = "Best run: ";
+        replayDemoLevelString = "Level ";
+        replayDemoScoreString = "Score ";
+        replayPreparingString = "Getting the run ready…";
+        ApplyWatchingEnglish();
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun is already running. The second copy was closed so that nothing is lost.";
@@ -277,5 +284,35 @@ public partial class LanguageController
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingEnglish();
         ApplyBoardsEnglish();
+
+        // The statistics screen: a run picked, runs per day
+        statsRunString = "Run ";
+        statsDetailScoreString = "Score: ";
+        statsDetailRescuedString = "Rescued: ";
+        statsDetailLostString = "Lost: ";
+        statsDetailBonusesString = "Bonuses caught: ";
+        statsDetailMergesString = "Merges: ";
+        statsDetailContinuesString = "Continues: ";
+        statsDetailQuitString = "Cut short by a quit";
+        statsDetailBestString = "This run set the best";
+        statsWatchString = "WATCH";
+        statsPickHintString = "Click a point for that run";
+        statsPerDayString = "PER DAY";
+        statsPerRunString = "PER RUN";
+        statsDaysPlotString = "Runs per day";
+        statsDayAxisString = "Day";
+        statsLongestStreakString = "Longest streak: ";
+        statsCurrentStreakString = "   Now: ";
+        statsDayString = " day";
+        statsDaysString = " days";
+        statsMonthsString = "Jan Feb Mar Apr May Jun Jul Aug Sep Oct Nov Dec";
+
+        // Quitting, the master volume, the mute key and the display choice
+        quitQuestionString = "QUIT THE GAME?";
+        masterVolumeString = "MASTER VOLUME";
+        mutedString = "MUTED (M)";
+        displayModeString = "DISPLAY";
+        windowedString = "WINDOWED";
+        fullScreenString = "FULL SCREEN";
     }
 }

@@ -268,6 +268,13 @@ public partial class LanguageController
         replayLeaveString = "Çık (Esc)";
         replaySpeedString = "Hız";
         attractPressAnyKeyString = "Bir tuşa basın";
+        replayPlayedDifferentlyString = "Farklı oynandı: bu oyun kaydedildiği gibi oynamıyor";
+        replayOutdatedString = "önceki bir sürümle kaydedildi";
+        replayBestRunString = "En iyi oyun: ";
+        replayDemoLevelString = "Seviye ";
+        replayDemoScoreString = "Skor ";
+        replayPreparingString = "Oyun hazırlanıyor…";
+        ApplyWatchingTurkish();
 
         // A second launch on the same data folder
         secondLaunchString = "Quillrun zaten açık. Hiçbir şey kaybolmasın diye ikinci kopya kapatıldı.";
@@ -277,5 +284,35 @@ public partial class LanguageController
         // Text size and accessibility options, and the captions of sounds
         ApplyReadingTurkish();
         ApplyBoardsTurkish();
+
+        // The statistics screen: a run picked, runs per day
+        statsRunString = "Oyun ";
+        statsDetailScoreString = "Skor: ";
+        statsDetailRescuedString = "Kurtarılan: ";
+        statsDetailLostString = "Kaybedilen: ";
+        statsDetailBonusesString = "Yakalanan bonus: ";
+        statsDetailMergesString = "Birleşme: ";
+        statsDetailContinuesString = "Devam: ";
+        statsDetailQuitString = "Oyundan çıkılarak yarıda kaldı";
+        statsDetailBestString = "En iyi skor bu oyunda yapıldı";
+        statsWatchString = "İZLE";
+        statsPickHintString = "Bir noktaya tıkla: o oyun";
+        statsPerDayString = "GÜNLÜK";
+        statsPerRunString = "OYUN BAŞI";
+        statsDaysPlotString = "Günlük oyun sayısı";
+        statsDayAxisString = "Gün";
+        statsLongestStreakString = "En uzun seri: ";
+        statsCurrentStreakString = "   Şimdi: ";
+        statsDayString = " gün";
+        statsDaysString = " gün";
+        statsMonthsString = "Oca Şub Mar Nis May Haz Tem Ağu Eyl Eki Kas Ara";
+
+        // Quitting, the master volume, the mute key and the display choice
+        quitQuestionString = "OYUNDAN ÇIKILSIN MI?";
+        masterVolumeString = "ANA SES";
+        mutedString = "SESSİZ (M)";
+        displayModeString = "EKRAN";
+        windowedString = "PENCERE";
+        fullScreenString = "TAM EKRAN";
     }
 }

@@ -132,7 +132,7 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
         secondPanelText.Text = LanguageController.coinBonusString + factor.ToString(CultureInfo.InvariantCulture)
             + "\n" + LanguageController.normalScoreString + NumberText.Of(Normal(levelNumber))
             + ModeLine(2, levelNumber) + ModeLine(3, levelNumber);
-        watchBestRunButton?.Owner.SetActive(Engine.Replays?.BestOf(levelNumber) != null);
+        ShowWatchBestRun(levelNumber);
         ShowModeButton(crowdedModeButton, crowdedModeButtonText, 2, levelNumber);
         ShowModeButton(endlessModeButton, endlessModeButtonText, 3, levelNumber);
         selectedLevelID = levelNumber;
@@ -161,6 +161,25 @@ public class LevelSelectionPanelButtonCreator : ClassWide<LevelSelectionPanelBut
                 LanguageController.crowdedUnlockDescriptionString1, LanguageController.crowdedUnlockDescriptionString2)
             : (LanguageController.enlessScoretring, LanguageController.endlessLockedtring, LanguageController.endlessDescriptionString,
                 LanguageController.endlessUnlockDescriptionString1, LanguageController.endlessUnlockDescriptionString2);
+
+    // Offered only for a run that plays as recorded; one today's rules play differently shows its score, shut.
+    private void ShowWatchBestRun(int levelNumber)
+    {
+        var watchable = Engine.Replays?.BestOf(levelNumber) != null;
+        outdatedBestScore = watchable ? null : (int?)Engine.Replays?.OutdatedBestOf(levelNumber)?.Score;
+        if (watchBestRunButton != null)
+        {
+            watchBestRunButton.Owner.SetActive(watchable || outdatedBestScore != null);
+            watchBestRunButton.Interactable = watchable;
+        }
+    }
+
+    private int? outdatedBestScore;
+
+    /// <summary>The watch button's caption: the offer, or the outdated best's score and why it cannot be watched.</summary>
+    public string WatchBestRunCaption => outdatedBestScore is { } score
+        ? LanguageController.replayBestRunString + NumberText.Of(score) + "\n" + LanguageController.replayOutdatedString
+        : LanguageController.watchBestRunString;
 
     /// <summary>Asks the host to play the level's kept best run; the host plays it apart from this game.</summary>
     public void WatchBestRun() => Engine.Replays?.Watch(selectedLevelID);

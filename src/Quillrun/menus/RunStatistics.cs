@@ -63,8 +63,23 @@ public sealed record RunPlot
 
     public float[] Scores { get; init; } = [];
 
-    /// <summary>Where the best score shown is, or -1 with nothing shown.</summary>
+    /// <summary>
+    /// Where the run that set the level's kept best is among those shown, or -1 when it is not shown (played
+    /// before the runs shown, or before the history began).
+    /// </summary>
     public int Best { get; init; } = -1;
+
+    /// <summary>The level's kept best in this mode, as the level selection shows it.</summary>
+    public int KeptBest { get; init; }
+
+    /// <summary>Per run shown: cut short by a quit, so drawn apart and never the best.</summary>
+    public bool[] Quit { get; init; } = [];
+
+    /// <summary>Per run shown: the best score of the finished runs up to it (from the first run kept); NaN before any.</summary>
+    public float[] BestSoFar { get; init; } = [];
+
+    /// <summary>The runs shown, for the details of one picked.</summary>
+    public IReadOnlyList<RunPoint> Runs { get; init; } = [];
 
     public AxisScale RunAxis { get; init; }
 
@@ -81,6 +96,29 @@ public sealed record RunPlot
 
     /// <summary>All runs of the level and mode, shown or not.</summary>
     public int Total { get; init; }
+}
+
+/// <summary>How many runs were played each day, every level and mode together, and the streaks of days in a row.</summary>
+public sealed record DayPlot
+{
+    /// <summary>The first day with a run; bar i starts <see cref="DaysPerBar"/> × i days after it.</summary>
+    public DateOnly FirstDay { get; init; }
+
+    /// <summary>Runs per day: of each day, or the mean of <see cref="DaysPerBar"/> days when the days are many.</summary>
+    public float[] Runs { get; init; } = [];
+
+    public int DaysPerBar { get; init; } = 1;
+
+    /// <summary>Days after <see cref="FirstDay"/>.</summary>
+    public AxisScale DayAxis { get; init; }
+
+    public AxisScale RunAxis { get; init; }
+
+    /// <summary>The most days in a row with a run.</summary>
+    public int LongestStreak { get; init; }
+
+    /// <summary>The days in a row with a run up to today, or up to yesterday while today has none yet; 0 when broken.</summary>
+    public int CurrentStreak { get; init; }
 }
 
 /// <summary>
@@ -142,8 +180,61 @@ public sealed class RunStatistics
     /// <summary>The bonus kind caught most often over all runs (the first of equals), or -1 when none was caught.</summary>
     public int MostCaughtBonus { get; }
 
-    /// <summary>The runs of a level and mode: the last <see cref="RecentRuns"/>, or all of them.</summary>
-    public RunPlot Plot(int level, int mode, bool all)
+    /// <summary>Runs per day over the whole history, from the first day played to the last, and the streaks as of <paramref name="today"/>.</summary>
+    public DayPlot Days(DateOnly today)
+    {
+        var days = Totals.Days;
+        if (days.Length == 0)
+        {
+            return new DayPlot { FirstDay = today, DayAxis = DayScale(1), RunAxis = AxisScale.Nice(0, 5) };
+        }
+
+        var first = days[0].Day;
+        var span = days[^1].Day.DayNumber - first.DayNumber + 1;
+        var perBar = Math.Max(1, (span + MaxBars - 1) / MaxBars);
+        var runs = new float[(span + perBar - 1) / perBar];
+        var (longest, streak, previous) = (0, 0, int.MinValue);
+        foreach (var (day, count) in days)
+        {
+            var n = day.DayNumber - first.DayNumber;
+            runs[n / perBar] += count;
+            streak = day.DayNumber == previous + 1 ? streak + 1 : 1;
+            longest = Math.Max(longest, streak);
+            previous = day.DayNumber;
+        }
+
+        for (var b = 0; b < runs.Length; b++)
+        {
+            // The last bar may hold fewer days than the others.
+            runs[b] /= Math.Min(perBar, span - (b * perBar));
+        }
+
+        var current = today.DayNumber - previous is 0 or 1 ? streak : 0;
+        return new DayPlot
+        {
+            FirstDay = first,
+            Runs = runs,
+            DaysPerBar = perBar,
+
+            DayAxis = DayScale(span),
+            RunAxis = AxisScale.Nice(0, Math.Max(runs.Max(), 5)),
+            LongestStreak = longest,
+            CurrentStreak = current,
+        };
+    }
+
+    // From the day before the first, so its bar sits inside the plot, in round steps of days (the numbers are dates).
+    private static AxisScale DayScale(int span)
+    {
+        var step = AxisScale.Nice(0, span + 1, maxTicks: 6).Step;
+        return new(-1, -1 + (step * Math.Ceiling((span + 1) / step)), step);
+    }
+
+    /// <summary>
+    /// The runs of a level and mode: the last <see cref="RecentRuns"/>, or all of them, with the run that set
+    /// <paramref name="keptBest"/> (the level's kept best in the mode) marked.
+    /// </summary>
+    public RunPlot Plot(int level, int mode, bool all, int keptBest = 0)
     {
         if (!groups.TryGetValue((level, mode), out var group))
         {
@@ -153,15 +244,30 @@ public sealed class RunStatistics
         var skip = all ? 0 : Math.Max(0, group.Count - RecentRuns);
         var shown = group.Count - skip;
         var scores = new float[shown];
-        var best = -1;
-        for (var i = 0; i < shown; i++)
+        var quit = new bool[shown];
+        var bestSoFar = new float[shown];
+
+        // A best is kept only when a finished run beats it, so the first finished run with that score set it.
+        var setter = -1;
+        var running = float.NaN;
+        for (var i = 0; i < group.Count; i++)
         {
-            scores[i] = group[skip + i].Score;
-            if (best < 0 || scores[i] > scores[best])
+            var run = group[i];
+            if (!run.Quit)
             {
-                best = i;
+                setter = setter < 0 && run.Score == keptBest ? i : setter;
+                running = float.IsNaN(running) ? run.Score : MathF.Max(running, run.Score);
+            }
+
+            if (i >= skip)
+            {
+                scores[i - skip] = run.Score;
+                quit[i - skip] = run.Quit;
+                bestSoFar[i - skip] = running;
             }
         }
+
+        var best = setter >= skip ? setter - skip : -1;
 
         var perBar = Math.Max(1, (shown + MaxBars - 1) / MaxBars);
         var bars = (shown + perBar - 1) / perBar;
@@ -190,6 +296,10 @@ public sealed class RunStatistics
             FirstRun = skip + 1,
             Scores = scores,
             Best = best,
+            KeptBest = keptBest,
+            Quit = quit,
+            BestSoFar = bestSoFar,
+            Runs = group.Skip(skip).ToArray(),
 
             // From the run before the first shown, so a lone run sits inside the plot rather than on its edge.
             RunAxis = AxisScale.Nice(skip, Math.Max(group.Count, skip + 2), maxTicks: 6),

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
+using Quillrun.Progress;
 
 namespace Quillrun.Menus;
 
 /// <summary>
 /// The statistics screen: for one level and mode at a time, the score of each run with the best marked and the
-/// animals rescued against those lost, then the totals of the whole history. Left and right (or A and D) change
-/// the level, Space the mode, Enter switches between the last 50 runs and all of them; Esc closes it.
+/// animals rescued against those lost, then the totals of the whole history. A and D change the level; the
+/// arrows, Tab and Enter reach every button (the levels, the modes, the last 50 runs or all) through the
+/// keyboard focus, as on every screen; Esc closes it.
 /// </summary>
 public sealed class StatisticsPanel : Behaviour
 {
@@ -30,14 +32,33 @@ public sealed class StatisticsPanel : Behaviour
     public Label totalsText = null!;
     public SceneObject emptyNotice = null!;
 
+    /// <summary>The animal plot's legends, hidden while it shows runs per day, and the streaks shown then.</summary>
+    public SceneObject legends = null!;
+    public Label streakText = null!;
+
+    /// <summary>The card of the run picked on the score plot, over the other plot.</summary>
+    public SceneObject details = null!;
+    public Label detailsTitle = null!;
+    public Label detailsText = null!;
+    public Button watchButton = null!;
+
     public int level = 1;
     public int mode = 1;
     public bool allRuns;
+
+    /// <summary>The second plot shows runs per day over the whole history instead of rescued and lost.</summary>
+    public bool perDay;
+
+    /// <summary>The run picked on the score plot (an index into the runs shown), or -1.</summary>
+    public int picked = -1;
 
     private RunStatistics? statistics;
 
     /// <summary>The plot on show, for the tests and the bench.</summary>
     public RunPlot? Shown { get; private set; }
+
+    /// <summary>Runs per day, while the second plot shows them.</summary>
+    public DayPlot? Days { get; private set; }
 
     public RunStatistics? Statistics => statistics;
 
@@ -83,6 +104,59 @@ public sealed class StatisticsPanel : Behaviour
         Refresh();
     }
 
+    public void TogglePerDay()
+    {
+        perDay = !perDay;
+        Refresh();
+    }
+
+    /// <summary>Shows the details of run <paramref name="index"/> of those shown, or closes them with -1.</summary>
+    public void Pick(int index)
+    {
+        picked = Shown is { } plot && index >= 0 && index < plot.Runs.Count ? index : -1;
+        scoreChart.Picked = picked;
+        details.SetActive(picked >= 0);
+        watchButton.Owner.SetActive(PickedIsKept);
+        WriteTexts();
+    }
+
+    /// <summary>Asks the host to play the picked run's kept replay.</summary>
+    public void WatchPicked()
+    {
+        if (PickedIsKept)
+        {
+            Engine.Replays!.WatchBest(level, mode);
+        }
+    }
+
+    // Only the run that set the best is kept as a replay besides the last.
+    private bool PickedIsKept => picked >= 0 && Shown is { } plot && picked == plot.Best && Engine.Replays?.HasBest(level, mode) == true;
+
+    /// <summary>Picks the run whose point is nearest across to <paramref name="canvasPoint"/>, when the point is on the score plot.</summary>
+    public bool PickAt(System.Numerics.Vector2 canvasPoint)
+    {
+        // Anywhere in the plot's box, so a point at the top or bottom edge is easy to reach.
+        var box = Engine.Ui.BoxOf(scoreChart.Owner);
+        var area = scoreChart.Owner.Parent is { } plotBox ? Engine.Ui.BoxOf(plotBox) : box;
+        var hit = Engine.Ui.HitTest(canvasPoint);
+        if (!area.Contains(canvasPoint) || hit is Button or Slider || box.Width <= 0)
+        {
+            return false;
+        }
+
+        // Near enough to its point: half the room between two runs, or a finger's width when they are many.
+        var share = (canvasPoint.X - box.X) / box.Width;
+        var room = scoreChart.XMax > scoreChart.XMin ? 0.5f / (scoreChart.XMax - scoreChart.XMin) : 0.5f;
+        var index = scoreChart.PointNear(share, MathF.Max(room, 30 / box.Width));
+        if (index < 0)
+        {
+            return false;
+        }
+
+        Pick(index);
+        return true;
+    }
+
     protected override void OnFrame()
     {
         if (!IsShown)
@@ -99,6 +173,11 @@ public sealed class StatisticsPanel : Behaviour
         // A and D step through the levels at once; the arrows, Tab, Enter and Space reach every button through
         // the keyboard focus, as on every screen.
         var input = Engine.Input;
+        if (input.PointerPressed)
+        {
+            PickAt(Engine.Ui.ScreenToCanvas(input.Pointer));
+        }
+
         if (input.WasPressed(Key.A))
         {
             StepLevel(-1);
@@ -120,10 +199,25 @@ public sealed class StatisticsPanel : Behaviour
             return;
         }
 
-        var plot = Shown = statistics.Plot(level, mode, allRuns);
+        var plot = Shown = statistics.Plot(level, mode, allRuns, HighScoreController.GetHighScore(mode, level));
         Fill(scoreChart, plot.Scores, [], plot.FirstRun, 1, plot.RunAxis, plot.ScoreAxis, scoreXTicks, scoreYTicks);
         scoreChart.Marked = plot.Best;
-        Fill(animalChart, plot.Rescued, plot.Killed, plot.FirstRun + (plot.RunsPerBar - 1) / 2f, plot.RunsPerBar, plot.RunAxis, plot.AnimalAxis, animalXTicks, animalYTicks);
+        scoreChart.Apart = plot.Quit;
+        scoreChart.Steps = plot.BestSoFar;
+        if (perDay)
+        {
+            var days = Days = statistics.Days(DateOnly.FromDateTime(Engine.DeviceClock.LocalNow));
+            Fill(animalChart, days.Runs, [], (days.DaysPerBar - 1) / 2f, days.DaysPerBar, days.DayAxis, days.RunAxis, animalXTicks, animalYTicks, days.FirstDay);
+        }
+        else
+        {
+            Days = null;
+            Fill(animalChart, plot.Rescued, plot.Killed, plot.FirstRun + (plot.RunsPerBar - 1) / 2f, plot.RunsPerBar, plot.RunAxis, plot.AnimalAxis, animalXTicks, animalYTicks);
+        }
+
+        legends.SetActive(!perDay);
+        streakText.Owner.SetActive(perDay);
+        Pick(-1);
         for (var i = 0; i < modeButtons.Length; i++)
         {
             modeButtons[i].Color = i + 1 == mode ? new Rgba(255, 206, 64) : new Rgba(62, 120, 206);
@@ -145,7 +239,18 @@ public sealed class StatisticsPanel : Behaviour
         rangeText.Text = plot.Total == 0
             ? ""
             : LanguageController.statsRunsShownString + NumberText.Of(plot.FirstRun) + "–" + NumberText.Of(last) + LanguageController.statsOfString + NumberText.Of(plot.Total);
-        bestText.Text = plot.Best < 0 ? "" : LanguageController.statsBestString + NumberText.Of((int)plot.Scores[plot.Best]);
+        bestText.Text = plot.Total == 0 && plot.KeptBest == 0 ? "" : LanguageController.statsBestString + NumberText.Of(plot.KeptBest);
+        if (Days is { } days)
+        {
+            streakText.Text = RunTexts.Streaks(days);
+        }
+
+        if (picked >= 0 && picked < plot.Runs.Count)
+        {
+            detailsTitle.Text = RunTexts.Title(plot, picked);
+            detailsText.Text = RunTexts.Details(plot, picked);
+        }
+
         totalsText.Text =
             LanguageController.statsTotalRunsString + NumberText.Of(statistics.Runs)
             + LanguageController.statsTimePlayedString + Duration(statistics.GameSeconds)
@@ -175,7 +280,8 @@ public sealed class StatisticsPanel : Behaviour
         _ => "–",
     };
 
-    private static void Fill(Chart chart, float[] values, float[] second, float first, float step, AxisScale x, AxisScale y, Label[] xTicks, Label[] yTicks)
+    // With a first day, the across axis counts days from it and its numbers are dates.
+    private static void Fill(Chart chart, float[] values, float[] second, float first, float step, AxisScale x, AxisScale y, Label[] xTicks, Label[] yTicks, DateOnly? firstDay = null)
     {
         chart.Values = values;
         chart.Second = second;
@@ -185,24 +291,28 @@ public sealed class StatisticsPanel : Behaviour
         (chart.YMin, chart.YMax) = ((float)y.Min, (float)y.Max);
         chart.XTicks = x.Ticks().Select(t => (float)t).ToArray();
         chart.YTicks = y.Ticks().Select(t => (float)t).ToArray();
-        Place(chart, chart.XTicks, xTicks, horizontal: true);
-        Place(chart, chart.YTicks, yTicks, horizontal: false);
+        Place(chart, chart.XTicks, xTicks, horizontal: true, firstDay);
+        Place(chart, chart.YTicks, yTicks, horizontal: false, null);
     }
 
     // Each number sits under (or left of) its grid line.
-    private static void Place(Chart chart, float[] ticks, Label[] labels, bool horizontal)
+    private static void Place(Chart chart, float[] ticks, Label[] labels, bool horizontal, DateOnly? firstDay)
     {
         for (var i = 0; i < labels.Length; i++)
         {
             var label = labels[i];
-            var shown = i < ticks.Length;
+
+            // The day axis starts the day before the first played, to give that day's bar room: no date for it,
+            // which would also sit over the lowest number up in the corner.
+            var shown = i < ticks.Length && (firstDay == null || ticks[i] >= 0);
             label.Owner.SetActive(shown);
             if (!shown)
             {
                 continue;
             }
 
-            label.Text = NumberText.Of((int)Math.Round(ticks[i]));
+            var tick = (int)Math.Round(ticks[i]);
+            label.Text = firstDay is { } day ? RunTexts.Date(day.AddDays(Math.Clamp(tick, -day.DayNumber, DateOnly.MaxValue.DayNumber - day.DayNumber))) : NumberText.Of(tick);
             var rect = label.Owner.Rect!;
             if (horizontal)
             {

@@ -7,7 +7,7 @@ using Quillrun.Play;
 namespace Quillrun.Menus;
 
 /// <summary>
-/// Diagnostics overlay, shown and hidden with F3: the frame rate, the first touch, and the two-handed
+/// Diagnostics overlay, shown and hidden with F3 while the developer panels are enabled: the frame rate, the first touch, and the two-handed
 /// scheme's zones drawn where the paddle reads them.
 /// </summary>
 public class TochControl : Behaviour
@@ -36,7 +36,7 @@ public class TochControl : Behaviour
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.F3))
+        if (Engine.Input.WasPressed(Key.F3) && GodMode.DeveloperKeys(Engine))
         {
             overlay.SetActive(!overlay.ActiveSelf);
         }

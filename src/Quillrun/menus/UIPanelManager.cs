@@ -55,6 +55,7 @@ public class UIPanelManager : GameManager<UIPanelManager>
 
     public SceneObject? startLevelPanel;
     public SceneObject eraseGameConfirmationPanel = null!;
+    public SceneObject quitConfirmationPanel = null!;
     public SceneObject longTutorialPanel = null!;
 
     protected override string ManagerName => "UI Panel Manager";
@@ -148,6 +149,11 @@ public class UIPanelManager : GameManager<UIPanelManager>
     public void SetStartLevelPanel(bool panelStatus) => startLevelPanel?.SetActive(panelStatus);
 
     public void SetEraseGameConfirmationPanel(bool panelStatus) => eraseGameConfirmationPanel.SetActive(panelStatus);
+
+    public void SetQuitConfirmationPanel(bool panelStatus) => quitConfirmationPanel.SetActive(panelStatus);
+
+    /// <summary>The opening screen shows, past the loading screen and outside a run.</summary>
+    public bool OpeningScreenOnTop => openingPanel.ActiveInHierarchy && !preOpeningPanel.ActiveInHierarchy && !RunInProgress;
 
     public void SetLongTutorialPanel(bool panelStatus) => longTutorialPanel.SetActive(panelStatus);
 

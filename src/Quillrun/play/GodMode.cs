@@ -11,11 +11,19 @@ public class GodMode : Behaviour
     /// <summary>Presses counted towards opening the panel; not stored.</summary>
     public int buttonCount;
 
+    /// <summary>The developer panels were opened this session (the hidden corner), or --dev asked for them.</summary>
+    public bool developerPanelsEnabled;
+
+    /// <summary>F3's overlay and F4's test speed answer only while the developer panels are enabled.</summary>
+    public static bool DeveloperKeys(Engine engine) =>
+        engine.Services.DeveloperMode || engine.Scene.FindBehaviour<GodMode>() is { developerPanelsEnabled: true };
+
     public void OpenPanel()
     {
         buttonCount += 1;
         if (buttonCount == 10)
         {
+            developerPanelsEnabled = true;
             godModePanel.SetActive(true);
             buttonCount = 0;
         }

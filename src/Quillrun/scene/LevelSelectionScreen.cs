@@ -101,11 +101,13 @@ internal static class LevelSelectionScreen
         UiKit.Image(badge, "LevelIdImage", UiRect.Fill(), "levelid.1");
         UiKit.CloseButton(content, () => panels.SetSecondLevelSelectionPanel(false));
         var watch = UiKit.Button(content, "WatchBestRunButton", UiRect.At(-60, -160, 300, 170, 1, 1), "", 40, UiPalette.Calm, creator.WatchBestRun);
-        UiKit.Live(OpeningScreen.Caption(watch), () => LanguageController.watchBestRunString);
+        UiKit.Live(OpeningScreen.Caption(watch), () => creator.WatchBestRunCaption);
         watch.Owner.SetActive(false);
         creator.watchBestRunButton = watch;
 
         var normal = Mode(content, "NormalModeButton", -500, "", UiPalette.Go, creator.StartLevelNormalMode);
+        // The keyboard's focus opens on playing, not on watching.
+        normal.MainAction = true;
         UiKit.Live(OpeningScreen.Caption(normal), () => LanguageController.normalPlayString).FontSize = 60;
         var crowded = Mode(content, "CrowdedModeButton", 0, LanguageController.crowdedDescriptionString, UiPalette.Calm, creator.StartLevelCrowdedMode);
         var endless = Mode(content, "EndlessModeButton", 500, LanguageController.endlessDescriptionString, UiPalette.Warm, creator.StartLevelEndlessMode);

@@ -21,6 +21,7 @@ internal static class ManagerObject
         obj.Add(new UpgradesManager());
         obj.Add(new Collections());
         obj.Add(new SoundMusicManager());
+        obj.Add(new MasterVolume());
         obj.Add(new SystemWideSettingsManager());
         obj.Add(new SaveManager());
         obj.Add(new Rate());

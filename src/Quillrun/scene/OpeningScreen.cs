@@ -23,6 +23,10 @@ internal static class OpeningScreen
         Services.ClickAnalytics.Bind(toTheFire, 1);
         gifts.mainToTheFireText = UiKit.Live(Caption(toTheFire), () => LanguageController.maintothefireString);
 
+        // The kept runs, where the host keeps them (a host without a shelf has none to show): beside the main action.
+        var replays = UiKit.Button(opening, "ReplaysButton", UiRect.At(640, 150, 380, 130), "", 46, UiPalette.Calm, () => opening.Scene?.Engine.Replays?.Browse());
+        UiKit.Live(Caption(replays), () => LanguageController.replaysButtonString);
+
         // The progress screens: locked until the first run has ended. The gifts manager writes their labels.
         var progress = UiKit.Node(opening, "OpeningPanelUpgrades", UiRect.At(0, -70, 1800, 140));
         panels.openingPanelUpgrades = progress;

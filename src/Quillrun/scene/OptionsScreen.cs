@@ -8,7 +8,7 @@ using Quillrun.Shell;
 namespace Quillrun.SceneSetup;
 
 /// <summary>
-/// The options: both volumes, the language and controls choices, smooth edges, quit and erase outside a run, end game
+/// The options: the master, music and effects volumes, the language and controls choices, smooth edges, window or full screen, quit and erase outside a run, end game
 /// during one. During a run it pauses the run while shown, so it is the pause screen too. At the very first
 /// start the language and controls panels show over it and their OK ends the first-start selection.
 /// </summary>
@@ -18,7 +18,7 @@ internal static class OptionsScreen
     {
         var sound = game.Owner.Get<SoundMusicManager>()!;
         var settings = game.Owner.Get<SystemWideSettingsManager>()!;
-        var options = UiKit.Dialog(canvas, "OptionsPanel", 1200, 940, out var card);
+        var options = UiKit.Dialog(canvas, "OptionsPanel", 1200, 1060, out var card);
         options.Add(new PauseDuringRun());
         UiKit.Live(UiKit.Title(card, "", 1200, 80), () => LanguageController.optionOptionsString);
         panels.optionsCloseButton = UiKit.CloseButton(card, () => Close(panels, game)).Owner;
@@ -29,27 +29,31 @@ internal static class OptionsScreen
         resume.Owner.SetActive(false);
         panels.optionsResumeButton = resume.Owner;
 
-        sound.musicSlider = VolumeRow(card, "MusicRow", 240, () => LanguageController.musicVolumeString, sound.SliderMusicVolume, out texts.musicVolumeText);
-        sound.fxSlider = VolumeRow(card, "EffectsRow", 110, () => LanguageController.fxVolumeString, sound.SliderFxVolume, out texts.fxVolumeText);
+        // Over the other two: the whole game's volume, which M mutes.
+        var master = game.Owner.Get<MasterVolume>()!;
+        master.slider = VolumeRow(card, "MasterRow", 340, () => master.Muted ? $"{LanguageController.masterVolumeString}\n{LanguageController.mutedString}" : LanguageController.masterVolumeString, () => master.SetVolume(master.slider!.Value), out _);
+        sound.musicSlider = VolumeRow(card, "MusicRow", 215, () => LanguageController.musicVolumeString, sound.SliderMusicVolume, out texts.musicVolumeText);
+        sound.fxSlider = VolumeRow(card, "EffectsRow", 90, () => LanguageController.fxVolumeString, sound.SliderFxVolume, out texts.fxVolumeText);
 
-        var language = UiKit.Button(card, "LanguageButton", UiRect.At(-260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetLanguagePanel(true));
+        var language = UiKit.Button(card, "LanguageButton", UiRect.At(-260, -50, 460, 130), "", 48, UiPalette.Calm, () => panels.SetLanguagePanel(true));
         UiKit.Live(OpeningScreen.Caption(language), () => LanguageController.languageOptionsString);
-        var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -40, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
+        var controls = UiKit.Button(card, "ControlsButton", UiRect.At(260, -50, 460, 130), "", 48, UiPalette.Calm, () => panels.SetControlsPanel(true));
         settings.controlButtonText = RichCaption(controls, LanguageController.twoHandedButtonString);
         SmoothEdgesRow.Build(card);
+        DisplayModeRow.Build(card, -295);
 
         // The keyboard's keys, rebindable; the list shows over the card like the language and controls choices.
-        var keys = UiKit.Button(card, "KeysButton", UiRect.At(-260, -185, 460, 100), "", 44, UiPalette.Calm, () => panels.optionsPanel.FindChild("KeysPanel")!.SetActive(true));
+        var keys = UiKit.Button(card, "KeysButton", UiRect.At(-260, -180, 460, 100), "", 44, UiPalette.Calm, () => panels.optionsPanel.FindChild("KeysPanel")!.SetActive(true));
         UiKit.Live(OpeningScreen.Caption(keys), () => LanguageController.keysButtonString);
 
         // The scheme's own texts, kept in the language shown (the scheme setting writes the same).
         UiKit.Live(settings.controlButtonText, () => SystemWideSettingsManager.alternativeControl ? LanguageController.oneHandedButtonString : LanguageController.twoHandedButtonString);
 
-        var quit = UiKit.BottomButton(card, "QuitButton", -260, 460, "", UiPalette.Danger, game.QuitGame, 150);
+        var quit = UiKit.BottomButton(card, "QuitButton", -260, 460, "", UiPalette.Danger, game.QuitGame, 120);
         texts.quitOptionsText = UiKit.Live(OpeningScreen.Caption(quit), () => LanguageController.quitOptionsString);
-        var erase = UiKit.BottomButton(card, "EraseGameButton", 260, 460, "", UiPalette.Warm, () => panels.SetEraseGameConfirmationPanel(true), 150, 44);
+        var erase = UiKit.BottomButton(card, "EraseGameButton", 260, 460, "", UiPalette.Warm, () => panels.SetEraseGameConfirmationPanel(true), 120, 44);
         texts.eraseGameOptionsText = UiKit.Live(OpeningScreen.Caption(erase), () => LanguageController.eraseGameOptionsString);
-        var end = UiKit.BottomButton(card, "EndGameButton", 0, 600, "", UiPalette.Danger, () => EndRun(panels), 150);
+        var end = UiKit.BottomButton(card, "EndGameButton", 0, 600, "", UiPalette.Danger, () => EndRun(panels), 120);
         texts.engGameOptionsText = UiKit.Live(OpeningScreen.Caption(end), () => LanguageController.endGameOptionsString);
         panels.optionsQuitButton = quit.Owner;
         panels.optionsEraseGameButton = erase.Owner;
@@ -65,6 +69,7 @@ internal static class OptionsScreen
         AccessibilityScreen.Build(options, card);
         BuildControls(options, panels, game, settings, texts);
         BuildEraseConfirmation(canvas, panels, game, texts);
+        BuildQuitConfirmation(canvas, panels, game);
     }
 
     /// <summary>Closing the options at the very first start ends the first-start selection.</summary>
@@ -209,17 +214,16 @@ internal static class OptionsScreen
     private static void BuildEraseConfirmation(SceneObject canvas, UIPanelManager panels, TheMainGameManager game, LanguageController texts)
     {
         var save = game.Owner.Get<SaveManager>()!;
-        var dialog = UiKit.Dialog(canvas, "EraseGameConfirmationPanel", 900, 520, out var card);
-        texts.areYouSureText = UiKit.Live(UiKit.Label(card, "Question", UiRect.At(0, 70, 800, 200), "", 80, UiPalette.Text, bold: true), () => LanguageController.areYouSureString);
-        UiKit.BottomButton(card, "YesButton", -210, 360, "", UiPalette.Danger, () =>
+        panels.eraseGameConfirmationPanel = ConfirmationDialog.Build(canvas, "EraseGameConfirmationPanel", () => LanguageController.areYouSureString, () =>
         {
             panels.SetEraseGameConfirmationPanel(false);
             panels.SetOptionsPanel(false);
             save.EraseGame();
-        }, 140).Art = "icon.check";
-        UiKit.BottomButton(card, "NoButton", 210, 360, "", UiPalette.Calm, () => panels.SetEraseGameConfirmationPanel(false), 140).Art = "icon.close";
-        UiKit.SlideIn(card);
-        dialog.SetActive(false);
-        panels.eraseGameConfirmationPanel = dialog;
+        }, out var question);
+        texts.areYouSureText = question;
     }
+
+    // Esc on the opening screen asks this; yes leaves as the options' QUIT does.
+    private static void BuildQuitConfirmation(SceneObject canvas, UIPanelManager panels, TheMainGameManager game) =>
+        panels.quitConfirmationPanel = ConfirmationDialog.Build(canvas, "QuitConfirmationPanel", () => LanguageController.quitQuestionString, game.QuitGame, out _);
 }

@@ -61,6 +61,7 @@ internal static class Screens
         back.Register(() => panels.creditsPanel, () => panels.SetCreditsPanel(false));
         back.Register(() => panels.highScoresPanel, () => panels.SetHighScoresPanel(false));
         back.Register(() => canvas.FindChild("StatisticsPanel"), () => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.Show(false));
+        back.Register(() => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.details, () => canvas.FindChild("StatisticsPanel")?.Get<StatisticsPanel>()?.Pick(-1));
         back.Register(() => panels.longTutorialPanel, () => panels.SetLongTutorialPanel(false));
         back.Register(() => panels.optionsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.languagePanel, () => panels.SetLanguagePanel(false));
@@ -68,6 +69,7 @@ internal static class Screens
         back.Register(() => panels.optionsPanel.FindChild(AccessibilityScreen.PanelName), () => panels.optionsPanel.FindChild(AccessibilityScreen.PanelName)!.SetActive(false));
         back.Register(() => panels.controlsPanel, () => OptionsScreen.Close(panels, game));
         back.Register(() => panels.eraseGameConfirmationPanel, () => panels.SetEraseGameConfirmationPanel(false));
+        back.Register(() => panels.quitConfirmationPanel, () => panels.SetQuitConfirmationPanel(false));
         back.Register(() => panels.collectionsPanel, () => panels.SetCollectionsPanel(false));
         back.Register(() => panels.upgradesPanel, () => panels.SetUpgradesPanel(false));
         back.Register(() => panels.giftsPanel, () => panels.SetGiftsPanel(false));

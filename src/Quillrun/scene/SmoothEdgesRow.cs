@@ -10,7 +10,7 @@ internal static class SmoothEdgesRow
 {
     public static void Build(SceneObject card)
     {
-        var toggle = UiKit.Button(card, "SmoothEdgesButton", UiRect.At(260, -185, 460, 100), "", 34, UiPalette.Calm, () => SmoothEdgesSetting.Toggle(card.Scene!.Engine.Settings, card.Scene.Engine.Screen));
+        var toggle = UiKit.Button(card, "SmoothEdgesButton", UiRect.At(260, -180, 460, 100), "", 34, UiPalette.Calm, () => SmoothEdgesSetting.Toggle(card.Scene!.Engine.Settings, card.Scene.Engine.Screen));
         UiKit.Live(OpeningScreen.Caption(toggle), () => Caption(card.Scene?.Engine));
     }
 

@@ -10,6 +10,8 @@ internal static class StatisticsScreen
     private const int TickLabels = 8;
     private static readonly Rgba RescuedColor = new(92, 206, 110);
     private static readonly Rgba KilledColor = new(236, 88, 72);
+    private static readonly Rgba BestLineColor = new(92, 206, 110, 150);
+    private static readonly Rgba QuitColor = new(170, 176, 196);
 
     public static StatisticsPanel Build(SceneObject canvas)
     {
@@ -37,15 +39,28 @@ internal static class StatisticsScreen
         var range = UiKit.Button(card, "AllRunsButton", UiRect.At(-50, -150, 320, 90, 1, 1), "", 40, UiPalette.Warm, stats.ToggleAllRuns);
         UiKit.Live(OpeningScreen.Caption(range), () => stats.allRuns ? LanguageController.statsLastRunsString : LanguageController.statsAllRunsString);
 
-        var scoreBox = PlotBox(card, "ScorePlot", -455, () => LanguageController.statsScorePlotString);
+        var scoreBox = PlotBox(card, "ScorePlot", -455, () => LanguageController.statsScorePlotString, () => LanguageController.statsRunAxisString);
         stats.scoreChart = Chart(scoreBox, "ScoreChart", ChartKind.Line, UiPalette.Gold, UiPalette.Gold, out stats.scoreXTicks, out stats.scoreYTicks);
         stats.scoreChart.MarkColor = RescuedColor;
+        stats.scoreChart.StepColor = BestLineColor;
+        stats.scoreChart.ApartColor = QuitColor;
         stats.bestText = UiKit.Label(scoreBox, "BestText", UiRect.At(-30, -20, 300, 60, 1, 1), "", 34, RescuedColor, bold: true, align: TextAlign.Right);
 
-        var animalBox = PlotBox(card, "AnimalPlot", 455, () => LanguageController.statsAnimalsPlotString);
+        var animalBox = PlotBox(
+            card,
+            "AnimalPlot",
+            455,
+            () => stats.perDay ? LanguageController.statsDaysPlotString : LanguageController.statsAnimalsPlotString,
+            () => stats.perDay ? LanguageController.statsDayAxisString : LanguageController.statsRunAxisString);
         stats.animalChart = Chart(animalBox, "AnimalChart", ChartKind.Bars, RescuedColor, KilledColor, out stats.animalXTicks, out stats.animalYTicks);
-        Legend(animalBox, "RescuedLegend", -240, RescuedColor, () => LanguageController.statsRescuedLegendString);
-        Legend(animalBox, "KilledLegend", -40, KilledColor, () => LanguageController.statsKilledLegendString);
+        var legends = UiKit.Node(animalBox, "Legends", UiRect.Fill());
+        Legend(legends, "RescuedLegend", -240, RescuedColor, () => LanguageController.statsRescuedLegendString);
+        Legend(legends, "KilledLegend", -40, KilledColor, () => LanguageController.statsKilledLegendString);
+        stats.legends = legends;
+        stats.streakText = UiKit.Label(animalBox, "StreakText", UiRect.At(-30, -76, 820, 40, 1, 1), "", 30, UiPalette.Text, align: TextAlign.Right);
+        var days = UiKit.Button(animalBox, "PerDayButton", UiRect.At(-20, -14, 230, 56, 1, 1), "", 30, UiPalette.Warm, stats.TogglePerDay);
+        UiKit.Live(OpeningScreen.Caption(days), () => stats.perDay ? LanguageController.statsPerRunString : LanguageController.statsPerDayString);
+        BuildDetails(card, stats);
 
         stats.rangeText = UiKit.Label(card, "RangeText", UiRect.At(50, -60, 420, 50, 0, 1), "", 30, UiPalette.SoftText, align: TextAlign.Left);
         var empty = UiKit.Panel(card, "EmptyNotice", UiRect.At(0, 30, 1100, 130), UiPalette.Night, 28, blocks: false).Owner;
@@ -54,19 +69,37 @@ internal static class StatisticsScreen
 
         var totals = UiKit.Panel(card, "Totals", UiRect.At(0, 78, 1740, 85, 0.5f, 0), UiPalette.Inset, 24, blocks: false).Owner;
         stats.totalsText = UiKit.Label(totals, "TotalsText", UiRect.Fill(12), "", 34, UiPalette.Text, bold: true);
-        UiKit.Live(UiKit.Label(card, "KeysText", UiRect.At(0, 22, 1600, 50, 0.5f, 0), "", 28, UiPalette.SoftText), () => LanguageController.statsKeysString);
+        UiKit.Live(UiKit.Label(card, "KeysText", UiRect.At(0, 22, 1600, 50, 0.5f, 0), "", 28, UiPalette.SoftText), () => LanguageController.statsKeysString + "   " + LanguageController.statsPickHintString);
 
         UiKit.Animated(dialog, card);
         dialog.SetActive(false);
         return stats;
     }
 
-    private static SceneObject PlotBox(SceneObject card, string name, float x, Func<string> heading)
+    private static SceneObject PlotBox(SceneObject card, string name, float x, Func<string> heading, Func<string> axis)
     {
         var box = UiKit.Panel(card, name, UiRect.At(x, -40, 880, 480), UiPalette.Inset, 24, blocks: false).Owner;
         UiKit.Live(UiKit.Label(box, "Heading", UiRect.At(30, -20, 520, 60, 0, 1), "", 38, UiPalette.Text, bold: true, align: TextAlign.Left), heading);
-        UiKit.Live(UiKit.Label(box, "RunAxis", UiRect.At(0, 8, 300, 40, 0.5f, 0), "", 28, UiPalette.SoftText), () => LanguageController.statsRunAxisString);
+        UiKit.Live(UiKit.Label(box, "RunAxis", UiRect.At(0, 8, 300, 40, 0.5f, 0), "", 28, UiPalette.SoftText), axis);
         return box;
+    }
+
+    // The run picked on the score plot, over the other plot so the pick stays in sight.
+    private static void BuildDetails(SceneObject card, StatisticsPanel stats)
+    {
+        var panel = UiKit.Panel(card, "RunDetails", UiRect.At(455, -40, 880, 480), UiPalette.Card, 24);
+        panel.Border = UiPalette.CardBorder;
+        var details = panel.Owner;
+        stats.detailsTitle = UiKit.Label(details, "Title", UiRect.At(30, -20, 700, 60, 0, 1), "", 38, UiPalette.Text, bold: true, align: TextAlign.Left);
+        stats.detailsText = UiKit.Label(details, "Text", UiRect.At(30, -95, 800, 260, 0, 1), "", 34, UiPalette.Text, align: TextAlign.Left);
+        var close = UiKit.Button(details, "CloseDetailsButton", UiRect.At(-20, -20, 80, 80, 1, 1), "", 30, UiPalette.Danger, () => stats.Pick(-1));
+        close.Art = "icon.close";
+        close.CornerRadius = 40;
+        close.Dismisses = true;
+        stats.watchButton = UiKit.Button(details, "WatchButton", UiRect.At(-30, 30, 260, 80, 1, 0), "", 36, UiPalette.Go, stats.WatchPicked);
+        UiKit.Live(OpeningScreen.Caption(stats.watchButton), () => LanguageController.statsWatchString);
+        stats.details = details;
+        details.SetActive(false);
     }
 
     // The plot area leaves room at the left for the score numbers and below for the run numbers.

@@ -8,7 +8,7 @@ namespace Quillrun.Shell;
 
 /// <summary>
 /// The one place that decides the time scale: 0 paused, 1 in the menus, the level's speed in a run.
-/// F4 is the quarter-speed test switch.
+/// F4 is the quarter-speed test switch, for developers only.
 /// </summary>
 public class TimeManager : GameManager<TimeManager>
 {
@@ -20,7 +20,7 @@ public class TimeManager : GameManager<TimeManager>
 
     protected override void OnFrame()
     {
-        if (Engine.Input.WasPressed(Key.F4))
+        if (Engine.Input.WasPressed(Key.F4) && GodMode.DeveloperKeys(Engine))
         {
             SwitchTestSpeed();
         }

@@ -129,6 +129,16 @@ public class CommandLineTests
         Assert.Contains("--version", CommandLine.Usage);
     }
 
+    [Theory]
+    [InlineData("--rules-fingerprint", true)]
+    [InlineData("--level 99 --rules-fingerprint", true)]
+    [InlineData("--level 3", false)]
+    public void The_rules_fingerprint_is_asked_for_alone(string line, bool asked)
+    {
+        Assert.Equal(asked, Accepted(line.Split(' ')).RulesFingerprint);
+        Assert.Contains("--rules-fingerprint", CommandLine.Usage);
+    }
+
     [Fact]
     public void Icons_are_written_into_the_folder_named()
     {

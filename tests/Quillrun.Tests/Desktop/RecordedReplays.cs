@@ -42,7 +42,7 @@ internal static class RecordedReplays
         {
             var code = HeadlessGame.Play(host, options, log, static () => false, errors, () =>
             {
-                var header = new ReplayHeader(Replays.GameVersion, LevelTestAdjuster.level, ArcadeController.gameType, ArcadeController.score, DateTime.UtcNow, RunLauncher.Summary());
+                var header = new ReplayHeader(Replays.GameVersion, LevelTestAdjuster.level, ArcadeController.gameType, ArcadeController.score, DateTime.UtcNow, RunLauncher.Summary(), RulesFingerprint.Current);
                 file = ReplayFile.Write(header, start, host.Engine.Recording!.Bytes, host.Engine.Recording.FrameCount);
                 return null;
             });

@@ -26,7 +26,7 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => dir.Delete(recursive: true);
 
-    private static readonly string[] KindNames =
+    internal static readonly string[] KindNames =
     [
         "header", "launch", "start time", "seed", "start file names", "start file lengths", "start file count",
         "start file bytes", "frame count", "frame bytes", "frame values", "frame lengths", "unpacked body",
@@ -100,7 +100,8 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output) : IDisposable
         var start = new ReplayStart(1, new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local), ReplayStart.None, 1, ReplayStart.None, []);
         var shelf = new ReplayShelf(kept, start, new InputRecording(), Replays.Rules, log);
         var time = Stopwatch.StartNew();
-        var replay = shelf.ReadOrSetAside(shelf.BestOf(1)!);
+        // A header it refuses is set aside before it is offered; the rest when it is read to be watched.
+        var replay = shelf.BestOf(1) is { } name ? shelf.ReadOrSetAside(name) : null;
         if (replay == null)
         {
             time.Stop();
@@ -145,7 +146,7 @@ public sealed class ReplayFuzzTests(ITestOutputHelper output) : IDisposable
         0x7FC00000, 0xFFC00001, 0x7F800000, 0xFF800000, 0xBF800000, 0x7149F2CA, 0, 0xFFFFFFFF, 0x7FFFFFFF, 0x80000000, 0x000186A0,
     ];
 
-    private static void Change(ReplayParts p, string kind, Random random)
+    internal static void Change(ReplayParts p, string kind, Random random)
     {
         switch (kind)
         {

@@ -10,13 +10,15 @@ namespace Quillrun.Tests.Desktop;
 /// </summary>
 internal sealed class ReplayParts
 {
-    public int Format = 1;
+    public int Format = 2;
     public string Version = "";
     public int Level;
     public int Mode;
     public long Score;
     public long DateTicks;
     public string Summary = "";
+    public string Rules = "";
+    public string OutdatedUnder = "";
     public ulong Seed;
     public long StartTicks;
     public int LaunchLevel;
@@ -48,6 +50,11 @@ internal sealed class ReplayParts
             DateTicks = r.ReadInt64(),
             Summary = r.ReadString(),
         };
+        if (p.Format >= 2)
+        {
+            (p.Rules, p.OutdatedUnder) = (r.ReadString(), r.ReadString());
+        }
+
         var packed = r.ReadBytes((int)r.ReadInt64());
         using var body = new MemoryStream();
         using (var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress))
@@ -125,6 +132,12 @@ internal sealed class ReplayParts
             w.Write(Score);
             w.Write(DateTicks);
             w.Write(Summary);
+            if (Format >= 2)
+            {
+                w.Write(Rules);
+                w.Write(OutdatedUnder);
+            }
+
             w.Write((long)packed.Length);
             w.Write(packed);
         }

@@ -92,6 +92,65 @@ public class ReplayWatchTests
         live.Close();
     }
 
+    // The save writes a list's change counter with its items: watching the demo must not leave the session's
+    // lists changed in any way the next save would show.
+    [Fact]
+    public void Watching_the_demo_leaves_the_next_saves_bytes_as_they_were()
+    {
+        ClassWideState.Reset();
+        var atLaunch = ClassWideSnapshot.Take();
+        var log = new GameLog(toConsole: false, keepLines: true);
+        var data = new MemoryDataFolder();
+        var live = new HeadlessHost(GameScene.Build, data, 4, log, gameServices: new LocalGameServices(data, new FixedClock(), new SettingsStore(data, log), log)).Start();
+        live.Frames(300);
+        Assert.True(RunLauncher.IsReady, "the live game is ready");
+        Quillrun.Persist.SaveManager.instance!.Save();
+        var before = Convert.ToHexString(data.ReadAll(Quillrun.Persist.SaveManager.SaveFileName));
+
+        var watch = ReplayWatch.Demo(Replays.StartOf(data, new LaunchOptions(), 1, 4, live.LocalNow), log, null, atLaunch);
+        try
+        {
+            for (var frame = 0; frame < 600; frame++)
+            {
+                watch.Advance(1 / 60f);
+            }
+        }
+        finally
+        {
+            watch.Dispose();
+        }
+
+        Quillrun.Persist.SaveManager.instance!.Save();
+        Assert.Equal(before, Convert.ToHexString(data.ReadAll(Quillrun.Persist.SaveManager.SaveFileName)));
+        live.Close();
+    }
+
+    // A second game that grows the session's list of ints: the list comes back with its items, room and change counter.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void A_list_of_ints_comes_back_as_the_save_would_write_it(int added)
+    {
+        ClassWideState.Reset();
+        var list = Collections.globalCollected = [4, 8];
+        list.Add(15);
+        var (items, capacity, version) = (list.ToArray(), list.Capacity, ListVersion(list));
+        var snapshot = ClassWideSnapshot.Take();
+
+        list.AddRange(Enumerable.Range(100, added));
+        Collections.globalCollected = [];
+        snapshot.Restore();
+
+        Assert.Same(list, Collections.globalCollected);
+        Assert.Equal(items, list);
+        Assert.Equal((capacity, version), (list.Capacity, ListVersion(list)));
+        ClassWideState.Reset();
+    }
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_version")]
+    private static extern ref int ListVersion(List<int> list);
+
     [Fact]
     public void Frames_of_no_length_do_not_make_one_drawn_frame_play_the_whole_replay()
     {

@@ -1,4 +1,5 @@
 using Quillrun.Automation;
+using Quillrun.Platform;
 using Quillrun.Play;
 using Quillrun.Progress;
 using Quillrun.Tests.Services;
@@ -68,5 +69,37 @@ public class RunEndPilotTests
         Assert.Equal(
             new[] { 1, 2 }.Select(n => $"Type:{gameType} Level:{level} Score: ={score}|TotalGamesPlayed={n}|ControllerType:TwoHand=1"),
             ends);
+    }
+
+    // On a fresh save the game-over tutorial comes up over the offer a frame after it: the bot's first press on
+    // continue is let go over that panel and takes nothing, so it gives up at its next try.
+    [Fact]
+    public void The_bots_continue_count_is_the_one_the_history_keeps_when_the_game_over_tutorial_covers_the_offer()
+    {
+        var history = new MemoryRunHistory();
+        using var g = TestGame.Opened(tutorials: true, history: history);
+        g.Play(1, 1);
+        var bot = new AutoPilot(g.Engine);
+        var lossPending = false;
+        var tutorialSeen = false;
+        for (var frame = 0; frame < 20000 && bot.RunEnd.RunsReplayed < 2; frame++)
+        {
+            var arcade = g.Arcade;
+            var playing = !arcade.GameOverShown && !arcade.startPanel.ActiveSelf && !arcade.countdown.countDownPanel.ActiveSelf && g.Engine.TimeScale > 0;
+            if (playing && !lossPending)
+            {
+                arcade.DecreaseLives(ArcadeController.lives, null);
+                lossPending = true;
+            }
+
+            bot.BeforeFrame();
+            g.Host.Frames(1);
+            lossPending &= !arcade.GameOverShown;
+            tutorialSeen |= g.Tutorials.panelFirstGameOver.ActiveSelf;
+        }
+
+        Assert.True(tutorialSeen);
+        Assert.Equal(2, history.Runs().Count);
+        Assert.Equal(history.Runs().Sum(r => r.Continues), bot.RunEnd.Continues);
     }
 }

@@ -15,11 +15,11 @@ namespace Quillrun.Tests.Game;
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
-    private TestGame(ulong seed, int width, int height, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null, IRunHistory? history = null)
+    private TestGame(ulong seed, int width, int height, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null, IRunHistory? history = null, bool developer = false)
     {
         // Class-wide values outlive a scene, as they outlive a reload; each game starts from a fresh launch's.
         ClassWideState.Reset();
-        Host = new HeadlessHost(GameScene.Build, data, seed: seed, page: page, gameServices: services, settings: settings, history: history) { Width = width, Height = height };
+        Host = new HeadlessHost(GameScene.Build, data, seed: seed, page: page, gameServices: services, settings: settings, history: history, developerMode: developer) { Width = width, Height = height };
         Host.Start();
     }
 
@@ -48,9 +48,9 @@ internal sealed class TestGame : IDisposable
     /// The game opened: its delayed start has run and the opening screen shows. The one-time tutorial panels
     /// stay away unless <paramref name="tutorials"/> asks for them, so they do not pause other tests' runs.
     /// </summary>
-    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null, bool tutorials = false, IRunHistory? history = null)
+    public static TestGame Opened(ulong seed = 7, int width = 1920, int height = 1080, IHostPage? page = null, IDataFolder? data = null, IGameServicesClient? services = null, ISettingsStore? settings = null, bool tutorials = false, IRunHistory? history = null, bool developer = false)
     {
-        var game = new TestGame(seed, width, height, page, data, services, settings, history);
+        var game = new TestGame(seed, width, height, page, data, services, settings, history, developer);
         game.Host.Advance(0.6f);
         Assert.True(RunLauncher.IsReady);
         if (!tutorials)

@@ -11,7 +11,7 @@ public class TimeSpeedTests
     [Fact]
     public void F4_switches_a_run_to_quarter_speed_with_its_label_and_back_through_the_countdown()
     {
-        using var g = TestGame.Opened();
+        using var g = TestGame.Opened(developer: true);
         g.Play(6);
         g.PressStart();
         g.Host.Frames(1);

@@ -118,7 +118,7 @@ public sealed class HistoryStoreTests : IDisposable
             {
                 var (l, m) = (level, mode);
                 Assert.Equal(
-                    runs.Where(r => r.Level == l && r.Mode == m).Select(r => new RunPoint(r.Score, r.Rescued, r.Killed)),
+                    runs.Where(r => r.Level == l && r.Mode == m).Select(RunPoint.Of),
                     store.Points(level, mode));
             }
         }

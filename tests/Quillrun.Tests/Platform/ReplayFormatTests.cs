@@ -110,7 +110,7 @@ public class ReplayFormatTests
         return $"{touches} {i.Pointer} {i.PointerDown}{i.PointerPressed}{i.PointerReleased} {keys}";
     }
 
-    private static byte[] AFile(string version = "1.2.3.4")
+    private static byte[] AFile(string version = "1.2.3.4", string rules = RulesFingerprint.Current, string outdatedUnder = "")
     {
         var input = new Input();
         var recording = new InputRecording();
@@ -120,7 +120,7 @@ public class ReplayFormatTests
             recording.Record(1 / 60f, input, 1920, 1080, true);
         }
 
-        return ReplayFile.Write(new ReplayHeader(version, 7, 2, 1234, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), "score=1234"), Start, recording.Bytes, recording.FrameCount);
+        return ReplayFile.Write(new ReplayHeader(version, 7, 2, 1234, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), "score=1234", rules, outdatedUnder), Start, recording.Bytes, recording.FrameCount);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class ReplayFormatTests
 
         Assert.Null(refusal);
         Assert.NotNull(replay);
-        Assert.Equal(new ReplayHeader("1.2.3.4", 7, 2, 1234, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), "score=1234"), replay.Header);
+        Assert.Equal(new ReplayHeader("1.2.3.4", 7, 2, 1234, new DateTime(2026, 1, 2, 3, 4, 5, DateTimeKind.Utc), "score=1234", RulesFingerprint.Current), replay.Header);
         Assert.Equal((Start.Seed, Start.LocalNow, Start.LaunchLevel, Start.LaunchMode, Start.LaunchLanguage), (replay.Start.Seed, replay.Start.LocalNow, replay.Start.LaunchLevel, replay.Start.LaunchMode, replay.Start.LaunchLanguage));
         Assert.Equal(["savegame.dat", "settings.txt"], replay.Start.Files.Select(f => f.Name));
         Assert.Equal([1, 2, 3], replay.Start.Files[0].Bytes);
@@ -142,7 +142,7 @@ public class ReplayFormatTests
         // what is done to a good file, the reason given
         { "flip a byte in the frames", "damaged" },
         { "cut the end", "damaged" },
-        { "another version", "recorded by game version 9.9" },
+        { "a fingerprint no build makes", "rules fingerprint is not one" },
         { "another format", "replay format 99" },
         { "not a replay", "not a replay file" },
         { "empty", "not a replay file" },
@@ -158,8 +158,8 @@ public class ReplayFormatTests
         {
             "flip a byte in the frames" => Flip(bytes, bytes.Length - 40),
             "cut the end" => bytes[..^10],
-            "another version" => AFile("9.9"),
-            "another format" => Rehashed(Flip(bytes, 8, 99 ^ 1)),
+            "a fingerprint no build makes" => AFile(rules: "\u001b[2J"),
+            "another format" => Rehashed(Flip(bytes, 8, 99 ^ ReplayFile.FormatVersion)),
             "not a replay" => "{\"hello\": 1}"u8.ToArray(),
             "empty" => [],
             "too large" => new byte[ReplayFile.MaxFileBytes + 1],
@@ -170,6 +170,51 @@ public class ReplayFormatTests
 
         Assert.Null(replay);
         Assert.Contains(reason, refusal, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[], bool, bool> Stamps => new()
+    {
+        // what the file is, its bytes, watchable, outdated
+        { "recorded here", AFile(), true, false },
+        { "another version, these rules", AFile("9.9"), true, false },
+        { "other rules", AFile(rules: "00ff00ff00ff00ff"), false, false },
+        { "other rules, already played here and different", AFile(rules: "00ff00ff00ff00ff", outdatedUnder: RulesFingerprint.Current), false, true },
+        { "other rules, different under yet others", AFile(rules: "00ff00ff00ff00ff", outdatedUnder: "11ee11ee11ee11ee"), false, false },
+        { "the first format, rules unknown", FirstFormat(AFile(rules: "")), false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stamps))]
+    public void A_replay_of_any_version_or_rules_is_read_and_says_whether_it_plays_as_recorded(string what, byte[] bytes, bool watchable, bool outdated)
+    {
+        var replay = ReplayFile.Read(bytes, Rules, out var refusal);
+
+        Assert.True(replay != null, what + ": " + refusal);
+        Assert.Equal((watchable, outdated), (replay.Header.Watchable, replay.Header.Outdated));
+        Assert.Equal(30, replay.FrameCount);
+    }
+
+    [Fact]
+    public void A_rewritten_replay_keeps_all_but_its_header()
+    {
+        var old = ReplayFile.Read(FirstFormat(AFile(rules: "")), Rules, out _)!;
+
+        var stamped = ReplayFile.Read(ReplayFile.Rewrite(old, old.Header with { Rules = RulesFingerprint.Current }), Rules, out var refusal);
+
+        Assert.Null(refusal);
+        Assert.Equal(old.Header with { Rules = RulesFingerprint.Current }, stamped!.Header);
+        Assert.Equal((Convert.ToHexString(old.Frames), old.FrameCount, old.RunStartFrame, old.Start.Seed), (Convert.ToHexString(stamped.Frames), stamped.FrameCount, stamped.RunStartFrame, stamped.Start.Seed));
+        Assert.Equal(old.Start.Files.Select(f => (f.Name, Convert.ToHexString(f.Bytes))), stamped.Start.Files.Select(f => (f.Name, Convert.ToHexString(f.Bytes))));
+    }
+
+    // The same file as the first format wrote it: no fingerprints after the summary line (both empty here, a byte each).
+    private static byte[] FirstFormat(byte[] file)
+    {
+        var summaryEnd = 8 + 4 + 1 + "1.2.3.4".Length + 4 + 4 + 8 + 8 + 1 + "score=1234".Length;
+        Assert.Equal([0, 0], file[summaryEnd..(summaryEnd + 2)]);
+        byte[] old = [.. file[..summaryEnd], .. file[(summaryEnd + 2)..^32]];
+        BitConverter.GetBytes(ReplayFile.FirstFormat).CopyTo(old, 8);
+        return Rehashed([.. old, .. new byte[32]]);
     }
 
     [Fact]

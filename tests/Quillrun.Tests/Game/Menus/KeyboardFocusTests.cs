@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillrun.Menus;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
 using Quillrun.Progress;
@@ -60,6 +61,37 @@ public class KeyboardFocusTests
 
         Hit(g, Key.Enter);
         Assert.True(g.Panels.levelSelectionPanel.ActiveSelf);
+    }
+
+    // Enter does what the player sees: the first press shows the focus and presses it at once.
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_first_Enter_or_Space_presses_the_main_action(Key key)
+    {
+        using var g = Opening();
+        Assert.False(Focus(g).Visible);
+        Hit(g, key);
+        Assert.True(Focus(g).Visible);
+        Assert.True(g.Panels.levelSelectionPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_panel_opens_with_the_focus_on_playing_even_with_a_best_run_to_watch()
+    {
+        // A kept best run of the level that can be watched (recording one plays a game of its own, so first):
+        // its button sits first in reading order.
+        var recorded = Quillrun.Tests.Desktop.RecordedReplays.Fresh;
+        using var g = Opening();
+        var shelf = new MemoryDataFolder();
+        shelf.WriteAll(ReplayShelf.BestName(1, 1), recorded);
+        g.Engine.Replays = new ReplayShelf(shelf, new ReplayStart(1, default, -1, -1, -1, []), g.Engine.Recording!, Quillrun.Desktop.Watch.Replays.Rules, g.Host.Log);
+        g.OpenLevelSelection();
+        g.ChooseLevel(1);
+        Assert.True(LevelSelectionPanelButtonCreator.instance!.watchBestRunButton!.Owner.ActiveInHierarchy);
+        Hit(g, Key.Tab);
+        Assert.Contains(Focus(g).Candidates, c => c.Element.Owner.Name == "WatchBestRunButton");
+        Assert.Equal("NormalModeButton", FocusedName(g));
     }
 
     // Where the focus starts when a screen opens: its main action, else its first control but the close cross.

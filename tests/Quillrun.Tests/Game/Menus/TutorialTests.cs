@@ -157,6 +157,22 @@ public class TutorialTests
     }
 
     [Fact]
+    public void A_players_continue_tapped_after_the_game_over_panel_is_taken_once()
+    {
+        using var g = TestGame.Opened(tutorials: true).PastFirstStart();
+        g.QuietRun(level: 2);
+        SeenAllBut(nameof(TutorialController.tutorialStepFirstGameOver));
+        g.Arcade.GameOverSequence();
+        g.Host.Frames(1);
+        Continue(g, Tutorials.panelFirstGameOver);
+        g.Host.Tap(g.Arcade.continueButton);
+        g.Host.Frames(2);
+
+        Assert.Equal(1, RunTally.continuesTaken);
+        Assert.False(g.Arcade.firstGameOverPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_counts_a_finished_run_leaves_behind_open_no_tutorial_on_the_menus_of_a_new_game()
     {
         using var g = TestGame.Opened(tutorials: true).PastFirstStart();

@@ -205,6 +205,12 @@ public class WindowSizeTests
             var statistics = g.Find("StatisticsPanel").Get<StatisticsPanel>()!;
             statistics.Show(true);
             screen("statistics");
+            statistics.Pick(0);
+            screen("statistics, a run picked");
+            statistics.Pick(-1);
+            statistics.TogglePerDay();
+            screen("statistics, runs per day");
+            statistics.TogglePerDay();
             statistics.Show(false);
 
             g.OpenLevelSelection();
