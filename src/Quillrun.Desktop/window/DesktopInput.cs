@@ -126,6 +126,14 @@ public sealed class DesktopInput
             }
         }
 
+        foreach (var code in KeyQueue.TakeChars())
+        {
+            if (code is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                input.Type(char.ConvertFromUtf32(code));
+            }
+        }
+
         KeyQueue.Clear();
     }
 

@@ -10,6 +10,7 @@ namespace Quillrun.Desktop.Window;
 public static class KeyQueue
 {
     private static readonly List<int> Pending = [];
+    private static readonly List<int> PendingChars = [];
 
     /// <summary>Right after raylib read input: moves its queued keys here. True when there were any.</summary>
     public static bool Collect()
@@ -18,6 +19,13 @@ public static class KeyQueue
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             Pending.Add(code);
+            any = true;
+        }
+
+        // The characters typed, for a text field, kept the same way.
+        for (var code = Raylib.GetCharPressed(); code != 0; code = Raylib.GetCharPressed())
+        {
+            PendingChars.Add(code);
             any = true;
         }
 
@@ -31,6 +39,17 @@ public static class KeyQueue
         return Pending;
     }
 
+    /// <summary>Every character typed since the last call, as Unicode code points, oldest first.</summary>
+    public static List<int> TakeChars()
+    {
+        Collect();
+        return PendingChars;
+    }
+
     /// <summary>After the frame has read them.</summary>
-    public static void Clear() => Pending.Clear();
+    public static void Clear()
+    {
+        Pending.Clear();
+        PendingChars.Clear();
+    }
 }

@@ -107,6 +107,7 @@ public sealed class Input
     private bool padLost;
     private Vector2 padStick;
     private bool padUsedLast;
+    private string typed = "";
 
     public int TouchCount => touches.Count;
 
@@ -196,6 +197,15 @@ public sealed class Input
         }
     }
 
+    /// <summary>
+    /// The characters typed since the last frame, for a text field. Not recorded in replays: only a field outside
+    /// play reads them.
+    /// </summary>
+    public string Typed => typed;
+
+    /// <summary>Host side: characters typed since the last frame, as the system composed them.</summary>
+    public void Type(string text) => typed += text;
+
     /// <summary>Host side: the key went down and up again since the last frame; it counts as one press.</summary>
     public void TapKey(Key key)
     {
@@ -247,6 +257,7 @@ public sealed class Input
     {
         pressed.Clear();
         padPressed.Clear();
+        typed = "";
         padLost = false;
         pointerPressed = false;
         pointerReleased = false;

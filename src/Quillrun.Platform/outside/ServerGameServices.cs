@@ -21,7 +21,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
     public const int MaxTokenFileBytes = 16 * 1024;
 
     private readonly Uri server;
-    private readonly string? playerName;
+    private string? playerName;
     private readonly IDataFolder folder;
     private readonly ILog log;
     private readonly HttpClient http;
@@ -93,6 +93,7 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
             {
                 signedIn = signed;
                 ServerName = Shown(serverName) ?? ServerName;
+                NeedsName = signed == null && serverName != null && string.IsNullOrWhiteSpace(name);
                 if (signed == null)
                 {
                     log.Info($"Game services: not signed in to {server}: {why}");
@@ -109,6 +110,16 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
                 completed(signed != null);
             };
         });
+    }
+
+    /// <summary>The last sign-in reached the server but had no name to sign up under: the player is asked for one.</summary>
+    public bool NeedsName { get; private set; }
+
+    /// <summary>The name to sign up under from now on (the player's answer to being asked); the next sign-in uses it.</summary>
+    public void SignUpAs(string name)
+    {
+        playerName = name;
+        NeedsName = false;
     }
 
     public void ReportProgress(string achievementId, double progress, Action<bool> completed)

@@ -25,6 +25,12 @@ public partial class LanguageController
     public static string boardRunVerifiedString = "";
     public static string boardRunRefusedString = "";
 
+    /// <summary>Asking for the name to sign up under: {0} is the server's name.</summary>
+    public static string nameAskString = "";
+    public static string nameRuleString = "";
+    public static string nameRefusedString = "";
+    public static string nameSignUpString = "";
+
     private static void ApplyBoardsEnglish()
     {
         boardTopString = "Top 10";
@@ -40,6 +46,10 @@ public partial class LanguageController
         boardRunCheckingString = "Your new best is being checked";
         boardRunVerifiedString = "Your new best is verified";
         boardRunRefusedString = "Your new best was not accepted";
+        nameAskString = "Your name on {0}";
+        nameRuleString = "3 to 20 letters, digits, spaces, - or _";
+        nameRefusedString = "That name cannot be used: 3 to 20 letters, digits, single spaces, - or _";
+        nameSignUpString = "SIGN UP";
     }
 
     private static void ApplyBoardsTurkish()
@@ -57,5 +67,9 @@ public partial class LanguageController
         boardRunCheckingString = "Yeni rekorunuz denetleniyor";
         boardRunVerifiedString = "Yeni rekorunuz doğrulandı";
         boardRunRefusedString = "Yeni rekorunuz kabul edilmedi";
+        nameAskString = "{0} üzerindeki adınız";
+        nameRuleString = "3-20 harf, rakam, boşluk, - ya da _";
+        nameRefusedString = "Bu ad kullanılamaz: 3-20 harf, rakam, tek boşluk, - ya da _";
+        nameSignUpString = "KAYDOL";
     }
 }

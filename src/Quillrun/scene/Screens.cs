@@ -84,6 +84,8 @@ internal static class Screens
         back.Register(serviceScreens.leaderboardsScreen, serviceScreens.Close);
         var serverBoards = canvas.FindChild("ServerBoardsScreen")!.Get<ServerBoardsScreen>()!;
         back.Register(serverBoards.screen, serverBoards.Close);
+        var namePrompt = canvas.FindChild("NamePrompt")!.Get<NamePrompt>()!;
+        back.Register(namePrompt.panel, namePrompt.Close);
 
         foreach (var panel in canvas.FindChild("TutorialPanels")!.Children.ToList())
         {

@@ -25,6 +25,22 @@ internal static class ServiceScreens
         screens.achievementsScreen = BuildAchievements(canvas, screens);
         screens.leaderboardsScreen = BuildLeaderboards(canvas, screens);
         BuildServerBoards(canvas);
+        BuildNamePrompt(canvas);
+    }
+
+    private static void BuildNamePrompt(SceneObject canvas)
+    {
+        var prompt = canvas.AddChild(new SceneObject("NamePrompt")).Add(new NamePrompt());
+        var panel = prompt.panel = UiKit.Panel(canvas, "NamePromptPanel", UiRect.Fill(), UiPalette.Dim, 0).Owner;
+        var card = UiKit.Card(panel, "NamePromptCard", UiRect.At(0, 0, 1000, 560), UiPalette.Card).Owner;
+        prompt.title = UiKit.Label(card, "Title", UiRect.At(0, -40, 900, 90, 0.5f, 1), "", 56, UiPalette.Text, bold: true);
+        UiKit.Panel(card, "Field", UiRect.At(0, 20, 760, 100), new Rgba(255, 255, 255, 24), 18, blocks: false);
+        prompt.field = UiKit.Label(card, "FieldText", UiRect.At(0, 20, 720, 90), "", 52, UiPalette.Gold, bold: true);
+        prompt.note = UiKit.Label(card, "Note", UiRect.At(0, -70, 900, 70), "", 30, UiPalette.SoftText);
+        var signUp = UiKit.Button(card, "SignUpButton", UiRect.At(0, 50, 480, 120, 0.5f, 0), "", 48, UiPalette.Go, prompt.Confirm);
+        UiKit.Live(Caption(signUp), () => LanguageController.nameSignUpString);
+        CloseButton(card, "NamePromptCloseButton", prompt.Close);
+        panel.SetActive(false);
     }
 
     private static void BuildServerBoards(SceneObject canvas)

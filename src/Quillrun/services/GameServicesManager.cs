@@ -109,6 +109,13 @@ public class GameServicesManager : GameManager<GameServicesManager>
             signInButton.Interactable = !success;
         }
 
+        // A server reached with no name to sign up under: the player is asked for one.
+        if (Social is ServerGameServices { NeedsName: true } && Owner.Scene?.FindBehaviour<NamePrompt>() is { IsShown: false } prompt)
+        {
+            prompt.Open();
+            return;
+        }
+
         StartRoutine(DisplayWarning(SignInMessage(success)));
     }
 
