@@ -189,6 +189,22 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         });
     }
 
+    /// <summary>A verified run's replay, as the server gives it to anyone to watch; null when it did not (or sent more than a replay may hold). Unchecked: the reader checks it.</summary>
+    public void ReadRun(string runId, Action<byte[]?> answered)
+    {
+        if (!RunId(runId))
+        {
+            answered(null);
+            return;
+        }
+
+        worker.Send(async cancel =>
+        {
+            var bytes = await ReplayAsync(runId, cancel).ConfigureAwait(false);
+            return () => answered(bytes);
+        });
+    }
+
     public void Pump() => worker.Pump();
 
     public void Dispose()
@@ -252,6 +268,46 @@ public sealed class ServerGameServices : IGameServicesClient, IFramePumped, INam
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException)
         {
             return (RunState.Unknown, null, Unreached(e));
+        }
+    }
+
+    private async Task<byte[]?> ReplayAsync(string id, CancellationToken cancel)
+    {
+        try
+        {
+            using var answer = await http.GetAsync($"api/v1/runs/{id}/replay", HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            if (!answer.IsSuccessStatusCode)
+            {
+                log.Info($"Game services: the run {id} was not given: the server answered {(int)answer.StatusCode}");
+                return null;
+            }
+
+            if (answer.Content.Headers.ContentLength > MaxRunBytes)
+            {
+                log.Info($"Game services: the run {id} was not taken: it is larger than a replay may be");
+                return null;
+            }
+
+            await using var stream = await answer.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+            var bytes = new MemoryStream();
+            var buffer = new byte[81920];
+            for (var read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false); read > 0; read = await stream.ReadAsync(buffer, cancel).ConfigureAwait(false))
+            {
+                if (bytes.Length + read > MaxRunBytes)
+                {
+                    log.Info($"Game services: the run {id} was not taken: it is larger than a replay may be");
+                    return null;
+                }
+
+                bytes.Write(buffer, 0, read);
+            }
+
+            return bytes.ToArray();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        {
+            log.Info($"Game services: the run {id}: {Unreached(e)}");
+            return null;
         }
     }
 

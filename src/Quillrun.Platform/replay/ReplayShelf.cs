@@ -105,6 +105,9 @@ public sealed class ReplayShelf
 
     public void Watch(int level) => WatchRequested = BestOf(level);
 
+    /// <summary>Asks for a replay kept in the folder under <paramref name="name"/>, one the reader took.</summary>
+    public void WatchKept(string name) => WatchRequested = name;
+
     /// <summary>Asks for the kept best of one level and mode, when there is one.</summary>
     public void WatchBest(int level, int mode) => WatchRequested = HasBest(level, mode) ? BestName(level, mode) : null;
 
@@ -126,6 +129,9 @@ public sealed class ReplayShelf
         WatchRequested = null;
         return asked;
     }
+
+    /// <summary>A replay from elsewhere checked by the reader under this build's rules, or null with the reason it is refused.</summary>
+    public Replay? Check(byte[] bytes, out string? refusal) => ReplayFile.Read(bytes, rules, out refusal);
 
     /// <summary>A kept replay read and checked, or null with the reason it is refused.</summary>
     public Replay? Read(string name, out string? refusal)

@@ -31,6 +31,9 @@ public partial class LanguageController
     public static string nameRefusedString = "";
     public static string nameSignUpString = "";
 
+    /// <summary>A leader's run the game's reader would not take.</summary>
+    public static string boardWatchRefusedString = "";
+
     private static void ApplyBoardsEnglish()
     {
         boardTopString = "Top 10";
@@ -50,6 +53,7 @@ public partial class LanguageController
         nameRuleString = "3 to 20 letters, digits, spaces, - or _";
         nameRefusedString = "That name cannot be used: 3 to 20 letters, digits, single spaces, - or _";
         nameSignUpString = "SIGN UP";
+        boardWatchRefusedString = "This run cannot be watched in this version of the game";
     }
 
     private static void ApplyBoardsTurkish()
@@ -71,5 +75,6 @@ public partial class LanguageController
         nameRuleString = "3-20 harf, rakam, boşluk, - ya da _";
         nameRefusedString = "Bu ad kullanılamaz: 3-20 harf, rakam, tek boşluk, - ya da _";
         nameSignUpString = "KAYDOL";
+        boardWatchRefusedString = "Bu oyun, oyunun bu sürümünde izlenemez";
     }
 }

@@ -61,26 +61,30 @@ internal static class ServiceScreens
         boards.aroundNotice = UiKit.Label(screen, "AroundNotice", UiRect.At(450, -420, 840, 60, 0.5f, 1), "", 34, UiPalette.SoftText);
         for (var i = 0; i < ServerBoardsScreen.Top; i++)
         {
-            boards.topRows.Add(BoardLine(screen, "Top " + (i + 1), -450, -290 - (i * 62)));
+            boards.topRows.Add(BoardLine(screen, boards, "Top " + (i + 1), -450, -290 - (i * 62)));
         }
 
         for (var i = 0; i < (2 * ServerBoardsScreen.Around) + 1; i++)
         {
-            boards.aroundRows.Add(BoardLine(screen, "Around " + (i + 1), 450, -290 - (i * 62)));
+            boards.aroundRows.Add(BoardLine(screen, boards, "Around " + (i + 1), 450, -290 - (i * 62)));
         }
 
         screen.SetActive(false);
     }
 
-    private static BoardRow BoardLine(SceneObject screen, string name, float x, float y)
+    private static BoardRow BoardLine(SceneObject screen, ServerBoardsScreen boards, string name, float x, float y)
     {
         var row = UiKit.Panel(screen, name, UiRect.At(x, y, 840, 56, 0.5f, 1), LocalServiceScreens.LockedBack, 16, blocks: false).Owner;
-        var who = UiKit.Label(row, "Name", UiRect.At(20, 0, 540, 48, 0, 0.5f), "", 32, Rgba.White, align: TextAlign.Left);
-        var value = UiKit.Label(row, "Value", UiRect.At(-190, 0, 170, 48, 1, 0.5f), "", 32, Rgba.White, bold: true, align: TextAlign.Right);
-        var mark = UiKit.Label(row, "Mark", UiRect.At(-14, 0, 170, 48, 1, 0.5f), "", 26, UiPalette.Go, bold: true, align: TextAlign.Right);
+        var who = UiKit.Label(row, "Name", UiRect.At(20, 0, 430, 48, 0, 0.5f), "", 32, Rgba.White, align: TextAlign.Left);
+        var value = UiKit.Label(row, "Value", UiRect.At(-300, 0, 150, 48, 1, 0.5f), "", 32, Rgba.White, bold: true, align: TextAlign.Right);
+        var mark = UiKit.Label(row, "Mark", UiRect.At(-146, 0, 150, 48, 1, 0.5f), "", 24, UiPalette.Go, bold: true, align: TextAlign.Right);
+        Button? watch = null;
+        watch = UiKit.Button(row, "WatchButton", UiRect.At(-6, 0, 130, 48, 1, 0.5f), "", 24, UiPalette.Warm, () => boards.WatchLeader(watch!));
+        UiKit.Live(Caption(watch), () => LanguageController.statsWatchString);
+        watch.Owner.SetActive(false);
         who.Wrap = false;
         row.SetActive(false);
-        return new BoardRow(who, value, mark);
+        return new BoardRow(who, value, mark, watch);
     }
 
     private static void BuildPanel(SceneObject canvas, UIPanelManager panels, GameServicesManager services, LanguageController texts)

@@ -7,7 +7,7 @@ using Quillrun.Platform.Outside;
 namespace Quillrun.Services;
 
 /// <summary>One line of the server's leaderboards screen: rank and name, score, and the verified mark.</summary>
-public sealed record BoardRow(Label Name, Label Value, Label Mark);
+public sealed record BoardRow(Label Name, Label Value, Label Mark, Button Watch);
 
 /// <summary>
 /// The leaderboards screen for a game-services server: one board at a time, its top 10 and the player's line
@@ -38,6 +38,8 @@ public sealed class ServerBoardsScreen : Behaviour
     private ServerGameServices.BoardLines? topLines;
     private ServerGameServices.BoardLines? aroundLines;
     private bool answered;
+    private string? watchNotice;
+    private readonly Dictionary<Button, string> runOf = [];
 
     public bool IsShown => screen.ActiveInHierarchy;
 
@@ -96,10 +98,59 @@ public sealed class ServerBoardsScreen : Behaviour
         WriteTexts();
     }
 
+    /// <summary>
+    /// Downloads a leader's verified run and, once the game's reader takes it under today's rules, keeps it in the
+    /// replays folder and asks for the watch screen; otherwise says why not on the screen.
+    /// </summary>
+    public void WatchLeader(Button row)
+    {
+        if (server == null || Engine.Replays is not { } shelf || !runOf.TryGetValue(row, out var run))
+        {
+            return;
+        }
+
+        watchNotice = LanguageController.boardLoadingString;
+        WriteTexts();
+        server.ReadRun(run, bytes => Watch(shelf, run, bytes));
+    }
+
+    private void Watch(ReplayShelf shelf, string run, byte[]? bytes)
+    {
+        if (bytes == null)
+        {
+            watchNotice = LanguageController.boardUnreachableString;
+        }
+        else if (shelf.Check(bytes, out var refusal) == null)
+        {
+            Engine.Log.Info($"Game services: the run {run} cannot be watched: {LogText.OneLine(refusal ?? "")}");
+            watchNotice = LanguageController.boardWatchRefusedString;
+        }
+        else
+        {
+            var name = "leader-" + run + ".qrr";
+            try
+            {
+                shelf.Folder.ReplaceDurably(name, bytes, null);
+                watchNotice = null;
+                Close();
+                shelf.WatchKept(name);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Engine.Log.Info($"Game services: the run {run} could not be kept to watch: {LogText.OneLine(e.Message)}");
+                watchNotice = LanguageController.boardWatchRefusedString;
+            }
+        }
+
+        WriteTexts();
+    }
+
     /// <summary>Asks the server for the board on show; an answer for a board since left is dropped.</summary>
     private void Read()
     {
         var ask = ++asked;
+        watchNotice = null;
         topLines = aroundLines = null;
         answered = false;
         WriteTexts();
@@ -141,13 +192,13 @@ public sealed class ServerBoardsScreen : Behaviour
 
         var around = Lines(aroundLines);
         Fill(aroundRows, around);
-        runNotice.Text = server != null && server.SentRuns.TryGetValue(Board.Id, out var sent) ? sent switch
+        runNotice.Text = watchNotice ?? (server != null && server.SentRuns.TryGetValue(Board.Id, out var sent) ? sent switch
         {
             RunState.Checking => LanguageController.boardRunCheckingString,
             RunState.Verified => LanguageController.boardRunVerifiedString,
             RunState.Refused => LanguageController.boardRunRefusedString,
             _ => "",
-        } : "";
+        } : "");
         aroundNotice.Text = !answered || topLines == null || top.Count == 0 || around.Count > 0 ? "" : LanguageController.boardNotOnItString;
     }
 
@@ -175,6 +226,12 @@ public sealed class ServerBoardsScreen : Behaviour
             var mine = me != null && line.PlayerId == me;
             row.Name.Color = mine ? LocalServiceScreens.Gold : Rgba.White;
             row.Value.Color = mine ? LocalServiceScreens.Gold : Rgba.White;
+            var watchable = Board.IsLevel && line.Verified && line.Run is { Length: > 0 } && Engine.Replays != null;
+            row.Watch.Owner.SetActive(watchable);
+            if (watchable)
+            {
+                runOf[row.Watch] = line.Run!;
+            }
         }
     }
 }

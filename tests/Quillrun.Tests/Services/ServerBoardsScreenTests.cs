@@ -236,6 +236,63 @@ public sealed class ServerBoardsScreenTests : IDisposable
         Assert.Equal("", screen.runNotice.Text);
     }
 
+    public static TheoryData<string, int, string?> Leaders => new()
+    {
+        { "a replay the reader takes", 0, null },
+        { "bytes that are no replay", 1, "This run cannot be watched in this version of the game" },
+        { "a replay larger than a replay may be", 2, "The server did not answer" },
+        { "no replay given", 3, "The server did not answer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leaders))]
+    public void Watch_on_a_leader_s_run_plays_it_only_once_the_reader_takes_it(string what, int given, string? notice)
+    {
+        _ = what;
+        var start = new ReplayStart(5, new DateTime(2026, 1, 5, 12, 0, 0, DateTimeKind.Local), ReplayStart.None, 1, ReplayStart.None, []);
+        var replay = new ReplayShelf(new MemoryDataFolder(), start, new InputRecording(), Quillrun.Desktop.Watch.Replays.Rules, log).Bytes(1, 1, 10, "score=10")!;
+        var sent = given switch
+        {
+            0 => replay,
+            1 => replay.Select((b, i) => i == replay.Length / 2 ? (byte)(b ^ 1) : b).ToArray(),
+            _ => new byte[ServerGameServices.MaxRunBytes + 1],
+        };
+        using var services = Client(new FakeServicesServer
+        {
+            Instead = request => request.RequestUri!.PathAndQuery switch
+            {
+                "/api/v1/boards/level-1-normal?top=10" => Json(Board("level-1-normal", [Line(1, "q1", "Eve", 700, verified: true), Line(2, "q2", "Bob", 600)])),
+                "/api/v1/runs/r1/replay" => given < 3 ? new HttpResponseMessage(HttpStatusCode.OK) { Content = new ByteArrayContent(sent) } : new HttpResponseMessage(HttpStatusCode.NotFound),
+                _ => null,
+            },
+        });
+        using var g = TestGame.Opened(services: services);
+        var kept = new MemoryDataFolder();
+        g.Engine.Replays = new ReplayShelf(kept, start, new InputRecording(), Quillrun.Desktop.Watch.Replays.Rules, log);
+        OpenBoards(g, services);
+        var screen = Screen(g);
+        screen.Step(4);
+        Settle(g, services);
+
+        Assert.True(screen.topRows[0].Watch.Owner.ActiveSelf);
+        Assert.False(screen.topRows[1].Watch.Owner.ActiveSelf);
+        g.Host.Tap(screen.topRows[0].Watch);
+        Settle(g, services);
+
+        if (notice == null)
+        {
+            Assert.False(screen.IsShown);
+            Assert.Equal("leader-r1.qrr", g.Engine.Replays.TakeWatchRequest());
+            Assert.Equal(replay, kept.ReadAll("leader-r1.qrr"));
+            return;
+        }
+
+        Assert.True(screen.IsShown);
+        Assert.Equal(notice, screen.runNotice.Text);
+        Assert.Null(g.Engine.Replays.TakeWatchRequest());
+        Assert.False(kept.Exists("leader-r1.qrr"));
+    }
+
     [Fact]
     public void The_game_s_codes_reach_the_server_under_the_names_it_keeps()
     {
