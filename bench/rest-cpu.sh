@@ -1,11 +1,15 @@
 #!/usr/bin/env bash
 # CPU of the game's process over 20 s on the opening screen (nobody touching anything), in the options over a
 # paused run, and in play with the bot; beside a bare raylib window drawing a capture of the same screen at the
-# rate the game draws it. Usage: bench/rest-cpu.sh [DISPLAY_NUMBER=171] [SECONDS=20]
+# rate the game draws it; ROUNDS rounds of each, ours and the bare window taking turns.
+# Usage: bench/rest-cpu.sh [DISPLAY_NUMBER (the first free one from 171)] [SECONDS=20] [ROUNDS=2]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 n=${1:-171}
 secs=${2:-20}
+rounds=${3:-2}
+# Others share the machine: a display taken already is skipped.
+while [ -z "${1:-}" ] && { [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; }; do n=$((n + 1)); done
 dotnet build -c Release -v q bench/Quillrun.DrawBench >/dev/null
 game=(dotnet src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll)
 bare=(dotnet bench/Quillrun.DrawBench/bin/Release/net10.0/Quillrun.DrawBench.dll screen)
@@ -55,6 +59,9 @@ measure() {
     "$(echo "scale=2; $ours / $theirs" | bc)" "$drawn"
 }
 
-measure "opening screen" 20 nothing
-measure "options over a paused run" 20 pause_run --level 1
-measure "play (the bot)" 60 nothing --level 1 --autoplay
+for round in $(seq "$rounds"); do
+  echo "round $round"
+  measure "opening screen" 20 nothing
+  measure "options over a paused run" 20 pause_run --level 1
+  measure "play (the bot)" 60 nothing --level 1 --autoplay
+done

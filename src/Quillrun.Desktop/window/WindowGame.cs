@@ -173,6 +173,7 @@ public sealed class WindowGame : IScreen, IApplication
             fullScreen.Toggle();
         }
         var world = new WorldRenderer();
+        using var worldCapture = new WorldCapture();
         var ui = new UiRenderer(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
         var starter = options.Level is { } level ? new RunStarter(level, options.Mode, log, engine.Recording) : null;
@@ -261,7 +262,7 @@ public sealed class WindowGame : IScreen, IApplication
             crashTest?.Check(engine.Clock.RealTime);
 
             Raylib.BeginDrawing();
-            world.Draw(engine, Width, Height);
+            worldCapture.Draw(world, engine, Width, Height, WorldCapture.Still(engine));
             ui.Draw(engine, Height);
             frames++;
             var capture = options.Screenshot != null && frames >= options.Frames;
@@ -286,7 +287,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
 
         SendQuitNotice(engine);
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames drawn: {frames} in {engine.Clock.RealTime:0.0} s, {rest.RestedFrames} of them resting at {FrameRest.RestRate} a second"));
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames drawn: {frames} in {engine.Clock.RealTime:0.0} s, {rest.RestedFrames} of them resting at {FrameRest.RestRate} a second; a still world captured {worldCapture.Captures} times"));
 
         // A size asked for one launch, or a capture's, is not the player's own.
         if (options.Screenshot == null && options.Window == null)
