@@ -3,6 +3,7 @@
 # paused run, and in play with the bot; beside a bare raylib window drawing a capture of the same screen at the
 # rate the game draws it; ROUNDS rounds of each, ours and the bare window taking turns.
 # Usage: bench/rest-cpu.sh [DISPLAY_NUMBER (the first free one from 171)] [SECONDS=20] [ROUNDS=2]
+# GAME_DLL measures another build of the game; SCREENS (a list of opening, paused, play) measures only those.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 n=${1:-171}
@@ -11,7 +12,8 @@ rounds=${3:-2}
 # Others share the machine: a display taken already is skipped.
 while [ -z "${1:-}" ] && { [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; }; do n=$((n + 1)); done
 dotnet build -c Release -v q bench/Quillrun.DrawBench >/dev/null
-game=(dotnet src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll)
+game=(dotnet "${GAME_DLL:-src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll}")
+screens=" ${SCREENS:-opening paused play} "
 bare=(dotnet bench/Quillrun.DrawBench/bin/Release/net10.0/Quillrun.DrawBench.dll screen)
 work="$(mktemp -d)"
 Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
@@ -61,7 +63,8 @@ measure() {
 
 for round in $(seq "$rounds"); do
   echo "round $round"
-  measure "opening screen" 20 nothing
-  measure "options over a paused run" 20 pause_run --level 1
-  measure "play (the bot)" 60 nothing --level 1 --autoplay
+  [[ $screens == *" opening "* ]] && measure "opening screen" 20 nothing
+  [[ $screens == *" paused "* ]] && measure "options over a paused run" 20 pause_run --level 1
+  [[ $screens == *" play "* ]] && measure "play (the bot)" 60 nothing --level 1 --autoplay
+  true
 done

@@ -22,8 +22,11 @@ public sealed class WorldCapture : IDisposable
     /// <summary>Whether the world behind the interface stands still: a run is shown and paused.</summary>
     public static bool Still(Engine engine) => UIPanelManager.RunInProgress && engine.TimeScale == 0f;
 
-    /// <summary>Draws the world, from the capture while it still shows what the world would draw.</summary>
-    public void Draw(WorldRenderer world, Engine engine, int width, int height, bool still)
+    /// <summary>
+    /// Draws the world, from the capture while it still shows what the world would draw; the capture leaves out
+    /// <paramref name="cover"/> (whole screen pixels), which the interface drawn next covers.
+    /// </summary>
+    public void Draw(WorldRenderer world, Engine engine, int width, int height, bool still, Rectangle? cover = null)
     {
         if (!still)
         {
@@ -38,7 +41,12 @@ public sealed class WorldCapture : IDisposable
         {
             // The interface's pictures are still painted at the start of a frame.
             Painter.NextFrame();
-            Raylib.DrawTexturePro(held, new Rectangle(0, 0, held.Width, held.Height), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0, Color.White);
+            // Opaque texels copied, not blended: a software rasteriser then need not read the screen under them.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawAround(held, width, height, cover);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             return;
         }
 
@@ -55,6 +63,39 @@ public sealed class WorldCapture : IDisposable
     }
 
     public void Dispose() => Release();
+
+    /// <summary>The capture on the whole window, in up to four bands around the covered block.</summary>
+    private static void DrawAround(Texture2D held, int width, int height, Rectangle? cover)
+    {
+        var (x0, y0, x1, y1) = cover is { } r
+            ? (Math.Clamp(r.X, 0, width), Math.Clamp(r.Y, 0, height), Math.Clamp(r.X + r.Width, 0, width), Math.Clamp(r.Y + r.Height, 0, height))
+            : (0f, 0f, 0f, 0f);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            Part(held, width, height, new Rectangle(0, 0, width, height));
+            return;
+        }
+
+        var c = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        Part(held, width, height, new Rectangle(0, 0, width, c.Y));
+        Part(held, width, height, new Rectangle(0, c.Y + c.Height, width, height - c.Y - c.Height));
+        Part(held, width, height, new Rectangle(0, c.Y, c.X, c.Height));
+        Part(held, width, height, new Rectangle(c.X + c.Width, c.Y, width - c.X - c.Width, c.Height));
+    }
+
+    /// <summary>One band of the capture where it was taken: the texture may have more pixels than the window (a high-density display).</summary>
+    private static void Part(Texture2D held, int width, int height, Rectangle at)
+    {
+        if (at.Width <= 0 || at.Height <= 0)
+        {
+            return;
+        }
+
+        var sx = held.Width / (float)width;
+        var sy = held.Height / (float)height;
+        var source = new Rectangle(at.X * sx, at.Y * sy, at.Width * sx, at.Height * sy);
+        Raylib.DrawTexturePro(held, source, at, System.Numerics.Vector2.Zero, 0, Color.White);
+    }
 
     private void Release()
     {

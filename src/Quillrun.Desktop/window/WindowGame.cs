@@ -262,7 +262,8 @@ public sealed class WindowGame : IScreen, IApplication
             crashTest?.Check(engine.Clock.RealTime);
 
             Raylib.BeginDrawing();
-            worldCapture.Draw(world, engine, Width, Height, WorldCapture.Still(engine));
+            var still = WorldCapture.Still(engine);
+            worldCapture.Draw(world, engine, Width, Height, still, still ? InterfaceCover.Largest(engine, Height) : null);
             ui.Draw(engine, Height);
             frames++;
             var capture = options.Screenshot != null && frames >= options.Frames;

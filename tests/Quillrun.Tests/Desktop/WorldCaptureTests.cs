@@ -1,11 +1,12 @@
 using System.Numerics;
 using Quillrun.Desktop.Render;
 using Quillrun.Platform;
+using Quillrun.Platform.Controls;
 using Quillrun.Tests.Game;
 
 namespace Quillrun.Tests.Desktop;
 
-[Collection(nameof(ClassWideState))]
+[Collection("Game")]
 public class WorldCaptureTests
 {
     private static TestGame Running(int level)
@@ -54,5 +55,28 @@ public class WorldCaptureTests
         // Resumed, the countdown lets play creep: the world is drawn live again.
         g.Host.TapKey(Key.P);
         Assert.False(WorldCapture.Still(g.Engine));
+    }
+
+    [Fact]
+    public void Only_the_inside_of_the_options_card_is_left_out_of_the_capture_and_nothing_once_it_closes()
+    {
+        using var g = Running(3);
+        const int height = 1080;
+        var before = InterfaceCover.Largest(g.Engine, height);
+        g.Host.TapKey(Key.P);
+        var card = g.Panels.optionsPanel.FindChild("OptionsCard")!;
+        var panel = card.Get<Panel>()!;
+        var box = new CanvasView(g.Engine.Ui.Scale, height).ToScreen(g.Engine.Ui.BoxOf(card));
+        var radius = panel.CornerRadius * g.Engine.Ui.Scale;
+
+        var cover = Assert.NotNull(InterfaceCover.Largest(g.Engine, height));
+        Assert.True(cover.X >= box.X + radius && cover.Y >= box.Y + radius, $"{cover} reaches into the rounded corners of {box}");
+        Assert.True(cover.X + cover.Width <= box.X + box.Width - radius && cover.Y + cover.Height <= box.Y + box.Height - radius, $"{cover} reaches into the rounded corners of {box}");
+        Assert.True(cover.Width * cover.Height > box.Width * box.Height / 2, $"{cover} leaves most of {box} drawn");
+        Assert.Equal(cover.X, MathF.Round(cover.X));
+        Assert.Equal(cover.Height, MathF.Round(cover.Height));
+
+        g.Host.TapKey(Key.P);
+        Assert.Equal(before, InterfaceCover.Largest(g.Engine, height));
     }
 }
