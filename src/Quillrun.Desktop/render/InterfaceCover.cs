@@ -10,19 +10,33 @@ namespace Quillrun.Desktop.Render;
 /// </summary>
 public static class InterfaceCover
 {
-    public static Rectangle? Largest(Engine engine, int height)
+    public static Block? Largest(Engine engine, int height)
     {
         if (engine.Canvas == null)
         {
             return null;
         }
 
-        Rectangle? best = null;
+        Block? best = null;
         Walk(engine, engine.Canvas, new CanvasView(engine.Ui.Scale, height), ref best);
         return best;
     }
 
-    private static void Walk(Engine engine, SceneObject obj, CanvasView view, ref Rectangle? best)
+    /// <summary>Whether <paramref name="obj"/> is drawn before the block's panel and under it: it holds the panel.</summary>
+    public static bool Under(SceneObject obj, in Block block)
+    {
+        for (var at = block.Owner.Parent; at != null; at = at.Parent)
+        {
+            if (at == obj)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Walk(Engine engine, SceneObject obj, CanvasView view, ref Block? best)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -38,9 +52,9 @@ public static class InterfaceCover
             var y0 = MathF.Ceiling(rect.Y + radius);
             var x1 = MathF.Floor(rect.X + rect.Width - radius);
             var y1 = MathF.Floor(rect.Y + rect.Height - radius);
-            if (x1 > x0 && y1 > y0 && (best is not { } b || (x1 - x0) * (y1 - y0) > b.Width * b.Height))
+            if (x1 > x0 && y1 > y0 && (best is not { } b || (x1 - x0) * (y1 - y0) > b.Rect.Width * b.Rect.Height))
             {
-                best = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+                best = new Block(new Rectangle(x0, y0, x1 - x0, y1 - y0), obj);
             }
         }
 
@@ -49,4 +63,7 @@ public static class InterfaceCover
             Walk(engine, child, view, ref best);
         }
     }
+
+    /// <summary>The covered block and the panel that covers it.</summary>
+    public readonly record struct Block(Rectangle Rect, SceneObject Owner);
 }

@@ -44,7 +44,7 @@ public sealed class WorldCapture : IDisposable
             // Opaque texels copied, not blended: a software rasteriser then need not read the screen under them.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            DrawAround(held, width, height, cover);
+            Bands.Around(new Rectangle(0, 0, width, height), cover, band => Part(held, width, height, band));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return;
@@ -63,25 +63,6 @@ public sealed class WorldCapture : IDisposable
     }
 
     public void Dispose() => Release();
-
-    /// <summary>The capture on the whole window, in up to four bands around the covered block.</summary>
-    private static void DrawAround(Texture2D held, int width, int height, Rectangle? cover)
-    {
-        var (x0, y0, x1, y1) = cover is { } r
-            ? (Math.Clamp(r.X, 0, width), Math.Clamp(r.Y, 0, height), Math.Clamp(r.X + r.Width, 0, width), Math.Clamp(r.Y + r.Height, 0, height))
-            : (0f, 0f, 0f, 0f);
-        if (x1 <= x0 || y1 <= y0)
-        {
-            Part(held, width, height, new Rectangle(0, 0, width, height));
-            return;
-        }
-
-        var c = new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        Part(held, width, height, new Rectangle(0, 0, width, c.Y));
-        Part(held, width, height, new Rectangle(0, c.Y + c.Height, width, height - c.Y - c.Height));
-        Part(held, width, height, new Rectangle(0, c.Y, c.X, c.Height));
-        Part(held, width, height, new Rectangle(c.X + c.Width, c.Y, width - c.X - c.Width, c.Height));
-    }
 
     /// <summary>One band of the capture where it was taken: the texture may have more pixels than the window (a high-density display).</summary>
     private static void Part(Texture2D held, int width, int height, Rectangle at)

@@ -263,7 +263,8 @@ public sealed class WindowGame : IScreen, IApplication
 
             Raylib.BeginDrawing();
             var still = WorldCapture.Still(engine);
-            worldCapture.Draw(world, engine, Width, Height, still, still ? InterfaceCover.Largest(engine, Height) : null);
+            ui.Cover = still ? InterfaceCover.Largest(engine, Height) : null;
+            worldCapture.Draw(world, engine, Width, Height, still, ui.Cover?.Rect);
             ui.Draw(engine, Height);
             frames++;
             var capture = options.Screenshot != null && frames >= options.Frames;

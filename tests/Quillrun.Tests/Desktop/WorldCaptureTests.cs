@@ -69,7 +69,11 @@ public class WorldCaptureTests
         var box = new CanvasView(g.Engine.Ui.Scale, height).ToScreen(g.Engine.Ui.BoxOf(card));
         var radius = panel.CornerRadius * g.Engine.Ui.Scale;
 
-        var cover = Assert.NotNull(InterfaceCover.Largest(g.Engine, height));
+        var block = Assert.NotNull(InterfaceCover.Largest(g.Engine, height));
+        Assert.Same(card, block.Owner);
+        Assert.True(InterfaceCover.Under(g.Panels.optionsPanel, block));
+        Assert.False(InterfaceCover.Under(card, block));
+        var cover = block.Rect;
         Assert.True(cover.X >= box.X + radius && cover.Y >= box.Y + radius, $"{cover} reaches into the rounded corners of {box}");
         Assert.True(cover.X + cover.Width <= box.X + box.Width - radius && cover.Y + cover.Height <= box.Y + box.Height - radius, $"{cover} reaches into the rounded corners of {box}");
         Assert.True(cover.Width * cover.Height > box.Width * box.Height / 2, $"{cover} leaves most of {box} drawn");
