@@ -139,7 +139,8 @@ internal static class LayerCache
 
     /// <summary>
     /// The cache for a window of w x h pixels: the scale pictures are painted at, the bytes it may hold and the
-    /// texels painted a frame. A change of scale (a window resized across <see cref="ReferencePixels"/>) starts afresh.
+    /// texels painted a frame. A new size starts afresh: the pictures drawn at the old one are of other sizes, and
+    /// their shelves, left behind, would crowd the new ones out of the pages.
     /// </summary>
     private static void Fit(int w, int h)
     {
@@ -150,9 +151,9 @@ internal static class LayerCache
 
         window = (w, h);
         var plan = Plan(w, h);
+        Reset();
         if (plan.TexelScale != texelScale)
         {
-            Reset();
             texelScale = plan.TexelScale;
             Store.Filter(texelScale < 1);
         }
