@@ -304,7 +304,13 @@ internal sealed class PictureStore
     /// </summary>
     private PictureAtlas.Page? SparePage(PictureAtlas atlas, long stale, bool anyShare = false)
     {
-        // The page with the shapes' white stays where it is.
+        // The page with the shapes' white stays where it is, and an atlas keeps its last page: taken, it would
+        // take one back at its next picture, and every page made anew is cleared whole.
+        if (atlas.Pages < 2 && !anyShare)
+        {
+            return null;
+        }
+
         var recent = atlas.All.Where(static p => !p.KeepsWhite).ToDictionary(static p => p, static _ => 0L);
         foreach (var picture in pictures.Values)
         {
