@@ -1,19 +1,30 @@
 #!/usr/bin/env bash
 # CPU of the game's process over 20 s on the opening screen (nobody touching anything), in the options over a
 # paused run, and in play with the bot; beside a bare raylib window drawing a capture of the same screen at the
-# rate the game draws it. Usage: bench/rest-cpu.sh [DISPLAY_NUMBER=171] [SECONDS=20]
+# rate the game draws it; ROUNDS rounds of each, ours and the bare window taking turns.
+# Usage: bench/rest-cpu.sh [DISPLAY_NUMBER (a free one unless told)] [SECONDS=20] [ROUNDS=2]
+# GAME_DLL measures another build of the game; SCREENS (a list of opening, paused, play) measures only those.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-n=${1:-171}
 secs=${2:-20}
+rounds=${3:-2}
 dotnet build -c Release -v q bench/Quillrun.DrawBench >/dev/null
-game=(dotnet src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll)
+game=(dotnet "${GAME_DLL:-src/Quillrun.Desktop/bin/Release/net10.0/Quillrun.Desktop.dll}")
+screens=" ${SCREENS:-opening paused play} "
 bare=(dotnet bench/Quillrun.DrawBench/bin/Release/net10.0/Quillrun.DrawBench.dll screen)
 work="$(mktemp -d)"
-Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+# Others share the machine: unless told a number, the server picks a free one and writes it out.
+if [ -n "${1:-}" ]; then
+  Xvfb ":$1" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+  echo "$1" >"$work/display"
+else
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+fi
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
-export DISPLAY=":$n"
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+DISPLAY=":$(head -1 "$work/display")"
+export DISPLAY
 sleep 1
 
 # CPU seconds (user + system, all threads) a process spends over the next $secs seconds.
@@ -55,6 +66,10 @@ measure() {
     "$(echo "scale=2; $ours / $theirs" | bc)" "$drawn"
 }
 
-measure "opening screen" 20 nothing
-measure "options over a paused run" 20 pause_run --level 1
-measure "play (the bot)" 60 nothing --level 1 --autoplay
+for round in $(seq "$rounds"); do
+  echo "round $round"
+  [[ $screens == *" opening "* ]] && measure "opening screen" 20 nothing
+  [[ $screens == *" paused "* ]] && measure "options over a paused run" 20 pause_run --level 1
+  [[ $screens == *" play "* ]] && measure "play (the bot)" 60 nothing --level 1 --autoplay
+  true
+done

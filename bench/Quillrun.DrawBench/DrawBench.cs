@@ -158,6 +158,8 @@ public static class DrawBench
         var ours = new List<double>();
         var game = new List<double>();
         var baseline = new List<double>();
+        var oldBaseline = new List<double>();
+        long bareSwitches = 0;
         var censuses = new List<DrawCensus>(perRound);
         long shapes = 0, labels = 0, worldPieces = 0;
         var before = LayerCache.Counts;
@@ -179,6 +181,12 @@ public static class DrawBench
             foreach (var census in censuses)
             {
                 baseline.Add(bare.Draw(census));
+                bareSwitches += bare.Switches;
+            }
+
+            foreach (var census in censuses)
+            {
+                oldBaseline.Add(bare.Draw(census, BareFrame.Sampling.OldBilinear));
             }
         }
 
@@ -203,11 +211,13 @@ public static class DrawBench
         Console.WriteLine(string.Create(Inv, $"{name} level {CrowdedRun.Level} in play after {warmUp:0} s, {CrowdedRun.Player}, {width}x{height}, {n} frames a side"));
         Console.WriteLine(string.Create(Inv, $"  scene per frame: {shapes / (double)n:0.0} shapes ({worldPieces / (double)n:0.0} world sprites), {labels / (double)n:0.0} labels"));
         Console.WriteLine(string.Create(Inv, $"  our frame:   median {ourMedian:0.00} ms, p95 {ourP95:0.00} ms, {ours.Count(static t => t > Refresh)} over 16.7 ms (the game's own frame besides: median {Percentile(game, 0.5):0.000} ms)"));
-        Console.WriteLine(string.Create(Inv, $"  bare raylib: median {bareMedian:0.00} ms, p95 {bareP95:0.00} ms"));
+        Console.WriteLine(string.Create(Inv, $"  bare raylib, sampled as the game samples: median {bareMedian:0.00} ms, p95 {bareP95:0.00} ms ({bareSwitches / (double)n:0.0} switches between point and smooth a frame)"));
+        var (oldMedian, oldP95) = (Percentile(oldBaseline, 0.5), Percentile(oldBaseline, 0.95));
+        Console.WriteLine(string.Create(Inv, $"  bare raylib, the old measure (all smooth, from the texture's corner): median {oldMedian:0.00} ms, p95 {oldP95:0.00} ms; our ratio to it median {ourMedian / oldMedian:0.00}, p95 {ourP95 / oldP95:0.00}"));
         Console.WriteLine(string.Create(Inv, $"  ratio median {medianRatio:0.00}, p95 {p95Ratio:0.00} (goal within {Goal:0.0}) {(met ? "MET" : "NOT MET")}"));
         Console.WriteLine(string.Create(Inv, $"  frames a second in play (our drawing and the game's frame): {fps:0} ({slowFps:0} at the pace of the p95 frame){(framesGoal ? $" (goal at least {FramesGoal:0}) {(fpsMet ? "MET" : "NOT MET")}" : "")}"));
         Console.WriteLine(string.Create(Inv, $"  pictures: {after.PageEmpties - before.PageEmpties} page empties, {after.EvictedInUse - before.EvictedInUse} in use evicted, {(after.TexelsPainted - before.TexelsPainted) / gameSeconds / 1000:0} k texels painted a second ({(after.PicturesPainted - before.PicturesPainted) / gameSeconds:0.0} pictures in {(after.PaintPasses - before.PaintPasses) / gameSeconds:0.0} passes), {(after.LiveDraws - before.LiveDraws) / gameSeconds:0.0} pieces drawn live a second"));
-        Console.WriteLine(string.Create(Inv, $"  picture pages {after.Pages} of {after.MaxPages}; drawn in the last 6 s: {inPages / 1e6:0.00} M texels in pages, {own / 1e6:0.00} M in textures of their own; since the start {after.PageEmpties} page empties, {after.EvictedInUse} in use evicted"));
+        Console.WriteLine(string.Create(Inv, $"  picture pages {after.Pages} of {after.MaxPages}, {after.Bytes / 1048576.0:0} MiB of texture of {after.Budget / 1048576.0:0}; drawn in the last 6 s: {inPages / 1e6:0.00} M texels in pages, {own / 1e6:0.00} M in textures of their own; since the start {after.PageEmpties} page empties, {after.EvictedInUse} in use evicted"));
         Console.WriteLine(string.Create(Inv, $"  where our frame goes: world {Ms(split[0]) / n:0.00} ms, interface {Ms(split[1]) / n:0.00} ms (our code and raylib's batching), raylib's flush {Ms(split[2]) / n:0.00} ms, the swap (rasterising, the copy to the X server) {Ms(split[3]) / n:0.00} ms"));
         Console.WriteLine(string.Create(Inv, $"  pictures drawn in the last 1, 3, 6 and 12 s: {string.Join(", ", new[] { 60, 180, 360, 720 }.Select(static f => (LayerCache.TexelsUsedLately(f).InPages / 1e6).ToString("0.0", Inv)))} M texels in pages"));
         return met && fpsMet;
@@ -328,34 +338,70 @@ public static class DrawBench
 
     /// <summary>
     /// The bare side: a clear, one sprite per shape and one text call per label, timed like our frame. A sprite
-    /// is a piece of a large texture with soft alpha edges, blended, drawn texel for pixel at the shape's
-    /// rectangle, as sprites of an atlas are drawn.
+    /// is a piece of a large texture with soft alpha edges, blended, drawn at the shape's rectangle and turn, as
+    /// sprites of an atlas are drawn. Sampled as the game samples the same piece (texel for pixel where its
+    /// picture is upright, between texels where it is turned or stretched), from the middle of the texture so
+    /// every sprite's texels show. <see cref="Sampling.OldBilinear"/> is the first measure, kept for comparison:
+    /// every sprite sampled between texels, from the texture's corner, which is clear for small sprites.
     /// </summary>
     private sealed class BareFrame : IDisposable
     {
         private const int Side = 2048;
 
         private readonly TextFont font;
-        private readonly Texture2D sprite;
+        private readonly Texture2D point;
+        private readonly Texture2D smooth;
+        private readonly Texture2D old;
 
         public BareFrame(TextFont font)
         {
             this.font = font;
-            var image = Raylib.GenImageGradientRadial(Side, Side, 0.6f, Color.White, new Color(255, 255, 255, 0));
-            sprite = Raylib.LoadTextureFromImage(image);
+            // Opaque at the middle, fading to a third past its radius: no texel is clear.
+            var image = Raylib.GenImageGradientRadial(Side, Side, 0.6f, Color.White, new Color(255, 255, 255, 85));
+            point = Raylib.LoadTextureFromImage(image);
+            smooth = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(point, TextureFilter.Point);
+            Raylib.SetTextureFilter(smooth, TextureFilter.Bilinear);
+            var faded = Raylib.GenImageGradientRadial(Side, Side, 0.6f, Color.White, new Color(255, 255, 255, 0));
+            old = Raylib.LoadTextureFromImage(faded);
+            Raylib.UnloadImage(faded);
+            Raylib.SetTextureFilter(old, TextureFilter.Bilinear);
         }
 
-        public double Draw(DrawCensus census)
+        public enum Sampling
+        {
+            AsTheGame,
+            OldBilinear,
+        }
+
+        /// <summary>Switches between the point and the smooth texture the last frame drawn as the game samples made.</summary>
+        public int Switches { get; private set; }
+
+        public double Draw(DrawCensus census, Sampling sampling = Sampling.AsTheGame)
         {
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(40, 30, 50, 255));
-            foreach (var r in census.Shapes)
+            var switches = 0;
+            bool? lastSmooth = null;
+            foreach (var shape in census.Shapes)
             {
-                var source = new Rectangle(0, 0, MathF.Min(r.Width, Side), MathF.Min(r.Height, Side));
-                Raylib.DrawTexturePro(sprite, source, r, System.Numerics.Vector2.Zero, 0, new Color(200, 120, 60, 255));
+                var r = shape.Rect;
+                var w = MathF.Min(r.Width, Side);
+                var h = MathF.Min(r.Height, Side);
+                if (sampling == Sampling.OldBilinear)
+                {
+                    Raylib.DrawTexturePro(old, new Rectangle(0, 0, w, h), r, System.Numerics.Vector2.Zero, 0, new Color(200, 120, 60, 255));
+                    continue;
+                }
+
+                switches += lastSmooth is { } was && was != shape.Smooth ? 1 : 0;
+                lastSmooth = shape.Smooth;
+                var source = new Rectangle(MathF.Floor((Side - w) / 2), MathF.Floor((Side - h) / 2), w, h);
+                var half = new System.Numerics.Vector2(r.Width / 2, r.Height / 2);
+                var at = new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height);
+                Raylib.DrawTexturePro(shape.Smooth ? smooth : point, source, at, half, shape.RotationDegrees, new Color(200, 120, 60, 255));
             }
 
             foreach (var (text, at, pixels) in census.Labels)
@@ -364,9 +410,19 @@ public static class DrawBench
             }
 
             Raylib.EndDrawing();
+            if (sampling == Sampling.AsTheGame)
+            {
+                Switches = switches;
+            }
+
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
-        public void Dispose() => Raylib.UnloadTexture(sprite);
+        public void Dispose()
+        {
+            Raylib.UnloadTexture(point);
+            Raylib.UnloadTexture(smooth);
+            Raylib.UnloadTexture(old);
+        }
     }
 }

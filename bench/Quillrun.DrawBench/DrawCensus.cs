@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillrun.Desktop.Art;
 using Quillrun.Desktop.Render;
 using Quillrun.Platform;
 using Quillrun.Platform.Controls;
@@ -9,7 +10,7 @@ namespace Quillrun.Bench;
 /// <summary>What the renderers draw for one scene state: each sprite and interface box as a screen rectangle, each text run as a label.</summary>
 public sealed class DrawCensus
 {
-    public List<Rectangle> Shapes { get; } = [];
+    public List<CensusShape> Shapes { get; } = [];
 
     public List<(string Text, Vector2 At, float Pixels)> Labels { get; } = [];
 
@@ -18,26 +19,28 @@ public sealed class DrawCensus
     public static DrawCensus Take(Engine engine, int width, int height)
     {
         var census = new DrawCensus();
+        // Above the reference size upright pictures are painted smaller and drawn stretched, sampled between texels.
+        var scaled = LayerCache.Plan(width, height).TexelScale < 1f;
         if (engine.MainCamera is { IsAlive: true } camera)
         {
             var centre = camera.Owner.Position;
             var view = WorldView.Of(new Vector2(centre.X, centre.Y), camera.OrthographicSize, width, height);
             foreach (var root in engine.Scene.Roots)
             {
-                census.World(root, engine.Canvas, view);
+                census.World(root, engine.Canvas, view, scaled);
             }
         }
 
         census.WorldPieces = census.Shapes.Count;
         if (engine.Canvas != null)
         {
-            census.Canvas(engine, engine.Canvas, new CanvasView(engine.Ui.Scale, height));
+            census.Canvas(engine, engine.Canvas, new CanvasView(engine.Ui.Scale, height), scaled);
         }
 
         return census;
     }
 
-    private void World(SceneObject obj, SceneObject? canvas, WorldView view)
+    private void World(SceneObject obj, SceneObject? canvas, WorldView view, bool scaled)
     {
         if (obj == canvas || !obj.ActiveInHierarchy)
         {
@@ -49,17 +52,19 @@ public sealed class DrawCensus
             var piece = view.Place(obj.WorldMatrix, sprite.Offset, sprite.Size);
             if (sprite.Visible && view.Shows(piece))
             {
-                Shapes.Add(new Rectangle(piece.Center - piece.Size / 2, piece.Size));
+                // The game samples a turned or growing piece's picture between texels, an upright one texel for pixel.
+                var smooth = scaled || piece.RotationDegrees != 0f || PieceLoops.Grows(sprite.Art);
+                Shapes.Add(new CensusShape(new Rectangle(piece.Center - piece.Size / 2, piece.Size), piece.RotationDegrees, smooth));
             }
         }
 
         foreach (var child in obj.Children)
         {
-            World(child, canvas, view);
+            World(child, canvas, view, scaled);
         }
     }
 
-    private void Canvas(Engine engine, SceneObject obj, CanvasView view)
+    private void Canvas(Engine engine, SceneObject obj, CanvasView view, bool scaled)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -77,14 +82,14 @@ public sealed class DrawCensus
                 }
                 else if (b is Panel or Button or UiImage or Slider)
                 {
-                    Shapes.Add(rect);
+                    Shapes.Add(new CensusShape(rect, 0f, scaled));
                 }
             }
         }
 
         foreach (var child in obj.Children)
         {
-            Canvas(engine, child, view);
+            Canvas(engine, child, view, scaled);
         }
     }
 
@@ -108,3 +113,6 @@ public sealed class DrawCensus
         }
     }
 }
+
+/// <summary>One sprite or box of a census: its unturned screen rectangle, its turn, and whether the game samples it between texels.</summary>
+public readonly record struct CensusShape(Rectangle Rect, float RotationDegrees, bool Smooth);

@@ -133,6 +133,8 @@ else
   done
   shot "paused"
   press_through "end-game" "$end_game"
+  # It asks first, on the answer that keeps the run; the keys walk to the red check.
+  press_through "end-game-yes" '^Canvas/EndRunConfirmationPanel/EndRunConfirmationCard/YesButton$'
 fi
 
 press_through "result-next" '/NextButton$'

@@ -219,6 +219,8 @@ else
     dismiss_popups || { xdotool keydown Escape; sleep 0.15; xdotool keyup Escape; sleep 1; }
   done
   click_through "pause-end-game" "$end_game"
+  # It asks first; the red check ends the run.
+  click_through "pause-end-game-yes" '^Canvas/EndRunConfirmationPanel/EndRunConfirmationCard/YesButton$'
 fi
 
 # --- the result panels --------------------------------------------------------------------------------------

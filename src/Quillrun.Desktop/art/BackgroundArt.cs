@@ -130,7 +130,8 @@ internal static class BackgroundArt
 
         var picture = new LayerCache.Picture("cloud", "", w, h, seed, 0);
         var fade = (byte)MathF.Round(255f * alpha);
-        if (!LayerCache.TryDraw(picture, cx, cy, new CloudPuffs(cw, ch, seed, 1f, null), PaintCloud, fade))
+        // Only what shows beside the building is drawn: behind it a cloud's texels cost their fill and never show.
+        if (!LayerCache.TryDraw(picture, cx, cy, new CloudPuffs(cw, ch, seed, 1f, null), PaintCloud, fade, hole))
         {
             PaintCloud(new CloudPuffs(cw, ch, seed, alpha, hole is { } r ? r with { X = r.X - cx, Y = r.Y - cy } : null), cx, cy);
         }

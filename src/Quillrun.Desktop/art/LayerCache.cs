@@ -33,11 +33,14 @@ internal static class LayerCache
     public const long ReferencePixels = 1920 * 1080;
 
     /// <summary>
-    /// Atlas pages at most, in screens of texels at the scale pictures are painted at: what steady play needs
-    /// (the pictures a busy level draws within six seconds, its loops' frames, fill about 40 screens), with room
-    /// for the shelves' gaps and for pictures left over from a while ago.
+    /// The cache's bytes at most, in screens of texels at the scale pictures are painted at: what steady play
+    /// needs (the pictures a busy level draws within six seconds, its loops' frames, fill about 40 screens), with
+    /// room for the shelves' gaps. Pages are taken only as the level's pictures need them, up to this.
     /// </summary>
-    public const int ScreensHeld = 80;
+    public const int ScreensHeld = 72;
+
+    /// <summary>Pages at most in any window: one for each atlas and one to hand between them.</summary>
+    private const int FewestPages = 3;
 
     /// <summary>
     /// Frames a few new pictures wait at most before they are painted. A painting pass costs a software rasteriser
@@ -100,7 +103,7 @@ internal static class LayerCache
     {
         get
         {
-            return new PictureCounts(frame, Store.PageEmpties, Store.EvictedInUse, texelsPainted, picturesPainted, paintPasses, liveDraws, Store.Pages, Store.MaxPages);
+            return new PictureCounts(frame, Store.PageEmpties, Store.EvictedInUse, texelsPainted, picturesPainted, paintPasses, liveDraws, Store.Pages, Store.MaxPages, Store.Bytes, Store.Budget);
         }
     }
 
@@ -135,8 +138,9 @@ internal static class LayerCache
     }
 
     /// <summary>
-    /// The cache for a window of w x h pixels: the scale pictures are painted at, the pages it may hold and the
-    /// texels painted a frame. A change of scale (a window resized across <see cref="ReferencePixels"/>) starts afresh.
+    /// The cache for a window of w x h pixels: the scale pictures are painted at, the bytes it may hold and the
+    /// texels painted a frame. A new size starts afresh: the pictures drawn at the old one are of other sizes, and
+    /// their shelves, left behind, would crowd the new ones out of the pages.
     /// </summary>
     private static void Fit(int w, int h)
     {
@@ -147,26 +151,29 @@ internal static class LayerCache
 
         window = (w, h);
         var plan = Plan(w, h);
+        Reset();
         if (plan.TexelScale != texelScale)
         {
-            Reset();
             texelScale = plan.TexelScale;
             Store.Filter(texelScale < 1);
         }
 
-        Store.MaxPages = plan.MaxPages;
+        Store.Budget = plan.Budget;
         texelsPerFrame = plan.TexelsPerFrame;
     }
 
-    /// <summary>What a window of w x h pixels gets: texels a pixel for upright pictures, atlas pages at most, texels painted a frame at most.</summary>
-    public static (float TexelScale, int MaxPages, long TexelsPerFrame) Plan(int w, int h)
+    /// <summary>
+    /// What a window of w x h pixels gets: texels a pixel for upright pictures, bytes of atlas pages at most (whole
+    /// pages), texels painted a frame at most.
+    /// </summary>
+    public static (float TexelScale, long Budget, long TexelsPerFrame) Plan(int w, int h)
     {
         var pixels = (long)w * h;
         var scale = pixels <= ReferencePixels ? 1f : MathF.Sqrt(ReferencePixels / (float)pixels);
         var painted = Math.Min(pixels, ReferencePixels);
-        var pages = (int)Math.Ceiling(ScreensHeld * painted / (double)((long)PictureAtlas.Width * PictureAtlas.Height));
+        var pages = (long)Math.Ceiling(ScreensHeld * painted * 4 / (double)PictureAtlas.PageBytes);
         var perFrame = TexelsPerFrame * Math.Max(1, painted / (double)SmallWindowPixels);
-        return (scale, Math.Max(3, pages), (long)perFrame);
+        return (scale, Math.Max(FewestPages, pages) * PictureAtlas.PageBytes, (long)perFrame);
     }
 
     /// <summary>Forgets every picture and request, as at start-up (the counts carry on).</summary>

@@ -12,10 +12,13 @@ namespace Quillrun.Desktop.Art;
 internal sealed class PictureAtlas
 {
     // Wide pages: a storey's picture is most of a screen wide, and a narrow page would leave a third of each row empty.
-    // Large ones: a frame's pieces come from few pages, so few draw calls; in practice every GPU that runs
-    // OpenGL 3.3 takes textures of 8192 texels a side.
+    // In practice every GPU that runs OpenGL 3.3 takes textures of 8192 texels a side. Not too tall: a page costs
+    // its whole size in memory once made (a software renderer clears it), so the cache grows in steps of one page.
     public const int Width = 8192;
-    public const int Height = 4096;
+    public const int Height = 2048;
+
+    /// <summary>Bytes of one page's texels.</summary>
+    public const long PageBytes = (long)Width * Height * 4;
 
     /// <summary>Texels between pictures; each picture carries its own clear margin as well.</summary>
     private const int Gap = 2;

@@ -14,9 +14,11 @@ internal sealed record StoredPicture(Texture2D Texture, PictureAtlas.Page? Page,
 
 /// <summary>
 /// The painted pictures, kept in the pages of two atlases (upright and turned) or, too large for a page, in
-/// textures of their own. An atlas with no room takes a new page while the page budget allows; then it gives the
-/// places of the pictures drawn longest ago to new ones, one picture at a time; before it gives up pictures still
-/// in use it takes over a page the other atlas hardly uses. Too many pictures or bytes and the longest unused go.
+/// textures of their own. An atlas with no room first gives the places of pictures not drawn lately to new ones;
+/// only when none of those makes room does it take a new page, while the byte budget allows: a page costs its
+/// whole size at once, so the pages follow what the level's pictures need. Past the budget it gives up pictures
+/// in the order they were drawn, taking over a page the other atlas hardly uses before it gives up pictures still
+/// in use. Too many pictures or bytes and the longest unused go.
 /// </summary>
 internal sealed class PictureStore
 {
@@ -38,18 +40,27 @@ internal sealed class PictureStore
     private readonly PictureAtlas upright = new(smooth: false);
     private readonly PictureAtlas turned = new(smooth: true);
     private long bytes;
-    private int maxPages = 5;
+    private long budget = 5 * PictureAtlas.PageBytes;
 
-    /// <summary>Pages the two atlases may hold together; lowered, the pages drawn from longest ago go at once.</summary>
-    public int MaxPages
+    /// <summary>
+    /// Bytes the two atlases' pages may take together (at least a page each); lowered, the pages drawn from
+    /// longest ago go at once.
+    /// </summary>
+    public long Budget
     {
-        get => maxPages;
+        get => budget;
         set
         {
-            maxPages = value;
+            budget = value;
             Trim();
         }
     }
+
+    /// <summary>Pages the budget allows: a page for each atlas at least.</summary>
+    public int MaxPages => (int)Math.Max(2, budget / PictureAtlas.PageBytes);
+
+    /// <summary>Bytes of texture the pictures hold now: the pages whole, and the pictures in textures of their own.</summary>
+    public long Bytes => Pages * PictureAtlas.PageBytes + bytes;
 
     /// <summary>Pages emptied whole since the start: handed from one atlas to the other, or freed for a lower budget.</summary>
     public long PageEmpties { get; private set; }
@@ -173,18 +184,31 @@ internal sealed class PictureStore
     /// </summary>
     private (PictureAtlas.Page Page, int X, int Y)? Room(PictureAtlas atlas, int w, int h, uint near, long frame)
     {
-        if (Pages < MaxPages)
-        {
-            var fresh = atlas.AddPage();
-            return fresh.Place(w, h) is { } at ? (fresh, at.X, at.Y) : null;
-        }
-
         // Quads already queued may use the places given up: draw those first.
         Rlgl.DrawRenderBatchActive();
         var stale = frame - RecentFrames;
         if (OldestAlike(atlas, w, h, stale, near) is { } alike && Release(alike) is { } same && same.Place(w, h) is { } there)
         {
             return (same, there.X, there.Y);
+        }
+
+        if (ReleaseStale(atlas, w, h, stale) is { } freed)
+        {
+            return freed;
+        }
+
+        if (Pages < MaxPages)
+        {
+            var fresh = atlas.AddPage();
+            return fresh.Place(w, h) is { } at ? (fresh, at.X, at.Y) : null;
+        }
+
+        // The other atlas holds every page the budget allows: it hands over the one it draws from least.
+        if (atlas.Pages == 0 && SparePage(atlas == upright ? turned : upright, stale, anyShare: true) is { } taken)
+        {
+            taken.Owner.Remove(taken);
+            var handed = atlas.AddPage();
+            return handed.Place(w, h) is { } first ? (handed, first.X, first.Y) : null;
         }
 
         var handOver = true;
@@ -213,7 +237,7 @@ internal sealed class PictureStore
             }
         }
 
-        // Nothing is left in this atlas's pages (only a page of the other, a while ago, or none) and still it does not fit.
+        // Nothing is left in this atlas's pages and still it does not fit (no page at all only with nothing to hand over).
         var victim = atlas.All.FirstOrDefault() ?? atlas.AddPage();
         victim.Clear();
         return victim.Place(w, h) is { } place ? (victim, place.X, place.Y) : null;
@@ -249,13 +273,44 @@ internal sealed class PictureStore
     }
 
     /// <summary>
-    /// The page of the atlas least drawn from since <paramref name="stale"/>, if less than a quarter of it was,
-    /// its pictures forgotten (those in use counted); or null. The two atlases share the page budget, and play
-    /// shifts what each needs.
+    /// Releases the atlas's pictures not drawn since <paramref name="stale"/>, drawn longest ago first, until w x h
+    /// texels fit on a page they were on: where, or null when they give no room (those released stay released).
     /// </summary>
-    private PictureAtlas.Page? SparePage(PictureAtlas atlas, long stale)
+    private (PictureAtlas.Page Page, int X, int Y)? ReleaseStale(PictureAtlas atlas, int w, int h, long stale)
     {
-        // The page with the shapes' white stays where it is.
+        while (Oldest(atlas) is { Count: > 0 } oldest && oldest[0].Value.LastUsed <= stale)
+        {
+            foreach (var candidate in oldest)
+            {
+                if (candidate.Value.LastUsed > stale)
+                {
+                    return null;
+                }
+
+                if (Release(candidate) is { } page && page.Place(w, h) is { } at)
+                {
+                    return (page, at.X, at.Y);
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The page of the atlas least drawn from since <paramref name="stale"/>, if less than a quarter of it was (or
+    /// whatever its share, given <paramref name="anyShare"/>), its pictures forgotten (those in use counted); or
+    /// null. The two atlases share the page budget, and play shifts what each needs.
+    /// </summary>
+    private PictureAtlas.Page? SparePage(PictureAtlas atlas, long stale, bool anyShare = false)
+    {
+        // The page with the shapes' white stays where it is, and an atlas keeps its last page: taken, it would
+        // take one back at its next picture, and every page made anew is cleared whole.
+        if (atlas.Pages < 2 && !anyShare)
+        {
+            return null;
+        }
+
         var recent = atlas.All.Where(static p => !p.KeepsWhite).ToDictionary(static p => p, static _ => 0L);
         foreach (var picture in pictures.Values)
         {
@@ -265,7 +320,7 @@ internal sealed class PictureStore
             }
         }
 
-        if (recent.Count == 0 || recent.MinBy(static p => p.Value) is var least && least.Value * 4 > (long)PictureAtlas.Width * PictureAtlas.Height)
+        if (recent.Count == 0 || recent.MinBy(static p => p.Value) is var least && !anyShare && least.Value * 4 > (long)PictureAtlas.Width * PictureAtlas.Height)
         {
             return null;
         }
@@ -314,7 +369,7 @@ internal sealed class PictureStore
     /// <summary>Frees the pages over the budget, those drawn from longest ago first, with their pictures.</summary>
     private void Trim()
     {
-        while (Pages > maxPages)
+        while (Pages > MaxPages)
         {
             var newest = new Dictionary<PictureAtlas.Page, long>();
             foreach (var page in upright.All.Concat(turned.All))

@@ -10,7 +10,7 @@ namespace Quillrun.Desktop.Render;
 
 /// <summary>
 /// The picture cache's line on the F3 overlay, under the game's frame rate: pages emptied, pictures in use given
-/// up, texels painted and pieces drawn live, each a second, and the atlas pages held. Steady play shows zeros for
+/// up, texels painted and pieces drawn live, each a second, and the atlas pages and texture bytes held. Steady play shows zeros for
 /// the first two and little painting; a window too large for the pages shows them climbing. Drawn live, as a
 /// developer's line: a picture of it would be painted anew each second and count itself.
 /// </summary>
@@ -67,7 +67,7 @@ internal sealed class PictureDiagnostics
     public static string Line(in PictureCounts from, in PictureCounts to, double seconds)
     {
         var inv = CultureInfo.InvariantCulture;
-        var pages = string.Create(inv, $"pages {to.Pages}/{to.MaxPages}");
+        var pages = string.Create(inv, $"pages {to.Pages}/{to.MaxPages}, {to.Bytes / (1 << 20)} of {to.Budget / (1 << 20)} MiB");
         if (seconds <= 0)
         {
             return "pictures: " + pages;

@@ -35,6 +35,12 @@ public sealed class UiRenderer
         labels = new LabelPictures(font);
     }
 
+    /// <summary>
+    /// What the interface's largest opaque card covers this frame, when the world under it is left undrawn: a plain
+    /// translucent panel holding the card (a dialog's dimming) is drawn around it only.
+    /// </summary>
+    public InterfaceCover.Block? Cover { get; set; }
+
     public void Draw(Engine engine, int height)
     {
         if (engine.Canvas == null)
@@ -122,6 +128,14 @@ public sealed class UiRenderer
 
         var fill = panel.Art == null ? color : Color.Blank;
         var border = panel.Border.A > 0 ? Colors.Of(panel.Border) : Color.Blank;
+        if (Cover is { } cover && panel.Art == null && border.A == 0 && fill.A is > 0 and < 255
+            && Roundness(rect, panel.CornerRadius) == 0 && InterfaceCover.Under(panel.Owner, cover))
+        {
+            // Its texels under the card would be blended only to be covered: a software rasteriser pays for each.
+            Bands.Around(rect, cover.Rect, band => Raylib.DrawRectangleRec(band, fill));
+            return;
+        }
+
         Box(rect, Roundness(rect, panel.CornerRadius), fill, border, MathF.Max(1, 3 * view.Scale), Color.Blank, 0);
     }
 

@@ -19,35 +19,13 @@ public sealed class WorldRenderer
     {
         Painter.NextFrame();
         ArtChoices.Read(engine.Settings);
-        var camera = engine.MainCamera;
-        if (camera == null || !camera.IsAlive)
+        if (!Gather(engine, width, height, out var background))
         {
             Raylib.ClearBackground(new Color(40, 30, 50, 255));
             return;
         }
 
-        Raylib.ClearBackground(Colors.Of(camera.Background));
-        var centre = camera.Owner.Position;
-        var view = WorldView.Of(new Vector2(centre.X, centre.Y), camera.OrthographicSize, width, height);
-
-        pieces.Clear();
-        foreach (var root in engine.Scene.Roots)
-        {
-            Collect(root, engine.Canvas);
-        }
-
-        // List.Sort is not stable; the sequence number keeps scene order among equal orders.
-        pieces.Sort(ByOrder);
-        var time = (float)engine.Clock.RealTime;
-        contexts.Clear();
-        foreach (var (sprite, owner, _) in pieces)
-        {
-            var piece = view.Place(engine.Poses.WorldMatrix(owner), sprite.Offset, sprite.Size);
-            contexts.Add(view.Shows(piece)
-                ? new ArtContext(piece.Center, piece.Size, piece.RotationDegrees, Colors.Of(sprite.Tint), time, sprite.Variant, piece.FlipX)
-                : null);
-        }
-
+        Raylib.ClearBackground(background);
         var (hidden, coveredFrom) = Covered();
         for (var i = 0; i < pieces.Count; i++)
         {
@@ -56,6 +34,77 @@ public sealed class WorldRenderer
                 Painter.Paint(pieces[i].Sprite.Art, i < coveredFrom ? ctx with { Hidden = hidden } : ctx);
             }
         }
+    }
+
+    /// <summary>
+    /// What the world would draw now, but for the pieces' own time: the same value while nothing drawn moves,
+    /// appears or goes (a still world can be drawn from a capture of it).
+    /// </summary>
+    public int Fingerprint(Engine engine, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+
+        // The player's drawing choices change the look of pieces that stay where they are.
+        ArtChoices.Read(engine.Settings);
+        hash.Add(ArtChoices.ReducedMotion);
+        hash.Add(ArtChoices.HighContrast);
+        if (!Gather(engine, width, height, out var background))
+        {
+            return hash.ToHashCode();
+        }
+
+        hash.Add(background.R | background.G << 8 | background.B << 16 | background.A << 24);
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (contexts[i] is { } ctx)
+            {
+                hash.Add(pieces[i].Sprite.Art);
+                hash.Add(ctx.Center);
+                hash.Add(ctx.Size);
+                hash.Add(ctx.RotationDegrees);
+                hash.Add(ctx.Tint.R | ctx.Tint.G << 8 | ctx.Tint.B << 16 | ctx.Tint.A << 24);
+                hash.Add(ctx.Variant);
+                hash.Add(ctx.FlipX);
+            }
+        }
+
+        return hash.ToHashCode();
+    }
+
+    /// <summary>The pieces the main camera shows, in drawing order, placed on the screen; false without a camera.</summary>
+    private bool Gather(Engine engine, int width, int height, out Color background)
+    {
+        background = default;
+        pieces.Clear();
+        contexts.Clear();
+        var camera = engine.MainCamera;
+        if (camera == null || !camera.IsAlive)
+        {
+            return false;
+        }
+
+        background = Colors.Of(camera.Background);
+        var centre = camera.Owner.Position;
+        var view = WorldView.Of(new Vector2(centre.X, centre.Y), camera.OrthographicSize, width, height);
+        foreach (var root in engine.Scene.Roots)
+        {
+            Collect(root, engine.Canvas);
+        }
+
+        // List.Sort is not stable; the sequence number keeps scene order among equal orders.
+        pieces.Sort(ByOrder);
+        var time = (float)engine.Clock.RealTime;
+        foreach (var (sprite, owner, _) in pieces)
+        {
+            var piece = view.Place(engine.Poses.WorldMatrix(owner), sprite.Offset, sprite.Size);
+            contexts.Add(view.Shows(piece)
+                ? new ArtContext(piece.Center, piece.Size, piece.RotationDegrees, Colors.Of(sprite.Tint), time, sprite.Variant, piece.FlipX)
+                : null);
+        }
+
+        return true;
     }
 
     /// <summary>

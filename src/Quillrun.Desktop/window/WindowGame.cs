@@ -206,6 +206,7 @@ public sealed class WindowGame : IScreen, IApplication
             fullScreen.Toggle();
         }
         var world = new WorldRenderer();
+        using var worldCapture = new WorldCapture();
         var ui = new UiRenderer(font);
         var ghostView = new GhostView(font);
         var language = options.Language is { } code ? new LanguageChooser(code, log, engine.Recording) : null;
@@ -306,7 +307,9 @@ public sealed class WindowGame : IScreen, IApplication
             crashTest?.Check(engine.Clock.RealTime);
 
             Raylib.BeginDrawing();
-            world.Draw(engine, Width, Height);
+            var still = WorldCapture.Still(engine);
+            ui.Cover = still ? InterfaceCover.Largest(engine, Height) : null;
+            worldCapture.Draw(world, engine, Width, Height, still, ui.Cover?.Rect);
             ghostView.DrawStretcher(engine, ghost.Now, Width, Height);
             ui.Draw(engine, Height);
             ghostView.DrawScore(engine, ghost.Now, Height);
@@ -333,7 +336,7 @@ public sealed class WindowGame : IScreen, IApplication
         }
 
         SendQuitNotice(engine);
-        log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames drawn: {frames} in {engine.Clock.RealTime:0.0} s, {rest.RestedFrames} of them resting at {FrameRest.RestRate} a second"));
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Frames drawn: {frames} in {engine.Clock.RealTime:0.0} s, {rest.RestedFrames} of them resting at {FrameRest.RestRate} a second; a still world captured {worldCapture.Captures} times"));
 
         // A size asked for one launch, or a capture's, is not the player's own.
         if (options.Screenshot == null && options.Window == null)

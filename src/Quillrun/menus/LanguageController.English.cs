@@ -309,6 +309,8 @@ public partial class LanguageController
 
         // Quitting, the master volume, the mute key and the display choice
         quitQuestionString = "QUIT THE GAME?";
+        endRunQuestionString = "END THIS RUN?";
+        resetKeysQuestionString = "RESET ALL KEYS?";
         masterVolumeString = "MASTER VOLUME";
         mutedString = "MUTED (M)";
         displayModeString = "DISPLAY";

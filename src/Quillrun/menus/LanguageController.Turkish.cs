@@ -309,6 +309,8 @@ public partial class LanguageController
 
         // Quitting, the master volume, the mute key and the display choice
         quitQuestionString = "OYUNDAN ÇIKILSIN MI?";
+        endRunQuestionString = "OYUN SONLANDIRILSIN MI?";
+        resetKeysQuestionString = "TÜM TUŞLAR SIFIRLANSIN MI?";
         masterVolumeString = "ANA SES";
         mutedString = "SESSİZ (M)";
         displayModeString = "EKRAN";

@@ -56,6 +56,10 @@ public class UIPanelManager : GameManager<UIPanelManager>
     public SceneObject? startLevelPanel;
     public SceneObject eraseGameConfirmationPanel = null!;
     public SceneObject quitConfirmationPanel = null!;
+
+    // Asked before END GAME ends a paused run and before RESET puts the keys back.
+    public SceneObject endRunConfirmationPanel = null!;
+    public SceneObject resetKeysConfirmationPanel = null!;
     public SceneObject longTutorialPanel = null!;
 
     protected override string ManagerName => "UI Panel Manager";

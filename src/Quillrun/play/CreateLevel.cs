@@ -13,6 +13,10 @@ public class CreateLevel : Behaviour
     // The storeys just built, lowest first, for hiding the pieces they cover.
     private readonly List<SceneObject> floors = [];
 
+    // The scenery whose pictures a very wide screen stretches.
+    private SceneObject? groundPiece;
+    private SceneObject? backgroundPiece;
+
     public static int playWidth;
 
     public static int screenWidthforPlay;
@@ -55,7 +59,7 @@ public class CreateLevel : Behaviour
         playWidth = (Math.Min(levelId, 9) - 1) / 2 * 100 + 900;
 
         var scene = Engine.Scene;
-        var groundObject = scene.Create(ground, arcadeArena);
+        var groundObject = groundPiece = scene.Create(ground, arcadeArena);
         groundObject.LocalPosition = new Vector3(690, -270, 55);
         groundObject.EulerAngles = new Vector3(0, 180, 0);
 
@@ -64,7 +68,7 @@ public class CreateLevel : Behaviour
 
         scene.Create(rescueHorizontal, arcadeArena, new Vector3(playWidth - 525, 30, 0));
         scene.Create(rescueVeritcal, arcadeArena, new Vector3(playWidth - 410, 490, 0), new Vector3(0, 0, 90));
-        scene.Create(backGround, arcadeArena, new Vector3(-70, 590, 280));
+        backgroundPiece = scene.Create(backGround, arcadeArena, new Vector3(-70, 590, 280));
 
         floors.Clear();
         for (var i = 1; i < numberofFloors; i++)
@@ -118,6 +122,11 @@ public class CreateLevel : Behaviour
         var fullHeight = Math.Max(top - centreY, centreY - bottom);
         mainCamera.OrthographicSize = Math.Max(acrossWidth, fullHeight);
         mainCamera.Owner.Position = new Vector3(playWidth / 2 - 600, centreY, -100);
+
+        var across = mainCamera.OrthographicSize * screenWidthforPlay / screenHeightforPlay;
+        var (left, right) = ((playWidth / 2) - 600 - across, (playWidth / 2) - 600 + across);
+        SceneryReach.Fit(groundPiece, SceneryReach.GroundSize, left, right);
+        SceneryReach.Fit(backgroundPiece, SceneryReach.BackgroundSize, left, right);
     }
 
     /// <summary>

@@ -53,7 +53,7 @@ internal static class OptionsScreen
         texts.quitOptionsText = UiKit.Live(OpeningScreen.Caption(quit), () => LanguageController.quitOptionsString);
         var erase = UiKit.BottomButton(card, "EraseGameButton", 260, 460, "", UiPalette.Warm, () => panels.SetEraseGameConfirmationPanel(true), 120, 44);
         texts.eraseGameOptionsText = UiKit.Live(OpeningScreen.Caption(erase), () => LanguageController.eraseGameOptionsString);
-        var end = UiKit.BottomButton(card, "EndGameButton", 0, 600, "", UiPalette.Danger, () => EndRun(panels), 120);
+        var end = UiKit.BottomButton(card, "EndGameButton", 0, 600, "", UiPalette.Danger, () => panels.endRunConfirmationPanel.SetActive(true), 120);
         texts.engGameOptionsText = UiKit.Live(OpeningScreen.Caption(end), () => LanguageController.endGameOptionsString);
         panels.optionsQuitButton = quit.Owner;
         panels.optionsEraseGameButton = erase.Owner;
@@ -70,6 +70,8 @@ internal static class OptionsScreen
         BuildControls(options, panels, game, settings, texts);
         BuildEraseConfirmation(canvas, panels, game, texts);
         BuildQuitConfirmation(canvas, panels, game);
+        BuildEndRunConfirmation(canvas, panels);
+        BuildResetKeysConfirmation(canvas, panels, options.FindChild("KeysPanel")!.Get<KeyBindingsPanel>()!);
     }
 
     /// <summary>Closing the options at the very first start ends the first-start selection.</summary>
@@ -193,7 +195,7 @@ internal static class OptionsScreen
 
         list.keyTexts = keyTexts;
         list.message = UiKit.Label(panel, "Message", UiRect.At(0, 190, 1000, 60, 0.5f, 0), "", 36, UiPalette.Gold);
-        var reset = UiKit.BottomButton(panel, "ResetButton", 0, 360, "", UiPalette.Warm, list.ResetKeys, 120, 48);
+        var reset = UiKit.BottomButton(panel, "ResetButton", 0, 360, "", UiPalette.Warm, () => UIPanelManager.instance!.resetKeysConfirmationPanel.SetActive(true), 120, 48);
         UiKit.Live(OpeningScreen.Caption(reset), () => LanguageController.resetKeysString);
         UiKit.CloseButton(panel, list.Back);
         panel.Add(list);
@@ -226,4 +228,20 @@ internal static class OptionsScreen
     // Esc on the opening screen asks this; yes leaves as the options' QUIT does.
     private static void BuildQuitConfirmation(SceneObject canvas, UIPanelManager panels, TheMainGameManager game) =>
         panels.quitConfirmationPanel = ConfirmationDialog.Build(canvas, "QuitConfirmationPanel", () => LanguageController.quitQuestionString, game.QuitGame, out _);
+
+    // END GAME in a paused run asks first: yes ends the run as its give-up would.
+    private static void BuildEndRunConfirmation(SceneObject canvas, UIPanelManager panels) =>
+        panels.endRunConfirmationPanel = ConfirmationDialog.Build(canvas, "EndRunConfirmationPanel", () => LanguageController.endRunQuestionString, () =>
+        {
+            panels.endRunConfirmationPanel.SetActive(false);
+            EndRun(panels);
+        }, out _);
+
+    // RESET in the keys list asks first: yes puts every key back as it came.
+    private static void BuildResetKeysConfirmation(SceneObject canvas, UIPanelManager panels, KeyBindingsPanel list) =>
+        panels.resetKeysConfirmationPanel = ConfirmationDialog.Build(canvas, "ResetKeysConfirmationPanel", () => LanguageController.resetKeysQuestionString, () =>
+        {
+            panels.resetKeysConfirmationPanel.SetActive(false);
+            list.ResetKeys();
+        }, out _);
 }

@@ -46,16 +46,15 @@ internal static class WorldTemplates
     }
 
     /// <summary>
-    /// The ground: its surface lies 250 above its object, at world y -20. Play needs only its 3000 units; its
-    /// picture is a little wider and sits left of them (the object is turned about y), so the street reaches
-    /// both edges of the widest screens (32:9), from world x -1620 to 1620.
+    /// The ground: its surface lies 250 above its object, at world y -20. On screens wider than it reaches, the
+    /// level builder stretches its picture (<see cref="SceneryReach"/>), never its collider.
     /// </summary>
     public static Template Ground() => new("Ground", () =>
     {
         var obj = new SceneObject { Tag = "Ground" };
-        obj.Sprites.Add(new Sprite("ground", new Vector2(3240, 500), new Vector2(690, 0), -10));
+        obj.Sprites.Add(new Sprite("ground", SceneryReach.GroundSize, order: -10));
         // No bounce of its own: an animal that survives a hard landing bounces by its own bounciness.
-        obj.Add(new BoxCollider { Size = new Vector2(3000, 500), Material = new ShapeMaterial(Density: 1, Friction: 0.5f, Bounciness: 0) });
+        obj.Add(new BoxCollider { Size = SceneryReach.GroundSize, Material = new ShapeMaterial(Density: 1, Friction: 0.5f, Bounciness: 0) });
         return obj;
     });
 
@@ -95,14 +94,11 @@ internal static class WorldTemplates
         return obj;
     });
 
-    /// <summary>
-    /// The sky and the town behind: wide enough, and placed right of its object, to reach both edges of the widest
-    /// screens (32:9), from world x -1620 to 1620.
-    /// </summary>
+    /// <summary>The sky and the town behind; stretched sideways by the level builder only where a screen is wider than it reaches.</summary>
     public static Template Background() => new("Background", () =>
     {
         var obj = new SceneObject();
-        obj.Sprites.Add(new Sprite("background", new Vector2(3240, 1400), new Vector2(70, 0), -100));
+        obj.Sprites.Add(new Sprite("background", SceneryReach.BackgroundSize, order: -100));
         return obj;
     });
 

@@ -14,7 +14,7 @@ public class PictureCacheTests
     [InlineData(7680, 4320)]
     public void The_cache_grows_with_the_window_up_to_the_reference_size_and_paints_larger_windows_at_its_scale(int w, int h)
     {
-        var (scale, pages, perFrame) = LayerCache.Plan(w, h);
+        var (scale, budget, perFrame) = LayerCache.Plan(w, h);
         var pixels = (long)w * h;
         var painted = pixels * scale * scale;
 
@@ -29,11 +29,13 @@ public class PictureCacheTests
             Assert.InRange(painted, LayerCache.ReferencePixels * 0.99, LayerCache.ReferencePixels * 1.01);
         }
 
-        // Enough pages for the screens' worth of pictures steady play draws; in a small window, still a page for
-        // each atlas and one to hand between them.
-        var pageTexels = (double)PictureAtlas.Width * PictureAtlas.Height;
-        Assert.True(pages * pageTexels >= LayerCache.ScreensHeld * Math.Min(pixels, LayerCache.ReferencePixels), $"{pages} pages");
-        Assert.True(pages >= 3, $"{pages} pages");
+        // Enough bytes, in whole pages, for the screens' worth of pictures steady play draws, and no more than a
+        // page over; in a small window, still a page for each atlas and one to hand between them.
+        var held = LayerCache.ScreensHeld * Math.Min(pixels, LayerCache.ReferencePixels) * 4L;
+        Assert.Equal(0, budget % PictureAtlas.PageBytes);
+        Assert.True(budget >= held, $"{budget} bytes");
+        Assert.True(budget >= 3 * PictureAtlas.PageBytes, $"{budget} bytes");
+        Assert.True(budget < held + PictureAtlas.PageBytes || budget == 3 * PictureAtlas.PageBytes, $"{budget} bytes");
 
         // A frame's painting share grows with the texels pictures have, from a 1280x720 window's.
         Assert.True(perFrame >= 1 << 18);
@@ -41,16 +43,16 @@ public class PictureCacheTests
     }
 
     [Fact]
-    public void A_larger_window_never_gets_fewer_pages_and_one_above_the_reference_size_no_more()
+    public void A_larger_window_never_gets_fewer_bytes_and_one_above_the_reference_size_no_more()
     {
         int[] widths = [480, 800, 1280, 1600, 1920, 2560, 3200, 3840];
-        var pages = widths.Select(static w => LayerCache.Plan(w, w * 9 / 16).MaxPages).ToList();
+        var pages = widths.Select(static w => LayerCache.Plan(w, w * 9 / 16).Budget).ToList();
         for (var i = 1; i < pages.Count; i++)
         {
             Assert.True(pages[i] >= pages[i - 1], $"{widths[i]} wide: {pages[i]} pages, {widths[i - 1]} wide: {pages[i - 1]}");
         }
 
         Assert.True(pages[widths.ToList().IndexOf(1920)] > pages[widths.ToList().IndexOf(1280)]);
-        Assert.Equal(LayerCache.Plan(1920, 1080).MaxPages, LayerCache.Plan(3840, 2160).MaxPages);
+        Assert.Equal(LayerCache.Plan(1920, 1080).Budget, LayerCache.Plan(3840, 2160).Budget);
     }
 }

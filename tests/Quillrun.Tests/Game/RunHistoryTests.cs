@@ -230,6 +230,7 @@ public sealed class RunHistoryTests : IDisposable
         g.Panels.SetOptionsPanel(true);
         g.Host.Frames(30);
         g.Host.Tap(g.Find("EndGameButton").Get<Quillrun.Platform.Controls.Button>()!);
+        g.Host.Tap(g.Panels.endRunConfirmationPanel.FindChild("EndRunConfirmationCard")!.FindChild("YesButton")!);
         g.Host.Frames(1);
         Assert.True(g.Arcade.endGamePanel.ActiveSelf);
     }

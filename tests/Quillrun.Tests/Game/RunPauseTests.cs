@@ -128,6 +128,7 @@ public class RunPauseTests
         using var g = Running(2);
         g.Host.Tap(PauseButton(g));
         g.Host.Tap(g.Panels.endCurrentLevelButton);
+        g.Host.Tap(g.Panels.endRunConfirmationPanel.FindChild("EndRunConfirmationCard")!.FindChild("YesButton")!);
         g.Host.Frames(2);
         Assert.True(g.Arcade.GameOverShown);
         Assert.False(PauseButton(g).ActiveInHierarchy);

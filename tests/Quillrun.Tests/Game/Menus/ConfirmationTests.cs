@@ -122,4 +122,49 @@ public class ConfirmationTests
         Assert.True(g.Engine.Data.Exists(SaveManager.SaveFileName));
         Assert.False(g.Engine.Data.Exists(SaveManager.EraseBackupFileName));
     }
+
+    // END GAME in a paused run and the keys' RESET ask too, opening on the answer that keeps the run and the keys.
+    [Theory]
+    [InlineData("end run")]
+    [InlineData("reset keys")]
+    public void Ending_a_run_and_resetting_the_keys_ask_first_and_Enter_on_the_first_focus_keeps_everything(string question)
+    {
+        using var g = TestGame.Opened().PastFirstStart();
+        SceneObject dialog;
+        if (question == "end run")
+        {
+            g.Play(3);
+            g.PressStart();
+            g.Panels.SetOptionsPanel(true);
+            g.Host.Advance(0.5f);
+            g.Host.Tap(g.Panels.endCurrentLevelButton);
+            dialog = g.Panels.endRunConfirmationPanel;
+        }
+        else
+        {
+            g.Panels.SetOptionsPanel(true);
+            g.Host.Tap(g.Find("KeysButton"));
+            g.Host.Tap(g.Find(BoundAction.SteerLeft + "Row").FindChild("KeyButton")!);
+            g.Host.TapKey(Key.K);
+            g.Host.Tap(g.Find("KeysPanel").FindChild("ResetButton")!);
+            dialog = g.Panels.resetKeysConfirmationPanel;
+        }
+
+        Assert.True(dialog.ActiveSelf);
+        Hit(g, Key.Tab);
+        Assert.Equal("NoButton", Focus(g).Focused?.Owner.Name);
+        Assert.Same(dialog, Focus(g).Focused!.Owner.Parent!.Parent);
+        Hit(g, Key.Enter);
+
+        Assert.False(dialog.ActiveSelf);
+        if (question == "end run")
+        {
+            Assert.False(g.Arcade.endGamePanel.ActiveSelf);
+            Assert.True(UIPanelManager.RunInProgress);
+        }
+        else
+        {
+            Assert.Equal(Key.K, g.Engine.Input.Bindings[BoundAction.SteerLeft]);
+        }
+    }
 }

@@ -80,6 +80,8 @@ public class KeyRebindingTests
                 g.Host.TapKey(Key.K);
                 Assert.Equal(Key.K, g.Engine.Input.Bindings[BoundAction.SteerLeft]);
                 g.Host.Tap(g.Find("KeysPanel").FindChild("ResetButton")!);
+                Assert.Equal("K", g.Engine.Settings.GetString("keySteerLeft"));
+                g.Host.Tap(g.Panels.resetKeysConfirmationPanel.FindChild("ResetKeysConfirmationCard")!.FindChild("YesButton")!);
                 Assert.Equal("A", g.Engine.Settings.GetString("keySteerLeft"));
             }
             else

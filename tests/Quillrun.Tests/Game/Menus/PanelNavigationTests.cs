@@ -44,6 +44,7 @@ public sealed class PanelNavigationTests
         Assert.Equal(0f, g.Engine.TimeScale);
 
         g.Host.Tap(g.Panels.endCurrentLevelButton);
+        g.Host.Tap(g.Panels.endRunConfirmationPanel.FindChild("EndRunConfirmationCard")!.FindChild("YesButton")!);
         g.Host.Advance(2);
 
         Assert.False(g.Panels.optionsPanel.ActiveSelf);

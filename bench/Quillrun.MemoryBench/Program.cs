@@ -1,0 +1,3 @@
+using Quillrun.MemoryBench;
+
+return BareGame.Run(args);
