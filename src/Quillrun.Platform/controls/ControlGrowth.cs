@@ -67,7 +67,12 @@ internal sealed class ControlGrowth(UiSystem ui)
             {
                 var h = tall[i];
                 var wide = Largest(i, factor, (m, f) => (m.Box.Width * f, m.Box.Height * h), j => (members[j].Box.Width * factor, members[j].Box.Height * tall[j]));
-                factors.AddOrUpdate(members[i].Obj, new StrongBox<Vector2>(new Vector2(wide, h)));
+
+                // A round or square button keeps its shape: it grows as far as its tighter side allows (smaller
+                // than the box just checked, so still clear of everything).
+                var box = members[i].Box;
+                var grown = MathF.Abs(box.Width - box.Height) < 1 ? new Vector2(MathF.Min(wide, h)) : new Vector2(wide, h);
+                factors.AddOrUpdate(members[i].Obj, new StrongBox<Vector2>(grown));
             }
         }
     }
