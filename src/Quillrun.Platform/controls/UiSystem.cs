@@ -22,6 +22,7 @@ public sealed class UiSystem
     // Weak keys: labels of destroyed objects and reloaded scenes drop out on their own.
     private readonly ConditionalWeakTable<Label, CachedLayout> layouts = [];
     private readonly List<(UiElement Element, Box Box)> hitList = [];
+    private readonly ControlGrowth growth;
     private Button? pressed;
     private Slider? dragging;
 
@@ -34,6 +35,7 @@ public sealed class UiSystem
     {
         this.engine = engine;
         Focus = new KeyboardFocus(this);
+        growth = new ControlGrowth(this);
     }
 
     /// <summary>The keyboard's and the pad's focus among the controls.</summary>
@@ -63,11 +65,30 @@ public sealed class UiSystem
     public Vector2 CanvasToScreen(Vector2 canvas) => canvas * Scale;
 
     /// <summary>The resolved box of an interface object, canvas units; an object without a box passes its parent's on.</summary>
-    public Box BoxOf(SceneObject obj)
+    public Box BoxOf(SceneObject obj) => Resolve(obj, true);
+
+    /// <summary>The box as laid out for the default text size, before buttons grow with a larger one.</summary>
+    internal Box BaseBoxOf(SceneObject obj) => Resolve(obj, false);
+
+    private Box Resolve(SceneObject obj, bool grown)
     {
         var parentBox = obj.Parent != null
-            ? BoxOf(obj.Parent)
+            ? Resolve(obj.Parent, grown)
             : new Box(0, 0, CanvasSize.X, CanvasSize.Y);
+        if (obj.Rect == null)
+        {
+            return parentBox;
+        }
+
+        var factor = grown && obj.Rect.Stretch == null && obj.Get<Button>() != null
+            ? growth.FactorOf(obj, engine.Clock.FrameCount, TextScale)
+            : Vector2.One;
+        return Place(obj, parentBox, factor);
+    }
+
+    /// <summary>An object's box in its parent's, its size times <paramref name="factor"/> about its pivot.</summary>
+    internal static Box Place(SceneObject obj, Box parentBox, Vector2 factor)
+    {
         var r = obj.Rect;
         if (r == null)
         {
@@ -80,7 +101,7 @@ public sealed class UiSystem
         }
 
         var scale = obj.LocalScale;
-        var size = new Vector2(r.Size.X * scale.X, r.Size.Y * scale.Y);
+        var size = new Vector2(r.Size.X * scale.X, r.Size.Y * scale.Y) * factor;
         var anchor = new Vector2(parentBox.X + r.Anchor.X * parentBox.Width, parentBox.Y + r.Anchor.Y * parentBox.Height);
         var corner = anchor + r.Position - r.Pivot * size;
         return new Box(corner.X, corner.Y, size.X, size.Y);

@@ -47,6 +47,12 @@ public class WindowSizeTests
     {
         // Panels slide in for a few tenths of a second; the layout is judged once they are in place.
         g.Host.Frames(40);
+        Fits(g, screen, problems);
+    }
+
+    /// <summary>The screen as it is now: every shown box inside the window and no reachable button over another.</summary>
+    private static void Fits(TestGame g, string screen, List<string> problems)
+    {
         var ui = g.Engine.Ui;
         var window = new Box(0, 0, ui.CanvasSize.X, ui.CanvasSize.Y);
         foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
@@ -122,6 +128,20 @@ public class WindowSizeTests
                 }
             }
         }
+    }
+
+    /// <summary>Whether a text is a control's caption: it lies within the box of a button with a box of its own.</summary>
+    private static bool Caption(UiSystem ui, SceneObject obj)
+    {
+        for (var up = obj.Parent; up != null; up = up.Parent)
+        {
+            if (up.Get<Button>() != null && up.Rect is { Stretch: null })
+            {
+                return Inside(ui.BoxOf(obj), ui.BoxOf(up));
+            }
+        }
+
+        return false;
     }
 
     private static bool Within(SceneObject obj, SceneObject outer) => obj == outer || (obj.Parent != null && Within(obj.Parent, outer));
@@ -280,14 +300,16 @@ public class WindowSizeTests
 
     /// <summary>
     /// Each text as drawn: every run's size in window pixels against the floor, its letters inside its own box,
-    /// and no two texts' letters over each other; reports the smallest text of each screen.
+    /// and no two texts' letters over each other; reports the smallest text of each screen. At a larger text size
+    /// also the grown buttons inside the window and apart, and the texts grown with them.
     /// </summary>
-    private static void Read(TestGame g, string screen, float floor, List<string> problems, List<string> smallest)
+    private static void Read(TestGame g, string screen, float floor, int percent, List<string> problems, List<string> smallest)
     {
         g.Host.Frames(40);
         var ui = g.Engine.Ui;
         var measure = g.Engine.Services.TextMeasure;
         var texts = new List<(string Path, string Text, Box Box)>();
+        var seen = new List<Label>();
         (float Pixels, string Text) least = (float.MaxValue, "");
         foreach (var (obj, path) in Shown(g.Engine.Canvas!, "Canvas"))
         {
@@ -329,6 +351,7 @@ public class WindowSizeTests
                 if (ui.HitTest(letters.Center) is not { } over || Within(obj, over.Owner))
                 {
                     texts.Add((path, run.Text.Trim(), letters));
+                    seen.Add(label);
                 }
             }
         }
@@ -345,6 +368,48 @@ public class WindowSizeTests
         }
 
         smallest.Add($"{screen}: {least.Pixels:0.0} px \"{least.Text}\"");
+        if (percent != 100)
+        {
+            Fits(g, screen, problems);
+            Grew(g, screen, percent, seen.Distinct().Where(l => Caption(ui, l.Owner)).ToList(), problems);
+        }
+    }
+
+    /// <summary>Of the growth a larger text size asks for, the share the typical caption must really grow by (a tight text shrinks a tenth at a time).</summary>
+    private const float GrowthShare = 0.5f;
+
+    /// <summary>
+    /// Screens whose buttons stand side by side in a row without room to widen: at the largest size their growth is
+    /// capped so no two overlap, and their captions need only grow by <see cref="CappedGrowth"/>.
+    /// </summary>
+    private static readonly HashSet<string> RowBound = ["SetCreditsPanel", "SetOtherGamesPanel", "controls", "game over", "mode panel", "statistics", "statistics, runs per day"];
+
+    private const float CappedGrowth = 1.05f;
+
+    /// <summary>
+    /// The captions of the shown buttons against the same captions at the default size: the median of their growth
+    /// is at least half the factor's, so captions grow with their buttons and not only where their box had room.
+    /// </summary>
+    private static void Grew(TestGame g, string screen, int percent, List<Label> labels, List<string> problems)
+    {
+        var ui = g.Engine.Ui;
+        var grown = labels.Select(l => ui.Layout(l).FontSize).ToList();
+        TextSizeSetting.Set(g.Engine, 100);
+        var plain = labels.Select(l => ui.Layout(l).FontSize).ToList();
+        TextSizeSetting.Set(g.Engine, percent);
+        if (labels.Count == 0)
+        {
+            return;
+        }
+
+        var ratios = grown.Zip(plain, static (a, b) => a / b).Order().ToList();
+        var median = ratios[ratios.Count / 2];
+        var wanted = percent > 125 && RowBound.Contains(screen) ? CappedGrowth : 1 + (GrowthShare * ((percent / 100f) - 1));
+        if (median < wanted - 0.005f)
+        {
+            var least = labels.Select((l, i) => (Path(l.Owner), Ratio: grown[i] / plain[i])).Where(t => t.Ratio < wanted).Select(static t => $"{t.Item1} {t.Ratio:0.00}");
+            problems.Add($"{screen}: the median text grew by {median:0.000}, under {wanted:0.000} at {percent} %: {string.Join(", ", least)}");
+        }
     }
 
     [Theory]
@@ -360,7 +425,7 @@ public class WindowSizeTests
         var smallest = new List<string>();
         try
         {
-            Tour(g, screen => Read(g, screen, FloorPixels(width, height), problems, smallest), static _ => { });
+            Tour(g, screen => Read(g, screen, FloorPixels(width, height), percent, problems, smallest), static _ => { });
         }
         finally
         {
