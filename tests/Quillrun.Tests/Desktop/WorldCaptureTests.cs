@@ -9,19 +9,7 @@ namespace Quillrun.Tests.Desktop;
 [Collection("Game")]
 public class WorldCaptureTests
 {
-    private static TestGame Running(int level)
-    {
-        var g = TestGame.Opened();
-        g.Play(level);
-        g.PressStart();
-        g.Host.Frames(1);
-        while (g.Arcade.countdown.countDownPanel.ActiveSelf)
-        {
-            g.Host.Frames(1);
-        }
-
-        return g;
-    }
+    private static TestGame Running(int level) => TestGame.InPlay(level);
 
     [Fact]
     public void A_paused_world_keeps_its_capture_while_the_clock_runs_and_is_drawn_again_when_it_moves_or_the_window_changes()

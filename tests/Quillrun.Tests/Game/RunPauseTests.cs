@@ -9,15 +9,7 @@ public class RunPauseTests
 {
     private static TestGame Running(int level)
     {
-        var g = TestGame.Opened();
-        g.Play(level);
-        g.PressStart();
-        g.Host.Frames(1);
-        while (g.Arcade.countdown.countDownPanel.ActiveSelf)
-        {
-            g.Host.Frames(1);
-        }
-
+        var g = TestGame.InPlay(level);
         Assert.Equal(LevelPresets.arcadeSpeed[level - 1], g.Engine.TimeScale);
         return g;
     }

@@ -88,6 +88,21 @@ internal sealed class TestGame : IDisposable
         Host.Tap(RunLauncher.StartControl!);
     }
 
+    /// <summary>A fresh game in a run on <paramref name="level"/>, past its start panel and its first countdown.</summary>
+    public static TestGame InPlay(int level)
+    {
+        var g = Opened();
+        g.Play(level);
+        g.PressStart();
+        g.Host.Frames(1);
+        while (g.Arcade.countdown.countDownPanel.ActiveSelf)
+        {
+            g.Host.Frames(1);
+        }
+
+        return g;
+    }
+
     public SceneObject Find(string name) => Engine.Scene.Find(name) ?? throw new InvalidOperationException(name + " not in the scene");
 
     public List<SceneObject> ArenaChildren(string name) => Arena.Children.Where(c => c.Name == name).ToList();
